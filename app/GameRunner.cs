@@ -1,0 +1,55 @@
+using Tibo.Engine;
+
+namespace Tibo.App;
+
+/// <summary>Runs the game with the engine until the window closes, the game quits or the frame count is reached.</summary>
+public static class GameRunner
+{
+    public static int Run(AppOptions opts)
+    {
+        TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
+        WindowSupport.Install();
+        bool headless = opts.Headless;
+        if (!headless && !WindowSupport.DisplayAvailable())
+        {
+            Console.WriteLine("No display found: running headless.");
+            headless = true;
+        }
+        var settings = ProjectSettings.Load(ContentPaths.Find());
+        var options = new EngineOptions
+        {
+            Headless = headless,
+            DataDir = opts.DataDir,
+            Language = opts.Language,
+            ScreenWidth = settings.WindowWidth,
+            ScreenHeight = settings.WindowHeight,
+            WindowTitle = settings.WindowTitle,
+            UseAudioDevice = !headless,
+        };
+        int errorsBefore = Log.ErrorCount;
+        using var host = new EngineHost(options);
+        string scene = opts.Scene ?? ProjectSettings.Current.StartScene;
+        Log.Info($"Starting scene {scene}");
+        if (host.LoadScene(scene) == null)
+        {
+            Log.Error($"The start scene '{scene}' could not be loaded");
+            return 1;
+        }
+        int frame = 0;
+        while (!host.ShouldQuit)
+        {
+            frame++;
+            bool last = opts.Frames is int max && frame >= max;
+            if (last && opts.Screenshot != null)
+            {
+                if (host.Window != null) host.Window.RequestScreenshot(opts.Screenshot);
+                else Log.Warning("No screenshot in a headless run");
+            }
+            host.RunFrame();
+            if (last) break;
+        }
+        int errors = Log.ErrorCount - errorsBefore;
+        Log.Info($"Ran {frame} frames, {errors} errors logged");
+        return errors > 0 ? 1 : 0;
+    }
+}

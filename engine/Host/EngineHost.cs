@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Tibo.Engine;
+
+/// <summary>
+/// Starts the engine and runs frames: windowed (a native window, real frame times) or headless
+/// (no window or sound device, a fixed frame time, real time advancing by the same fixed step).
+/// </summary>
+public class EngineHost : IDisposable
+{
+    internal readonly Runtime runtime;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double headlessRealtime;
+    public EngineOptions Options { get; }
+    public IWindowBackend? Window { get; }
+    public bool Headless => Window == null;
+
+    /// <summary>Creates a window through this factory when not headless (set by the rendering area).</summary>
+    public static Func<EngineOptions, IWindowBackend?>? WindowFactory { get; set; }
+
+    public EngineHost(EngineOptions options)
+    {
+        Options = options;
+        if (options.ContentRoot != null) Resources.ContentRoot = options.ContentRoot;
+        Resources.Reset();
+        ProjectSettings.Current = ProjectSettings.Load(Resources.ContentRoot);
+        Application.s_dataPath = options.DataDir ?? Application.DefaultDataDir();
+        try { Directory.CreateDirectory(Application.s_dataPath); }
+        catch (Exception e) { Console.Error.WriteLine($"[warn] Cannot create data folder {Application.s_dataPath}: {e.Message}"); }
+        if (options.LogToFile) Log.OpenFile(Path.Combine(Application.s_dataPath, "log.txt"));
+        Application.s_language = options.Language != null ? Application.ParseLanguage(options.Language) : Application.LanguageFromEnvironment();
+        Application.s_quitRequested = false;
+        Application.isEditor = ProjectSettings.Current.DevelopmentBuild && Environment.GetEnvironmentVariable("TIBO_EDITOR") == "1";
+        if (options.RandomSeed is int seed) Random.InitState(seed);
+        Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
+
+        if (!options.Headless)
+        {
+            Window = WindowFactory?.Invoke(options);
+            if (Window == null) Log.Warning("No window could be opened; running headless");
+            else Screen.SetSize(Window.Width, Window.Height);
+        }
+        Frame.ResetClock();
+        runtime = new Runtime(options);
+    }
+
+    /// <summary>Runs one whole frame.</summary>
+    public void RunFrame()
+    {
+        float dt;
+        double realtime;
+        if (Window != null)
+        {
+            dt = Math.Clamp(Window.FrameTime, 0f, 0.25f);
+            if (Time.frameCount == 0 || dt <= 0f) dt = 1f / 60f;
+            realtime = clock.Elapsed.TotalSeconds;
+            Screen.SetSize(Window.Width, Window.Height);
+        }
+        else
+        {
+            dt = Options.FixedFrameTime;
+            headlessRealtime += dt;
+            realtime = headlessRealtime;
+        }
+        Window?.BeginDraw();
+        try { Frame.Run(runtime, dt, realtime, Window == null); }
+        finally { Window?.EndDraw(); }
+    }
+
+    /// <summary>Loads a scene now, replacing the loaded ones (start of a run).</summary>
+    public Scene? LoadScene(string name) => runtime.Scenes.LoadNow(name, LoadSceneMode.Single);
+
+    public bool ShouldQuit => Application.QuitRequested || (Window?.ShouldClose ?? false);
+
+    public virtual void Dispose()
+    {
+        runtime.Dispose();
+        Window?.Dispose();
+        Log.CloseFile();
+        GC.SuppressFinalize(this);
+    }
+}

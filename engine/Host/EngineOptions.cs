@@ -1,0 +1,26 @@
+namespace Tibo.Engine;
+
+/// <summary>How a host starts the engine.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>No window, no sound device; a fixed frame time.</summary>
+    public bool Headless = true;
+    /// <summary>Frame time used headless (seconds).</summary>
+    public float FixedFrameTime = 1f / 60f;
+    /// <summary>The folder holding scenes, templates and every other asset; found from the executable when null.</summary>
+    public string? ContentRoot;
+    /// <summary>The persistent data folder; the user's data directory when null.</summary>
+    public string? DataDir;
+    /// <summary>Device language override (e.g. "ZH-CN" or "Chinese").</summary>
+    public string? Language;
+    public int ScreenWidth = 1280, ScreenHeight = 720;
+    public string WindowTitle = "Tibo Pinball";
+    /// <summary>Write the log to a file in the data folder.</summary>
+    public bool LogToFile = true;
+    /// <summary>Use the real audio device when one opens (windowed runs).</summary>
+    public bool UseAudioDevice;
+    /// <summary>Extra engine systems (tests).</summary>
+    public List<Type>? ExtraSystems;
+    /// <summary>Random seed for the engine's random source (null: from the clock).</summary>
+    public int? RandomSeed;
+}

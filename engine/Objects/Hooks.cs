@@ -1,0 +1,27 @@
+namespace Tibo.Engine;
+
+/// <summary>Calls hooks with the engine's guard: an exception is logged with the object's name and the frame goes on.</summary>
+internal static class Hooks
+{
+    public static void Call(Behaviour b, HookMask _, Action<Behaviour> hook, bool ownContext)
+    {
+        if (!ownContext)
+        {
+            try { hook(b); }
+            catch (Exception e) { Log.Exception(e, b); }
+            return;
+        }
+        var previous = SynchronizationContext.Current;
+        var main = Runtime.Current.MainContext;
+        SynchronizationContext.SetSynchronizationContext(main.For(b));
+        try { hook(b); }
+        catch (Exception e) { Log.Exception(e, b); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    public static void Guard(Object? owner, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e, owner); }
+    }
+}

@@ -1,0 +1,77 @@
+using Raylib_cs;
+
+namespace Tibo.Engine;
+
+/// <summary>The raylib window: opened only when a display exists (raylib ends the process when it cannot open one).</summary>
+internal sealed class RaylibWindow : IWindowBackend
+{
+    string? screenshotPath;
+
+    RaylibWindow(EngineOptions o)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(o.ScreenWidth, o.ScreenHeight, o.WindowTitle);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+    }
+
+    /// <summary>True when a display is there to open a window on.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsLinux())
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return true;
+    }
+
+    public static IWindowBackend? Open(EngineOptions o)
+    {
+        if (!DisplayAvailable())
+        {
+            Log.Warning("No display found (DISPLAY is not set); running headless");
+            return null;
+        }
+        return new RaylibWindow(o);
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public float FrameTime => Raylib.GetFrameTime();
+
+    public void BeginDraw()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 30, 255));
+    }
+
+    public void EndDraw()
+    {
+        if (screenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
+                if (dir != null) Directory.CreateDirectory(dir);
+                if (!Raylib.ExportImage(img, screenshotPath)) Log.Error($"Screenshot {screenshotPath} could not be written");
+                else Log.Info($"Screenshot written to {screenshotPath}");
+            }
+            finally { Raylib.UnloadImage(img); }
+            screenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    /// <summary>Installs the raylib window as the host's window factory.</summary>
+    internal static void Install() => EngineHost.WindowFactory ??= Open;
+}

@@ -1,0 +1,261 @@
+using System.Text.Json;
+
+namespace Tibo.Engine;
+
+/// <summary>
+/// Assets by path below the content folder, case ignored, without extension: "Chapters/Chapter 1" finds
+/// "Templates/Chapters/Chapter 1.json". Each asset type has a loader (areas register theirs); a loaded asset is
+/// kept until unloaded. A missing resource returns null and logs one line.
+/// Templates loaded here are never instantiated by loading: they run no hooks, belong to no scene and are never found.
+/// </summary>
+public static class Resources
+{
+    public delegate Object? Loader(ResourceFile file, Type requested);
+
+    sealed class LoaderEntry { public Type Type = null!; public string[] Extensions = null!; public Loader Load = null!; }
+
+    static ResourceIndex? s_index;
+    static string? s_root;
+    static readonly List<LoaderEntry> loaders = new();
+    static readonly Dictionary<(string, Type), Object> cache = new();
+    static readonly Dictionary<ResourceFile, Object> byFile = new(ReferenceEqualityComparer.Instance);
+    static readonly HashSet<string> missingLogged = new(StringComparer.OrdinalIgnoreCase);
+
+    static Resources()
+    {
+        RegisterLoader(typeof(GameObject), new[] { ".json" }, (f, _) => LoadTemplate(f));
+        RegisterLoader(typeof(TextAsset), new[] { ".txt", ".tmx", ".xml", ".bytes", ".csv", ".fnt", ".json" }, (f, _) => LoadText(f));
+        RegisterLoader(typeof(DataAsset), new[] { ".json" }, LoadData);
+    }
+
+    public static string ContentRoot
+    {
+        get => s_root ??= ContentPaths.Find();
+        set { s_root = value; s_index = null; }
+    }
+
+    public static ResourceIndex Index => s_index ??= new ResourceIndex(ContentRoot);
+
+    /// <summary>Registers how files of some extensions become assets of <paramref name="type"/> (and its subclasses).</summary>
+    public static void RegisterLoader(Type type, string[] extensions, Loader load)
+    {
+        lock (loaders)
+        {
+            loaders.RemoveAll(l => l.Type == type);
+            loaders.Add(new LoaderEntry { Type = type, Extensions = extensions, Load = load });
+        }
+    }
+
+    public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    public static Object? Load(string path, Type type)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var key = (path.Replace('\\', '/').Trim('/').ToLowerInvariant(), type);
+        if (cache.TryGetValue(key, out var hit) && Object.IsAlive(hit)) return hit;
+
+        Object? result = null;
+        if (typeof(Component).IsAssignableFrom(type))
+        {
+            var go = Load(path, typeof(GameObject)) as GameObject;
+            result = go?.GetComponent(type);
+        }
+        else
+        {
+            foreach (var candidatePath in new[] { path, "Templates/" + path })
+            {
+                foreach (var file in Index.Candidates(candidatePath))
+                {
+                    result = LoadFile(file, type);
+                    if (result != null) break;
+                }
+                if (result != null) break;
+            }
+        }
+
+        if (result == null)
+        {
+            if (missingLogged.Add(path + "|" + type.Name)) Log.Warning($"Resource '{path}' ({type.Name}) not found");
+            return null;
+        }
+        cache[key] = result;
+        return result;
+    }
+
+    static Object? LoadFile(ResourceFile file, Type type)
+    {
+        if (byFile.TryGetValue(file, out var existing) && Object.IsAlive(existing) && type.IsInstanceOfType(existing)) return existing;
+        LoaderEntry? entry = null;
+        lock (loaders)
+        {
+            foreach (var l in loaders)
+            {
+                if (!l.Extensions.Contains(file.Extension)) continue;
+                if (!l.Type.IsAssignableFrom(type) && !type.IsAssignableFrom(l.Type)) continue;
+                if (entry == null || entry.Type.IsAssignableFrom(l.Type)) entry = l;
+            }
+        }
+        if (entry == null) return null;
+        Object? o;
+        try { o = entry.Load(file, type); }
+        catch (Exception e) { Log.Error($"Resource {file} could not be loaded: {e.Message}"); return null; }
+        if (o == null || !type.IsInstanceOfType(o)) return null;
+        if (string.IsNullOrEmpty(o.name)) o.name = file.Name;
+        byFile[file] = o;
+        return o;
+    }
+
+    /// <summary>Every asset of type T below a folder, in path order. Files of another kind (a data asset among translations) are skipped.</summary>
+    public static T[] LoadAll<T>(string folder) where T : Object
+    {
+        var r = new List<T>();
+        foreach (var f in Index.Under(folder))
+            if (LoadFile(f, typeof(T)) is T t) r.Add(t);
+        return r.ToArray();
+    }
+
+    public static void UnloadAsset(Object asset)
+    {
+        if (asset is GameObject or Component) { Log.Error("UnloadAsset takes assets, not objects"); return; }
+        foreach (var k in cache.Where(kv => ReferenceEquals(kv.Value, asset)).Select(kv => kv.Key).ToList()) cache.Remove(k);
+        foreach (var k in byFile.Where(kv => ReferenceEquals(kv.Value, asset)).Select(kv => kv.Key).ToList()) byFile.Remove(k);
+        if (asset is IUnloadable u) u.UnloadData();
+    }
+
+    /// <summary>Drops loaded assets that no live object refers to; finishes in a later frame.</summary>
+    public static AsyncOperation UnloadUnusedAssets()
+    {
+        var op = new AsyncOperation();
+        var used = AssetReferences.Collect();
+        foreach (var kv in byFile.ToList())
+        {
+            var a = kv.Value;
+            if (a is GameObject) continue;
+            if (used.Contains(a)) continue;
+            byFile.Remove(kv.Key);
+            foreach (var k in cache.Where(c => ReferenceEquals(c.Value, a)).Select(c => c.Key).ToList()) cache.Remove(k);
+            if (a is IUnloadable u) u.UnloadData();
+        }
+        if (Runtime.HasCurrent)
+        {
+            Runtime.Current.MainContext.Post(_ => op.Complete(), null);
+        }
+        else op.Complete();
+        return op;
+    }
+
+    internal static void Reset()
+    {
+        cache.Clear();
+        byFile.Clear();
+        missingLogged.Clear();
+        s_index = null;
+    }
+
+    static Object? LoadTemplate(ResourceFile f)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(f.ReadAllText(), SceneFiles.JsonOptions); }
+        catch (JsonException e) { Log.Error($"Template file {f} is not valid JSON: {e.Message}"); return null; }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return null;
+            if (root.TryGetProperty("kind", out var k) && k.GetString() is string kind && kind != "template") return null;
+            if (!root.TryGetProperty("objects", out _) && !root.TryGetProperty("root", out _)) return null;
+            var go = ObjectBuilder.BuildTemplate(root, f.ToString());
+            if (go != null && root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) go.name = n.GetString()!;
+            return go;
+        }
+    }
+
+    static Object? LoadText(ResourceFile f)
+    {
+        if (f.Extension == ".json")
+        {
+            // A JSON file that is a template, scene, data asset or other typed asset is not a text asset.
+            try
+            {
+                using var doc = JsonDocument.Parse(f.ReadAllText(), SceneFiles.JsonOptions);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object &&
+                    (doc.RootElement.TryGetProperty("kind", out _) || doc.RootElement.TryGetProperty("objects", out _))) return null;
+            }
+            catch (JsonException) { }
+        }
+        var bytes = f.ReadAllBytes();
+        return new TextAsset(bytes) { name = f.Name };
+    }
+
+    static Object? LoadData(ResourceFile f, Type requested)
+    {
+        using var doc = JsonDocument.Parse(f.ReadAllText(), SceneFiles.JsonOptions);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("kind", out var k) || k.GetString() != "data") return null;
+        if (!root.TryGetProperty("type", out var tn) || tn.GetString() is not string typeName)
+        {
+            Log.Error($"Data asset {f} has no \"type\"");
+            return null;
+        }
+        var type = TypeRegistry.Find(typeName, typeof(DataAsset));
+        if (type == null) { Log.Error($"Data asset {f}: unknown class '{typeName}'"); return null; }
+        if (!requested.IsAssignableFrom(type)) return null;
+        var asset = (DataAsset)Activator.CreateInstance(type)!;
+        asset.name = f.Name;
+        if (root.TryGetProperty("fields", out var fields)) ValueReader.Populate(asset, fields, new BuildContext(f.ToString(), true), f.Name);
+        return asset;
+    }
+}
+
+/// <summary>An asset that can free its loaded data (sounds, textures).</summary>
+public interface IUnloadable { void UnloadData(); }
+
+/// <summary>A text file of the content folder (translations, font descriptions).</summary>
+public sealed class TextAsset : Object
+{
+    readonly byte[] _bytes;
+    public TextAsset() : this(Array.Empty<byte>()) { }
+    public TextAsset(byte[] bytes) { _bytes = bytes; }
+    public TextAsset(string text) { _bytes = System.Text.Encoding.UTF8.GetBytes(text); }
+    public byte[] bytes => _bytes;
+    public string text
+    {
+        get
+        {
+            var s = System.Text.Encoding.UTF8.GetString(_bytes);
+            return s.Length > 0 && s[0] == '\uFEFF' ? s[1..] : s;
+        }
+    }
+}
+
+/// <summary>A typed data asset: a JSON file {"kind": "data", "type": "ClassName", "fields": {...}}.</summary>
+public abstract class DataAsset : Object { }
+
+/// <summary>Finds the assets that live objects refer to, so freeing unused assets never takes one in use.</summary>
+internal static class AssetReferences
+{
+    public static HashSet<Object> Collect()
+    {
+        var used = new HashSet<Object>(ReferenceEqualityComparer.Instance);
+        if (!Runtime.HasCurrent) return used;
+        foreach (var go in Finder.AllObjects(true))
+            foreach (var c in go._components)
+                foreach (var m in Members.Copyable(c.GetType()))
+                    Visit(m.Get(c), used, 0);
+        return used;
+    }
+
+    static void Visit(object? v, HashSet<Object> used, int depth)
+    {
+        if (v == null || depth > 6) return;
+        if (v is GameObject or Component) return;
+        if (v is Object o)
+        {
+            if (!used.Add(o)) return;
+            foreach (var m in Members.Copyable(o.GetType())) Visit(m.Get(o), used, depth + 1);
+            return;
+        }
+        if (v is string || v.GetType().IsPrimitive || v.GetType().IsEnum) return;
+        if (v is System.Collections.IEnumerable e) { foreach (var x in e) Visit(x, used, depth + 1); return; }
+        if (!v.GetType().IsValueType) foreach (var m in Members.Copyable(v.GetType())) Visit(m.Get(v), used, depth + 1);
+    }
+}

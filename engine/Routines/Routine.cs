@@ -1,0 +1,60 @@
+using System.Collections;
+
+namespace Tibo.Engine;
+
+/// <summary>
+/// A frame-resumed routine. It belongs to the behaviour it was started on and stops when that behaviour's
+/// object is deactivated or destroyed (not when the behaviour is only disabled).
+/// Yield <c>null</c> for the next frame, or one of the waits below, another <see cref="Routine"/>, a nested
+/// <see cref="IEnumerator"/> (run at once, resumed when it ends) or an <see cref="AsyncOperation"/>.
+/// </summary>
+public sealed class Routine
+{
+    internal readonly Behaviour owner;
+    internal readonly Stack<IEnumerator> stack = new(2);
+    internal readonly IEnumerator root;
+    internal object? wait;
+    internal int resumeFrame;
+    internal double resumeAt;
+    internal bool done;
+    internal bool running;
+    internal List<Routine>? waiters;
+
+    internal Routine(Behaviour owner, IEnumerator body) { this.owner = owner; root = body; stack.Push(body); }
+
+    public bool isDone => done;
+}
+
+/// <summary>Resume after this many seconds of game time (stands still while the time scale is 0). Resumes in phase 5.</summary>
+public sealed class WaitForSeconds
+{
+    public readonly float seconds;
+    public WaitForSeconds(float seconds) { this.seconds = seconds; }
+}
+
+/// <summary>Resume after this many seconds of real time, whatever the time scale. Resumes in phase 5.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public readonly float seconds;
+    public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
+}
+
+/// <summary>Resume in phase 10, after the frame was drawn.</summary>
+public sealed class WaitForEndOfFrame { public static readonly WaitForEndOfFrame Instance = new(); }
+
+/// <summary>Resume after the next physics step (phase 2).</summary>
+public sealed class WaitForFixedUpdate { public static readonly WaitForFixedUpdate Instance = new(); }
+
+/// <summary>Resume in phase 5 of the first frame in which the predicate holds.</summary>
+public sealed class WaitUntil
+{
+    public readonly Func<bool> predicate;
+    public WaitUntil(Func<bool> predicate) { this.predicate = predicate; }
+}
+
+/// <summary>Resume in phase 5 of the first frame in which the predicate no longer holds.</summary>
+public sealed class WaitWhile
+{
+    public readonly Func<bool> predicate;
+    public WaitWhile(Func<bool> predicate) { this.predicate = predicate; }
+}

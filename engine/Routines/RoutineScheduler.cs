@@ -1,0 +1,177 @@
+using System.Collections;
+
+namespace Tibo.Engine;
+
+/// <summary>Runs routines: frame and time waits in phase 5, physics-step waits in phase 2, end-of-frame waits in phase 10.</summary>
+internal sealed class RoutineScheduler
+{
+    readonly List<Routine> frameWaits = new();
+    readonly List<Routine> fixedWaits = new();
+    readonly List<Routine> endOfFrameWaits = new();
+    readonly Dictionary<Behaviour, List<Routine>> byOwner = new(ReferenceEqualityComparer.Instance);
+    readonly List<Routine> scratch = new();
+
+    public int Count => byOwner.Values.Sum(l => l.Count);
+
+    public Routine? Start(Behaviour owner, IEnumerator body)
+    {
+        if (body == null) return null;
+        if (owner._destroyed || !owner.IsAttached || !owner.gameObject._activeInHierarchy)
+        {
+            Log.Error($"Routine couldn't be started because the object '{owner.name}' is inactive");
+            return null;
+        }
+        var r = new Routine(owner, body);
+        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<Routine>(2);
+        list.Add(r);
+        Step(r);
+        return r;
+    }
+
+    public void Stop(Routine r) => Finish(r);
+
+    public void Stop(Behaviour owner, IEnumerator body)
+    {
+        if (!byOwner.TryGetValue(owner, out var list)) return;
+        foreach (var r in list.ToArray()) if (r.root == body || r.stack.Contains(body)) Finish(r);
+    }
+
+    public void Stop(Behaviour owner, string methodName)
+    {
+        if (!byOwner.TryGetValue(owner, out var list)) return;
+        foreach (var r in list.ToArray())
+        {
+            var n = r.root.GetType().Name;
+            if (n.StartsWith("<" + methodName + ">", StringComparison.Ordinal)) Finish(r);
+        }
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        if (!byOwner.TryGetValue(owner, out var list)) return;
+        foreach (var r in list.ToArray()) Finish(r);
+    }
+
+    public void StopAllOwnedBy(Component c) { if (c is Behaviour b) StopAll(b); }
+
+    void Finish(Routine r)
+    {
+        if (r.done) return;
+        r.done = true;
+        r.wait = null;
+        if (byOwner.TryGetValue(r.owner, out var list))
+        {
+            list.Remove(r);
+            if (list.Count == 0) byOwner.Remove(r.owner);
+        }
+        if (r.waiters != null)
+        {
+            foreach (var w in r.waiters) if (!w.done) { w.wait = null; w.resumeFrame = 0; frameWaits.Add(w); }
+            r.waiters = null;
+        }
+    }
+
+    /// <summary>Runs the routine up to its next wait and files it under that wait.</summary>
+    void Step(Routine r)
+    {
+        if (r.done || r.running) return;
+        r.running = true;
+        try
+        {
+            while (!r.done)
+            {
+                var top = r.stack.Peek();
+                bool more;
+                try { more = top.MoveNext(); }
+                catch (Exception e)
+                {
+                    Log.Exception(e, r.owner);
+                    Finish(r);
+                    return;
+                }
+                if (r.done) return;
+                if (!more)
+                {
+                    r.stack.Pop();
+                    if (r.stack.Count == 0) { Finish(r); return; }
+                    continue;
+                }
+                object? y = top.Current;
+                if (y is IEnumerator nested && y is not Routine)
+                {
+                    r.stack.Push(nested);
+                    continue;
+                }
+                File(r, y);
+                return;
+            }
+        }
+        finally { r.running = false; }
+    }
+
+    void File(Routine r, object? y)
+    {
+        r.wait = y;
+        switch (y)
+        {
+            case WaitForEndOfFrame: endOfFrameWaits.Add(r); break;
+            case WaitForFixedUpdate: fixedWaits.Add(r); break;
+            case WaitForSeconds ws: r.resumeAt = Time.timeAsDouble + ws.seconds; frameWaits.Add(r); break;
+            case WaitForSecondsRealtime wr: r.resumeAt = Time.realtimeSinceStartupAsDouble + wr.seconds; frameWaits.Add(r); break;
+            case Routine other:
+                if (other.done) { r.resumeFrame = Time.frameCount + 1; frameWaits.Add(r); }
+                else (other.waiters ??= new List<Routine>()).Add(r);
+                break;
+            default: r.resumeFrame = Time.frameCount + 1; frameWaits.Add(r); break;
+        }
+    }
+
+    bool Ready(Routine r)
+    {
+        switch (r.wait)
+        {
+            case null: return Time.frameCount >= r.resumeFrame;
+            case WaitForSeconds: return Time.timeAsDouble >= r.resumeAt - 1e-9;
+            case WaitForSecondsRealtime: return Time.realtimeSinceStartupAsDouble >= r.resumeAt - 1e-9;
+            case WaitUntil wu: return Eval(r, wu.predicate, true);
+            case WaitWhile ww: return Eval(r, ww.predicate, false);
+            case AsyncOperation op: return op.isDone;
+            case Routine other: return other.done;
+            default: return Time.frameCount >= r.resumeFrame;
+        }
+    }
+
+    bool Eval(Routine r, Func<bool> p, bool want)
+    {
+        try { return p() == want; }
+        catch (Exception e) { Log.Exception(e, r.owner); Finish(r); return false; }
+    }
+
+    /// <summary>Phase 5.</summary>
+    public void ResumeFrameWaits() => Resume(frameWaits, true);
+    /// <summary>Phase 2, after each step.</summary>
+    public void ResumeFixedWaits() => Resume(fixedWaits, false);
+    /// <summary>Phase 10.</summary>
+    public void ResumeEndOfFrameWaits() => Resume(endOfFrameWaits, false);
+
+    void Resume(List<Routine> list, bool check)
+    {
+        if (list.Count == 0) return;
+        scratch.Clear();
+        scratch.AddRange(list);
+        list.Clear();
+        foreach (var r in scratch)
+        {
+            if (r.done) continue;
+            if (check && !Ready(r)) { if (!r.done) list.Add(r); continue; }
+            if (!r.owner.IsAttached || !r.owner.gameObject._activeInHierarchy) { Finish(r); continue; }
+            Step(r);
+        }
+        scratch.Clear();
+    }
+
+    public void Clear()
+    {
+        frameWaits.Clear(); fixedWaits.Clear(); endOfFrameWaits.Clear(); byOwner.Clear();
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text;
+
+namespace Tibo.Engine;
+
+public enum LogLevel { Info, Warning, Error, Exception }
+
+/// <summary>One logged line.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);
+
+/// <summary>
+/// The engine log: to the console, to "log.txt" in the data folder, and to any capture sinks (tests assert on the game's fixed log texts).
+/// </summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter? file;
+    static readonly List<Action<LogEntry>> sinks = new();
+    static int s_errors;
+
+    public static bool ToConsole { get; set; } = true;
+    /// <summary>Errors and exceptions logged since start-up (the app fails unattended runs on any).</summary>
+    public static int ErrorCount => s_errors;
+
+    public static void Info(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null", null);
+    public static void Info(object? message, Object? context) => Write(LogLevel.Info, message?.ToString() ?? "Null", context);
+    public static void Warning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null", null);
+    public static void Warning(object? message, Object? context) => Write(LogLevel.Warning, message?.ToString() ?? "Null", context);
+    public static void Error(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null", null);
+    public static void Error(object? message, Object? context) => Write(LogLevel.Error, message?.ToString() ?? "Null", context);
+    public static void Exception(Exception e, Object? context = null) => Write(LogLevel.Exception, e.ToString(), context);
+
+    static void Write(LogLevel level, string message, Object? context)
+    {
+        string? ctx = null;
+        if (context is not null)
+        {
+            try { ctx = context is Component c && c.IsAttached ? PathOf(c.gameObject) + " (" + c.GetType().Name + ")" : context is GameObject g ? PathOf(g) : context.name; }
+            catch { ctx = context.GetType().Name; }
+        }
+        var entry = new LogEntry(level, message, ctx);
+        Action<LogEntry>[] targets;
+        lock (gate)
+        {
+            if (level >= LogLevel.Error) s_errors++;
+            targets = sinks.ToArray();
+            string line = Format(entry);
+            if (ToConsole)
+            {
+                if (level >= LogLevel.Warning) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
+            }
+            try { file?.WriteLine(line); } catch { file = null; }
+        }
+        foreach (var s in targets) { try { s(entry); } catch { } }
+    }
+
+    public static string Format(LogEntry e)
+    {
+        var sb = new StringBuilder();
+        sb.Append(e.Level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[exception] " });
+        sb.Append(e.Message);
+        if (e.Context != null) sb.Append("  (").Append(e.Context).Append(')');
+        return sb.ToString();
+    }
+
+    public static string PathOf(GameObject go)
+    {
+        var parts = new List<string>();
+        for (Transform? t = go.transform; t != null; t = t.parent) parts.Add(t.gameObject.name);
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+
+    /// <summary>Collects every entry until disposed.</summary>
+    public static LogCapture Capture() => new();
+
+    internal static void AddSink(Action<LogEntry> s) { lock (gate) sinks.Add(s); }
+    internal static void RemoveSink(Action<LogEntry> s) { lock (gate) sinks.Remove(s); }
+
+    internal static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            try
+            {
+                file?.Dispose();
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                file = new StreamWriter(path, append: false, Encoding.UTF8) { AutoFlush = true };
+            }
+            catch (Exception e) { file = null; Console.Error.WriteLine($"[warn] Cannot open log file {path}: {e.Message}"); }
+        }
+    }
+
+    internal static void CloseFile() { lock (gate) { file?.Dispose(); file = null; } }
+    internal static void ResetCounters() { lock (gate) s_errors = 0; }
+}
+
+/// <summary>Captured log entries (see <see cref="Log.Capture"/>).</summary>
+public sealed class LogCapture : IDisposable
+{
+    readonly List<LogEntry> entries = new();
+    readonly Action<LogEntry> sink;
+    public LogCapture() { sink = e => { lock (entries) entries.Add(e); }; Log.AddSink(sink); }
+    public IReadOnlyList<LogEntry> Entries { get { lock (entries) return entries.ToArray(); } }
+    public IEnumerable<string> Messages => Entries.Select(e => e.Message);
+    public IEnumerable<LogEntry> Errors => Entries.Where(e => e.Level >= LogLevel.Error);
+    public bool Contains(string text) => Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public int Count(string text) => Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public void Clear() { lock (entries) entries.Clear(); }
+    public void Dispose() => Log.RemoveSink(sink);
+}
