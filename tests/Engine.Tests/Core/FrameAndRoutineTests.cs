@@ -181,7 +181,9 @@ public class FrameAndRoutineTests
         Assert.Single(a.steps);
         host.RunFrames(2);
         Assert.Single(a.steps);
-        Task.Run(() => AsyncStarter.Gate.SetResult(1)).Wait();
+        var setter = new Thread(() => AsyncStarter.Gate.SetResult(1));
+        setter.Start();
+        setter.Join();
         host.RunFrame();
         Assert.Equal(2, a.steps.Count);
         Assert.Equal(a.mainThread, a.steps[1].thread);
