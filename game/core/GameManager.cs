@@ -99,7 +99,8 @@ public class GameManager : SceneSingleton<GameManager>
             DrovikSaveManager.SuspendCloud();
             Log.Error("Save check failed, skip loading!");
         }
-        else Log.Error("Save doesn't exist, skip loading!");
+        // Every first launch has no copy, so this is not worth an error line.
+        else Log.Warning("Save doesn't exist, skip loading!");
 
         // A scene load during the awaits may have taken this object with it.
         if (this == null) return;
