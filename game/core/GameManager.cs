@@ -414,6 +414,56 @@ public class GameManager : SceneSingleton<GameManager>
         Log.Info($"Level {_currentLevel?.UniqueID} started");
     }
 
+    /// <summary>Typed cheats for development; nothing calls this in the game.</summary>
+    public void UpdateCheats()
+    {
+        string typed = Input.inputString;
+        if (typed.Length > 0)
+        {
+            cheatString += typed;
+            cheatTimer = 0f;
+        }
+        if (cheatString.Length == 0) return;
+
+        if (cheatString == "tibo")
+        {
+            if (InventoryManager.Instance is { } inventory) inventory.SetLifeCount(int.MaxValue);
+            if (Verav.Instance is { } verav) verav.SetLifeCount(int.MaxValue);
+            cheatString = "";
+        }
+        else if (cheatString == "win")
+        {
+            foreach (var ball in FindObjectsOfType<BallController>())
+            {
+                ball.DeactivatePhysics();
+                ball.ActivateIdling();
+            }
+            cheatString = "";
+            CompletedLevel();
+        }
+        else if (cheatString.Contains("score", StringComparison.Ordinal))
+        {
+            cheatString = cheatString[..^5];
+            if (int.TryParse(cheatString, NumberStyles.Integer, CultureInfo.InvariantCulture, out int points))
+            {
+                if (PointsManager.Instance is { } pm) pm.AddPoints(points);
+                CompletedLevel();
+            }
+        }
+        else if (cheatString == "r")
+        {
+            cheatString = "";
+            StartLevel(CurrentLevel, false);
+        }
+
+        cheatTimer += Time.deltaTime;
+        if (cheatTimer > 0.5f)
+        {
+            cheatString = "";
+            cheatTimer = 0f;
+        }
+    }
+
     public void SetLevelReadyToStart() => ReadyToStartLevel = true;
 
     public void CompletedLevel()
