@@ -33,6 +33,7 @@ public class GameManager : SceneSingleton<GameManager>
     public bool ReadyToStartLevel = true;
     public string cheatString = "";
     public float cheatTimer;
+    [NonSerializedField] public Camera? mainCamera;
     public Flipper? LastContactedFlipper;
     public float LastContactedFlipperTime;
 
@@ -388,8 +389,10 @@ public class GameManager : SceneSingleton<GameManager>
     {
     }
 
-    void DisableAllCameras()
+    static void DisableAllCameras()
     {
+        foreach (var camera in Camera.allCameras)
+            if (camera.enabled) camera.enabled = false;
     }
 
     void DestroyWidgetRootsExceptLoadingScreen()
@@ -405,6 +408,7 @@ public class GameManager : SceneSingleton<GameManager>
     /// <summary>The level actually begins; the level script calls this once <see cref="ReadyToStartLevel"/> holds.</summary>
     public void OnLevelStart()
     {
+        mainCamera = Camera.main;
         PrimeChallenges();
         if (AchievementManager.Instance is { } achievements) achievements.OnLevelStart(_currentScoreLevel);
         if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.SetBeenPlayed(_currentLevel);
@@ -462,6 +466,16 @@ public class GameManager : SceneSingleton<GameManager>
             cheatString = "";
             cheatTimer = 0f;
         }
+    }
+
+    public void EnableCamera()
+    {
+        if (mainCamera != null) mainCamera.enabled = true;
+    }
+
+    public void DisableCamera()
+    {
+        if (mainCamera != null) mainCamera.enabled = false;
     }
 
     public void SetLevelReadyToStart() => ReadyToStartLevel = true;
