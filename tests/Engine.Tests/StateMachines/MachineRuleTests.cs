@@ -16,7 +16,7 @@ public class MachineRuleTests
         host.RunFrames(1);
 
         Assert.Equal("B", m.ActiveStateName);
-        Assert.Equal(new[] { "a1.create@0", "a2.create@0", "a3.create@0", "b1.create@0" }.Select(s => s.Replace("@0", "@1")), Probe.Journal.Take(4));
+        Assert.Equal(new[] { "a1.create@1", "a2.create@1", "a3.create@1", "b1.create@1" }, Probe.Journal.Take(4));
         Assert.Equal(new[] { "a1.enter@1", "a1.exit@1", "a2.exit@1", "a3.exit@1", "b1.enter@1", "b1.update@1" }, Probe.Journal.Skip(4));
     }
 
