@@ -274,4 +274,48 @@ public class GameManagerTests
         Assert.True(host.LogContains("Can't load next level. This is the last level of the world"));
         Assert.False(GameManager.IsLoading);
     }
+
+    [Fact]
+    public void TypedCheatsGiveLivesWinScoreAndRestart()
+    {
+        using var host = new TestHost();
+        var keys = Input.UseScripted();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        RunLoad(host);
+        var inventory = new GameObject("Inventory", typeof(InventoryManager)).GetComponent<InventoryManager>()!;
+        var ball = new GameObject("Ball", typeof(BallController)).GetComponent<BallController>()!;
+        int gained = 0;
+        inventory.LifeGainedEvent += () => gained++;
+
+        void TypeAndRead(string text)
+        {
+            keys.Type(text);
+            host.RunFrame();
+            gm.UpdateCheats();
+        }
+
+        TypeAndRead("ti");
+        TypeAndRead("bo");
+        Assert.Equal(int.MaxValue, inventory.LivesLeft);
+        Assert.Equal(1, gained);
+
+        TypeAndRead("x");
+        for (int i = 0; i < 40; i++) { host.RunFrame(); gm.UpdateCheats(); }
+        Assert.Equal("", gm.cheatString);
+
+        TypeAndRead("1500score");
+        Assert.Equal(1500, PointsManager.Instance!.InGamePoints);
+        Assert.Equal(1, host.LogCapture.Count("Level completed screen"));
+
+        gm.cheatString = "";
+        TypeAndRead("win");
+        Assert.False(ball.PhysicsActive);
+        Assert.True(ball.Idling);
+        Assert.Equal(2, host.LogCapture.Count("Level completed screen"));
+
+        TypeAndRead("r");
+        Assert.True(GameManager.IsLoading);
+        RunLoad(host);
+    }
 }
