@@ -74,12 +74,11 @@ internal static class DebugGui
     public static void EndFrame()
     {
         // A click on nothing drops the keyboard focus.
-        if (Input.GetMouseButtonDown(0) && !commands.Any(c => c.rect.Contains(MouseTopLeft))) { s_focusedId = -1; focusedName = null; }
+        if (UIInputSource.GetMouseButtonDown(0) && !commands.Any(c => c.rect.Contains(MouseTopLeft))) { s_focusedId = -1; focusedName = null; }
         nextName = null;
     }
 
-    static IUIInputSource Input => UICamera.input;
-    static Vector2 MouseTopLeft { get { var m = Input.mousePosition; return new Vector2(m.x, Screen.height - m.y); } }
+    static Vector2 MouseTopLeft { get { var m = UIInputSource.mousePosition; return new Vector2(m.x, Screen.height - m.y); } }
 
     internal static int NextId(Rect r)
     {
@@ -98,8 +97,8 @@ internal static class DebugGui
     {
         if (!GUI.enabled) return false;
         bool over = r.Contains(MouseTopLeft);
-        if (Input.GetMouseButtonDown(0) && over) s_pressedId = id;
-        if (Input.GetMouseButtonUp(0) && s_pressedId == id)
+        if (UIInputSource.GetMouseButtonDown(0) && over) s_pressedId = id;
+        if (UIInputSource.GetMouseButtonUp(0) && s_pressedId == id)
         {
             s_pressedId = -1;
             return over;
@@ -127,14 +126,14 @@ internal static class DebugGui
     {
         int id = NextId(r);
         text ??= "";
-        if (GUI.enabled && Input.GetMouseButtonDown(0) && r.Contains(MouseTopLeft))
+        if (GUI.enabled && UIInputSource.GetMouseButtonDown(0) && r.Contains(MouseTopLeft))
         {
             s_focusedId = id;
             focusedName = s_currentName;
         }
         if (s_focusedId == id && GUI.enabled)
         {
-            foreach (char ch in Input.inputString)
+            foreach (char ch in UIInputSource.inputString)
             {
                 if (ch == '\b') { if (text.Length > 0) text = text[..^1]; }
                 else if (ch == '\n') { if (multiLine) text += "\n"; }

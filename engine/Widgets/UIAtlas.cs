@@ -26,7 +26,7 @@ public sealed class UIAtlas : Object
     readonly List<UISpriteData> sprites = new();
     readonly HashSet<string> missingLogged = new(StringComparer.Ordinal);
 
-    public WidgetTexture? texture;
+    public Texture? texture;
     /// <summary>UI units per atlas pixel when a sprite is made pixel-perfect.</summary>
     public float pixelSize = 1f;
 
@@ -61,8 +61,10 @@ public sealed class UIAtlas : Object
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("kind", out var k) || k.GetString() != "atlas") return null;
             var atlas = new UIAtlas { name = f.Name };
             string texPath = root.TryGetProperty("texture", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : f.Key;
-            atlas.texture = Resources.Load<WidgetTexture>(texPath);
-            if (atlas.texture == null) Log.Error($"Atlas {f}: texture '{texPath}' not found");
+            var tex = Resources.Load<Texture2D>(texPath);
+            if (tex == null) Log.Error($"Atlas {f}: texture '{texPath}' not found");
+            else tex.wrapMode = TextureWrapMode.Clamp;
+            atlas.texture = tex;
             if (root.TryGetProperty("pixelSize", out var ps) && ps.ValueKind == JsonValueKind.Number) atlas.pixelSize = ps.GetSingle();
             if (root.TryGetProperty("sprites", out var list) && list.ValueKind == JsonValueKind.Array)
             {
@@ -79,7 +81,7 @@ public sealed class UIAtlas : Object
         }
     }
 
-    static UISpriteData? ReadSprite(JsonElement e, WidgetTexture? tex)
+    static UISpriteData? ReadSprite(JsonElement e, Texture? tex)
     {
         if (e.ValueKind != JsonValueKind.Object) return null;
         if (!e.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String) return null;

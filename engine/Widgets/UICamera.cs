@@ -59,7 +59,6 @@ public sealed class UICamera : Behaviour
     static readonly MouseOrTouch s_controller = new();
     static float s_nextAxisStep, s_tooltipTime;
     static Vector2 s_lastMousePos;
-    static IUIInputSource s_input = new NoUIInput();
 
     static UICamera() => StaticResets.Register(ResetStatics);
 
@@ -71,7 +70,6 @@ public sealed class UICamera : Behaviour
         s_touches.Clear();
         s_controller.pressed = s_controller.current = null;
         s_nextAxisStep = 0; s_tooltipTime = 0; s_lastMousePos = Vector2.zero;
-        s_input = new NoUIInput();
         disableInputs = false;
         enableInputsDelayFrames = 0;
         currentTouch = null; currentTouchID = -1; current = null; currentKey = KeyCode.None;
@@ -112,8 +110,6 @@ public sealed class UICamera : Behaviour
     public static Func<GameObject, bool>? neverSelectOnClick;
     /// <summary>Game hook, called in phase 1 before the mouse is processed (pointer devices of the game update here).</summary>
     public static Action? beforeMouse;
-
-    internal static IUIInputSource input { get => s_input; set => s_input = value ?? new NoUIInput(); }
 
     /// <summary>
     /// The one selected object for keys and pads. Setting another object sends "OnSelect"(false) to the old one and
@@ -264,7 +260,6 @@ public sealed class UICamera : Behaviour
     /// <summary>Phase 1: one frame of event processing.</summary>
     internal static void ProcessFrame()
     {
-        s_input.Advance();
         if (enableInputsDelayFrames >= 0)
         {
             if (enableInputsDelayFrames == 0) disableInputs = false;
@@ -276,20 +271,22 @@ public sealed class UICamera : Behaviour
         current = cam;
         try
         {
-            if (cam.useMouse && s_input.hasMouse) cam.ProcessMouse();
-            if (cam.useTouch) cam.ProcessTouches();
+            if (cam.useMouse && UIInputSource.hasMouse) cam.ProcessMouse();
+            // Without a touch screen the left mouse button stands in for touch 0; with the mouse on as well, that
+            // stand-in would press everything twice, so touches then count only while no mouse is there.
+            if (cam.useTouch && !(cam.useMouse && UIInputSource.hasMouse)) cam.ProcessTouches();
             if (cam.useKeyboard && selectedObject != null && inputHasFocus && !(isInputLocked?.Invoke() ?? false)
-                && (s_input.GetKeyDown(cam.cancelKey0) || s_input.GetKeyDown(cam.cancelKey1)))
+                && (UIInputSource.GetKeyDown(cam.cancelKey0) || UIInputSource.GetKeyDown(cam.cancelKey1)))
                 selectedObject = null;
             if (cam.useKeyboard && selectedObject != null)
             {
-                var typed = s_input.inputString;
+                var typed = UIInputSource.inputString;
                 if (!string.IsNullOrEmpty(typed)) Notify(selectedObject, "OnInput", typed);
             }
             if (selectedObject != null) cam.ProcessOthers();
             if (cam.useMouse && s_hovered != null)
             {
-                float scroll = string.IsNullOrEmpty(cam.scrollAxisName) ? 0f : s_input.GetAxis(cam.scrollAxisName);
+                float scroll = string.IsNullOrEmpty(cam.scrollAxisName) ? 0f : UIInputSource.GetAxis(cam.scrollAxisName);
                 if (scroll != 0f) Notify(s_hovered, "OnScroll", scroll);
             }
         }
@@ -299,15 +296,15 @@ public sealed class UICamera : Behaviour
     void ProcessMouse()
     {
         beforeMouse?.Invoke();
-        var pos = s_input.mousePosition;
+        var pos = UIInputSource.mousePosition;
         var delta = pos - s_lastMousePos;
         bool moved = delta.sqrMagnitude > 0.001f;
         s_lastMousePos = pos;
         bool anyHeld = false, anyEdge = false;
         for (int b = 0; b < 3; b++)
         {
-            anyHeld |= s_input.GetMouseButton(b);
-            anyEdge |= s_input.GetMouseButtonDown(b) || s_input.GetMouseButtonUp(b);
+            anyHeld |= UIInputSource.GetMouseButton(b);
+            anyEdge |= UIInputSource.GetMouseButtonDown(b) || UIInputSource.GetMouseButtonUp(b);
         }
         var hit = Raycast(pos);
         if (moved || anyEdge) ShowTooltip(false);
@@ -325,11 +322,11 @@ public sealed class UICamera : Behaviour
             var t = s_mouse[b];
             t.lastPos = t.pos;
             t.pos = pos;
-            t.delta = b == 0 ? delta : (s_input.GetMouseButton(b) ? delta : Vector2.zero);
+            t.delta = b == 0 ? delta : (UIInputSource.GetMouseButton(b) ? delta : Vector2.zero);
             t.current = hit;
             currentTouch = t;
             currentTouchID = -1 - b;
-            ProcessTouch(t, s_input.GetMouseButtonDown(b), s_input.GetMouseButtonUp(b));
+            ProcessTouch(t, UIInputSource.GetMouseButtonDown(b), UIInputSource.GetMouseButtonUp(b));
         }
         currentTouch = null;
 
@@ -352,13 +349,13 @@ public sealed class UICamera : Behaviour
 
     void ProcessTouches()
     {
-        int n = s_input.touchCount;
+        int n = UIInputSource.touchCount;
         for (int i = 0; i < n; i++)
         {
-            var touch = s_input.GetTouch(i);
+            var touch = UIInputSource.GetTouch(i);
             if (!s_touches.TryGetValue(touch.fingerId, out var t)) s_touches[touch.fingerId] = t = new MouseOrTouch();
-            bool pressed = touch.phase == UITouchPhase.Began;
-            bool unpressed = touch.phase is UITouchPhase.Ended or UITouchPhase.Canceled;
+            bool pressed = touch.phase == TouchPhase.Began;
+            bool unpressed = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
             t.lastPos = pressed ? touch.position : t.pos;
             t.pos = touch.position;
             t.delta = pressed ? Vector2.zero : touch.position - t.lastPos;
@@ -424,8 +421,8 @@ public sealed class UICamera : Behaviour
     {
         bool locked = isInputLocked?.Invoke() ?? false;
         bool keys = useKeyboard || useController;
-        bool sDown = (keys && (s_input.GetKeyDown(submitKey0) || s_input.GetKeyDown(submitKey1))) || (submitDown?.Invoke() ?? false);
-        bool sUp = (keys && (s_input.GetKeyUp(submitKey0) || s_input.GetKeyUp(submitKey1))) || (submitUp?.Invoke() ?? false);
+        bool sDown = (keys && (UIInputSource.GetKeyDown(submitKey0) || UIInputSource.GetKeyDown(submitKey1))) || (submitDown?.Invoke() ?? false);
+        bool sUp = (keys && (UIInputSource.GetKeyUp(submitKey0) || UIInputSource.GetKeyUp(submitKey1))) || (submitUp?.Invoke() ?? false);
         if (locked) sDown = sUp = false;
 
         if (sDown || sUp)
@@ -467,8 +464,8 @@ public sealed class UICamera : Behaviour
         if (horizontal != 0 && !locked) SendKey(horizontal > 0 ? KeyCode.RightArrow : KeyCode.LeftArrow);
         if (!locked)
         {
-            if (s_input.GetKeyDown(cancelKey0)) SendKey(KeyCode.Escape);
-            if (s_input.GetKeyDown(cancelKey1)) SendKey(KeyCode.Escape);
+            if (UIInputSource.GetKeyDown(cancelKey0)) SendKey(KeyCode.Escape);
+            if (UIInputSource.GetKeyDown(cancelKey1)) SendKey(KeyCode.Escape);
         }
     }
 
@@ -479,12 +476,12 @@ public sealed class UICamera : Behaviour
         currentKey = KeyCode.None;
     }
 
-    static int KeyDirection(KeyCode up, KeyCode down) => s_input.GetKeyDown(up) ? 1 : s_input.GetKeyDown(down) ? -1 : 0;
+    static int KeyDirection(KeyCode up, KeyCode down) => UIInputSource.GetKeyDown(up) ? 1 : UIInputSource.GetKeyDown(down) ? -1 : 0;
 
     static int KeyDirection(KeyCode up0, KeyCode up1, KeyCode down0, KeyCode down1)
     {
-        if (s_input.GetKeyDown(up0) || s_input.GetKeyDown(up1)) return 1;
-        if (s_input.GetKeyDown(down0) || s_input.GetKeyDown(down1)) return -1;
+        if (UIInputSource.GetKeyDown(up0) || UIInputSource.GetKeyDown(up1)) return 1;
+        if (UIInputSource.GetKeyDown(down0) || UIInputSource.GetKeyDown(down1)) return -1;
         return 0;
     }
 
@@ -494,7 +491,7 @@ public sealed class UICamera : Behaviour
         if (string.IsNullOrEmpty(axis)) return 0;
         float now = Time.realtimeSinceStartup;
         if (s_nextAxisStep >= now) return 0;
-        float v = s_input.GetAxis(axis);
+        float v = UIInputSource.GetAxis(axis);
         if (v > 0.75f) { s_nextAxisStep = now + 0.25f - 1e-4f; return 1; }
         if (v < -0.75f) { s_nextAxisStep = now + 0.25f - 1e-4f; return -1; }
         return 0;

@@ -10,7 +10,7 @@ internal sealed class UIDrawList
 {
     internal struct Batch
     {
-        public WidgetTexture? texture;
+        public Texture? texture;
         public bool clipped;
         public int clipX, clipY, clipW, clipH;
         public int start, count;
@@ -34,7 +34,7 @@ internal sealed class UIDrawList
         Array.Resize(ref xy, size * 2); Array.Resize(ref uv, size * 2); Array.Resize(ref rgba, size);
     }
 
-    public void Begin(WidgetTexture? tex, bool clipped, int cx, int cy, int cw, int ch)
+    public void Begin(Texture? tex, bool clipped, int cx, int cy, int cw, int ch)
     {
         if (batches.Count > 0)
         {
@@ -80,7 +80,7 @@ internal sealed class UIDrawList
                 else Raylib.EndScissorMode();
                 scissor = b.clipped;
             }
-            uint texId = b.texture != null && b.texture.TryGetGpu(out var t) ? t.Id : Rlgl.GetTextureIdDefault();
+            uint texId = b.texture != null ? b.texture.Gpu().Id : Rlgl.GetTextureIdDefault();
             // Triangles go out as quads with a doubled last corner: raylib's quad path is the one it keeps
             // aligned across texture changes, while its triangle path loses vertices there.
             Rlgl.Begin(DrawMode.Quads);

@@ -14,7 +14,7 @@ public sealed class UIFont : Object
 {
     readonly Dictionary<int, UIGlyph> glyphs = new();
     readonly Dictionary<long, int> kerning = new();
-    internal readonly List<WidgetTexture?> pages = new();
+    internal readonly List<Texture?> pages = new();
 
     /// <summary>The size the font was drawn at (pixels); labels scale glyphs by their font size over this.</summary>
     public int size { get; private set; } = 16;
@@ -30,6 +30,9 @@ public sealed class UIFont : Object
     public void SetMetrics(int size, int lineHeight, int baseline) { this.size = Math.Max(1, size); this.lineHeight = lineHeight; this.baseline = baseline; }
 
     internal static Object? Load(ResourceFile f) => Parse(f.ReadAllText(), f.ToString(), Path.GetDirectoryName(f.FullPath) ?? ".");
+
+    /// <summary>The page images as a list (index = page id); a missing page is null.</summary>
+    public IReadOnlyList<Texture?> pageTextures => pages;
 
     /// <summary>Reads the text form; page files are looked up in <paramref name="folder"/>.</summary>
     internal static UIFont? Parse(string text, string label, string folder)
@@ -70,11 +73,16 @@ public sealed class UIFont : Object
         if (pageFiles.Count == 0) { Log.Error($"Font {label} names no page image"); return null; }
         for (int i = 0; i < Math.Max(pageCount, pageFiles.Keys.Max() + 1); i++)
         {
-            WidgetTexture? tex = null;
+            Texture2D? tex = null;
             if (pageFiles.TryGetValue(i, out var file) && file.Length > 0)
             {
                 var path = Path.Combine(folder, file);
-                if (File.Exists(path)) tex = WidgetTexture.FromPng(path);
+                if (File.Exists(path))
+                {
+                    var ext = Path.GetExtension(path).ToLowerInvariant();
+                    tex = Texture2D.LoadFile(new ResourceFile(path, Path.ChangeExtension(path, null), ext));
+                    if (tex != null) tex.wrapMode = TextureWrapMode.Clamp;
+                }
                 else Log.Error($"Font {label}: page image {file} not found");
             }
             font.pages.Add(tex);

@@ -36,7 +36,7 @@ public class UILabel : UIWidget
     bool layoutValid;
     Vector2 printed;
 
-    public override WidgetTexture? mainTexture => font != null && font.pages.Count > 0 ? font.pages[0] : null;
+    public override Texture? mainTexture => font != null && font.pages.Count > 0 ? font.pages[0] : null;
 
     /// <summary>The size of the laid-out text in the label's units.</summary>
     public Vector2 printedSize { get { EnsureLayout(); return printed; } }

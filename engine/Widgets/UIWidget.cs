@@ -38,7 +38,7 @@ public abstract class UIWidget : Behaviour
     public UIPanel? panel => _panel != null ? _panel : _panel = GetComponentInParent<UIPanel>(true);
 
     /// <summary>The texture the widget draws from; none draws untextured (plain colour) triangles.</summary>
-    public virtual WidgetTexture? mainTexture => null;
+    public virtual Texture? mainTexture => null;
 
     /// <summary>Colour multiplied into every vertex; textured widgets mix their material colour in here.</summary>
     protected virtual Color drawColor => color;

@@ -15,25 +15,17 @@ internal sealed class WidgetSystem : EngineSystem
     readonly Dictionary<UIPanel, (bool rebuild, bool clipped, int x, int y, int w, int h)> panelState = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<UIRoot, (Matrix4x4 toPixels, float depth)> rootState = new(ReferenceEqualityComparer.Instance);
     int lastW, lastH;
-    bool windowed;
 
     internal static WidgetSystem? Current => Runtime.HasCurrent ? Runtime.Current.Systems.Get<WidgetSystem>() : null;
 
     static WidgetSystem()
     {
-        Resources.RegisterLoader(typeof(WidgetTexture), new[] { ".png" }, static (f, _) => WidgetTexture.FromPng(f.FullPath));
         Resources.RegisterLoader(typeof(UIAtlas), new[] { ".json" }, static (f, _) => UIAtlas.Load(f));
         Resources.RegisterLoader(typeof(UIFont), new[] { ".fnt" }, static (f, _) => UIFont.Load(f));
     }
 
-    public override void Init(EngineOptions options)
-    {
-        windowed = !options.Headless;
-    }
-
     public override void InputPhase()
     {
-        if (windowed && UICamera.input is NoUIInput && Raylib_cs.Raylib.IsWindowReady()) UICamera.input = new RaylibUIInput();
         UICamera.ProcessFrame();
         DebugGui.BeginFrame();
     }
