@@ -69,6 +69,7 @@ public sealed class UICamera : Behaviour
         foreach (var m in s_mouse) { m.pressed = m.current = null; m.dragStarted = false; m.totalDelta = m.delta = Vector2.zero; m.clickTime = -1f; }
         s_touches.Clear();
         s_controller.pressed = s_controller.current = null;
+        s_controller.clickTime = -1f;
         s_nextAxisStep = 0; s_tooltipTime = 0; s_lastMousePos = Vector2.zero;
         disableInputs = false;
         enableInputsDelayFrames = 0;
@@ -410,7 +411,7 @@ public sealed class UICamera : Behaviour
             if (p != s_selected && p.activeInHierarchy && !(neverSelectOnClick?.Invoke(p) ?? false)) selectedObject = p;
             Notify(p, "OnClick", null);
             float now = Time.realtimeSinceStartup;
-            if (t.clickTime >= 0 && now - t.clickTime < 0.25f) Notify(p, "OnDoubleClick", null);
+            if (t.clickTime >= 0 && now >= t.clickTime && now - t.clickTime < 0.25f) Notify(p, "OnDoubleClick", null);
             t.clickTime = now;
         }
         t.dragStarted = false;

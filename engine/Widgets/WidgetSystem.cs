@@ -66,7 +66,8 @@ internal sealed class WidgetSystem : EngineSystem
             w._panel = panel;
             w._root = root;
             var rs = RootState(root);
-            bool rebuild = screenChanged || w._changed || panel == null || PanelState(panel, rs.toPixels).rebuild || w._drawPos.Length < w.geometry.count;
+            bool panelRebuild = panel == null || PanelState(panel, rs.toPixels).rebuild;
+            bool rebuild = panelRebuild || screenChanged || w._changed || w._drawPos.Length < w.geometry.count;
             if (rebuild) Place(w, rs.toPixels);
             if (w._drawCount > 0) sorted.Add(w);
         }
