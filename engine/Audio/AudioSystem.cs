@@ -21,7 +21,7 @@ internal sealed class AudioSystem : EngineSystem
     public override void Init(EngineOptions options)
     {
         Resources.RegisterLoader(typeof(AudioClip), new[] { ".wav", ".ogg" }, static (f, _) => AudioClip.FromFile(f));
-        if (options.UseAudioDevice && !options.Headless)
+        if (options.UseAudioDevice && !options.Headless && AudioDeviceProbe.MayHaveDevice())
         {
             try
             {
@@ -32,6 +32,7 @@ internal sealed class AudioSystem : EngineSystem
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
             Log.Warning("No sound device could be opened; the game plays without sound");
         }
+        else if (options.UseAudioDevice && !options.Headless) Log.Info("No sound device found; the game plays without sound");
         else Log.Info("Sound device not used; the game plays without sound");
     }
 

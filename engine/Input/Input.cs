@@ -106,6 +106,12 @@ public static class Input
         s_inputString = "";
     }
 
+    /// <summary>A modal on top of the game takes these keys: for the rest of the frame they read as neither held nor pressed.</summary>
+    internal static void Consume(KeyCode key)
+    {
+        held.Remove(key); down.Remove(key); up.Remove(key);
+    }
+
     /// <summary>Phase 1: takes this frame's sample from the back-end (none: no device).</summary>
     internal static void SampleFrame(IInputBackend? backend, float dt)
     {

@@ -40,6 +40,8 @@ public class AdvertTests
         script.Tap(KeyCode.Escape);
         host.RunFrames(1);
         Assert.False(RewardedAdvert.IsShowing);
+        // The modal took the key: the game under it never saw Escape.
+        Assert.False(Tibo.Engine.Input.GetKeyDown(KeyCode.Escape));
         host.RunSeconds(3f);
         Assert.Equal(0, rewards);
 
