@@ -133,6 +133,12 @@ internal sealed class AudioSystem : EngineSystem
         backend.UnloadClip(clip);
     }
 
+    internal bool IsInUse(AudioClip clip)
+    {
+        foreach (var v in voices) if (ReferenceEquals(v.Clip, clip)) return true;
+        return false;
+    }
+
     /// <summary>Voices sounding or paused (tests and the demo read it).</summary>
     internal int VoiceCount => voices.Count;
 
