@@ -12,8 +12,8 @@ public interface IRewardedAdvertService
 /// <summary>
 /// Rewarded adverts as the game asks for them: one call with the reward action, a main-thread flag and a placement
 /// ("default"). The action runs only when the reward is granted, never when the advert is closed; with the
-/// main-thread flag it runs in phase 6 (async continuations) of a later frame, otherwise at the moment of the grant
-/// (the stand-in grants in phase 9, also on the main thread). There is no failure report: an advert that is never
+/// main-thread flag it is posted to phase 6 (async continuations), never run inside the call that grants it;
+/// otherwise it runs at the moment of the grant (the stand-in grants in phase 1, also on the main thread). There is no failure report: an advert that is never
 /// watched never answers.
 /// This build shows <see cref="AdvertStandIn"/>, a small modal in the window; tests install <see cref="ScriptedAdvert"/>.
 /// </summary>

@@ -9,6 +9,8 @@ public class ChallengeManager : SceneSingleton<ChallengeManager>
     public Challenge? CompletedChallengeThisLevel;
     public bool challengesPaused;
 
+    protected override void Start() => DontDestroyOnLoad(gameObject);
+
     public void Init() { }
 
     public void OnLevelCompleted() => IsPlayingWithChallenge = false;

@@ -8,6 +8,8 @@ namespace Tibo.Game;
 /// </summary>
 public class ProgressionManager : SceneSingleton<ProgressionManager>
 {
+    protected override void Start() => DontDestroyOnLoad(gameObject);
+
     public void Init()
     {
         var gm = GameManager.Instance;
