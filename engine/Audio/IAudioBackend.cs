@@ -14,7 +14,6 @@ internal interface IAudioBackend
     void Apply(Voice v);
     /// <summary>Phase 1, once per frame: feed streams.</summary>
     void Update();
-    void SetMasterVolume(float volume);
     bool LoadClip(AudioClip clip);
     void UnloadClip(AudioClip clip);
     void Shutdown();
@@ -31,7 +30,6 @@ internal sealed class SilentAudio : IAudioBackend
     public void Seek(Voice v) { }
     public void Apply(Voice v) { }
     public void Update() { }
-    public void SetMasterVolume(float volume) { }
     public bool LoadClip(AudioClip clip) => true;
     public void UnloadClip(AudioClip clip) { }
     public void Shutdown() { }
