@@ -2,7 +2,7 @@ using Tibo.Engine;
 
 namespace Tibo.Engine.Tests.Widgets;
 
-public sealed class MenuHandlers : Behaviour
+public sealed class BoundMenuHandlers : Behaviour
 {
     public int resumes, hovers;
     public void Resume() => resumes++;
@@ -26,7 +26,7 @@ public class BindingTests
         using var f = new WidgetFixture();
         var button = f.Box("Resume", 0, 0);
         var menu = new GameObject("Menu");
-        var h = menu.AddComponent<MenuHandlers>();
+        var h = menu.AddComponent<BoundMenuHandlers>();
         Bind(f, button, menu, "Resume");
         Bind(f, button, menu, "Hovered", UIButtonMessage.Trigger.OnMouseOver);
         f.MoveTo(0, 0);
@@ -44,7 +44,7 @@ public class BindingTests
         using var f = new WidgetFixture();
         var button = f.Box("Quit", 0, 0);
         var menu = new GameObject("Menu");
-        menu.AddComponent<MenuHandlers>();
+        menu.AddComponent<BoundMenuHandlers>();
         Bind(f, button, menu, method);
         f.MoveTo(0, 0);
         f.Press(); f.Release();

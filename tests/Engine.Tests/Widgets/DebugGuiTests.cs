@@ -2,7 +2,7 @@ using Tibo.Engine;
 
 namespace Tibo.Engine.Tests.Widgets;
 
-public sealed class DebugPanel : Behaviour
+public sealed class GuiProbePanel : Behaviour
 {
     public int clicks;
     public bool toggle;
@@ -29,7 +29,7 @@ public class DebugGuiTests
         using var host = new TestHost();
         var input = Tibo.Engine.Input.UseScripted();
         host.NewScene();
-        var p = new GameObject("Debug").AddComponent<DebugPanel>();
+        var p = new GameObject("Debug").AddComponent<GuiProbePanel>();
         // The GUI counts from the top left; the mouse from the bottom left of the 720-pixel screen.
         Vector2 At(float x, float y) => new(x, 720 - y);
         void Click(float x, float y) { input.MousePosition = At(x, y); input.PressMouse(); host.RunFrames(1); input.ReleaseMouse(); host.RunFrames(1); }

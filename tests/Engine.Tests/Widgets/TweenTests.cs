@@ -100,7 +100,7 @@ public class TweenTests
         Assert.Equal(UITweener.Direction.Reverse, t.direction);
     }
 
-    sealed class Probe : UITweener
+    sealed class FactorRecordingTween : UITweener
     {
         public readonly List<(float f, bool done)> calls = new();
         protected override void OnUpdate(float factor, bool isFinished) => calls.Add((factor, isFinished));
@@ -111,7 +111,7 @@ public class TweenTests
     {
         var (host, go) = Make();
         using var _ = host;
-        var p = go.AddComponent<Probe>();
+        var p = go.AddComponent<FactorRecordingTween>();
         p.duration = 0.5f;
         p.method = UITweener.Method.EaseIn;
         host.RunFrames(8);

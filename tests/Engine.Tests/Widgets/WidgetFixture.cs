@@ -3,7 +3,7 @@ using Tibo.Engine;
 namespace Tibo.Engine.Tests.Widgets;
 
 /// <summary>Receives every message of the UI event camera and writes it to a shared log ("Name:OnPress(True)").</summary>
-public sealed class MessageLog : Behaviour
+public sealed class UIMessageLog : Behaviour
 {
     public List<string>? log;
     void Add(string s) => log?.Add(name + ":" + s);
@@ -54,7 +54,7 @@ public sealed class WidgetFixture : IDisposable
         var t = go.AddComponent<UITexture>();
         t.width = w; t.height = h; t.depth = depth;
         go.AddComponent<UIBoxCollider>();
-        go.AddComponent<MessageLog>().log = Log;
+        go.AddComponent<UIMessageLog>().log = Log;
         return go;
     }
 
