@@ -12,6 +12,7 @@ public class DeveloperMenu : Behaviour
 {
     public bool InLevel;
     public int SelectedLevel;
+    public TextMesh? Label;
 
     static GameManager? Ready()
     {
@@ -103,5 +104,30 @@ public class DeveloperMenu : Behaviour
             if (Input.GetKeyDown(KeyCode.Return)) StartSelectedLevel();
         }
         if (Input.GetKeyDown(KeyCode.Backspace)) OnBack();
+        if (Label != null) Label.text = Describe();
+    }
+
+    string Describe()
+    {
+        var gm = GameManager.Instance;
+        if (gm?.Levels == null) return "Starting...";
+        var sb = new System.Text.StringBuilder();
+        if (InLevel)
+        {
+            var level = gm.CurrentLevel;
+            sb.Append(level != null ? level.FormattedName : "No level").Append('\n');
+            sb.Append(GameManager.LevelStarted ? (gm.IsPlaying ? "Playing" : "Paused") : "Waiting to start").Append('\n');
+            sb.Append("P pause  O resume  T restart  C complete  F fail  Backspace back");
+            return sb.ToString();
+        }
+        for (int i = 0; i < gm.Levels.Length; i++)
+        {
+            var level = gm.Levels[i];
+            sb.Append(i == SelectedLevel ? "> " : "  ").Append(level.FormattedName);
+            if (level.Locked) sb.Append(" (locked)");
+            sb.Append('\n');
+        }
+        sb.Append("Up/Down choose  Return start  Backspace back");
+        return sb.ToString();
     }
 }
