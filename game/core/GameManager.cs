@@ -164,7 +164,7 @@ public class GameManager : SceneSingleton<GameManager>
 
     protected override void LateUpdate()
     {
-        GameInput.Instance?.UpdateAxis();
+        GameInput.Instance.UpdateAxis();
     }
 
     public void Init()
