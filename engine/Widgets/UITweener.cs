@@ -138,7 +138,7 @@ public abstract class UITweener : Behaviour
     /// <summary>Gets or adds the tween <typeparamref name="T"/> on the object and starts it once from the beginning over <paramref name="duration"/>.</summary>
     public static T Begin<T>(GameObject go, float duration) where T : UITweener, new()
     {
-        var t = go.GetComponent<T>() ?? go.AddComponent<T>();
+        var t = go.GetComponent<T>() is { } existing ? existing : go.AddComponent<T>();
         t._begun = false;
         t.duration = duration;
         t._factor = 0f;
