@@ -387,6 +387,9 @@ public class GameManager : SceneSingleton<GameManager>
 
     void PlayLoadingScreenAnimation()
     {
+        if (_loadingScreenInstance == null) return;
+        var animation = _loadingScreenInstance.GetComponentInChildren<Animation>();
+        if (animation != null) animation.Play();
     }
 
     static void DisableAllCameras()
