@@ -4,6 +4,7 @@ namespace Tibo.Game;
 public class AudioManager : SceneSingleton<AudioManager>
 {
     public void Init() { }
+    public void Play(AudioClip clip) { }
     public void StopAllSounds() { }
     public void PauseSounds() { }
     public void ResumeSounds() { }
