@@ -5,6 +5,12 @@ public class AchievementManager : SceneSingleton<AchievementManager>
 {
     public bool LevelStarted;
 
+    protected override void Awake()
+    {
+        RegisterInstance();
+        DontDestroyOnLoad(gameObject);
+    }
+
     public void OnLevelStart(ScoreLevel? level) => LevelStarted = true;
 
     public void OnLevelCompleted() => LevelStarted = false;

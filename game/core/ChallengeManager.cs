@@ -9,6 +9,8 @@ public class ChallengeManager : SceneSingleton<ChallengeManager>
     public Challenge? CompletedChallengeThisLevel;
     public bool challengesPaused;
 
+    protected override void Start() => DontDestroyOnLoad(gameObject);
+
     public void Init() { }
 
     /// <summary>How many of the level's challenges are completed.</summary>

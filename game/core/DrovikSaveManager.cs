@@ -237,7 +237,11 @@ public static class DrovikSaveManager
         }
         if (!TryRead(bytes, out var tables, out var problem))
         {
-            Log.Error($"Save file {path} is damaged ({problem}); it was kept and nothing was loaded from it");
+            // The next Save rewrites this path, so the damaged file is kept beside it for whoever wants to recover it.
+            string kept = path + ".damaged";
+            try { File.Copy(path, kept, overwrite: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = path; }
+            Log.Error($"Save file {path} is damaged ({problem}); nothing was loaded from it and it was kept as {kept}");
             return;
         }
         (_Strings, _Floats, _Ints, _Bools) = tables;

@@ -33,6 +33,7 @@ public class GameManager : SceneSingleton<GameManager>
     public bool ReadyToStartLevel = true;
     public string cheatString = "";
     public float cheatTimer;
+    [NonSerializedField] public Camera? mainCamera;
     public Flipper? LastContactedFlipper;
     public float LastContactedFlipperTime;
 
@@ -99,7 +100,8 @@ public class GameManager : SceneSingleton<GameManager>
             DrovikSaveManager.SuspendCloud();
             Log.Error("Save check failed, skip loading!");
         }
-        else Log.Error("Save doesn't exist, skip loading!");
+        // Every first launch has no copy, so this is not worth an error line.
+        else Log.Warning("Save doesn't exist, skip loading!");
 
         // A scene load during the awaits may have taken this object with it.
         if (this == null) return;
@@ -387,8 +389,10 @@ public class GameManager : SceneSingleton<GameManager>
     {
     }
 
-    void DisableAllCameras()
+    static void DisableAllCameras()
     {
+        foreach (var camera in Camera.allCameras)
+            if (camera.enabled) camera.enabled = false;
     }
 
     void DestroyWidgetRootsExceptLoadingScreen()
@@ -404,6 +408,7 @@ public class GameManager : SceneSingleton<GameManager>
     /// <summary>The level actually begins; the level script calls this once <see cref="ReadyToStartLevel"/> holds.</summary>
     public void OnLevelStart()
     {
+        mainCamera = Camera.main;
         PrimeChallenges();
         if (AchievementManager.Instance is { } achievements) achievements.OnLevelStart(_currentScoreLevel);
         if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.SetBeenPlayed(_currentLevel);
@@ -411,6 +416,66 @@ public class GameManager : SceneSingleton<GameManager>
         LevelStarted = true;
         ReadyToStartLevel = false;
         Log.Info($"Level {_currentLevel?.UniqueID} started");
+    }
+
+    /// <summary>Typed cheats for development; nothing calls this in the game.</summary>
+    public void UpdateCheats()
+    {
+        string typed = Input.inputString;
+        if (typed.Length > 0)
+        {
+            cheatString += typed;
+            cheatTimer = 0f;
+        }
+        if (cheatString.Length == 0) return;
+
+        if (cheatString == "tibo")
+        {
+            if (InventoryManager.Instance is { } inventory) inventory.SetLifeCount(int.MaxValue);
+            if (Verav.Instance is { } verav) verav.SetLifeCount(int.MaxValue);
+            cheatString = "";
+        }
+        else if (cheatString == "win")
+        {
+            foreach (var ball in FindObjectsOfType<BallController>())
+            {
+                ball.DeactivatePhysics();
+                ball.ActivateIdling();
+            }
+            cheatString = "";
+            CompletedLevel();
+        }
+        else if (cheatString.Contains("score", StringComparison.Ordinal))
+        {
+            cheatString = cheatString[..^5];
+            if (int.TryParse(cheatString, NumberStyles.Integer, CultureInfo.InvariantCulture, out int points))
+            {
+                if (PointsManager.Instance is { } pm) pm.AddPoints(points);
+                CompletedLevel();
+            }
+        }
+        else if (cheatString == "r")
+        {
+            cheatString = "";
+            StartLevel(CurrentLevel, false);
+        }
+
+        cheatTimer += Time.deltaTime;
+        if (cheatTimer > 0.5f)
+        {
+            cheatString = "";
+            cheatTimer = 0f;
+        }
+    }
+
+    public void EnableCamera()
+    {
+        if (mainCamera != null) mainCamera.enabled = true;
+    }
+
+    public void DisableCamera()
+    {
+        if (mainCamera != null) mainCamera.enabled = false;
     }
 
     public void SetLevelReadyToStart() => ReadyToStartLevel = true;

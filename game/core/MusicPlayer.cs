@@ -17,6 +17,12 @@ public class MusicPlayer : SceneSingleton<MusicPlayer>
     /// <summary>Whether the music source is playing.</summary>
     public bool IsPlaying => _playing;
 
+    protected override void Awake()
+    {
+        SetInstance();
+        DontDestroyOnLoad(gameObject);
+    }
+
     public void Init() { }
 
     public void loadMusic() => loadMusic(MusicType.LevelMusic);

@@ -26,4 +26,49 @@ public class AdvertTests
         Assert.Equal(1, rewards);
         Assert.False(fake.Grant());
     }
+
+    [Fact]
+    public void Stand_in_grants_after_watching_in_real_time_and_never_on_close()
+    {
+        using var host = new TestHost();
+        var script = Tibo.Engine.Input.UseScripted();
+        int rewards = 0;
+        RewardedAdvert.Show(() => rewards++);
+        var ad = Assert.IsType<AdvertStandIn>(RewardedAdvert.Service);
+        Assert.Equal(AdvertStandIn.State.Offer, ad.Current);
+
+        script.Tap(KeyCode.Escape);
+        host.RunFrames(1);
+        Assert.False(RewardedAdvert.IsShowing);
+        host.RunSeconds(3f);
+        Assert.Equal(0, rewards);
+
+        // The pretend advert runs on real time, so it finishes while the game is paused.
+        Time.timeScale = 0f;
+        RewardedAdvert.Show(() => rewards++);
+        script.Tap(KeyCode.Return);
+        host.RunFrames(1);
+        Assert.Equal(AdvertStandIn.State.Watching, ad.Current);
+        host.RunSeconds(AdvertStandIn.WatchSeconds - 0.2f);
+        Assert.Equal(0, rewards);
+        host.RunSeconds(0.4f);
+        Assert.False(ad.IsShowing);
+        Assert.Equal(1, rewards);
+    }
+
+    [Fact]
+    public void Stand_in_can_be_clicked()
+    {
+        using var host = new TestHost();
+        var script = Tibo.Engine.Input.UseScripted();
+        int rewards = 0;
+        RewardedAdvert.Show(() => rewards++);
+        // The Close button sits at the panel's lower right; positions are from the bottom-left.
+        script.MousePosition = new Vector2(Screen.width / 2 + 100, Screen.height / 2 - 60);
+        script.Tap(KeyCode.Mouse0);
+        host.RunFrames(1);
+        Assert.False(RewardedAdvert.IsShowing);
+        host.RunSeconds(2f);
+        Assert.Equal(0, rewards);
+    }
 }

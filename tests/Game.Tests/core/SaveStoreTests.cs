@@ -128,7 +128,7 @@ public class SaveStoreTests
         Assert.True(load.IsCompletedSuccessfully, name);
         Assert.Equal(9, DrovikSaveManager.GetInt("before"));
         Assert.False(DrovikSaveManager.HasKey("i"));
-        Assert.True(File.Exists(DrovikSaveManager.SavePath));
+        Assert.Equal(content, File.ReadAllBytes(DrovikSaveManager.SavePath + ".damaged"));
         Assert.Single(host.Errors, e => e.Message.Contains("is damaged") && e.Message.Contains(DrovikSaveManager.SavePath));
     }
 
