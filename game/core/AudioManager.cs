@@ -131,18 +131,16 @@ public class AudioManager : SceneSingleton<AudioManager>
         if (channel != null) channel.Resume();
     }
 
-    /// <summary>Resumes the sender's paused channel of this clip (a sounding one cannot need it).</summary>
+    /// <summary>
+    /// Nothing in the game calls this; it uses the same lookup as the other calls, which finds sounding channels only,
+    /// so a paused sound is resumed by <see cref="ResumeSounds"/> or through the channel itself.
+    /// </summary>
     public bool Resume(AudioClip? clip, Object? sender)
     {
-        int id = AudioPlayer.IdOf(sender);
-        if (clip == null || id == 0) return false;
-        foreach (var channel in _playerBuffer)
-        {
-            if (!channel.IsPaused() || channel.IsPlaying() || !ReferenceEquals(channel.Clip, clip) || channel.senderHashcode != id) continue;
-            channel.Resume();
-            return true;
-        }
-        return false;
+        var channel = GetAudioPlayer(clip, sender);
+        if (channel == null) return false;
+        channel.Resume();
+        return true;
     }
 
     /// <summary>Pauses what sounds and frees every other channel, so a second call throws the paused sounds away.</summary>
