@@ -11,7 +11,7 @@ internal sealed class AudioSystem : EngineSystem
 {
     readonly List<Voice> voices = new();
     IAudioBackend backend = new SilentAudio();
-    float appliedMasterVolume = -1f;
+    double lastRealtime = -1;
 
     public override int Order => -900;
 
@@ -21,7 +21,7 @@ internal sealed class AudioSystem : EngineSystem
     public override void Init(EngineOptions options)
     {
         Resources.RegisterLoader(typeof(AudioClip), new[] { ".wav", ".ogg" }, static (f, _) => AudioClip.FromFile(f));
-        if (options.UseAudioDevice && !options.Headless)
+        if (options.UseAudioDevice && !options.Headless && AudioDeviceProbe.MayHaveDevice())
         {
             try
             {
@@ -32,12 +32,16 @@ internal sealed class AudioSystem : EngineSystem
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
             Log.Warning("No sound device could be opened; the game plays without sound");
         }
+        else if (options.UseAudioDevice && !options.Headless) Log.Info("No sound device found; the game plays without sound");
         else Log.Info("Sound device not used; the game plays without sound");
     }
 
     public override void InputPhase()
     {
-        float dt = Time.unscaledDeltaTime;
+        // Real time, not the frame time: the frame time is capped after a long frame, while a device keeps playing.
+        double now = Time.realtimeSinceStartupAsDouble;
+        float dt = lastRealtime < 0 ? Time.unscaledDeltaTime : (float)Math.Max(0, now - lastRealtime);
+        lastRealtime = now;
         bool listenerPaused = AudioListener.pause;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
@@ -57,8 +61,6 @@ internal sealed class AudioSystem : EngineSystem
             if (v.Loop && len > 0) v.Time %= len;
             else End(v);
         }
-        float master = Math.Clamp(AudioListener.volume, 0f, 1f);
-        if (master != appliedMasterVolume) { appliedMasterVolume = master; backend.SetMasterVolume(master); }
         backend.Update();
     }
 
@@ -130,6 +132,12 @@ internal sealed class AudioSystem : EngineSystem
             v.Owner.VoiceEnded(v);
         }
         backend.UnloadClip(clip);
+    }
+
+    internal bool IsInUse(AudioClip clip)
+    {
+        foreach (var v in voices) if (ReferenceEquals(v.Clip, clip)) return true;
+        return false;
     }
 
     /// <summary>Voices sounding or paused (tests and the demo read it).</summary>

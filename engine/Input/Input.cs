@@ -21,6 +21,9 @@ public static class Input
     static readonly List<RawTouch> pendingEnd = new();
     static readonly List<Touch> touchList = new();
     static readonly List<RawTouch> rawTouches = new();
+    static readonly HashSet<int> seenFingers = new(), endedFingers = new();
+    static readonly List<int> goneFingers = new();
+    static readonly List<KeyCode> anyPadScratch = new();
     static readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     static readonly HashSet<string> unknownAxesLogged = new(StringComparer.Ordinal);
     static IInputBackend? s_installed;
@@ -65,7 +68,7 @@ public static class Input
     public static string inputString => s_inputString;
 
     public static int touchCount => s_touches.Length;
-    public static Touch[] touches => (Touch[])s_touches.Clone();
+    public static Touch[] touches => s_touches.Length == 0 ? Array.Empty<Touch>() : (Touch[])s_touches.Clone();
     public static Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)s_touches.Length) throw new ArgumentOutOfRangeException(nameof(index), $"Touch {index} does not exist (touchCount is {s_touches.Length})");
@@ -85,8 +88,9 @@ public static class Input
     /// <summary>The same as <see cref="GetAxis"/>: no axis of this build is smoothed.</summary>
     public static float GetAxisRaw(string axisName)
     {
+        if (axisName == null) { if (unknownAxesLogged.Add("")) Log.Error("Input axis asked for without a name"); return 0f; }
         if (axes.TryGetValue(axisName, out var v)) return v;
-        if (Array.IndexOf(InputAxes.All, axisName) < 0 && unknownAxesLogged.Add(axisName ?? ""))
+        if (Array.IndexOf(InputAxes.All, axisName) < 0 && unknownAxesLogged.Add(axisName))
             Log.Error($"Input axis '{axisName}' is not set up");
         return 0f;
     }
@@ -94,13 +98,23 @@ public static class Input
     /// <summary>Every key, button, axis and the stand-in tilt read released or 0 for the rest of this frame; keys still held count again from the next frame, without a new down edge.</summary>
     public static void ResetInputAxes()
     {
-        s_heldAtReset.Clear(); s_heldAtReset.UnionWith(held);
+        s_heldAtReset.Clear(); KeySets.AddAll(s_heldAtReset, held);
         s_resetPending = true;
         held.Clear(); down.Clear(); up.Clear();
         foreach (var k in axes.Keys.ToList()) axes[k] = 0f;
         s_tilt = 0f;
         s_acceleration = new Vector3(0, 0, -1);
         s_inputString = "";
+    }
+
+    /// <summary>
+    /// A modal on top of the game takes this key: it reads as neither held nor pressed for the rest of the frame and,
+    /// when it is held, until it is released, so the game never sees a press that began on the modal.
+    /// </summary>
+    internal static void Consume(KeyCode key)
+    {
+        if (held.Contains(key)) swallowed.Add(key);
+        held.Remove(key); down.Remove(key); up.Remove(key);
     }
 
     /// <summary>Phase 1: takes this frame's sample from the back-end (none: no device).</summary>
@@ -110,22 +124,23 @@ public static class Input
         if (backend != null) backend.Sample(sample);
         AddAnyPad(sample.Held); AddAnyPad(sample.Pressed); AddAnyPad(sample.Released);
 
-        prevHeld.Clear(); prevHeld.UnionWith(held);
+        prevHeld.Clear(); KeySets.AddAll(prevHeld, held);
         // A reset emptied the held set: keys still held must not give a new down edge.
-        if (s_resetPending) { prevHeld.UnionWith(s_heldAtReset); s_resetPending = false; }
-        held.Clear(); held.UnionWith(sample.Held);
-        down.Clear(); down.UnionWith(sample.Pressed);
+        if (s_resetPending) { KeySets.AddAll(prevHeld, s_heldAtReset); s_resetPending = false; }
+        held.Clear(); KeySets.AddAll(held, sample.Held);
+        down.Clear(); KeySets.AddAll(down, sample.Pressed);
         foreach (var k in held) if (!prevHeld.Contains(k)) down.Add(k);
-        up.Clear(); up.UnionWith(sample.Released);
+        up.Clear(); KeySets.AddAll(up, sample.Released);
         foreach (var k in prevHeld) if (!held.Contains(k)) up.Add(k);
+        if (swallowed.Count > 0) Swallow();
 
         s_mousePresent = sample.MousePresent;
         s_prevMouse = s_hasMouseSample ? s_mouse : sample.MousePosition;
         s_mouse = sample.MousePosition;
         s_hasMouseSample = sample.MousePresent;
         s_scroll = sample.Scroll;
-        s_inputString = sample.Typed.ToString();
-        s_pads = sample.PadNames.ToArray();
+        s_inputString = sample.Typed.Length == 0 ? "" : sample.Typed.ToString();
+        if (!SamePads()) s_pads = sample.PadNames.ToArray();
 
         SampleTouches(dt);
         SampleAxes();
@@ -134,12 +149,32 @@ public static class Input
 
     static bool s_resetPending;
     static readonly HashSet<KeyCode> s_heldAtReset = new();
+    static readonly HashSet<KeyCode> swallowed = new();
+    static readonly List<KeyCode> released = new();
+
+    static void Swallow()
+    {
+        released.Clear();
+        foreach (var k in swallowed)
+        {
+            if (!held.Contains(k)) released.Add(k);
+            held.Remove(k); down.Remove(k); up.Remove(k);
+        }
+        foreach (var k in released) swallowed.Remove(k);
+    }
+
+    static bool SamePads()
+    {
+        if (sample.PadNames.Count != s_pads.Length) return false;
+        for (int i = 0; i < s_pads.Length; i++) if (sample.PadNames[i] != s_pads[i]) return false;
+        return true;
+    }
 
     static void AddAnyPad(HashSet<KeyCode> set)
     {
-        List<KeyCode>? extra = null;
-        foreach (var k in set) { var a = KeyCodes.AnyPad(k); if (a != KeyCode.None) (extra ??= new()).Add(a); }
-        if (extra != null) set.UnionWith(extra);
+        anyPadScratch.Clear();
+        foreach (var k in set) { var a = KeyCodes.AnyPad(k); if (a != KeyCode.None) anyPadScratch.Add(a); }
+        foreach (var a in anyPadScratch) set.Add(a);
     }
 
     static void SampleTouches(float dt)
@@ -155,12 +190,12 @@ public static class Input
             touchList.Add(new Touch { fingerId = p.FingerId, position = p.Position, deltaTime = dt, tapCount = 1, phase = p.State == RawTouchState.Cancelled ? TouchPhase.Canceled : TouchPhase.Ended });
             tracked.Remove(p.FingerId);
         }
-        var seen = new HashSet<int>();
-        var endedNow = pendingEnd.Select(p => p.FingerId).ToHashSet();
+        seenFingers.Clear(); endedFingers.Clear();
+        foreach (var p in pendingEnd) endedFingers.Add(p.FingerId);
         pendingEnd.Clear();
         foreach (var r in rawTouches)
         {
-            seen.Add(r.FingerId);
+            seenFingers.Add(r.FingerId);
             var t = new Touch { fingerId = r.FingerId, position = r.Position, deltaTime = dt, tapCount = 1 };
             if (tracked.TryGetValue(r.FingerId, out var last))
             {
@@ -183,13 +218,16 @@ public static class Input
             }
             touchList.Add(t);
         }
-        foreach (var id in tracked.Keys.ToList())
+        goneFingers.Clear();
+        foreach (var id in tracked.Keys) if (!seenFingers.Contains(id) && !endedFingers.Contains(id)) goneFingers.Add(id);
+        foreach (var id in goneFingers)
         {
-            if (seen.Contains(id) || endedNow.Contains(id)) continue;
             touchList.Add(new Touch { fingerId = id, position = tracked[id], deltaTime = dt, tapCount = 1, phase = TouchPhase.Ended });
             tracked.Remove(id);
         }
-        s_touches = multiTouchEnabled || touchList.Count <= 1 ? touchList.ToArray() : new[] { touchList[0] };
+        int n = multiTouchEnabled ? touchList.Count : Math.Min(1, touchList.Count);
+        if (s_touches.Length != n) s_touches = n == 0 ? Array.Empty<Touch>() : new Touch[n];
+        for (int i = 0; i < n; i++) s_touches[i] = touchList[i];
     }
 
     static float Stick(string name)
@@ -249,7 +287,7 @@ public static class Input
         s_tilt = 0f;
         s_pads = Array.Empty<string>();
         s_touches = Array.Empty<Touch>();
-        s_resetPending = false; s_heldAtReset.Clear();
+        s_resetPending = false; s_heldAtReset.Clear(); swallowed.Clear();
         multiTouchEnabled = true;
     }
 }

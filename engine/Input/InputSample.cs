@@ -44,3 +44,12 @@ public interface IInputBackend
 {
     void Sample(InputSample into);
 }
+
+internal static class KeySets
+{
+    /// <summary>Adds every key of one set to another without the boxed enumerator that UnionWith takes.</summary>
+    public static void AddAll(HashSet<KeyCode> into, HashSet<KeyCode> from)
+    {
+        foreach (var k in from) into.Add(k);
+    }
+}

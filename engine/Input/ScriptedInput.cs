@@ -57,9 +57,9 @@ public sealed class ScriptedInput : IInputBackend
 
     public void Sample(InputSample s)
     {
-        s.Held.UnionWith(held);
-        s.Pressed.UnionWith(pressed);
-        s.Released.UnionWith(released);
+        KeySets.AddAll(s.Held, held);
+        KeySets.AddAll(s.Pressed, pressed);
+        KeySets.AddAll(s.Released, released);
         pressed.Clear(); released.Clear();
         s.MousePresent = true;
         s.MousePosition = MousePosition;

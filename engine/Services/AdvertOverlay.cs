@@ -3,17 +3,20 @@ using Raylib_cs;
 namespace Tibo.Engine;
 
 /// <summary>
-/// Runs and draws the advert stand-in's modal in phase 9 (overlays), on top of everything. Return or a click on
-/// "Watch" starts the pretend advert; Escape or "Close" closes it. Headless it still takes keys and runs its clock,
-/// so tests can drive it through scripted input.
+/// Runs the advert stand-in's modal in phase 1 (right after input, taking its keys from the game, as a full-screen
+/// advert would) and draws it in phase 9 over everything. Return or a click on "Watch" starts the pretend advert;
+/// Escape or "Close" closes it. Headless it still takes keys and runs its clock, so tests can drive it.
 /// </summary>
 internal sealed class AdvertOverlay : EngineSystem
 {
     const int PanelW = 360, PanelH = 190, ButtonW = 130, ButtonH = 44;
 
+    static readonly KeyCode[] ModalKeys = { KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Escape, KeyCode.Mouse0 };
+
     public override int Order => 1000;
 
-    public override void Overlay(bool headless)
+    /// <summary>Phase 1, after input is sampled: the modal answers its keys and clicks and takes them from the game.</summary>
+    public override void InputPhase()
     {
         if (RewardedAdvert.Service is not AdvertStandIn ad || !ad.IsShowing) return;
         var (watch, close) = ButtonRects();
@@ -23,8 +26,16 @@ internal sealed class AdvertOverlay : EngineSystem
         var mouse = new Vector2(m.x, Screen.height - m.y);
         if (Input.GetKeyDown(KeyCode.Escape) || (clicked && Inside(close, mouse))) ad.Close();
         else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || (clicked && Inside(watch, mouse))) ad.Watch();
+        foreach (var k in ModalKeys) Input.Consume(k);
         ad.Tick();
-        if (!headless && ad.IsShowing && Raylib.IsWindowReady()) Draw(ad, watch, close);
+    }
+
+    /// <summary>Phase 9: drawn over everything else.</summary>
+    public override void Overlay(bool headless)
+    {
+        if (headless || RewardedAdvert.Service is not AdvertStandIn ad || !ad.IsShowing || !Raylib.IsWindowReady()) return;
+        var (watch, close) = ButtonRects();
+        Draw(ad, watch, close);
     }
 
     static (Rect watch, Rect close) ButtonRects()

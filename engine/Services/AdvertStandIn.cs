@@ -4,7 +4,7 @@ namespace Tibo.Engine;
 /// The desktop stand-in for rewarded adverts: a small modal "Advert" with "Watch" and "Close" (keys Return and
 /// Escape, or a click). Watch plays a pretend advert for <see cref="WatchSeconds"/> of real time, so it also runs
 /// while the game is paused, then grants the reward; Close grants nothing. A request while the modal is up joins it:
-/// the reward goes to the latest request only. Driven and drawn by <see cref="AdvertOverlay"/> in phase 9.
+/// the reward goes to the latest request only. Run by <see cref="AdvertOverlay"/> in phase 1 and drawn in phase 9.
 /// </summary>
 public sealed class AdvertStandIn : IRewardedAdvertService
 {
@@ -52,7 +52,7 @@ public sealed class AdvertStandIn : IRewardedAdvertService
         Log.Info("Advert closed without reward");
     }
 
-    /// <summary>Phase 9: ends a watched advert once its time has run.</summary>
+    /// <summary>Phase 1: ends a watched advert once its time has run.</summary>
     internal void Tick()
     {
         if (Current != State.Watching || Remaining > 0f) return;

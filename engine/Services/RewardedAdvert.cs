@@ -12,8 +12,8 @@ public interface IRewardedAdvertService
 /// <summary>
 /// Rewarded adverts as the game asks for them: one call with the reward action, a main-thread flag and a placement
 /// ("default"). The action runs only when the reward is granted, never when the advert is closed; with the
-/// main-thread flag it runs in phase 6 (async continuations) of a later frame, otherwise at the moment of the grant
-/// (the stand-in grants in phase 9, also on the main thread). There is no failure report: an advert that is never
+/// main-thread flag it is posted to phase 6 (async continuations), never run inside the call that grants it;
+/// otherwise it runs at the moment of the grant (the stand-in grants in phase 1, also on the main thread). There is no failure report: an advert that is never
 /// watched never answers.
 /// This build shows <see cref="AdvertStandIn"/>, a small modal in the window; tests install <see cref="ScriptedAdvert"/>.
 /// </summary>
@@ -50,40 +50,5 @@ public static class RewardedAdvert
         }
         try { onReward(); }
         catch (Exception e) { Log.Exception(e); }
-    }
-}
-
-/// <summary>A rewarded-advert fake for tests: records each request and grants or closes it when told.</summary>
-public sealed class ScriptedAdvert : IRewardedAdvertService
-{
-    public sealed record Request(Action OnReward, bool CallOnMainThread, string Placement);
-
-    readonly List<Request> pending = new();
-    public List<Request> Requests { get; } = new();
-    public bool IsShowing => pending.Count > 0;
-
-    public void Show(Action onReward, bool callOnMainThread, string placement)
-    {
-        var r = new Request(onReward, callOnMainThread, placement);
-        Requests.Add(r);
-        pending.Add(r);
-    }
-
-    /// <summary>Grants the oldest open request (false when none is open).</summary>
-    public bool Grant()
-    {
-        if (pending.Count == 0) return false;
-        var r = pending[0];
-        pending.RemoveAt(0);
-        RewardedAdvert.Deliver(r.OnReward, r.CallOnMainThread);
-        return true;
-    }
-
-    /// <summary>Closes the oldest open request without a reward.</summary>
-    public bool Close()
-    {
-        if (pending.Count == 0) return false;
-        pending.RemoveAt(0);
-        return true;
     }
 }

@@ -70,8 +70,9 @@ public sealed class StateMachine : Behaviour
     /// <summary>
     /// Sends an event to the machine, from its actions or from anywhere else (main thread). The active state's own
     /// transition for it, else a global one, is followed at once; during an action call the state is left as soon
-    /// as that call returns. An event without a transition is ignored, as is any event while the state is being
-    /// left, after another event already chose the next state in the same call, or while the object is inactive.
+    /// as that call returns. An event without a transition is ignored, as is any event during the creation calls,
+    /// while the state is being left, after another event already chose the next state in the same call, or while
+    /// the object is inactive.
     /// </summary>
     public void SendEvent(string eventName)
     {
@@ -105,7 +106,8 @@ public sealed class StateMachine : Behaviour
     {
         foreach (var s in states)
             if (s != null)
-                foreach (var a in s.actions) Guard(a, static x => x.Reset());
+                foreach (var a in s.actions)
+                    if (a != null) Guard(a, static x => x.Reset());
     }
 
     /// <summary>"machine 'Name' on 'path'", for log lines.</summary>

@@ -164,7 +164,7 @@ public class GameManager : SceneSingleton<GameManager>
 
     protected override void LateUpdate()
     {
-        GameInput.Instance?.UpdateAxis();
+        GameInput.Instance.UpdateAxis();
     }
 
     public void Init()
@@ -402,6 +402,11 @@ public class GameManager : SceneSingleton<GameManager>
     void UnloadLevelAssets()
     {
         if (MusicPlayer.Instance is { } music) music.UnloadMusic();
+        foreach (var machine in FindObjectsOfType<StateMachine>(true))
+        {
+            machine.ResetActions();
+            Destroy(machine);
+        }
         LastContactedFlipper = null;
     }
 

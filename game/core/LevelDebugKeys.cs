@@ -6,8 +6,8 @@ namespace Tibo.Game;
 
 /// <summary>
 /// The level's developer keys, so that points, the star chain, the play timer and lives can be driven before the
-/// table exists: 1 adds points, 2 takes a star, 3 loses a life, 4 starts the play timer, 5 pauses or resumes the
-/// level, 6 to 8 play the flipper, bumper and plunger sounds. A readout beside the main camera shows the figures.
+/// table exists: 1 adds points, 2 takes a star, 3 loses a life, 4 starts the play timer, 5 to 7 play the flipper,
+/// bumper and plunger sounds (the developer menu pauses and resumes). A readout beside the main camera shows the figures.
 /// Lifecycle: switches itself off at creation unless the project is a development build.
 /// </summary>
 public class LevelDebugKeys : Behaviour
@@ -41,10 +41,9 @@ public class LevelDebugKeys : Behaviour
         if (Input.GetKeyDown(KeyCode.Alpha2)) TakeStar();
         if (Input.GetKeyDown(KeyCode.Alpha3)) StartRoutine(LoseLife());
         if (Input.GetKeyDown(KeyCode.Alpha4)) StartTimer();
-        if (Input.GetKeyDown(KeyCode.Alpha5)) TogglePause();
-        if (Input.GetKeyDown(KeyCode.Alpha6)) PlayEffect(FlipperSound);
-        if (Input.GetKeyDown(KeyCode.Alpha7)) PlayEffect(BumperSound);
-        if (Input.GetKeyDown(KeyCode.Alpha8)) PlayEffect(PlungerSound);
+        if (Input.GetKeyDown(KeyCode.Alpha5)) PlayEffect(FlipperSound);
+        if (Input.GetKeyDown(KeyCode.Alpha6)) PlayEffect(BumperSound);
+        if (Input.GetKeyDown(KeyCode.Alpha7)) PlayEffect(PlungerSound);
         UpdateHeartbeat();
         UpdateReadout();
     }
@@ -82,14 +81,6 @@ public class LevelDebugKeys : Behaviour
         if (points == null) return;
         points.StartPointsCounter();
         Log.Info($"Developer keys: play timer started, {Figures()}");
-    }
-
-    void TogglePause()
-    {
-        var gm = GameManager.Instance;
-        if (gm == null) return;
-        if (gm.IsPlaying) gm.PauseLevel(); else gm.ResumeLevel();
-        Log.Info($"Developer keys: {(gm.IsPlaying ? "resumed" : "paused")}, {Figures()}");
     }
 
     void PlayEffect(AudioClip? clip)
@@ -141,7 +132,7 @@ public class LevelDebugKeys : Behaviour
             .Append(points == null || points.IsTimerPaused ? " s (stopped)" : " s")
             .Append("   Lives ").Append(lives?.LivesLeft ?? 0)
             .Append(GameManager.Instance is { IsPlaying: false } ? "\nPAUSED" : "")
-            .Append("\n1 points  2 star  3 life  4 timer  5 pause");
+            .Append("\n1 points  2 star  3 life  4 timer");
         var s = _text.ToString();
         if (s != _shown) { _shown = s; _readout.text = s; }
     }

@@ -95,10 +95,10 @@ public class GeneralActionTests
 
     public static TheoryData<string, ActionValue, string> Calls => new()
     {
-        { "Toggle", new ActionValue(), "switches=1" },
-        { "SetBrightness", ActionValue.Of(0.75), "brightness=0.75" },
-        { "Paint", ActionValue.Of("red"), "colour=red" },
-        { "Orient", ActionValue.Of("Self"), "space=Self" },
+        { "Toggle", new ActionValue(), "switches 1" },
+        { "SetBrightness", ActionValue.Of(0.75), "brightness 0.75" },
+        { "Paint", ActionValue.Of("red"), "colour red" },
+        { "Orient", ActionValue.Of("Self"), "space Self" },
     };
 
     [Theory]
@@ -112,14 +112,8 @@ public class GeneralActionTests
         host.RunFrames(1);
 
         Assert.Empty(host.Errors);
-        string state = expected.Split('=')[0] switch
-        {
-            "switches" => $"switches={lamp.switches}",
-            "brightness" => $"brightness={lamp.brightness}",
-            "colour" => $"colour={lamp.colour}",
-            _ => $"space={lamp.space}",
-        };
-        Assert.Equal(expected, state);
+        var field = expected.Split(' ')[0];
+        Assert.Equal(expected, FormattableString.Invariant($"{field} {typeof(Lamp).GetField(field)!.GetValue(lamp)}"));
     }
 
     [Theory]

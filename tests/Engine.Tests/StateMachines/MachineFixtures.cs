@@ -78,13 +78,12 @@ public sealed class Lamp : Behaviour
     public void SetBrightness(float value) => brightness = value;
     public void Paint(string value) => colour = value;
     public void Orient(Space value) => space = value;
-    void Hidden() => switches += 100;
+    internal void Hidden() => switches += 100;
     public IEnumerator Blink(int times)
     {
         for (int i = 0; i < times; i++) { routineSteps++; yield return null; }
         routineDone = true;
     }
-    internal void Unused() => Hidden();
 }
 
 internal static class Machines

@@ -126,9 +126,8 @@ public class MachineRuleTests
     public void Events_sent_while_a_state_is_being_left_are_ignored_and_the_first_event_of_a_call_wins()
     {
         using var host = Host();
-        var twice = new Probe { label = "t" };
         var m = Build("A",
-            new MachineState("A", P("a", p => p.sendOnExit = "ELSEWHERE"), twice).On("GO", "B").On("ELSEWHERE", "C").On("OTHER", "C"),
+            new MachineState("A", P("a", p => p.sendOnExit = "ELSEWHERE"), P("a2")).On("GO", "B").On("ELSEWHERE", "C"),
             new MachineState("B", P("b")),
             new MachineState("C", P("c")));
         host.RunFrames(1);

@@ -232,7 +232,7 @@ public class AudioManagerTests
         Assert.All(sounding, c => Assert.Equal(0.5f, c.Source!.volume));
         var clipOrder = sounding.Select(c => int.Parse(c.Clip!.name[3..])).ToArray();
         Assert.Equal(expected, clipOrder);
-        Assert.Empty(host.LogCapture.Entries.Where(e => e.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Theory]

@@ -96,10 +96,9 @@ public class GameManagerTests
         Assert.True(SceneLoaded("LoadScene"));
         host.RunFrames(1);
         Assert.Null(GameObject.Find("LoadingScreen(Clone)"));
-        Assert.True(gm.ReadyToStartLevel);
         Assert.False(gm.m_bIsAMenu);
 
-        gm.OnLevelStart();
+        // The level scene's machine begins the level as soon as it may.
         Assert.True(GameManager.LevelStarted);
         Assert.False(gm.ReadyToStartLevel);
         Assert.True(gm.Levels[0].BeenPlayed);
@@ -115,13 +114,15 @@ public class GameManagerTests
         RunLoad(host);
         Assert.True(SceneLoaded("superman"));
         Assert.True(SceneLoaded("NextChallengeGUI"));
+        host.RunFrames(30);
         Assert.False(gm.ReadyToStartLevel);
+        Assert.False(GameManager.LevelStarted);
         var next = NextChallengeController.Instance!;
         Assert.True(next.StartBtn!.activeInHierarchy);
 
         next.OnStartBtnClicked();
-        host.RunFrames(1);
-        Assert.True(gm.ReadyToStartLevel);
+        host.RunFrames(2);
+        Assert.True(GameManager.LevelStarted);
         Assert.Null(GameObject.Find("NextChallengeGUI"));
     }
 
@@ -134,7 +135,8 @@ public class GameManagerTests
         float took = RunLoad(host);
         Assert.True(took >= 3f);
         Assert.False(SceneLoaded("NextChallengeGUI"));
-        Assert.True(gm.ReadyToStartLevel);
+        host.RunFrames(1);
+        Assert.True(GameManager.LevelStarted);
     }
 
     [Fact]
@@ -168,7 +170,6 @@ public class GameManagerTests
         var gm = Boot(host);
         gm.StartLevel(gm.Levels![0], false);
         RunLoad(host);
-        gm.OnLevelStart();
         PointsManager.Instance!.StartPointsCounter();
 
         gm.CompletedLevel();
@@ -185,7 +186,6 @@ public class GameManagerTests
         var gm = Boot(host);
         gm.StartLevel(gm.Levels![0], false);
         RunLoad(host);
-        gm.OnLevelStart();
         var challenges = ChallengeManager.Instance!;
         challenges.IsPlayingWithChallenge = true;
         challenges.CompletedChallengeThisLevel = new GameObject("c", typeof(Challenge)).GetComponent<Challenge>();
@@ -206,7 +206,6 @@ public class GameManagerTests
         gm.Fidelity = fidelity;
         gm.StartLevel(gm.Levels![0], false);
         RunLoad(host);
-        gm.OnLevelStart();
         var oldPoints = PointsManager.Instance;
         Assert.Equal(MusicPlayer.MusicType.LevelMusic, MusicPlayer.currentPlayingMusicType);
 

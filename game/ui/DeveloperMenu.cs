@@ -1,0 +1,133 @@
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>
+/// Developer controls until the real menus exist: start any level of the chapter, and in a level pause, resume,
+/// restart, complete, fail or go back. The handlers are bound to buttons in the scenes and to keys: Up/Down and
+/// Return pick and start a level, P pause, O resume, T restart, C complete, F fail, Backspace back.
+/// Every step also shows in the log.
+/// </summary>
+public class DeveloperMenu : Behaviour
+{
+    public bool InLevel;
+    public int SelectedLevel;
+    public TextMesh? Label;
+
+    static GameManager? Ready()
+    {
+        var gm = GameManager.Instance;
+        if (gm is { Levels: not null }) return gm;
+        Log.Info("Developer menu: the game is still starting");
+        return null;
+    }
+
+    public void StartLevelAt(int index)
+    {
+        if (Ready() is not { } gm) return;
+        if (index < 0 || index >= gm.Levels!.Length)
+        {
+            Log.Warning($"Developer menu: there is no level {index}");
+            return;
+        }
+        Log.Info($"Developer menu: start level {index}");
+        gm.StartLevel(gm.Levels[index]);
+    }
+
+    public void StartSelectedLevel() => StartLevelAt(SelectedLevel);
+
+    public void OnPause()
+    {
+        Log.Info("Developer menu: pause");
+        Ready()?.PauseLevel();
+    }
+
+    public void OnResume()
+    {
+        Log.Info("Developer menu: resume");
+        Ready()?.ResumeLevel();
+    }
+
+    public void OnRestart()
+    {
+        if (Ready() is not { } gm) return;
+        Log.Info("Developer menu: restart");
+        var completed = ChallengeManager.Instance?.CompletedChallengeThisLevel;
+        gm.RestartLevel(completed != null);
+    }
+
+    public void OnComplete()
+    {
+        Log.Info("Developer menu: complete");
+        Ready()?.CompletedLevel();
+    }
+
+    public void OnFail()
+    {
+        Log.Info("Developer menu: fail");
+        Ready()?.FailedLevel();
+    }
+
+    /// <summary>From a level back to level select, from level select to the main menu.</summary>
+    public void OnBack()
+    {
+        if (Ready() is not { } gm) return;
+        Log.Info("Developer menu: back");
+        if (InLevel)
+        {
+            Time.timeScale = 1f;
+            if (ChallengeManager.Instance is { } challenges) challenges.OnLevelFailed();
+            gm.LoadLevelSelect();
+        }
+        else if (SceneManager.GetActiveScene().name == "LevelSelect") gm.LoadMain();
+        else gm.LoadLevelSelect();
+    }
+
+    protected override void Update()
+    {
+        if (InLevel)
+        {
+            if (Input.GetKeyDown(KeyCode.P)) OnPause();
+            if (Input.GetKeyDown(KeyCode.O)) OnResume();
+            if (Input.GetKeyDown(KeyCode.T)) OnRestart();
+            if (Input.GetKeyDown(KeyCode.C)) OnComplete();
+            if (Input.GetKeyDown(KeyCode.F)) OnFail();
+        }
+        else
+        {
+            int count = GameManager.Instance?.Levels?.Length ?? 0;
+            if (count > 0)
+            {
+                if (Input.GetKeyDown(KeyCode.DownArrow)) SelectedLevel = (SelectedLevel + 1) % count;
+                if (Input.GetKeyDown(KeyCode.UpArrow)) SelectedLevel = (SelectedLevel + count - 1) % count;
+            }
+            if (Input.GetKeyDown(KeyCode.Return)) StartSelectedLevel();
+        }
+        if (Input.GetKeyDown(KeyCode.Backspace)) OnBack();
+        if (Label != null) Label.text = Describe();
+    }
+
+    string Describe()
+    {
+        var gm = GameManager.Instance;
+        if (gm?.Levels == null) return "Starting...";
+        var sb = new System.Text.StringBuilder();
+        if (InLevel)
+        {
+            var level = gm.CurrentLevel;
+            sb.Append(level != null ? level.FormattedName : "No level").Append('\n');
+            sb.Append(GameManager.LevelStarted ? (gm.IsPlaying ? "Playing" : "Paused") : "Waiting to start").Append('\n');
+            sb.Append("P pause  O resume  T restart  C complete  F fail  Backspace back");
+            return sb.ToString();
+        }
+        for (int i = 0; i < gm.Levels.Length; i++)
+        {
+            var level = gm.Levels[i];
+            sb.Append(i == SelectedLevel ? "> " : "  ").Append(level.FormattedName);
+            if (level.Locked) sb.Append(" (locked)");
+            sb.Append('\n');
+        }
+        sb.Append("Up/Down choose  Return start  Backspace back");
+        return sb.ToString();
+    }
+}
