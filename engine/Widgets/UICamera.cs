@@ -436,7 +436,7 @@ public sealed class UICamera : Behaviour
             // A key press never drags: the controller pointer does not move.
             t.delta = Vector2.zero;
             if (sDown) ProcessTouch(t, true, false);
-            if (sUp) { t.current = t.pressed ?? selectedObject; t.totalDelta = Vector2.zero; ProcessTouch(t, false, true); }
+            if (sUp) { t.current = t.pressed != null ? t.pressed : selectedObject; t.totalDelta = Vector2.zero; ProcessTouch(t, false, true); }
             currentTouch = null;
         }
 

@@ -86,7 +86,7 @@ public class UISlider : Behaviour
 
     void UpdateFromPointer()
     {
-        var cam = UICamera.current ?? UICamera.eventHandler;
+        var cam = UICamera.current != null ? UICamera.current : UICamera.eventHandler;
         var touch = UICamera.currentTouch;
         if (cam == null || touch == null || foreground == null || touch.isMouse == false && UICamera.currentTouchID == -100) return;
         var world = cam.ScreenToWorldPoint(touch.pos);

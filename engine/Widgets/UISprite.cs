@@ -19,7 +19,7 @@ public class UISprite : UIWidget
     public bool invert;
     public bool fillCenter = true;
 
-    public override Texture? mainTexture => atlas?.texture;
+    public override Texture? mainTexture => atlas != null ? atlas.texture : null;
 
     /// <summary>The atlas entry for <see cref="spriteName"/>, or null.</summary>
     public UISpriteData? GetAtlasSprite() => atlas != null ? atlas.GetSprite(spriteName) : null;

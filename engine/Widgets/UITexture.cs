@@ -9,7 +9,7 @@ public class UITexture : UIWidget
     /// <summary>The part of the texture shown, in 0..1 with y up: x, y of the bottom-left corner, width, height.</summary>
     public Rect uvRect = new(0, 0, 1, 1);
 
-    public override Texture? mainTexture => texture != null ? texture : material?.mainTexture;
+    public override Texture? mainTexture => texture != null ? texture : material != null ? material.mainTexture : null;
 
     /// <summary>The material's colour; the drawn colour is this times the widget's colour.</summary>
     public virtual Color materialColor => material != null ? material.color : Color.white;

@@ -19,8 +19,8 @@ public abstract class UITweener : Behaviour
     public float duration = 1f;
     public bool ignoreTimeScale = true;
     public int tweenGroup;
-    /// <summary>Extra easing after <see cref="method"/>: maps the factor 0..1 to the value used (none: unchanged).</summary>
-    public Func<float, float>? curve;
+    /// <summary>Shapes the eased factor 0..1 into the value used (none: unchanged).</summary>
+    public AnimationCurve? animationCurve;
     public GameObject? eventReceiver;
     public string callWhenFinished = "";
     /// <summary>Raised in phase 4 when a Once tween reaches its end (also for zero-duration begins).</summary>
@@ -85,11 +85,11 @@ public abstract class UITweener : Behaviour
             eventReceiver.SendMessage(callWhenFinished, this, SendMessageOptions.DontRequireReceiver);
     }
 
-    /// <summary>Applies the tween at a factor 0..1 now (eased by <see cref="method"/> and <see cref="curve"/>).</summary>
+    /// <summary>Applies the tween at a factor 0..1 now (eased by <see cref="method"/>, then shaped by <see cref="animationCurve"/>).</summary>
     public void Sample(float factor, bool isFinished)
     {
         float v = Ease(Mathf.Clamp01(factor), method);
-        if (curve != null) v = curve(v);
+        if (animationCurve != null) v = animationCurve.Evaluate(v);
         OnUpdate(v, isFinished);
     }
 
@@ -138,7 +138,7 @@ public abstract class UITweener : Behaviour
     /// <summary>Gets or adds the tween <typeparamref name="T"/> on the object and starts it once from the beginning over <paramref name="duration"/>.</summary>
     public static T Begin<T>(GameObject go, float duration) where T : UITweener, new()
     {
-        var t = go.GetComponent<T>() ?? go.AddComponent<T>();
+        var t = go.GetComponent<T>() is { } existing ? existing : go.AddComponent<T>();
         t._begun = false;
         t.duration = duration;
         t._factor = 0f;
@@ -146,7 +146,7 @@ public abstract class UITweener : Behaviour
         t.style = Style.Once;
         t.delay = 0f;
         t.method = Method.Linear;
-        t.curve = null;
+        t.animationCurve = null;
         t.eventReceiver = null;
         t.callWhenFinished = "";
         t.onFinished = null;

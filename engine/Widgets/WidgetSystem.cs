@@ -87,7 +87,7 @@ internal sealed class WidgetSystem : EngineSystem
     {
         int c = rootState[a._root!].depth.CompareTo(rootState[b._root!].depth);
         if (c != 0) return c;
-        c = (a._panel?.depth ?? 0).CompareTo(b._panel?.depth ?? 0);
+        c = (a._panel != null ? a._panel.depth : 0).CompareTo(b._panel != null ? b._panel.depth : 0);
         if (c != 0) return c;
         c = a.depth.CompareTo(b.depth);
         if (c != 0) return c;

@@ -119,4 +119,16 @@ public class TweenTests
         Assert.Equal((1f, true), p.calls[^1]);
         Assert.Single(p.calls, c => c.done);
     }
+
+    [Fact]
+    public void An_animation_curve_shapes_the_factor()
+    {
+        var (host, go) = Make();
+        using var _ = host;
+        var p = go.AddComponent<FactorRecordingTween>();
+        p.duration = 1f;
+        p.animationCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 0));
+        host.RunFrames(5);
+        Assert.All(p.calls, c => Assert.Equal(0f, c.f, 4));
+    }
 }
