@@ -76,6 +76,7 @@ internal sealed class RenderSystem : EngineSystem
         {
             var r = list[i];
             bool visible = false;
+            if (!r.HasContent) { r._visible = false; continue; }
             Bounds b;
             try { b = r.ComputeWorldBounds(); }
             catch (Exception e) { Log.Exception(e, r); r._visible = false; continue; }
