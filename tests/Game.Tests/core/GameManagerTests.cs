@@ -85,6 +85,17 @@ public class GameManagerTests
     {
         using var host = new TestHost();
         var gm = Boot(host);
+        // Kept across loads, so only the loading routine itself can take them away.
+        var overlay = new GameObject("Overlay", typeof(UIRoot));
+        Object.DontDestroyOnLoad(overlay);
+        var script = new GameObject("Script");
+        script.SetActive(false);
+        var machine = script.AddComponent<StateMachine>();
+        machine.startState = "Idle";
+        machine.states.Add(new MachineState { name = "Idle" });
+        script.SetActive(true);
+        Object.DontDestroyOnLoad(script);
+
         gm.StartLevel(gm.Levels![0], false);
         host.RunFrames(1);
         Assert.NotNull(GameObject.Find("LoadingScreen(Clone)"));
@@ -92,6 +103,8 @@ public class GameManagerTests
 
         float took = RunLoad(host);
         Assert.InRange(took, 3f, 4.5f);
+        Assert.True(overlay == null);
+        Assert.True(script != null && script.GetComponent<StateMachine>() == null);
         Assert.True(SceneLoaded("mandrake"));
         Assert.True(SceneLoaded("LoadScene"));
         host.RunFrames(1);
