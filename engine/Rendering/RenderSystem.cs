@@ -92,6 +92,9 @@ internal sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>What the i-th camera of the last pass saw (draw order).</summary>
+    internal List<Renderer> SeenBy(int camera) => seen[camera];
+
     public override void Shutdown()
     {
         gpu?.Dispose();

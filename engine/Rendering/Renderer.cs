@@ -100,6 +100,11 @@ public sealed class MeshFilter : Component
         set { _mesh = value; _ownsMesh = false; }
     }
 
+    /// <summary>The mesh to draw at a detail level: round built-in shapes have coarser versions for small sizes on screen.</summary>
+    internal Mesh? MeshAtDetail(int lod) => _mesh ?? Primitives.Get(primitive, lod);
+
+    internal bool HasDetailLevels => _mesh == null && Primitives.HasLods(primitive);
+
     /// <summary>This filter's own mesh: a copy made on first access, safe to change.</summary>
     public Mesh? mesh
     {
@@ -121,11 +126,16 @@ public sealed class MeshRenderer : Renderer
 {
     MeshFilter? _filter;
 
-    internal Mesh? DrawnMesh()
+    internal MeshFilter? Filter
     {
-        if (_filter == null || _filter.gameObject != gameObject) _filter = GetComponent<MeshFilter>();
-        return _filter?.sharedMesh;
+        get
+        {
+            if (_filter == null || _filter.gameObject != gameObject) _filter = GetComponent<MeshFilter>();
+            return _filter;
+        }
     }
+
+    internal Mesh? DrawnMesh() => Filter?.sharedMesh;
 
     internal override Bounds LocalBounds() => DrawnMesh()?.bounds ?? default;
 }

@@ -45,7 +45,7 @@ public class MaterialAndAssetTests
         Assert.Equal(64, tex!.width);
         Assert.Equal(64, tex.height);
         Assert.Same(tex, Resources.Load<Texture>("Textures/Checker"));
-        var mat = Resources.Load<Material>("Materials/Checker");
+        var mat = Resources.Load<Material>("Materials/DemoTable");
         Assert.Same(tex, mat!.mainTexture);
         var star = Resources.Load<Mesh>("Models/Star");
         Assert.NotNull(star);
