@@ -396,8 +396,11 @@ public sealed class UICamera : Behaviour
         else if (t.pressed != null && t.delta.sqrMagnitude > 0f)
         {
             t.totalDelta += t.delta;
-            if (!t.dragStarted && t.totalDelta.magnitude > drag) t.dragStarted = true;
-            if (t.dragStarted) Notify(t.pressed, "OnDrag", t.delta);
+            var d = t.delta;
+            // A drag starts past the threshold or as soon as the pointer leaves the pressed object; its first message
+            // carries the whole way moved so far, so that what follows the finger loses nothing to the threshold.
+            if (!t.dragStarted && (t.totalDelta.magnitude > drag || t.current != t.pressed)) { t.dragStarted = true; d = t.totalDelta; }
+            if (t.dragStarted) Notify(t.pressed, "OnDrag", d);
         }
 
         if (!unpressed) return;

@@ -112,12 +112,14 @@ public class EventCameraTests
     {
         using var f = new WidgetFixture();
         f.Camera.useMouse = false;
-        f.Box("A", 0, 0, 600, 100);
+        var a = f.Box("A", 0, 0, 600, 100);
         f.Input.SetTouch(0, WidgetFixture.Pixel(0, 0)); f.Frames(1);
         f.Input.SetTouch(0, WidgetFixture.Pixel(30, 0)); f.Frames(1);
         Assert.DoesNotContain("A:OnDrag", f.Log);
         f.Input.SetTouch(0, WidgetFixture.Pixel(45, 0)); f.Frames(1);
         Assert.Contains("A:OnDrag", f.Log);
+        // The first drag message brings the whole way from the press.
+        Assert.Equal(45f, a.GetComponent<UIMessageLog>()!.dragged.x, 3);
         f.Input.LiftTouch(0); f.Frames(1);
         Assert.Contains("A:OnClick", f.Take());
     }
