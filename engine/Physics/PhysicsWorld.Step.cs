@@ -51,9 +51,11 @@ internal sealed partial class PhysicsWorld
 
         for (int k = 0; k < n; k++)
         {
+            var g = J(gravity * h);
             foreach (var rb in bodies)
             {
                 var body = rb._body!;
+                if (rb._useGravityNow && body.IsActive) body.Velocity += g;
                 if (rb._stepDv != Vector3.zero) body.Velocity += J(rb._stepDv);
                 if (rb._stepDw != Vector3.zero) body.AngularVelocity += J(rb._stepDw);
             }
@@ -133,6 +135,7 @@ internal sealed partial class PhysicsWorld
             var body = rb._body!;
             if (rb._subPos.Length < n) { rb._subPos = new JVector[n]; rb._subRot = new JQuaternion[n]; }
             rb._stepDv = rb._stepDw = Vector3.zero;
+            rb._useGravityNow = rb.useGravity && !rb._isKinematic && gravity != Vector3.zero;
             if (rb._isKinematic)
             {
                 body.Velocity = rb._hasMoveTarget ? J((rb._moveTarget - V(body.Position)) / dt) : JVector.Zero;
@@ -227,7 +230,7 @@ internal sealed partial class PhysicsWorld
                 var b1 = arb.Body1; var b2 = arb.Body2;
                 if (b1.Tag is Rigidbody ? b1 != body : b2 != body) continue;
                 ref var cd = ref arb.Handle.Data;
-                uint valid = cd.UsageMask & 0xFu;
+                uint valid = (cd.UsageMask | cd.UsageMask >> 4) & 0xFu;
                 if (valid == 0) continue;
                 if (!byShape.TryGetValue(cd.Key.Key1, out var s1) || !byShape.TryGetValue(cd.Key.Key2, out var s2)) continue;
                 if (s1.JBody != b1) (s1, s2) = (s2, s1);

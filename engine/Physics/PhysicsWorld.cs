@@ -74,7 +74,6 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         set
         {
             gravity = value;
-            world.Gravity = J(value);
             foreach (var rb in bodies) if (rb._body != null && !rb._isKinematic) rb._body.SetActivationState(true);
         }
     }
@@ -88,7 +87,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         deterministic = options.Headless;
         ReadSettings(ProjectSettings.Current.Section("physics"));
         world.SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular;
-        world.Gravity = J(gravity);
+        // Gravity is added by the step itself so that a change, or a body turning dynamic, acts in the very next sub-step.
+        world.Gravity = JVector.Zero;
         Current = this;
     }
 
@@ -382,7 +382,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        body.AffectedByGravity = rb.useGravity;
+        body.AffectedByGravity = false;
         bool ccd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
         body.EnableCcd = ccd;
         body.DeactivationTime = ccd ? TimeSpan.FromDays(365) : TimeSpan.FromSeconds(1);

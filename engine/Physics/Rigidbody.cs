@@ -43,6 +43,7 @@ public sealed class Rigidbody : Component
     internal JQuaternion[] _subRot = Array.Empty<JQuaternion>();
     internal bool _massDirty = true;
     internal Vector3 _stepDv, _stepDw;
+    internal bool _useGravityNow;
 
     public float mass
     {
