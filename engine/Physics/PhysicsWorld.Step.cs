@@ -59,7 +59,7 @@ internal sealed partial class PhysicsWorld
                 if (rb._stepDv != Vector3.zero) body.Velocity += J(rb._stepDv);
                 if (rb._stepDw != Vector3.zero) body.AngularVelocity += J(rb._stepDw);
             }
-            foreach (var j in joints) ApplySpring(j, h);
+            foreach (var j in joints) { HoldAtLimit(j); ApplySpring(j, h); }
             foreach (var rb in bodies) { rb._preVelocity = rb._body!.Velocity; rb._preAngular = rb._body.AngularVelocity; }
 
             world.Step(h, false);

@@ -38,6 +38,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         public Rigidbody? Connected;
         public required JHinge Hinge;
         public JVector LocalAxis;
+        public float Target;
     }
 
     internal readonly record struct ShapePiece(RigidBodyShape Shape, Vector3 Position, Quaternion Rotation);
@@ -92,7 +93,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         Current = this;
     }
 
-    void ReadSettings(JsonElement ph)
+    internal void ReadSettings(JsonElement ph)
     {
         if (ph.ValueKind != JsonValueKind.Object) return;
         try
@@ -466,6 +467,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (axis.sqrMagnitude < 0.5f) { Log.Error($"Hinge joint on '{j.name}' has no axis", j); return true; }
         var hinge = new JHinge(world, other != null ? other._body! : world.NullBody, rb._body, center, J(axis), AngularLimit.Full, JointDrive.Motor);
         hinge.HingeAngle.LimitSoftness = 0f;
+        hinge.HingeAngle.Softness = 0f;
         hinge.HingeAngle.LimitBias = 0.2f;
         var state = new JointState { Joint = j, Body = rb, Connected = other, Hinge = hinge, LocalAxis = J(Quaternion.Inverse(rb.transform.rotation) * axis) };
         j._state = state;
@@ -498,11 +500,13 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 float v = AxisVelocity(s);
                 if (MathF.Sign(v) == MathF.Sign(target) && MathF.Abs(v) >= MathF.Abs(target)) torque = 0f;
             }
+            s.Target = target;
             motor.TargetVelocity = target;
             motor.MaximumTorque = torque;
         }
         else
         {
+            s.Target = 0f;
             motor.TargetVelocity = 0f;
             motor.MaximumTorque = 0f;
         }
@@ -520,6 +524,22 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     public float JointAngle(HingeJoint j) => j._state != null ? j._state.Hinge.HingeAngle.Angle.Degree : 0f;
     public float JointVelocity(HingeJoint j) => j._state != null ? AxisVelocity(j._state) * Mathf.Rad2Deg : 0f;
+
+    /// <summary>
+    /// A motor that drives into a stop only holds there: pushing a huge target speed against the hard limit every
+    /// sub-step makes the two constraints fight until the hinge shakes loose.
+    /// </summary>
+    static void HoldAtLimit(JointState s)
+    {
+        var j = s.Joint;
+        if (!j.useMotor || !j.useLimits || s.Target == 0f) return;
+        float angle = s.Hinge.HingeAngle.Angle.Degree;
+        float lo = MathF.Min(j.limits.min, j.limits.max), hi = MathF.Max(j.limits.min, j.limits.max);
+        bool atStop = s.Target > 0f ? angle >= hi - LimitHold : angle <= lo + LimitHold;
+        s.Hinge.Motor!.TargetVelocity = atStop ? 0f : s.Target;
+    }
+
+    const float LimitHold = 0.25f;
 
     /// <summary>The spring is ours: a torque toward the target angle, applied each sub-step.</summary>
     static void ApplySpring(JointState s, float h)

@@ -51,3 +51,49 @@ internal sealed class HookRecorder : Behaviour
 
     public int Count(string e) => events.Count(x => x == e);
 }
+
+/// <summary>A flipper paddle 21 long (round 3 at the pivot, 1.2 at the tip, 5 high) hinged at the origin about +y, resting along +x.</summary>
+internal static class FlipperFixture
+{
+    public const float Length = 21f;
+
+    public static Vector3[] PaddlePoints()
+    {
+        var pts = new List<Vector3>();
+        for (int i = 0; i <= 8; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 8;
+            pts.Add(new Vector3(3 * MathF.Cos(a), -2.5f, 3 * MathF.Sin(a)));
+            pts.Add(new Vector3(3 * MathF.Cos(a), 2.5f, 3 * MathF.Sin(a)));
+            float b = -MathF.PI / 2 + i * MathF.PI / 8;
+            pts.Add(new Vector3(Length + 1.2f * MathF.Cos(b), -2.5f, 1.2f * MathF.Sin(b)));
+            pts.Add(new Vector3(Length + 1.2f * MathF.Cos(b), 2.5f, 1.2f * MathF.Sin(b)));
+        }
+        return pts.ToArray();
+    }
+
+    public static HingeJoint Flipper(string name = "Flipper", float force = 1e6f, float min = 0f, float max = 50f)
+    {
+        var go = new GameObject(name);
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.vertices = PaddlePoints();
+        mesh.convex = true;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        var hinge = go.AddComponent<HingeJoint>();
+        hinge.axis = Vector3.up;
+        hinge.useLimits = true;
+        hinge.limits = new JointLimits { min = min, max = max };
+        hinge.useMotor = true;
+        hinge.motor = new JointMotor { targetVelocity = -9999999f, force = force };
+        return hinge;
+    }
+
+    public static void Drive(HingeJoint hinge, float degreesPerSecond)
+    {
+        var m = hinge.motor;
+        m.targetVelocity = degreesPerSecond;
+        hinge.motor = m;
+    }
+}
