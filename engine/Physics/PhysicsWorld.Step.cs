@@ -18,6 +18,12 @@ internal sealed partial class PhysicsWorld
     /// <summary>Shapes closer than this count as touching (speculative contacts of continuous collision included).</summary>
     const float TouchTolerance = 0.02f;
 
+    /// <summary>
+    /// Continuous collision slows a fast ball before it touches, and the predicted contact may break and come back
+    /// a sub-step later; the approach speed measured when the pair first appeared is kept across such short gaps.
+    /// </summary>
+    const int ApproachMemory = 3;
+
     sealed class ContactPair
     {
         public required Collider A, B;
@@ -261,7 +267,7 @@ internal sealed partial class PhysicsWorld
         float sign = pair.A == (object)c1 ? 1f : -1f;
 
         bool touching = false, firstPoint = true;
-        JVector n0 = JVector.Zero, p0 = JVector.Zero;
+        JVector n0 = JVector.Zero, arm1 = JVector.Zero, arm2 = JVector.Zero;
         for (int i = 0; i < 4; i++)
         {
             if ((valid & (1u << i)) == 0) continue;
@@ -270,7 +276,7 @@ internal sealed partial class PhysicsWorld
             var p1 = pos1 + c.RelativePosition1;
             var p2 = pos2 + c.RelativePosition2;
             float sep = JVector.Dot(p2 - p1, n);
-            if (firstPoint) { n0 = n; p0 = (p1 + p2) * 0.5f; firstPoint = false; }
+            if (firstPoint) { n0 = n; arm1 = c.RelativePosition1; arm2 = c.RelativePosition2; firstPoint = false; }
             if (sep > TouchTolerance) continue;
             if (!touching)
             {
@@ -281,28 +287,29 @@ internal sealed partial class PhysicsWorld
             pair.Impulse += V(n * c.Impulse) * sign;
         }
 
-        var rel = PointVelocity(pre2, preW2, p0 - pos2) - PointVelocity(pre1, preW1, p0 - pos1);
-        bool fresh = pair.LastPresentSub != subCounter - 1 && pair.LastPresentSub != subCounter;
-        if (fresh) pair.ApproachRel = V(rel) * sign;
+        var rel = PointVelocity(pre2, preW2, arm2) - PointVelocity(pre1, preW1, arm1);
+        bool fresh = pair.LastPresentSub < subCounter - ApproachMemory;
+        if (fresh || (!pair.Before && !pair.Now && V(rel).sqrMagnitude > pair.ApproachRel.sqrMagnitude)) pair.ApproachRel = V(rel) * sign;
         pair.LastPresentSub = subCounter;
         if (touching) { pair.Now = true; pair.LastRel = V(rel) * sign; }
 
         var rkey = (cd.Key.Key1, cd.Key.Key2);
         if (!restStates.TryGetValue(rkey, out var rs)) { rs = new RestState { Seen = int.MinValue }; restStates[rkey] = rs; }
-        if (rs.Seen != subCounter - 1) { rs.Approach = -JVector.Dot(rel, n0); rs.Done = false; }
+        float approach = -JVector.Dot(rel, n0);
+        if (rs.Seen < subCounter - ApproachMemory) { rs.Approach = approach; rs.Done = false; }
+        else if (!rs.Done) rs.Approach = MathF.Max(rs.Approach, approach);
         rs.Seen = subCounter;
         if (rs.Done || !touching) return;
         rs.Done = true;
         float e = PhysicMaterial.Combine(m1.bounciness, m1.bounceCombine, m2.bounciness, m2.bounceCombine);
         if (e <= 0f || rs.Approach <= BounceThreshold) return;
-        Restore(b1, b2, p0, n0, e * rs.Approach);
+        Restore(b1, b2, arm1, arm2, n0, e * rs.Approach);
     }
 
     /// <summary>Gives the pair the normal separation speed its bounciness asks for, as an impulse at the contact point.</summary>
-    static void Restore(JBody b1, JBody b2, JVector point, JVector n, float target)
+    static void Restore(JBody b1, JBody b2, JVector r1, JVector r2, JVector n, float target)
     {
         ref var d1 = ref b1.Data; ref var d2 = ref b2.Data;
-        var r1 = point - d1.Position; var r2 = point - d2.Position;
         float vn = JVector.Dot(PointVelocity(d2.Velocity, d2.AngularVelocity, r2) - PointVelocity(d1.Velocity, d1.AngularVelocity, r1), n);
         if (vn >= target) return;
         var rn1 = JVector.Cross(r1, n); var rn2 = JVector.Cross(r2, n);
@@ -310,8 +317,8 @@ internal sealed partial class PhysicsWorld
                 + JVector.Dot(rn1, JVector.Transform(rn1, d1.InverseInertiaWorld)) + JVector.Dot(rn2, JVector.Transform(rn2, d2.InverseInertiaWorld));
         if (w <= 1e-12f) return;
         float j = (target - vn) / w;
-        if (b2.MotionType == MotionType.Dynamic) b2.ApplyImpulse(n * j, point);
-        if (b1.MotionType == MotionType.Dynamic) b1.ApplyImpulse(n * -j, point);
+        if (b2.MotionType == MotionType.Dynamic) b2.ApplyImpulse(n * j, d2.Position + r2);
+        if (b1.MotionType == MotionType.Dynamic) b1.ApplyImpulse(n * -j, d1.Position + r1);
     }
 
     /// <summary>
@@ -399,7 +406,7 @@ internal sealed partial class PhysicsWorld
         if (restStates.Count > 0)
         {
             var stale = new List<(ulong, ulong)>();
-            foreach (var (k, rs) in restStates) if (rs.Seen != subCounter) stale.Add(k);
+            foreach (var (k, rs) in restStates) if (rs.Seen < subCounter - ApproachMemory) stale.Add(k);
             foreach (var k in stale) restStates.Remove(k);
         }
 

@@ -59,7 +59,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     public override int Order => -100;
 
-    public float SubStepLength { get; private set; } = 0.001f;
+    public float SubStepLength { get; internal set; } = 0.001f;
     public bool QueriesHitTriggers { get; set; }
     public float BounceThreshold { get; set; } = 2f;
 
