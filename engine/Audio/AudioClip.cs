@@ -56,5 +56,10 @@ public sealed class AudioClip : Object, IUnloadable
         return true;
     }
 
-    void IUnloadable.UnloadData() => UnloadAudioData();
+    /// <summary>Freeing unused assets never cuts a sound that is playing (a one-shot holds its clip in no field).</summary>
+    void IUnloadable.UnloadData()
+    {
+        if (AudioSystem.Current?.IsInUse(this) == true) return;
+        UnloadAudioData();
+    }
 }

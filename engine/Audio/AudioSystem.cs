@@ -12,6 +12,7 @@ internal sealed class AudioSystem : EngineSystem
     readonly List<Voice> voices = new();
     IAudioBackend backend = new SilentAudio();
     float appliedMasterVolume = -1f;
+    double lastRealtime = -1;
 
     public override int Order => -900;
 
@@ -38,7 +39,10 @@ internal sealed class AudioSystem : EngineSystem
 
     public override void InputPhase()
     {
-        float dt = Time.unscaledDeltaTime;
+        // Real time, not the frame time: the frame time is capped after a long frame, while a device keeps playing.
+        double now = Time.realtimeSinceStartupAsDouble;
+        float dt = lastRealtime < 0 ? Time.unscaledDeltaTime : (float)Math.Max(0, now - lastRealtime);
+        lastRealtime = now;
         bool listenerPaused = AudioListener.pause;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
@@ -131,6 +135,12 @@ internal sealed class AudioSystem : EngineSystem
             v.Owner.VoiceEnded(v);
         }
         backend.UnloadClip(clip);
+    }
+
+    internal bool IsInUse(AudioClip clip)
+    {
+        foreach (var v in voices) if (ReferenceEquals(v.Clip, clip)) return true;
+        return false;
     }
 
     /// <summary>Voices sounding or paused (tests and the demo read it).</summary>

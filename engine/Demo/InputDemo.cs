@@ -13,6 +13,7 @@ public sealed class InputDemo : Behaviour
     public AudioSource? music;
     public AudioSource? effects;
     public AudioClip? oneShot;
+    public TextMesh? label;
     public KeyCode oneShotKey = KeyCode.Space;
     public KeyCode advertKey = KeyCode.V;
     public float logInterval = 1f;
@@ -38,6 +39,7 @@ public sealed class InputDemo : Behaviour
         }
 
         status = Describe();
+        if (label != null) label.text = status;
         if (Time.realtimeSinceStartup >= nextLog)
         {
             nextLog = Time.realtimeSinceStartup + Math.Max(0.1f, logInterval);
@@ -51,15 +53,16 @@ public sealed class InputDemo : Behaviour
         var sb = new StringBuilder();
         sb.Append("Touches ").Append(Input.touchCount);
         foreach (var t in Input.touches)
-            sb.Append(ci, $"  #{t.fingerId} {t.phase} ({t.position.x:0},{t.position.y:0})");
-        sb.Append('\n');
-        sb.Append(ci, $"Left stick ({Input.GetAxis(InputAxes.LeftStickX):0.00}, {Input.GetAxis(InputAxes.LeftStickY):0.00})  ");
-        sb.Append(ci, $"Right stick ({Input.GetAxis(InputAxes.RightStickX):0.00}, {Input.GetAxis(InputAxes.RightStickY):0.00})  ");
-        sb.Append(ci, $"D-pad ({Input.GetAxis(InputAxes.DPadX):0}, {Input.GetAxis(InputAxes.DPadY):0})  ");
-        sb.Append(ci, $"Triggers {Input.GetAxis(InputAxes.LeftTrigger):0.00} {Input.GetAxis(InputAxes.RightTrigger):0.00}\n");
+            sb.Append(ci, $"  #{t.fingerId} {t.phase} ({t.position.x:0}, {t.position.y:0})");
+        sb.Append(ci, $"\nLeft stick {Input.GetAxis(InputAxes.LeftStickX):0.00} {Input.GetAxis(InputAxes.LeftStickY):0.00}");
+        sb.Append(ci, $"   Right stick {Input.GetAxis(InputAxes.RightStickX):0.00} {Input.GetAxis(InputAxes.RightStickY):0.00}");
+        sb.Append(ci, $"\nD-pad {Input.GetAxis(InputAxes.DPadX):0} {Input.GetAxis(InputAxes.DPadY):0}");
+        sb.Append(ci, $"   Triggers {Input.GetAxis(InputAxes.LeftTrigger):0.00} {Input.GetAxis(InputAxes.RightTrigger):0.00}   Pads {Input.GetJoystickNames().Length}");
         var a = Input.acceleration;
-        sb.Append(ci, $"Accelerometer ({a.x:0.00}, {a.y:0.00}, {a.z:0.00})  Pads {Input.GetJoystickNames().Length}\n");
-        sb.Append(ci, $"Music {(music != null && music.isPlaying ? "playing" : "stopped")} at {(music != null ? music.time : 0f):0.0} s  Rewards {rewards}");
+        sb.Append(ci, $"\nAccelerometer {a.x:0.00} {a.y:0.00} {a.z:0.00}");
+        bool playing = music != null && music.isPlaying;
+        sb.Append(ci, $"\nMusic {(playing ? "playing" : "stopped")} {(music != null ? music.time : 0f):0.0} s   Rewards {rewards}");
+        sb.Append("\nSpace chime   V advert   A/D tilt   click touch");
         return sb.ToString();
     }
 }

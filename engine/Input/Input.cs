@@ -88,8 +88,9 @@ public static class Input
     /// <summary>The same as <see cref="GetAxis"/>: no axis of this build is smoothed.</summary>
     public static float GetAxisRaw(string axisName)
     {
+        if (axisName == null) { if (unknownAxesLogged.Add("")) Log.Error("Input axis asked for without a name"); return 0f; }
         if (axes.TryGetValue(axisName, out var v)) return v;
-        if (Array.IndexOf(InputAxes.All, axisName) < 0 && unknownAxesLogged.Add(axisName ?? ""))
+        if (Array.IndexOf(InputAxes.All, axisName) < 0 && unknownAxesLogged.Add(axisName))
             Log.Error($"Input axis '{axisName}' is not set up");
         return 0f;
     }

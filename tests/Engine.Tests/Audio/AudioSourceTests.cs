@@ -163,6 +163,19 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Freeing_unused_assets_leaves_a_playing_one_shot_sounding()
+    {
+        using var host = new TestHost();
+        var src = Source(host);
+        var chime = Resources.Load<AudioClip>("Audio/demo_chime")!;
+        src.PlayOneShot(chime);
+        Resources.UnloadUnusedAssets();
+        host.RunFrames(1);
+        Assert.True(src.isPlaying);
+        Assert.Equal(AudioDataLoadState.Loaded, chime.loadState);
+    }
+
+    [Fact]
     public void Without_a_device_the_engine_says_so_once_and_plays_silently()
     {
         using var log = Log.Capture();

@@ -25,7 +25,7 @@ public class InputDemoTests
         script.Tap(KeyCode.Mouse0);
         host.RunFrames(1);
         Assert.True(effects.isPlaying);
-        Assert.Contains("Touches 1", demo.status);
+        Assert.Contains("Touches 1", demo.label!.text);
 
         script.Tap(KeyCode.V);
         host.RunFrames(1);
