@@ -18,10 +18,16 @@ public class EngineHost : IDisposable
     /// <summary>Creates a window through this factory when not headless (set by the rendering area).</summary>
     public static Func<EngineOptions, IWindowBackend?>? WindowFactory { get; set; }
 
+    readonly string? previousContentRoot;
+
     public EngineHost(EngineOptions options)
     {
         Options = options;
-        if (options.ContentRoot != null) Resources.ContentRoot = options.ContentRoot;
+        if (options.ContentRoot != null)
+        {
+            previousContentRoot = Resources.ContentRoot;
+            Resources.ContentRoot = options.ContentRoot;
+        }
         Resources.Reset();
         ProjectSettings.Current = ProjectSettings.Load(Resources.ContentRoot);
         Application.s_dataPath = options.DataDir ?? Application.DefaultDataDir();
@@ -76,6 +82,7 @@ public class EngineHost : IDisposable
     {
         runtime.Dispose();
         Window?.Dispose();
+        if (previousContentRoot != null) Resources.ContentRoot = previousContentRoot;
         Log.CloseFile();
         GC.SuppressFinalize(this);
     }

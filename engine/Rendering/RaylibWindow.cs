@@ -6,6 +6,7 @@ namespace Tibo.Engine;
 internal sealed class RaylibWindow : IWindowBackend
 {
     string? screenshotPath;
+    int appliedFrameRate = int.MinValue;
 
     RaylibWindow(EngineOptions o)
     {
@@ -13,8 +14,18 @@ internal sealed class RaylibWindow : IWindowBackend
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(o.ScreenWidth, o.ScreenHeight, o.WindowTitle);
         Raylib.SetExitKey(KeyboardKey.Null);
+        GpuContext.Opened();
+        ApplyFrameRate();
+    }
+
+    /// <summary><c>Application.targetFrameRate</c> above 0 caps the frame rate there; otherwise the monitor's rate (60 when unknown).</summary>
+    void ApplyFrameRate()
+    {
+        int want = Application.targetFrameRate;
+        if (want == appliedFrameRate) return;
+        appliedFrameRate = want;
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        Raylib.SetTargetFPS(want > 0 ? want : hz > 0 ? hz : 60);
     }
 
     /// <summary>True when a display is there to open a window on.</summary>
@@ -42,6 +53,7 @@ internal sealed class RaylibWindow : IWindowBackend
 
     public void BeginDraw()
     {
+        ApplyFrameRate();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 30, 255));
     }
@@ -69,6 +81,7 @@ internal sealed class RaylibWindow : IWindowBackend
 
     public void Dispose()
     {
+        GpuContext.Closed();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 

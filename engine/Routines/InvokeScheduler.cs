@@ -32,7 +32,12 @@ internal sealed class InvokeScheduler
     /// <summary>Phase 5.</summary>
     public void Run()
     {
-        if (entries.Count == 0) return;
+        if (entries.Count > 0) RunDue();
+    }
+
+    // Kept apart from Run: its closure would otherwise be allocated on every frame, even with nothing to invoke.
+    void RunDue()
+    {
         var now = Time.timeAsDouble;
         var due = entries.Where(e => !e.cancelled && e.at <= now + 1e-9).OrderBy(e => e.at).ToList();
         foreach (var e in due)

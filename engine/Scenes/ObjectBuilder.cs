@@ -31,7 +31,8 @@ internal sealed class BuildContext
 /// Field values: numbers, bools, strings, enums by name, arrays [x, y, z] for vectors, Euler angles or quaternions,
 /// colours as [r, g, b, a] or "#RRGGBBAA", lists, {"ref": "id"} for an object or component of the same file,
 /// a resource path (or {"asset": "path"}) for templates and assets, nested objects for plain data classes.
-/// Types with a static <c>FromJson(JsonElement)</c> read themselves (animation curves). Fields a file omits keep their defaults.
+/// Types with a static <c>FromJson(JsonElement)</c> read themselves (animation curves); engine types may take
+/// <c>FromJson(JsonElement, BuildContext, string path)</c> to resolve references (state machines). Fields a file omits keep their defaults.
 /// A bad value, unknown class or field, or dangling reference logs one line naming the file and object path; the rest loads.
 /// </summary>
 internal static class ObjectBuilder

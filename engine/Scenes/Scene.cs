@@ -29,7 +29,11 @@ public sealed class Scene
     public override string ToString() => name;
 }
 
-/// <summary>Lighting and fog of a scene, as plain data; the renderer reads it.</summary>
+/// <summary>
+/// Lighting and fog of a scene, as plain data read from the scene file's "renderSettings"; the renderer reads the
+/// active scene's copy each frame (see <c>RenderSettings</c>). The light is one directional light shining along
+/// <see cref="lightDirection"/> (world space); <see cref="ambientLight"/> lights every surface evenly.
+/// </summary>
 public sealed class RenderSettingsData
 {
     public Color ambientLight = new(0.35f, 0.35f, 0.4f, 1f);
@@ -38,10 +42,18 @@ public sealed class RenderSettingsData
     public float lightIntensity = 1f;
     public bool fog;
     public Color fogColor = Color.gray;
+    public FogMode fogMode = FogMode.ExponentialSquared;
     public float fogDensity = 0.01f;
     public float fogStartDistance;
     public float fogEndDistance = 300f;
+    /// <summary>Colour of cameras that clear to the sky.</summary>
+    public Color skyColor = new(0.19f, 0.3f, 0.47f, 1f);
+    public Material? skybox;
+    public float haloStrength = 0.5f;
+    public float flareStrength = 1f;
 }
+
+public enum FogMode { Linear = 1, Exponential = 2, ExponentialSquared = 3 }
 
 public enum LoadSceneMode { Single, Additive }
 

@@ -102,7 +102,9 @@ internal static class ValueReader
         var reader = FromJsonMethod(t);
         if (reader != null)
         {
-            try { return reader.Invoke(null, new object[] { e }); }
+            // Engine types that hold references into the file (state machines) take the build context and their path too.
+            var args = reader.GetParameters().Length == 3 ? new object[] { e, ctx, path } : new object[] { e };
+            try { return reader.Invoke(null, args); }
             catch (TargetInvocationException ex) { throw new BadValue(ex.InnerException?.Message ?? ex.Message); }
         }
 
@@ -159,7 +161,9 @@ internal static class ValueReader
         lock (fromJson)
         {
             if (fromJson.TryGetValue(t, out var m)) return m;
-            m = t.GetMethod("FromJson", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { typeof(JsonElement) }, null);
+            const BindingFlags f = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+            m = t.GetMethod("FromJson", f, null, new[] { typeof(JsonElement), typeof(BuildContext), typeof(string) }, null)
+                ?? t.GetMethod("FromJson", f, null, new[] { typeof(JsonElement) }, null);
             if (m != null && !t.IsAssignableFrom(m.ReturnType)) m = null;
             fromJson[t] = m;
             return m;

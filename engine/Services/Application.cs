@@ -138,8 +138,13 @@ public static class QualitySettings
 /// <summary>Opens web and mail links safely.</summary>
 public static class LinkOpener
 {
+    static LinkOpener() => StaticResets.Register(ResetLauncher);
+
     /// <summary>Replaced in tests; by default starts the desktop's opener.</summary>
     public static Func<string, bool> Launcher { get; set; } = DefaultLaunch;
+
+    /// <summary>Puts the desktop's opener back (tests that replaced it).</summary>
+    public static void ResetLauncher() => Launcher = DefaultLaunch;
 
     public static bool IsAllowed(string url, out string reason)
     {
@@ -150,9 +155,17 @@ public static class LinkOpener
         {
             var addr = url[7..];
             int q = addr.IndexOf('?');
+            string query = q >= 0 ? addr[(q + 1)..] : "";
             if (q >= 0) addr = addr[..q];
             if (addr.Contains(',') || addr.Contains(';')) { reason = "more than one address"; return false; }
-            if (!System.Text.RegularExpressions.Regex.IsMatch(addr, @"^[A-Za-z0-9._%+\-]+@[A-Za-z0-9.\-]+\.[A-Za-z]{2,}$")) { reason = "not a plain mail address"; return false; }
+            // No percent escapes in the address: a mail program would decode "%2C" into a second address.
+            if (!System.Text.RegularExpressions.Regex.IsMatch(addr, @"^[A-Za-z0-9._+\-]+@[A-Za-z0-9\-]+(\.[A-Za-z0-9\-]+)*\.[A-Za-z]{2,}$")) { reason = "not a plain mail address"; return false; }
+            foreach (var field in query.Split('&', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var name = Uri.UnescapeDataString(field.Split('=')[0]).Trim();
+                if (name.Equals("to", StringComparison.OrdinalIgnoreCase) || name.Equals("cc", StringComparison.OrdinalIgnoreCase) || name.Equals("bcc", StringComparison.OrdinalIgnoreCase))
+                { reason = "more than one address"; return false; }
+            }
             return true;
         }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) { reason = "not an absolute address"; return false; }
@@ -165,12 +178,22 @@ public static class LinkOpener
     {
         if (!IsAllowed(url, out var why))
         {
-            Log.Warning($"Refused to open link '{url}': {why}");
+            Log.Warning($"Refused to open link '{Printable(url)}': {why}");
             return false;
         }
         Log.Info($"Opening link {url}");
         try { return Launcher(url); }
         catch (Exception e) { Log.Warning($"Could not open link {url}: {e.Message}"); return false; }
+    }
+
+    /// <summary>A refused link may hold line breaks or escapes; the log shows them as codes so it stays one line.</summary>
+    static string Printable(string? url)
+    {
+        if (url == null) return "";
+        var sb = new System.Text.StringBuilder(url.Length);
+        foreach (var ch in url.Length > 300 ? url[..300] + "..." : url)
+            sb.Append(char.IsControl(ch) ? $"\\u{(int)ch:x4}" : ch.ToString());
+        return sb.ToString();
     }
 
     static bool DefaultLaunch(string url)

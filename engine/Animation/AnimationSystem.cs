@@ -1,0 +1,23 @@
+namespace Tibo.Engine;
+
+/// <summary>Phase 7: every enabled <see cref="Animation"/> advances on scaled time, fires its events and poses its objects.</summary>
+internal sealed class AnimationSystem : EngineSystem
+{
+    static AnimationSystem()
+    {
+        Resources.RegisterLoader(typeof(AnimationClip), new[] { ".json" }, (f, _) => AnimationClip.LoadFile(f));
+    }
+
+    public override void AnimationPhase()
+    {
+        float dt = Time.deltaTime;
+        var live = AnimationRegistry.Live;
+        var snapshot = live.ToArray();
+        foreach (var a in snapshot)
+        {
+            if (!a.isActiveAndEnabled) continue;
+            try { a.Step(dt); }
+            catch (Exception e) { Log.Exception(e, a); }
+        }
+    }
+}

@@ -1,0 +1,185 @@
+namespace Tibo.Engine;
+
+public enum FilterMode { Point, Bilinear, Trilinear }
+public enum TextureWrapMode { Repeat, Clamp, Mirror }
+
+/// <summary>
+/// Base of every image the renderer and the widgets draw. Pixel data lives on the CPU; the GPU copy is made
+/// lazily the first time a windowed frame draws it (phase 9), so textures load and report their size headless.
+/// </summary>
+public abstract class Texture : Object, IUnloadable
+{
+    public FilterMode filterMode = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode = TextureWrapMode.Repeat;
+
+    public abstract int width { get; }
+    public abstract int height { get; }
+
+    /// <summary>Render textures are stored bottom-up; a 2D drawer flips them when this is true.</summary>
+    internal virtual bool FlippedVertically => false;
+
+    /// <summary>The GPU texture, uploaded on first use. Only call from a windowed frame's drawing (phase 9).</summary>
+    internal abstract Raylib_cs.Texture2D Gpu();
+
+    public virtual void UnloadData() { }
+    internal override void OnObjectDestroyed() => UnloadData();
+}
+
+/// <summary>A texture from a PNG file in content/ ("Textures/Checker") or made in code.</summary>
+public sealed class Texture2D : Texture
+{
+    readonly int _width, _height;
+    Color32[] _pixels;
+    Raylib_cs.Texture2D _gpu;
+    int _gpuGeneration = -1;
+    bool _dirty = true;
+
+    public Texture2D() : this(1, 1) { }
+
+    public Texture2D(int width, int height)
+    {
+        _width = Math.Max(1, width);
+        _height = Math.Max(1, height);
+        _pixels = new Color32[_width * _height];
+        Array.Fill(_pixels, new Color32(255, 255, 255, 255));
+    }
+
+    internal Texture2D(int width, int height, Color32[] pixels)
+    {
+        _width = width; _height = height; _pixels = pixels;
+    }
+
+    public override int width => _width;
+    public override int height => _height;
+
+    /// <summary>Pixel (x, y) with y counted from the bottom row, as texture coordinates run.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, _width - 1); y = Math.Clamp(y, 0, _height - 1);
+        return _pixels[(_height - 1 - y) * _width + x];
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if (x < 0 || y < 0 || x >= _width || y >= _height) return;
+        _pixels[(_height - 1 - y) * _width + x] = c;
+    }
+
+    /// <summary>Sends pixel changes to the GPU copy at the next draw.</summary>
+    public void Apply() => _dirty = true;
+
+    static Texture2D? s_white;
+    /// <summary>A 1x1 white texture, used where a material has no main texture.</summary>
+    public static Texture2D whiteTexture => s_white ??= new Texture2D(1, 1) { name = "White" };
+
+    static Texture2D() => StaticResets.Register(() => s_white = null);
+
+    internal override unsafe Raylib_cs.Texture2D Gpu()
+    {
+        if (_gpuGeneration == GpuContext.Generation && !_dirty) return _gpu;
+        if (_gpuGeneration == GpuContext.Generation && _gpu.Id != 0) Raylib_cs.Raylib.UnloadTexture(_gpu);
+        fixed (Color32* p = _pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = _width, Height = _height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            _gpu = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        }
+        Raylib_cs.Raylib.SetTextureFilter(_gpu, filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(_gpu, wrapMode switch
+        {
+            TextureWrapMode.Clamp => Raylib_cs.TextureWrap.Clamp,
+            TextureWrapMode.Mirror => Raylib_cs.TextureWrap.MirrorRepeat,
+            _ => Raylib_cs.TextureWrap.Repeat,
+        });
+        _gpuGeneration = GpuContext.Generation;
+        _dirty = false;
+        return _gpu;
+    }
+
+    public override void UnloadData()
+    {
+        if (_gpuGeneration == GpuContext.Generation && _gpu.Id != 0 && GpuContext.Alive) Raylib_cs.Raylib.UnloadTexture(_gpu);
+        _gpu = default;
+        _gpuGeneration = -1;
+    }
+
+    /// <summary>Reads a PNG (or any format raylib decodes) into CPU pixels; no window is needed.</summary>
+    internal static unsafe Texture2D? LoadFile(ResourceFile f)
+    {
+        var bytes = f.ReadAllBytes();
+        Raylib_cs.Image img;
+        var ext = System.Text.Encoding.ASCII.GetBytes(f.Extension + "\0");
+        fixed (byte* data = bytes)
+        fixed (byte* e = ext)
+            img = Raylib_cs.Raylib.LoadImageFromMemory((sbyte*)e, data, bytes.Length);
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0)
+        {
+            Log.Error($"Texture {f} could not be decoded");
+            return null;
+        }
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new Color32[img.Width * img.Height];
+            new ReadOnlySpan<Color32>(img.Data, pixels.Length).CopyTo(pixels);
+            return new Texture2D(img.Width, img.Height, pixels) { name = f.Name };
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+}
+
+/// <summary>A texture a camera draws into (its <c>targetTexture</c>); widgets show it like any texture.</summary>
+public sealed class RenderTexture : Texture
+{
+    int _width, _height;
+    Raylib_cs.RenderTexture2D _gpu;
+    int _gpuGeneration = -1;
+
+    public RenderTexture() : this(256, 256) { }
+    public RenderTexture(int width, int height, int depth = 24) { _width = Math.Max(1, width); _height = Math.Max(1, height); this.depth = depth; }
+
+    public int depth;
+    public override int width => _width;
+    public override int height => _height;
+    internal override bool FlippedVertically => true;
+
+    public void SetSize(int width, int height)
+    {
+        if (width == _width && height == _height) return;
+        UnloadData();
+        _width = Math.Max(1, width); _height = Math.Max(1, height);
+    }
+
+    public bool IsCreated() => _gpuGeneration == GpuContext.Generation;
+
+    internal Raylib_cs.RenderTexture2D Target()
+    {
+        if (_gpuGeneration != GpuContext.Generation)
+        {
+            _gpu = Raylib_cs.Raylib.LoadRenderTexture(_width, _height);
+            Raylib_cs.Raylib.SetTextureFilter(_gpu.Texture, Raylib_cs.TextureFilter.Bilinear);
+            _gpuGeneration = GpuContext.Generation;
+        }
+        return _gpu;
+    }
+
+    internal override Raylib_cs.Texture2D Gpu() => Target().Texture;
+
+    public override void UnloadData()
+    {
+        if (_gpuGeneration == GpuContext.Generation && _gpu.Id != 0 && GpuContext.Alive) Raylib_cs.Raylib.UnloadRenderTexture(_gpu);
+        _gpu = default;
+        _gpuGeneration = -1;
+    }
+}
+
+/// <summary>
+/// Whether a GL context exists. GPU copies remember the generation they were made in, so a closed and reopened
+/// window (tests, benchmarks) never reuses stale handles.
+/// </summary>
+internal static class GpuContext
+{
+    public static int Generation { get; private set; }
+    public static bool Alive { get; private set; }
+    public static void Opened() { Generation++; Alive = true; }
+    public static void Closed() { Alive = false; Generation++; }
+}

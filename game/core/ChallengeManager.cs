@@ -1,0 +1,23 @@
+namespace Tibo.Game;
+
+/// <summary>Holder of the level challenges; this first version only keeps the state the level life cycle primes.</summary>
+public class ChallengeManager : SceneSingleton<ChallengeManager>
+{
+    public ScoreLevel? currentLevel;
+    public bool IsPlayingWithChallenge;
+    public bool CallStartChallengeThisFrame;
+    public Challenge? CompletedChallengeThisLevel;
+    public bool challengesPaused;
+
+    protected override void Start() => DontDestroyOnLoad(gameObject);
+
+    public void Init() { }
+
+    public void OnLevelCompleted() => IsPlayingWithChallenge = false;
+
+    public void OnLevelFailed()
+    {
+        CompletedChallengeThisLevel = null;
+        IsPlayingWithChallenge = false;
+    }
+}

@@ -1,0 +1,8 @@
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+public class ChapterList : Behaviour
+{
+    public Chapter[] Chapters = Array.Empty<Chapter>();
+}

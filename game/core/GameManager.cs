@@ -1,0 +1,536 @@
+using System.Collections;
+using System.Globalization;
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>
+/// Owns the game flow: finishes start-up by loading the save and the chapter with its levels, knows the current
+/// level, loads levels and menus through one routine behind a loading screen, and ends levels as won or lost.
+/// Lifecycle: the creation hook is asynchronous and registers the singleton only after the save load, so until
+/// <see cref="Levels"/> exists nobody may read the store or the level lists; the start hook does not wait for it.
+/// The late hook lets the input device record its axes once per frame, after every per-frame hook.
+/// </summary>
+public class GameManager : SceneSingleton<GameManager>
+{
+    public enum PlayDialogType { Automatic = 0, Tap = 1, Skip = 2 }
+
+    public const string DialogTypeKey = "com.morvane.tibo.dialog.type";
+    public const string ChapterTemplate = "Chapters/Chapter 1";
+    const double Version = 1.1;
+    const int MaxLoadWaits = 5;
+
+    public static bool LevelStarted;
+    public static bool IsLoading;
+
+    static GameManager() => StaticResets.Register(() => { LevelStarted = false; IsLoading = false; });
+
+    public GameObject? LoadingScreen;
+    public string EpisodeOneGPGId = "";
+    public LevelName EpisodeOneId = LevelName.EpisodeOne;
+    public FidelityLevel Fidelity = FidelityLevel.high;
+    public bool m_bIsAMenu = true;
+    public bool ReadyToStartLevel = true;
+    public string cheatString = "";
+    public float cheatTimer;
+    [NonSerializedField] public Camera? mainCamera;
+    public Flipper? LastContactedFlipper;
+    public float LastContactedFlipperTime;
+
+    Level? _currentLevel;
+    ScoreLevel? _currentScoreLevel;
+    Level[]? _levels;
+    ScoreLevel[]? _scoreLevels;
+    Chapter[]? _chapters;
+    string? _currentScene;
+    int _currentLevelIndex;
+    float _timeScale;
+    PlayDialogType dialogType = PlayDialogType.Tap;
+    GameObject? _loadingScreenInstance;
+
+    [NonSerializedField] public AsyncOperation? levelLoadingAsync;
+
+    public Level? CurrentLevel
+    {
+        get => _currentLevel;
+        set
+        {
+            _currentLevel = value;
+            _currentScoreLevel = value as ScoreLevel;
+        }
+    }
+
+    public ScoreLevel? CurrentScoreLevel => _currentScoreLevel;
+
+    /// <summary>The chapter's levels in order; null until start-up has ended.</summary>
+    public Level[]? Levels => _levels;
+
+    public ScoreLevel[]? ScoreLevels => _scoreLevels;
+    public Chapter[]? Chapters => _chapters;
+    public int CurrentLevelIndex => _currentLevelIndex;
+
+    public string? CurrentScene
+    {
+        get => _currentScene;
+        set => _currentScene = value;
+    }
+
+    public PlayDialogType playDialogType
+    {
+        get => dialogType;
+        set
+        {
+            dialogType = value;
+            saveSettings();
+        }
+    }
+
+    public bool IsPlaying => Time.timeScale > 0f;
+
+    protected override async void Awake()
+    {
+        var check = await CloudSave.ExistsAsync("");
+        if (check == CloudResult.Ok)
+        {
+            try { await DrovikSaveManager.Load(); }
+            catch (Exception e) { Log.Error($"Save could not be loaded, going on without it: {e.Message}"); }
+        }
+        else if (check == CloudResult.Failed)
+        {
+            DrovikSaveManager.SuspendCloud();
+            Log.Error("Save check failed, skip loading!");
+        }
+        // Every first launch has no copy, so this is not worth an error line.
+        else Log.Warning("Save doesn't exist, skip loading!");
+
+        // A scene load during the awaits may have taken this object with it.
+        if (this == null) return;
+
+        loadSettings();
+        DontDestroyOnLoad(gameObject);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Tibo Pinball v{0}", Version));
+        RegisterInstance();
+        LoadChapter();
+        FindCurrentLevel();
+
+        if (ProgressionManager.Instance is { } progression) progression.Init();
+        if (ChallengeManager.Instance is { } challenges) challenges.Init();
+        if (AudioManager.Instance is { } audio) audio.Init();
+        if (MusicPlayer.Instance is { } music) music.Init();
+    }
+
+    void LoadChapter()
+    {
+        var chapter = Resources.Load<Chapter>(ChapterTemplate);
+        if (chapter == null)
+        {
+            Log.Error($"The chapter template \"{ChapterTemplate}\" is missing or has no Chapter; the game has no levels");
+            _chapters = Array.Empty<Chapter>();
+            _levels = Array.Empty<Level>();
+            _scoreLevels = Array.Empty<ScoreLevel>();
+            return;
+        }
+        _chapters = new[] { chapter };
+        var levels = new List<Level>();
+        for (int i = 0; i < chapter.Levels.Count; i++)
+        {
+            var level = chapter.Levels[i];
+            if (level == null) Log.Error($"The chapter template \"{ChapterTemplate}\" has an empty level entry at {i}");
+            else levels.Add(level);
+        }
+        _levels = levels.ToArray();
+        _scoreLevels = levels.OfType<ScoreLevel>().ToArray();
+    }
+
+    void FindCurrentLevel()
+    {
+        CurrentLevel = _levels!.Length > 0 ? _levels[0] : null;
+        _currentLevelIndex = 0;
+        string sceneName = SceneManager.GetActiveScene().name;
+        for (int i = 0; i < _levels.Length; i++)
+        {
+            if (_levels[i].Scene != sceneName) continue;
+            CurrentLevel = _levels[i];
+            _currentLevelIndex = i;
+            break;
+        }
+    }
+
+    protected override void Start()
+    {
+        Log.Info("GameManager.Start");
+        SocialProvider.Init();
+    }
+
+    protected override void LateUpdate()
+    {
+        GameInput.Instance?.UpdateAxis();
+    }
+
+    public void Init()
+    {
+        Log.Info("GameManager.Init");
+        loadSettings();
+    }
+
+    void loadSettings()
+    {
+        dialogType = DrovikSaveManager.HasKey(DialogTypeKey)
+            ? (PlayDialogType)DrovikSaveManager.GetInt(DialogTypeKey, (int)PlayDialogType.Tap)
+            : PlayDialogType.Tap;
+        saveSettings();
+    }
+
+    void saveSettings()
+    {
+        DrovikSaveManager.SetInt(DialogTypeKey, (int)dialogType);
+        DrovikSaveManager.Save();
+    }
+
+    public static void SavePCGame()
+    {
+        DrovikSaveManager.SetInt("FirstGameSaved", 1);
+        DrovikSaveManager.Save();
+    }
+
+    public Level? GetLevel(LevelName id)
+    {
+        if (_levels != null)
+            foreach (var level in _levels)
+                if (level.UniqueID == id) return level;
+        Log.Error("Cannot find level with uniqueId: " + id);
+        return null;
+    }
+
+    public void StartLevel(Level l) => StartLevel(l, true);
+
+    public void StartLevel(Level? l, bool showNextChallenge)
+    {
+        if (l == null)
+        {
+            Log.Error("StartLevel was given no level");
+            return;
+        }
+        CurrentLevel = l;
+        PrimeChallenges();
+        LevelStarted = false;
+        _currentLevelIndex = _levels == null ? 0 : Array.FindIndex(_levels, x => x.UniqueID == l.UniqueID);
+
+        Time.timeScale = 1f;
+        bool menu, nextChallenge;
+        switch (l.LevelType)
+        {
+            case LevelType.Cutscene:
+            case LevelType.BonusLevel:
+                menu = false; nextChallenge = false; break;
+            case LevelType.StoryLevel:
+                menu = false; nextChallenge = showNextChallenge; break;
+            default:
+                menu = true; nextChallenge = false; break;
+        }
+        m_bIsAMenu = menu;
+        Log.Info($"Starting level {l.UniqueID} (scene \"{l.Scene}\")");
+        LoadScene(l.Scene, nextChallenge);
+    }
+
+    public void RestartLevel(bool showNextChallenge) => StartLevel(CurrentLevel, showNextChallenge);
+
+    public void StartNextLevel()
+    {
+        if (_levels == null || _currentLevelIndex + 1 >= _levels.Length)
+        {
+            Log.Info("Can't load next level. This is the last level of the world");
+            return;
+        }
+        StartLevel(_levels[_currentLevelIndex + 1], true);
+    }
+
+    public void LoadScene(string scene) => LoadScene(scene, false);
+
+    public void LoadScene(string scene, bool showNextChallenge) => StartRoutine(LoadingRoutine(scene, showNextChallenge));
+
+    public void LoadLevelSelect()
+    {
+        m_bIsAMenu = true;
+        LoadScene("LevelSelect", false);
+    }
+
+    public void LoadMain()
+    {
+        m_bIsAMenu = true;
+        LoadScene("Main", false);
+    }
+
+    void PrimeChallenges()
+    {
+        if (ChallengeManager.Instance is not { } challenges) return;
+        challenges.CallStartChallengeThisFrame = true;
+        challenges.currentLevel = _currentScoreLevel;
+        challenges.CompletedChallengeThisLevel = null;
+    }
+
+    /// <summary>Resumes at the end of the next frame.</summary>
+    static IEnumerator WaitFrame()
+    {
+        yield return null;
+        yield return WaitForEndOfFrame.Instance;
+    }
+
+    static IEnumerator WaitFrames(int n)
+    {
+        for (int i = 0; i < n; i++) yield return WaitFrame();
+    }
+
+    IEnumerator LoadingRoutine(string scene, bool showNextChallenge)
+    {
+        bool restart = scene == _currentScene;
+        ReadyToStartLevel = !showNextChallenge;
+
+        for (int waits = 0; IsLoading; waits++)
+        {
+            if (waits == MaxLoadWaits)
+            {
+                Log.Warning("duplicate load level call");
+                yield break;
+            }
+            Log.Info("Waiting for the end of the previous loading...");
+            yield return WaitFrame();
+        }
+
+        IsLoading = true;
+        _currentScene = scene;
+        Log.Info($"Loading scene \"{scene}\"");
+
+        DisableAllCameras();
+        var music = MusicPlayer.Instance;
+        if (music != null && (!restart || MusicPlayer.currentPlayingMusicType != MusicPlayer.MusicType.LevelMusic)) music.StopMusic();
+        if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
+
+        ShowLoadingScreen();
+        float loadStart = Time.realtimeSinceStartup;
+        float minimumLoadingTime = m_bIsAMenu ? 0f : 3f;
+
+        yield return WaitFrames(6);
+
+        if (restart)
+        {
+            if (Fidelity == FidelityLevel.low) SceneManager.LoadScene("LoadScene");
+            yield return new WaitForSeconds(0.5f);
+            levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Single);
+            yield return levelLoadingAsync;
+            music = MusicPlayer.Instance;
+            if (music != null && !music.IsPlaying) music.loadMusic();
+            if (showNextChallenge)
+            {
+                yield return SceneManager.LoadSceneAsync("NextChallengeGUI", LoadSceneMode.Additive);
+                if (NextChallengeController.Instance is { } next) next.HideStartButton();
+            }
+        }
+        else
+        {
+            UnloadLevelAssets();
+            DestroyWidgetRootsExceptLoadingScreen();
+            yield return WaitFrame();
+            SceneManager.LoadScene(showNextChallenge ? "NextChallengeGUI" : "LoadScene");
+            var freeing = Resources.UnloadUnusedAssets();
+            if (showNextChallenge && NextChallengeController.Instance is { } next) next.HideStartButton();
+            while (SceneManager.isLoading || !freeing.isDone) yield return WaitFrame();
+        }
+
+        float remaining = minimumLoadingTime - (Time.realtimeSinceStartup - loadStart);
+        if (remaining > 0f) yield return new WaitForSeconds(remaining);
+
+        if (showNextChallenge)
+        {
+            PlayLoadingScreenAnimation();
+            yield return new WaitForSeconds(0.55f);
+            DestroyLoadingScreen();
+            if (NextChallengeController.Instance is { } next) next.Show();
+            yield return new WaitForSeconds(0.65f);
+        }
+
+        if (restart)
+        {
+            if (!showNextChallenge) DestroyLoadingScreen();
+        }
+        else
+        {
+            levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive);
+            yield return levelLoadingAsync;
+            if (MusicPlayer.Instance is { } levelMusic) levelMusic.loadMusic();
+            if (!showNextChallenge) DestroyLoadingScreen();
+        }
+
+        yield return WaitFrames(5);
+
+        if (NextChallengeController.Instance is { } nextScreen) nextScreen.ShowStartButton();
+        IsLoading = false;
+        Log.Info($"Scene \"{scene}\" loaded");
+    }
+
+    void ShowLoadingScreen()
+    {
+        if (LoadingScreen == null)
+        {
+            Log.Error("The game manager has no loading screen template");
+            return;
+        }
+        _loadingScreenInstance = Instantiate(LoadingScreen, new Vector3(2000f, 0f, 0f), Quaternion.identity);
+        DontDestroyOnLoad(_loadingScreenInstance);
+    }
+
+    void DestroyLoadingScreen()
+    {
+        if (_loadingScreenInstance != null) Destroy(_loadingScreenInstance);
+        _loadingScreenInstance = null;
+    }
+
+    void PlayLoadingScreenAnimation()
+    {
+    }
+
+    static void DisableAllCameras()
+    {
+        foreach (var camera in Camera.allCameras)
+            if (camera.enabled) camera.enabled = false;
+    }
+
+    void DestroyWidgetRootsExceptLoadingScreen()
+    {
+    }
+
+    void UnloadLevelAssets()
+    {
+        if (MusicPlayer.Instance is { } music) music.UnloadMusic();
+        LastContactedFlipper = null;
+    }
+
+    /// <summary>The level actually begins; the level script calls this once <see cref="ReadyToStartLevel"/> holds.</summary>
+    public void OnLevelStart()
+    {
+        mainCamera = Camera.main;
+        PrimeChallenges();
+        if (AchievementManager.Instance is { } achievements) achievements.OnLevelStart(_currentScoreLevel);
+        if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.SetBeenPlayed(_currentLevel);
+        if (StatsManager.Instance is { } stats) stats.OnLevelStart();
+        LevelStarted = true;
+        ReadyToStartLevel = false;
+        Log.Info($"Level {_currentLevel?.UniqueID} started");
+    }
+
+    /// <summary>Typed cheats for development; nothing calls this in the game.</summary>
+    public void UpdateCheats()
+    {
+        string typed = Input.inputString;
+        if (typed.Length > 0)
+        {
+            cheatString += typed;
+            cheatTimer = 0f;
+        }
+        if (cheatString.Length == 0) return;
+
+        if (cheatString == "tibo")
+        {
+            if (InventoryManager.Instance is { } inventory) inventory.SetLifeCount(int.MaxValue);
+            if (Verav.Instance is { } verav) verav.SetLifeCount(int.MaxValue);
+            cheatString = "";
+        }
+        else if (cheatString == "win")
+        {
+            foreach (var ball in FindObjectsOfType<BallController>())
+            {
+                ball.DeactivatePhysics();
+                ball.ActivateIdling();
+            }
+            cheatString = "";
+            CompletedLevel();
+        }
+        else if (cheatString.Contains("score", StringComparison.Ordinal))
+        {
+            cheatString = cheatString[..^5];
+            if (int.TryParse(cheatString, NumberStyles.Integer, CultureInfo.InvariantCulture, out int points))
+            {
+                if (PointsManager.Instance is { } pm) pm.AddPoints(points);
+                CompletedLevel();
+            }
+        }
+        else if (cheatString == "r")
+        {
+            cheatString = "";
+            StartLevel(CurrentLevel, false);
+        }
+
+        cheatTimer += Time.deltaTime;
+        if (cheatTimer > 0.5f)
+        {
+            cheatString = "";
+            cheatTimer = 0f;
+        }
+    }
+
+    public void EnableCamera()
+    {
+        if (mainCamera != null) mainCamera.enabled = true;
+    }
+
+    public void DisableCamera()
+    {
+        if (mainCamera != null) mainCamera.enabled = false;
+    }
+
+    public void SetLevelReadyToStart() => ReadyToStartLevel = true;
+
+    public void CompletedLevel()
+    {
+        Log.Info($"Level {_currentLevel?.UniqueID} completed");
+        if (PointsManager.Instance is { } points) points.PausePointsCounter();
+        if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
+        if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.DoUnlocksForLevel(_currentLevel);
+        if (ChallengeManager.Instance is { } challenges) challenges.OnLevelCompleted();
+        if (AchievementManager.Instance is { } achievements)
+        {
+            achievements.OnLevelCompleted();
+            achievements.GetTiboAchievement("perfectionist")?.OnLevelComplete();
+            achievements.GetTiboAchievement("to_be_continued")?.OnLevelComplete();
+        }
+        if (StatsManager.Instance is { } stats) stats.OnLevelCompleted();
+        if (IngameGUIController.Instance is { } router) router.ShowCompletedLevel();
+        if (CameraFadeController.Instance is { } fade) fade.Remove();
+        SavePCGame();
+    }
+
+    public void FailedLevel()
+    {
+        Log.Info($"Level {_currentLevel?.UniqueID} failed");
+        if (PointsManager.Instance is { } points) points.PausePointsCounter();
+        if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
+        if (ChallengeManager.Instance is { } challenges)
+        {
+            challenges.CompletedChallengeThisLevel = null;
+            challenges.IsPlayingWithChallenge = false;
+        }
+    }
+
+    public void PauseLevel()
+    {
+        if (IsLoading) return;
+        if (ChallengeManager.Instance is { } challenges) challenges.challengesPaused = true;
+        if (AchievementManager.Instance is { } achievements) achievements.OnPauseGame();
+        if (PointsManager.Instance is { } points) points.PausePointsCounter();
+        if (AudioManager.Instance is { } sounds) sounds.PauseSounds();
+        // A second pause must not remember the paused scale, or resuming would leave the game frozen.
+        _timeScale = Time.timeScale < 0.01f ? 1f : Time.timeScale;
+        Time.timeScale = 0f;
+        Log.Info("Level paused");
+    }
+
+    public void ResumeLevel()
+    {
+        if (ChallengeManager.Instance is { } challenges) challenges.challengesPaused = false;
+        if (PointsManager.Instance is { } points) points.ResumePointsCounter();
+        if (AudioManager.Instance is { } sounds) sounds.ResumeSounds();
+        // Without an earlier pause nothing was remembered; resuming must still leave the game running.
+        Time.timeScale = _timeScale < 0.01f ? 1f : _timeScale;
+        Log.Info("Level resumed");
+    }
+}

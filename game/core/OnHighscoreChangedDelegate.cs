@@ -1,0 +1,3 @@
+namespace Tibo.Game;
+
+public delegate void OnHighscoreChangedDelegate(Level level);

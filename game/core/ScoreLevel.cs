@@ -1,0 +1,46 @@
+using System.Globalization;
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>A level with a par time, three star thresholds and a saved best score.</summary>
+public class ScoreLevel : Level
+{
+    public event OnHighscoreChangedDelegate? HighscoreChangedEvent;
+
+    public string TextureName = "";
+    public int TargetTime;
+    public int OneStarScoreRequirement;
+    public int TwoStarScoreRequirement;
+    public int ThreeStarScoreRequirement;
+    public string UnlockTextID = "";
+
+    [NonSerializedField] public int Highscore;
+    [NonSerializedField] public bool NewHighscore;
+
+    public bool IsOneStarUnlocked => Highscore >= OneStarScoreRequirement;
+    public bool IsTwoStarUnlocked => Highscore >= TwoStarScoreRequirement;
+    public bool IsThreeStarUnlocked => Highscore >= ThreeStarScoreRequirement;
+
+    public bool WouldUnlockOneStar(int score) => score >= OneStarScoreRequirement;
+    public bool WouldUnlockTwoStars(int score) => score >= TwoStarScoreRequirement;
+    public bool WouldUnlockThreeStars(int score) => score >= ThreeStarScoreRequirement;
+
+    /// <summary>A strictly higher score, or any score with overwrite, becomes the best score and is stored (not saved).</summary>
+    public void UpdateProgress(int score, bool OverWriteLowerScores)
+    {
+        if (Highscore < score || OverWriteLowerScores)
+        {
+            Highscore = score;
+            NewHighscore = true;
+            var progression = ProgressionManager.Instance;
+            if (progression != null) progression.SaveScore((int)UniqueID, score);
+            HighscoreChangedEvent?.Invoke(this);
+        }
+        else NewHighscore = false;
+    }
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+        "Level: {0} uses scene {1} Highscore: {6} Target {2}sec Bronze: {3}p Silver: {4}p Gold: {5}p",
+        FormattedName, Scene, TargetTime, OneStarScoreRequirement, TwoStarScoreRequirement, ThreeStarScoreRequirement, Highscore);
+}

@@ -1,0 +1,12 @@
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>Achievement base component.</summary>
+public class TiboAchievement : Behaviour
+{
+    public string ID = "";
+    public string gpgId = "";
+
+    public virtual void OnLevelComplete() { }
+}

@@ -1,0 +1,8 @@
+namespace Tibo.Game;
+
+public enum IdleFacing
+{
+    DontChange,
+    Forward,
+    Backward,
+}

@@ -1,0 +1,321 @@
+using Tibo.Engine;
+using Tibo.Game;
+
+namespace Tibo.Game.Tests.Core;
+
+public class GameManagerTests
+{
+    static GameManager Boot(TestHost host, string scene = "Main")
+    {
+        Assert.NotNull(host.Load(scene));
+        Assert.True(host.RunUntil(() => GameManager.Instance is { Levels: not null }, 120), "the game manager never finished its start-up");
+        return GameManager.Instance!;
+    }
+
+    static bool SceneLoaded(string name) => SceneManager.GetSceneByName(name) != null;
+
+    /// <summary>Runs until the loading routine ends; returns the game time it took.</summary>
+    static float RunLoad(TestHost host)
+    {
+        float start = Time.time;
+        Assert.True(GameManager.IsLoading);
+        Assert.True(host.RunUntil(() => !GameManager.IsLoading, 1200), "the loading routine never ended");
+        return Time.time - start;
+    }
+
+    [Fact]
+    public void StartUpLoadsTheChapterLogsTheVersionAndSavesToTheCloud()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        Assert.True(host.LogContains("Tibo Pinball v1.1"));
+        Assert.True(host.LogContains("Save doesn't exist, skip loading!"));
+        Assert.Equal(13, gm.Levels!.Length);
+        Assert.Equal(Enumerable.Range(0, 13), gm.Levels.Select(l => (int)l.UniqueID));
+        Assert.Equal(13, gm.ScoreLevels!.Length);
+        Assert.Same(gm.Levels[0], gm.CurrentLevel);
+        Assert.Equal(0, gm.CurrentLevelIndex);
+        Assert.True(gm.Levels[0].IsFirstLevel);
+        Assert.False(gm.Levels[0].Locked);
+        Assert.True(gm.Levels[1].Locked);
+        Assert.Equal(GameManager.PlayDialogType.Tap, gm.playDialogType);
+
+        host.RunUntil(() => DrovikSaveManager.PendingSave.IsCompleted, 20);
+        Assert.True(File.Exists(Path.Combine(host.DataDir, "cloud", "slot.bin")));
+        Assert.False(File.Exists(DrovikSaveManager.SavePath));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void ASecondLaunchReadsTheSavedSettingsBack()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tibo-gm-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new TestHost(dataDir: dir))
+            {
+                var gm = Boot(first);
+                gm.playDialogType = GameManager.PlayDialogType.Skip;
+                first.RunUntil(() => DrovikSaveManager.PendingSave.IsCompleted, 20);
+            }
+            using var second = new TestHost(dataDir: dir);
+            var again = Boot(second);
+            Assert.Equal(GameManager.PlayDialogType.Skip, again.playDialogType);
+            Assert.False(second.LogContains("Save doesn't exist"));
+            Assert.Empty(second.Errors);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void AFailedCloudCheckKeepsTheSaveLocalForTheRun()
+    {
+        using var host = new TestHost();
+        CloudSave.Service = new LocalCloudSave { Fail = op => op == CloudOperation.Exists };
+        Boot(host);
+        host.RunFrames(5);
+        Assert.True(DrovikSaveManager.CloudSuspended);
+        Assert.True(File.Exists(DrovikSaveManager.SavePath));
+        Assert.False(File.Exists(Path.Combine(host.DataDir, "cloud", "slot.bin")));
+        Assert.Equal(1, host.LogCapture.Count("Cloud save is off for this run"));
+    }
+
+    [Fact]
+    public void StartingALevelShowsTheLoadingScreenForAtLeastThreeSeconds()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        host.RunFrames(1);
+        Assert.NotNull(GameObject.Find("LoadingScreen(Clone)"));
+        Assert.False(GameManager.LevelStarted);
+
+        float took = RunLoad(host);
+        Assert.InRange(took, 3f, 4.5f);
+        Assert.True(SceneLoaded("mandrake"));
+        Assert.True(SceneLoaded("LoadScene"));
+        host.RunFrames(1);
+        Assert.Null(GameObject.Find("LoadingScreen(Clone)"));
+        Assert.True(gm.ReadyToStartLevel);
+        Assert.False(gm.m_bIsAMenu);
+
+        gm.OnLevelStart();
+        Assert.True(GameManager.LevelStarted);
+        Assert.False(gm.ReadyToStartLevel);
+        Assert.True(gm.Levels[0].BeenPlayed);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void AStoryLevelWaitsForTheNextChallengeScreensStartButton()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![1]);
+        RunLoad(host);
+        Assert.True(SceneLoaded("superman"));
+        Assert.True(SceneLoaded("NextChallengeGUI"));
+        Assert.False(gm.ReadyToStartLevel);
+        var next = NextChallengeController.Instance!;
+        Assert.True(next.StartBtn!.activeInHierarchy);
+
+        next.OnStartBtnClicked();
+        host.RunFrames(1);
+        Assert.True(gm.ReadyToStartLevel);
+        Assert.Null(GameObject.Find("NextChallengeGUI"));
+    }
+
+    [Fact]
+    public void ABonusLevelSkipsTheNextChallengeScreenButKeepsTheMinimumTime()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.GetLevel(LevelName.Ruravuz)!, true);
+        float took = RunLoad(host);
+        Assert.True(took >= 3f);
+        Assert.False(SceneLoaded("NextChallengeGUI"));
+        Assert.True(gm.ReadyToStartLevel);
+    }
+
+    [Fact]
+    public void PauseAndResumeRestoreTheTimeScale()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+
+        Time.timeScale = 0.5f;
+        gm.ResumeLevel();
+        Assert.Equal(1f, Time.timeScale);
+
+        gm.PauseLevel();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(ChallengeManager.Instance!.challengesPaused);
+        gm.PauseLevel();
+        gm.ResumeLevel();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(ChallengeManager.Instance!.challengesPaused);
+
+        gm.StartLevel(gm.Levels![0], false);
+        gm.PauseLevel();
+        Assert.Equal(1f, Time.timeScale);
+        RunLoad(host);
+    }
+
+    [Fact]
+    public void CompletingUnlocksTheNextLevelAndSaves()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        RunLoad(host);
+        gm.OnLevelStart();
+        PointsManager.Instance!.StartPointsCounter();
+
+        gm.CompletedLevel();
+        Assert.False(gm.Levels[1].Locked);
+        Assert.True(PointsManager.Instance!.IsTimerPaused);
+        Assert.True(host.LogContains("Level completed screen"));
+        Assert.Equal(1, DrovikSaveManager.GetInt("FirstGameSaved"));
+    }
+
+    [Fact]
+    public void FailingDropsTheChallengeOfThisLevel()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        RunLoad(host);
+        gm.OnLevelStart();
+        var challenges = ChallengeManager.Instance!;
+        challenges.IsPlayingWithChallenge = true;
+        challenges.CompletedChallengeThisLevel = new GameObject("c", typeof(Challenge)).GetComponent<Challenge>();
+
+        gm.FailedLevel();
+        Assert.Null(challenges.CompletedChallengeThisLevel);
+        Assert.False(challenges.IsPlayingWithChallenge);
+        Assert.True(PointsManager.Instance!.IsTimerPaused);
+    }
+
+    [Theory]
+    [InlineData(FidelityLevel.high)]
+    [InlineData(FidelityLevel.low)]
+    public void RestartReloadsTheLevelAndKeepsItsMusic(FidelityLevel fidelity)
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.Fidelity = fidelity;
+        gm.StartLevel(gm.Levels![0], false);
+        RunLoad(host);
+        gm.OnLevelStart();
+        var oldPoints = PointsManager.Instance;
+        Assert.Equal(MusicPlayer.MusicType.LevelMusic, MusicPlayer.currentPlayingMusicType);
+
+        float start = Time.time;
+        gm.RestartLevel(false);
+        Assert.False(GameManager.LevelStarted);
+        host.RunFrames(8);
+        Assert.Equal(fidelity == FidelityLevel.low, SceneLoaded("LoadScene") && !SceneLoaded("mandrake"));
+        RunLoad(host);
+        Assert.True(Time.time - start >= 3f);
+        Assert.True(SceneLoaded("mandrake"));
+        Assert.True(oldPoints == null);
+        Assert.NotNull(PointsManager.Instance);
+        Assert.True(MusicPlayer.Instance!.IsPlaying);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void BackToTheMenuTakesSixFramesTheLoadAndFiveFrames()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        RunLoad(host);
+
+        gm.LoadLevelSelect();
+        Assert.True(gm.m_bIsAMenu);
+        int frames = 0;
+        while (GameManager.IsLoading && frames < 100) { host.RunFrame(); frames++; }
+        Assert.InRange(frames, 12, 16);
+        Assert.True(SceneLoaded("LevelSelect"));
+        Assert.False(SceneLoaded("mandrake"));
+        Assert.Single(Object.FindObjectsOfType<GameManager>());
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void ASecondStartWhileLoadingWaitsFiveFramesAndIsDropped()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        gm.StartLevel(gm.Levels[2], false);
+        RunLoad(host);
+        Assert.Equal(5, host.LogCapture.Count("Waiting for the end of the previous loading..."));
+        Assert.True(host.LogContains("duplicate load level call"));
+        Assert.True(SceneLoaded("mandrake"));
+        Assert.False(SceneLoaded("silversurfer"));
+    }
+
+    [Fact]
+    public void LookupsAtTheEdgesLogAndChangeNothing()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host, "zido");
+        Assert.Same(gm.GetLevel(LevelName.Zido), gm.CurrentLevel);
+        Assert.Equal(12, gm.CurrentLevelIndex);
+
+        Assert.Null(gm.GetLevel(LevelName.EpisodeOne));
+        Assert.True(host.LogContains("Cannot find level with uniqueId: EpisodeOne"));
+        Assert.Null(gm.GetLevel((LevelName)42));
+        Assert.True(host.LogContains("Cannot find level with uniqueId: 42"));
+
+        gm.StartNextLevel();
+        Assert.True(host.LogContains("Can't load next level. This is the last level of the world"));
+        Assert.False(GameManager.IsLoading);
+    }
+
+    [Fact]
+    public void TypedCheatsGiveLivesWinScoreAndRestart()
+    {
+        using var host = new TestHost();
+        var keys = Input.UseScripted();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        RunLoad(host);
+        var inventory = new GameObject("Inventory", typeof(InventoryManager)).GetComponent<InventoryManager>()!;
+        var ball = new GameObject("Ball", typeof(BallController)).GetComponent<BallController>()!;
+        int gained = 0;
+        inventory.LifeGainedEvent += () => gained++;
+
+        void TypeAndRead(string text)
+        {
+            keys.Type(text);
+            host.RunFrame();
+            gm.UpdateCheats();
+        }
+
+        TypeAndRead("ti");
+        TypeAndRead("bo");
+        Assert.Equal(int.MaxValue, inventory.LivesLeft);
+        Assert.Equal(1, gained);
+
+        TypeAndRead("x");
+        for (int i = 0; i < 40; i++) { host.RunFrame(); gm.UpdateCheats(); }
+        Assert.Equal("", gm.cheatString);
+
+        TypeAndRead("1500score");
+        Assert.Equal(1500, PointsManager.Instance!.InGamePoints);
+        Assert.Equal(1, host.LogCapture.Count("Level completed screen"));
+
+        gm.cheatString = "";
+        TypeAndRead("win");
+        Assert.False(ball.PhysicsActive);
+        Assert.True(ball.Idling);
+        Assert.Equal(2, host.LogCapture.Count("Level completed screen"));
+
+        TypeAndRead("r");
+        Assert.True(GameManager.IsLoading);
+        RunLoad(host);
+    }
+}
