@@ -3,14 +3,14 @@ using Jitter2.Collision.Shapes;
 namespace Tibo.Engine;
 
 /// <summary>
-/// Base of every collider. A collider belongs to the nearest <see cref="Rigidbody"/> on its object or above it
+/// Base of every collider (a bare one has no shape). A collider belongs to the nearest <see cref="Rigidbody"/> on its object or above it
 /// (several colliders make one compound body); without one it is static. An enabled collider on an active object
 /// takes part from the next physics step (or the next query); a disabled one, or one on an inactive object, is out of
 /// the world entirely and raises nothing. Disabling a collider that touches or overlaps something ends the pair:
 /// the other side's enabled components get the exit hook in the next physics step.
 /// Static or kinematic colliders moved through their transform follow it in the next step.
 /// </summary>
-public abstract class Collider : Behaviour
+public class Collider : Behaviour
 {
     [SerializeField] bool _isTrigger;
     [SerializeField] PhysicMaterial? _material;
@@ -54,8 +54,8 @@ public abstract class Collider : Behaviour
         return PhysicsWorld.Current != null && PhysicsWorld.Current.RaycastCollider(this, ray.origin, ray.direction, maxDistance, out hitInfo);
     }
 
-    /// <summary>Builds the collision shapes in the collider's own frame, scaled; <paramref name="moving"/> when on a rigid body.</summary>
-    internal abstract void BuildShapes(List<PhysicsWorld.ShapePiece> into, Vector3 scale, bool moving);
+    /// <summary>Builds the collision shapes in the collider's own frame, scaled; <paramref name="moving"/> when on a rigid body. A bare collider has none.</summary>
+    internal virtual void BuildShapes(List<PhysicsWorld.ShapePiece> into, Vector3 scale, bool moving) { }
 
     /// <summary>Shape data changed: rebuilt at the next step.</summary>
     protected void ShapeChanged() => PhysicsWorld.Current?.MarkDirty(this);

@@ -14,7 +14,7 @@ public sealed class Collision
     internal Vector3 _impulse;
 
     /// <summary>The other collider.</summary>
-    public Collider collider => _collider;
+    public Collider collider { get => _collider; set => _collider = value; }
     public GameObject gameObject => _collider.gameObject;
     public Transform transform => _collider.transform;
     public Rigidbody? rigidbody => _collider.attachedRigidbody;
