@@ -13,6 +13,9 @@ public class ChallengeManager : SceneSingleton<ChallengeManager>
 
     public void Init() { }
 
+    /// <summary>How many of the level's challenges are completed; none until the challenges are built.</summary>
+    public int NumCompletedChallenges(ScoreLevel? level) => 0;
+
     public void OnLevelCompleted() => IsPlayingWithChallenge = false;
 
     public void OnLevelFailed()

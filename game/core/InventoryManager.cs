@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Tibo.Game;
 
 /// <summary>The hero's lives; this first version only holds the count.</summary>
@@ -19,6 +21,14 @@ public class InventoryManager : SceneSingleton<InventoryManager>
     }
 
     public bool HasNoLife() => _lifeCount <= 0;
+
+    /// <summary>Routine: one life less; the last-life flow comes with the full lives manager.</summary>
+    public IEnumerator LoseLife(string cause)
+    {
+        _lifeCount--;
+        RaiseLifeLost();
+        yield break;
+    }
 
     protected void RaiseLifeLost() => LifeLostEvent?.Invoke();
 }
