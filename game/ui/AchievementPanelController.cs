@@ -26,6 +26,8 @@ public class AchievementPanelController : UIPanelController<AchievementPanelCont
         if (Icon != null)
         {
             Icon.material = icon;
+            // Without an icon of its own the toast shows what lies behind the picture, not a blank square.
+            Icon.enabled = icon != null;
             Icon.MarkAsChanged();
         }
         if (Name != null) Name.text = text;

@@ -124,14 +124,26 @@ public class HUDController : UIPanelController<HUDController>
 
     // ---- hearts, points and the counter slot
 
+    // A row's "horizontal scale" is its widget width here: a tiled row of full width shows three whole hearts, and a
+    // narrower one fewer, where stretching the transform would squeeze them instead.
+    static float RowWidth(UISprite row) => row.width;
+
+    static void SetRowWidth(UISprite row, float width)
+    {
+        int w = Math.Max(0, (int)MathF.Round(width));
+        if (row.width == w) return;
+        row.width = w;
+        row.enabled = w > 0;
+        row.MarkAsChanged();
+    }
+
     void UpdateHearts()
     {
         if (Hearts == null) return;
         var lives = InventoryManager.Instance;
         int n = lives != null ? lives.LivesLeft : 0;
-        var s = Hearts.transform.localScale;
-        if (maxTiboHeartsWidth == 0f) maxTiboHeartsWidth = s.x;
-        Hearts.transform.localScale = new Vector3(maxTiboHeartsWidth * Math.Min(n, 3) / 3f, s.y, s.z);
+        if (maxTiboHeartsWidth == 0f) maxTiboHeartsWidth = RowWidth(Hearts);
+        SetRowWidth(Hearts, maxTiboHeartsWidth * Math.Clamp(n, 0, 3) / 3f);
         if (n == 1) StartHeartAlarm(Hearts, FinalHeart);
         else StopHeartAlarm(Hearts, FinalHeart);
     }
@@ -146,7 +158,16 @@ public class HUDController : UIPanelController<HUDController>
             if (anim != null && !anim.isPlaying) anim.Play();
         }
         var audio = AudioManager.Instance;
-        if (audio != null && HeartPulse != null && !audio.IsPlaying(HeartPulse, this)) audio.Play(HeartPulse, true, this);
+        if (audio != null && HeartPulse != null && !PulseSounding(audio)) audio.Play(HeartPulse, true, this);
+    }
+
+    // A pause holds the heartbeat's channel; held, it still counts as the HUD's, or every paused frame would take another.
+    bool PulseSounding(AudioManager audio)
+    {
+        if (audio.IsPlaying(HeartPulse, this)) return true;
+        foreach (var channel in audio.Channels)
+            if (channel.IsPaused() && channel.IsPlayingFor(this) && ReferenceEquals(channel.Clip, HeartPulse)) return true;
+        return false;
     }
 
     void StopHeartAlarm(UISprite? row, UISprite? final)
@@ -159,7 +180,10 @@ public class HUDController : UIPanelController<HUDController>
     void StopHeartPulse()
     {
         var audio = AudioManager.Instance;
-        if (audio != null && HeartPulse != null) audio.Stop(HeartPulse, this);
+        if (audio == null || HeartPulse == null) return;
+        audio.Stop(HeartPulse, this);
+        foreach (var channel in audio.Channels)
+            if (channel.IsPaused() && channel.IsPlayingFor(this) && ReferenceEquals(channel.Clip, HeartPulse)) channel.Stop();
     }
 
     void UpdatePoints()
@@ -230,9 +254,8 @@ public class HUDController : UIPanelController<HUDController>
     void SetBossRow(UISprite? row, int lives, int initial)
     {
         if (row == null || initial == 0) return;
-        var s = row.transform.localScale;
-        if (maxBossHeartsWidth == 0f) maxBossHeartsWidth = s.x;
-        row.transform.localScale = new Vector3(maxBossHeartsWidth * lives / (float)initial, s.y, s.z);
+        if (maxBossHeartsWidth == 0f) maxBossHeartsWidth = RowWidth(row);
+        SetRowWidth(row, maxBossHeartsWidth * Math.Max(0, lives) / (float)initial);
     }
 
     GameObject? BarObject(BossBarType type) => type switch
@@ -511,8 +534,14 @@ public class HUDController : UIPanelController<HUDController>
         }
     }
 
+    // A hint made of several widgets carries a panel of its own, whose alpha fades them together.
     static void SetHintAlpha(GameObject go, float a)
     {
+        if (go.GetComponent<UIPanel>() is { } panel)
+        {
+            panel.alpha = a;
+            return;
+        }
         var sprite = go.GetComponent<UISprite>() ?? go.GetComponentInChildren<UISprite>(true);
         if (sprite != null) sprite.alpha = a;
     }

@@ -43,9 +43,9 @@ public class IngameGUIController : SceneSingleton<IngameGUIController>
             return;
         }
         var panel = Instantiate(template);
-        var uiCamera = GetComponentInChildren<Camera>(true);
+        var uiCamera = GetComponentInChildren<UICamera>(true);
         if (uiCamera != null) panel.transform.SetParent(uiCamera.transform, false);
-        else Log.Error($"The router '{name}' has no interface camera among its children; the victory panel stays at the scene root");
+        else Log.Warning($"The router '{name}' has no interface camera among its children; the victory panel stays at the scene root");
         panel.transform.localPosition = new Vector3(0f, 0f, 1200f);
         panel.transform.localScale = Vector3.one;
     }
@@ -68,11 +68,12 @@ public class IngameGUIController : SceneSingleton<IngameGUIController>
     void HideRequired<T>(UIPanelController<T>? panel, string what) where T : UIPanelController<T>
     {
         if (panel != null) panel.Hide();
-        else Log.Error($"The level scene has no {what} ({typeof(T).Name})");
+        else Log.Warning($"The level scene has no {what} ({typeof(T).Name})");
     }
 
     public void ShowCompletedLevel()
     {
+        Log.Info("Level completed screen");
         HUDController.Instance?.Hide();
         MusicPlayer.Instance?.PlayWinning();
         switch (CurrentLevelId)
