@@ -64,6 +64,9 @@ public abstract class Renderer : Behaviour
         return new Bounds { center = c, extents = we };
     }
 
+    /// <summary>False while there is nothing to draw (no mesh, no text): such a renderer is never visible.</summary>
+    internal virtual bool HasContent => true;
+
     /// <summary>Phase 8, after the late hooks: advance whatever moves by itself (particles, trails).</summary>
     internal virtual void Simulate(float dt) { }
 
@@ -138,6 +141,7 @@ public sealed class MeshRenderer : Renderer
     internal Mesh? DrawnMesh() => Filter?.sharedMesh;
 
     internal override Bounds LocalBounds() => DrawnMesh()?.bounds ?? default;
+    internal override bool HasContent => DrawnMesh() != null;
 }
 
 /// <summary>The live renderers and cameras of the running engine, in the order they were enabled.</summary>
