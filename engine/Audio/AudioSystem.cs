@@ -11,7 +11,6 @@ internal sealed class AudioSystem : EngineSystem
 {
     readonly List<Voice> voices = new();
     IAudioBackend backend = new SilentAudio();
-    float appliedMasterVolume = -1f;
     double lastRealtime = -1;
 
     public override int Order => -900;
@@ -62,8 +61,6 @@ internal sealed class AudioSystem : EngineSystem
             if (v.Loop && len > 0) v.Time %= len;
             else End(v);
         }
-        float master = Math.Clamp(AudioListener.volume, 0f, 1f);
-        if (master != appliedMasterVolume) { appliedMasterVolume = master; backend.SetMasterVolume(master); }
         backend.Update();
     }
 

@@ -13,8 +13,15 @@ public class ChallengeManager : SceneSingleton<ChallengeManager>
 
     public void Init() { }
 
-    /// <summary>How many of the level's challenges are completed; none until the challenges are built.</summary>
-    public int NumCompletedChallenges(ScoreLevel? level) => 0;
+    /// <summary>How many of the level's challenges are completed.</summary>
+    public int NumCompletedChallenges(ScoreLevel? level)
+    {
+        if (level == null) return 0;
+        int n = 0;
+        foreach (var c in GetComponentsInChildren<Challenge>(true))
+            if (c.LevelID == level.UniqueID && c.completed) n++;
+        return n;
+    }
 
     public void OnLevelCompleted() => IsPlayingWithChallenge = false;
 
