@@ -83,8 +83,8 @@ public class UISprite : UIWidget
         if (tileW < 1f || tileH < 1f) return;
         // A huge widget over a tiny tile would make millions of quads; a cap keeps one bad value from stalling a frame.
         if (r.width / tileW * (r.height / tileH) > 4096) { tileW = tileH = MathF.Max(r.width, r.height) / 64f; }
-        // Half a texel in from each edge, so that smooth sampling does not pick up the atlas neighbours at the seams.
-        float u0 = (inner.x + 0.5f) / tw, v0 = (inner.y + 0.5f) / th, du = (inner.width - 1f) / tw, dv = (inner.height - 1f) / th;
+        // Seamless tiles need a gutter of their wrapped pattern in the atlas: smooth sampling at the edges reads it.
+        float u0 = inner.x / tw, v0 = inner.y / th, du = inner.width / tw, dv = inner.height / th;
         for (float y = r.yMin; y < r.yMax - 0.001f; y += tileH)
         {
             float y1 = MathF.Min(y + tileH, r.yMax);

@@ -206,7 +206,7 @@ public class AudioManager : SceneSingleton<AudioManager>
         if (level == null) return;
         if (_currentAmbient != null) Stop(_currentAmbient, this);
         _currentAmbient = Resources.Load<AudioClip>("Audio/" + level.AmbientString);
-        Play(_currentAmbient, true, this, 1f);
+        if (Play(_currentAmbient, true, this, 1f) != null) Log.Info($"Ambient loop playing: {_currentAmbient!.name}");
     }
 
     public void StopAmbient() => Stop(_currentAmbient, this);

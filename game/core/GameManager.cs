@@ -398,12 +398,18 @@ public class GameManager : SceneSingleton<GameManager>
             if (camera.enabled) camera.enabled = false;
     }
 
-    void DestroyWidgetRootsExceptLoadingScreen()
+    static void DestroyWidgetRootsExceptLoadingScreen()
     {
+        foreach (var root in UIRoot.list.ToArray())
+        {
+            if (root == null || root.transform.root.gameObject.name == "LoadingScreen(Clone)") continue;
+            Destroy(root.gameObject);
+        }
     }
 
     void UnloadLevelAssets()
     {
+        if (_currentScoreLevel != null) _currentScoreLevel.UnloadChallengeAtlas();
         if (MusicPlayer.Instance is { } music) music.UnloadMusic();
         foreach (var machine in FindObjectsOfType<StateMachine>(true))
         {

@@ -15,6 +15,7 @@ public class LevelDebugKeys : Behaviour
     public int PointsPerKey = 100;
     public int StarPoints = 100;
     public Vector3 PopupPosition = new(0f, 1f, 0f);
+    public float PopupSpread = 2f;
     public AudioClip? PointsSound;
     public AudioClip?[] StarSounds = Array.Empty<AudioClip?>();
     public AudioClip? LifeLostSound;
@@ -52,7 +53,7 @@ public class LevelDebugKeys : Behaviour
     {
         var points = PointsManager.Instance;
         if (points == null) { Log.Warning("Developer keys: the level has no points manager"); return; }
-        points.AddPoints(PointsPerKey, PopupPosition);
+        points.AddPoints(PointsPerKey, PopupAt());
         PlayEffect(PointsSound);
         Log.Info($"Developer keys: +{PointsPerKey} points, {Figures()}");
     }
@@ -61,7 +62,7 @@ public class LevelDebugKeys : Behaviour
     {
         var points = PointsManager.Instance;
         if (points == null) { Log.Warning("Developer keys: the level has no points manager"); return; }
-        points.AddPointsWithMultiplier(StarPoints, PopupPosition, out int pitch, out float added);
+        points.AddPointsWithMultiplier(StarPoints, PopupAt(), out int pitch, out float added);
         if (StarSounds.Length > 0) PlayEffect(StarSounds[Math.Min(pitch, StarSounds.Length - 1)]);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Developer keys: star +{0} (chain step {1}), {2}", (int)added, pitch, Figures()));
     }
@@ -74,6 +75,8 @@ public class LevelDebugKeys : Behaviour
         yield return inventory.LoseLife("developer keys");
         Log.Info($"Developer keys: life lost, {Figures()}");
     }
+
+    Vector3 PopupAt() => PopupPosition + new Vector3(Random.Range(-PopupSpread, PopupSpread), 0f, Random.Range(-PopupSpread, PopupSpread) * 0.5f);
 
     void StartTimer()
     {

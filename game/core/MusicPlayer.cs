@@ -219,6 +219,7 @@ public class MusicPlayer : SceneSingleton<MusicPlayer>
             Log.Info("Music not found");
             return;
         }
+        Log.Info($"Music playing: {clip.name} ({currentPlayingMusicType})");
         if (previousPlayingMusicType == MusicType.Menu && currentPlayingMusicType == MusicType.Menu && m_PreviousMusicTime < clip.length)
         {
             try { source.time = m_PreviousMusicTime; }

@@ -20,6 +20,7 @@ public class AdsResurrectPopup : Behaviour
 
     Action? _onWatch, _onCancel, _onRetry;
     bool _shown;
+    GameObject? _prompt;
 
     protected override void Awake()
     {
@@ -63,6 +64,7 @@ public class AdsResurrectPopup : Behaviour
         timeOutTime = 0f;
         _shown = true;
         if (ConfirmPopup != null) ConfirmPopup.SetActive(true);
+        else ShowPrompt();
         Log.Info("Advert offer shown (W: watch an advert, R: retry, M: menu)");
     }
 
@@ -70,6 +72,24 @@ public class AdsResurrectPopup : Behaviour
     {
         _shown = false;
         if (ConfirmPopup != null) ConfirmPopup.SetActive(false);
+        if (_prompt != null) Destroy(_prompt);
+        _prompt = null;
+    }
+
+    // Without a screen of its own the offer is a line of text in front of the main camera.
+    void ShowPrompt()
+    {
+        var cam = Camera.main;
+        if (cam == null || _prompt != null) return;
+        _prompt = new GameObject("Advert offer prompt");
+        _prompt.transform.SetParent(cam.transform, false);
+        _prompt.transform.localPosition = new Vector3(0f, -1.2f, 4f);
+        var text = _prompt.AddComponent<TextMesh>();
+        text.text = "Continue?  W watch an advert   R retry   M menu";
+        text.characterSize = 0.1f;
+        text.anchor = TextAnchor.MiddleCenter;
+        text.alignment = TextAlignment.Center;
+        text.color = new Color(1f, 0.6f, 0.4f, 1f);
     }
 
     protected override void Update()

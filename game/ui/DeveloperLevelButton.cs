@@ -7,6 +7,17 @@ public class DeveloperLevelButton : Behaviour
 {
     public int LevelIndex;
     public DeveloperMenu? Menu;
+    public UILabel? Label;
+
+    protected override void Update()
+    {
+        if (Label == null) return;
+        var levels = GameManager.Instance?.Levels;
+        if (levels == null || LevelIndex < 0 || LevelIndex >= levels.Length) return;
+        var level = levels[LevelIndex];
+        string text = (LevelIndex + 1) + ". " + level.FormattedName + (level.Locked ? "  " + LocalizationEngine.GetString("Vondrel", "DEV_LOCKED") : "");
+        if (Label.text != text) Label.text = text;
+    }
 
     public void StartLevel()
     {

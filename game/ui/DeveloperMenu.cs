@@ -4,15 +4,13 @@ namespace Tibo.Game;
 
 /// <summary>
 /// Developer controls until the real menus exist: start any level of the chapter, and in a level pause, resume,
-/// restart, complete, fail or go back. The handlers are bound to buttons in the scenes and to keys: Up/Down and
-/// Return pick and start a level, P pause, O resume, T restart, C complete, F fail, Backspace back.
-/// Every step also shows in the log.
+/// restart, complete, fail or go back. The handlers are bound to widget buttons in the scenes; in a level also to
+/// keys: P pause, O resume, T restart, C complete, F fail, Backspace back. Every step also shows in the log.
 /// </summary>
 public class DeveloperMenu : Behaviour
 {
     public bool InLevel;
-    public int SelectedLevel;
-    public TextMesh? Label;
+    public UILabel? Status;
 
     static GameManager? Ready()
     {
@@ -33,8 +31,6 @@ public class DeveloperMenu : Behaviour
         Log.Info($"Developer menu: start level {index}");
         gm.StartLevel(gm.Levels[index]);
     }
-
-    public void StartSelectedLevel() => StartLevelAt(SelectedLevel);
 
     public void OnPause()
     {
@@ -92,42 +88,22 @@ public class DeveloperMenu : Behaviour
             if (Input.GetKeyDown(KeyCode.T)) OnRestart();
             if (Input.GetKeyDown(KeyCode.C)) OnComplete();
             if (Input.GetKeyDown(KeyCode.F)) OnFail();
+            if (Input.GetKeyDown(KeyCode.Backspace)) OnBack();
         }
-        else
-        {
-            int count = GameManager.Instance?.Levels?.Length ?? 0;
-            if (count > 0)
-            {
-                if (Input.GetKeyDown(KeyCode.DownArrow)) SelectedLevel = (SelectedLevel + 1) % count;
-                if (Input.GetKeyDown(KeyCode.UpArrow)) SelectedLevel = (SelectedLevel + count - 1) % count;
-            }
-            if (Input.GetKeyDown(KeyCode.Return)) StartSelectedLevel();
-        }
-        if (Input.GetKeyDown(KeyCode.Backspace)) OnBack();
-        if (Label != null) Label.text = Describe();
+        if (Status == null) return;
+        string text = Describe();
+        if (Status.text != text) Status.text = text;
     }
+
+    static string Text(string id) => LocalizationEngine.GetString("Vondrel", id);
 
     string Describe()
     {
         var gm = GameManager.Instance;
-        if (gm?.Levels == null) return "Starting...";
-        var sb = new System.Text.StringBuilder();
-        if (InLevel)
-        {
-            var level = gm.CurrentLevel;
-            sb.Append(level != null ? level.FormattedName : "No level").Append('\n');
-            sb.Append(GameManager.LevelStarted ? (gm.IsPlaying ? "Playing" : "Paused") : "Waiting to start").Append('\n');
-            sb.Append("P pause  O resume  T restart  C complete  F fail  Backspace back");
-            return sb.ToString();
-        }
-        for (int i = 0; i < gm.Levels.Length; i++)
-        {
-            var level = gm.Levels[i];
-            sb.Append(i == SelectedLevel ? "> " : "  ").Append(level.FormattedName);
-            if (level.Locked) sb.Append(" (locked)");
-            sb.Append('\n');
-        }
-        sb.Append("Up/Down choose  Return start  Backspace back");
-        return sb.ToString();
+        if (gm?.Levels == null) return Text("DEV_STARTING");
+        if (!InLevel) return Text("DEV_CHOOSE_LEVEL");
+        var level = gm.CurrentLevel;
+        string state = Text(GameManager.IsLoading ? "DEV_STATE_LOADING" : !GameManager.LevelStarted ? "DEV_STATE_WAITING" : gm.IsPlaying ? "DEV_STATE_PLAYING" : "DEV_STATE_PAUSED");
+        return (level != null ? level.FormattedName : Text("DEV_NO_LEVEL")) + "  -  " + state + "\n" + Text("DEV_LEVEL_KEYS");
     }
 }

@@ -85,6 +85,17 @@ public class GameManagerTests
     {
         using var host = new TestHost();
         var gm = Boot(host);
+        // Kept across loads, so only the loading routine itself can take them away.
+        var overlay = new GameObject("Overlay", typeof(UIRoot));
+        Object.DontDestroyOnLoad(overlay);
+        var script = new GameObject("Script");
+        script.SetActive(false);
+        var machine = script.AddComponent<StateMachine>();
+        machine.startState = "Idle";
+        machine.states.Add(new MachineState { name = "Idle" });
+        script.SetActive(true);
+        Object.DontDestroyOnLoad(script);
+
         gm.StartLevel(gm.Levels![0], false);
         host.RunFrames(1);
         Assert.NotNull(GameObject.Find("LoadingScreen(Clone)"));
@@ -92,6 +103,8 @@ public class GameManagerTests
 
         float took = RunLoad(host);
         Assert.InRange(took, 3f, 4.5f);
+        Assert.True(overlay == null);
+        Assert.True(script != null && script.GetComponent<StateMachine>() == null);
         Assert.True(SceneLoaded("mandrake"));
         Assert.True(SceneLoaded("LoadScene"));
         host.RunFrames(1);
@@ -224,6 +237,30 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void RestartThroughTheNextChallengeScreenWaitsForItsStartButton()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        RunLoad(host);
+        host.RunFrames(1);
+        Assert.True(GameManager.LevelStarted);
+
+        gm.RestartLevel(true);
+        RunLoad(host);
+        host.RunFrames(10);
+        Assert.True(SceneLoaded("mandrake"));
+        Assert.True(SceneLoaded("NextChallengeGUI"));
+        Assert.False(GameManager.LevelStarted);
+        Assert.True(NextChallengeController.Instance!.StartBtn!.activeInHierarchy);
+
+        NextChallengeController.Instance.OnStartBtnClicked();
+        host.RunFrames(2);
+        Assert.True(GameManager.LevelStarted);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void BackToTheMenuTakesSixFramesTheLoadAndFiveFrames()
     {
         using var host = new TestHost();
@@ -309,8 +346,7 @@ public class GameManagerTests
 
         gm.cheatString = "";
         TypeAndRead("win");
-        Assert.False(ball.PhysicsActive);
-        Assert.True(ball.Idling);
+        Assert.Equal(BallState.BallToIdle, ball.State);
         Assert.Equal(2, host.LogCapture.Count("Level completed screen"));
 
         TypeAndRead("r");

@@ -15,25 +15,25 @@ public class CanonDrainTests
     /// <summary>A cannon volume at the origin with its model (first grandchild), armed at start, and the managers it calls.</summary>
     static (CanonDrain cannon, InventoryManager lives, PointsManager points, Hub hub) Cannon(Vector3 size)
     {
-        var cannon = TableFixture.Box("Drain Cannon", Vector3.zero, size, trigger: false).AddComponent<CanonDrain>();
+        var cannon = ElementFixture.Box("Drain Cannon", Vector3.zero, size, trigger: false).AddComponent<CanonDrain>();
         cannon.ActiveOnStart = true;
         var barrel = new GameObject("Barrel");
         barrel.transform.SetParent(cannon.transform, false);
         var model = new GameObject("Model");
         model.transform.SetParent(barrel.transform, false);
         model.SetActive(false);
-        var lives = TableFixture.Make<InventoryManager>("Inventory");
-        var points = TableFixture.Make<PointsManager>("Points");
-        var hub = new Hub(TableFixture.Make<GameEventManager>("Events"));
+        var lives = ElementFixture.Make<InventoryManager>("Inventory");
+        var points = ElementFixture.Make<PointsManager>("Points");
+        var hub = new Hub(ElementFixture.Make<GameEventManager>("Events"));
         return (cannon, lives, points, hub);
     }
 
     [Fact]
     public void ABallThatStaysIsCaughtCostsALifeAndPointsAndIsShotBackAfterTheReload()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var (cannon, lives, points, hub) = Cannon(new Vector3(20, 20, 20));
-        var ball = TableFixture.Ball(new Vector3(2, 1, 3));
+        var ball = ElementFixture.Ball(new Vector3(2, 1, 3));
         host.RunFrames(1);
         Assert.True(cannon.GetComponent<Collider>()!.isTrigger);
         Assert.True(cannon.transform.GetChild(0).GetChild(0).gameObject.activeSelf);
@@ -63,9 +63,9 @@ public class CanonDrainTests
     [Fact]
     public void ABallThatPassesThroughWithinAFrameIsNotCaught()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var (cannon, lives, _, hub) = Cannon(new Vector3(20, 20, 2));
-        var ball = TableFixture.Ball(new Vector3(0, 0, -24));
+        var ball = ElementFixture.Ball(new Vector3(0, 0, -24));
         host.RunFrames(1);
         var states = new List<DrainState>();
         // 16 units a step: the ball crosses the volume (2 deep, 6 wide) inside one step.
@@ -84,10 +84,10 @@ public class CanonDrainTests
     [Fact]
     public void OnTheLastLifeTheEnteredEventIsRaisedNoShotFollowsAndTheCannonHides()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var (cannon, lives, _, hub) = Cannon(new Vector3(20, 20, 20));
         lives.SetLifeCount(1);
-        var ball = TableFixture.Ball(new Vector3(0, 0, 0));
+        var ball = ElementFixture.Ball(new Vector3(0, 0, 0));
         host.RunSeconds(3f);
 
         Assert.Equal(new[] { "enter" }, hub.events.Select(e => e.what));
@@ -103,13 +103,13 @@ public class CanonDrainTests
     [InlineData(BallState.BallToDrain, 1, false)]
     public void TheSecondBallIsShotBackOnlyWithALifeLeftWhileItDrowns(BallState state, int veravLives, bool shot)
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var (cannon, _, _, hub) = Cannon(new Vector3(20, 20, 20));
-        var verav = TableFixture.Make<Verav>("Verav");
+        var verav = ElementFixture.Make<Verav>("Verav");
         verav.SetLifeCount(veravLives);
-        var controller = TableFixture.Make<BallController>("Second Ball Controller");
+        var controller = ElementFixture.Make<BallController>("Second Ball Controller");
         controller.State = state;
-        var ball = TableFixture.Ball(Vector3.zero, layer: TableFixture.SecondBallLayer);
+        var ball = ElementFixture.Ball(Vector3.zero, layer: ElementFixture.SecondBallLayer);
         ball.mass = 2f;
         ball.transform.SetParent(controller.transform, true);
         host.RunFrames(1);
@@ -133,9 +133,9 @@ public class CanonDrainTests
     [Fact]
     public void AbortingASecondBallDrainLeavesAHeroCatchAlone()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var (cannon, _, _, hub) = Cannon(new Vector3(20, 20, 20));
-        TableFixture.Ball(Vector3.zero);
+        ElementFixture.Ball(Vector3.zero);
         Assert.True(host.RunUntil(() => hub.events.Count == 1, 30));
         cannon.AbortVeravDrain();
         Assert.Equal(DrainState.Triggered, cannon.drainState);
@@ -154,10 +154,10 @@ public class CanonDrainTests
     [InlineData(EndGameType.BallDrain, 1)]
     public void ABallDrainVolumeEndsNothingUntilTheBallHasLeftItOnce(EndGameType type, int ends)
     {
-        using var host = TableFixture.Host();
-        var end = TableFixture.Box("End", Vector3.zero, new Vector3(20, 20, 20)).AddComponent<CountingEndGame>();
+        using var host = ElementFixture.Host();
+        var end = ElementFixture.Box("End", Vector3.zero, new Vector3(20, 20, 20)).AddComponent<CountingEndGame>();
         end.Type = type;
-        var ball = TableFixture.Ball(Vector3.zero);
+        var ball = ElementFixture.Ball(Vector3.zero);
         host.RunFrames(2);
         Assert.True(end.GetComponent<Collider>()!.isTrigger);
         ball.velocity = new Vector3(0, 0, 300);

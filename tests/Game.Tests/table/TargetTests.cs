@@ -12,15 +12,15 @@ public class TargetTests
     [Fact]
     public void ABallStrikingATargetFiresItOnceAfterItsClipScoresAndTellsTheStatistics()
     {
-        using var host = TableFixture.Host();
-        var (stats, hitman) = TableFixture.Reporting();
-        var points = TableFixture.Make<PointsManager>("PointsManager");
-        var target = TableFixture.Target("Target", Vector3.zero, clipLength: 0.5f);
-        var score = TableFixture.Make<TriggerScore>("Score");
+        using var host = ElementFixture.Host();
+        var (stats, hitman) = ElementFixture.Reporting();
+        var points = ElementFixture.Make<PointsManager>("PointsManager");
+        var target = ElementFixture.Target("Target", Vector3.zero, clipLength: 0.5f);
+        var score = ElementFixture.Make<TriggerScore>("Score");
         score.Triggers = new GameTrigger?[] { target };
         score.Points = 250;
-        var raised = TableFixture.Record(target);
-        var ball = TableFixture.Ball(new Vector3(0, 0, -12));
+        var raised = ElementFixture.Record(target);
+        var ball = ElementFixture.Ball(new Vector3(0, 0, -12));
         host.RunFrames(1);
 
         Strike(host, ball, new Vector3(0, 0, 150), () => target.IsHitRunning);
@@ -49,10 +49,10 @@ public class TargetTests
     [InlineData("Tibo", true)]
     public void ABallColliderTaggedColliderBackLeavesTheTargetArmed(string ballTag, bool fires)
     {
-        using var host = TableFixture.Host();
-        var (stats, _) = TableFixture.Reporting();
-        var target = TableFixture.Target("Target", Vector3.zero, clipLength: 0f, dropOwnCollider: true);
-        var ball = TableFixture.Ball(new Vector3(0, 0, -12), tag: ballTag);
+        using var host = ElementFixture.Host();
+        var (stats, _) = ElementFixture.Reporting();
+        var target = ElementFixture.Target("Target", Vector3.zero, clipLength: 0f, dropOwnCollider: true);
+        var ball = ElementFixture.Ball(new Vector3(0, 0, -12), tag: ballTag);
         host.RunFrames(1);
         ball.velocity = new Vector3(0, 0, 150);
         host.RunFrames(20);
@@ -69,8 +69,8 @@ public class TargetTests
     [InlineData(25f, true)]
     public void AContactInsideAnInvulnerableWindowOfTheIdleClipIsIgnored(float idleFrame, bool accepted)
     {
-        using var host = TableFixture.Host();
-        var go = TableFixture.Box("Target", Vector3.zero, Vector3.one * 4);
+        using var host = ElementFixture.Host();
+        var go = ElementFixture.Box("Target", Vector3.zero, Vector3.one * 4);
         var anim = go.AddComponent<Animation>();
         anim.playAutomatically = false;
         var idle = new AnimationClip { name = "idle", length = 2f, frameRate = 30f, wrapMode = WrapMode.Loop };
@@ -81,7 +81,7 @@ public class TargetTests
         target.idle = idle;
         target.invulnerableStart.Add(10);
         target.invulnerableEnd.Add(20);
-        var ballSide = TableFixture.Ball(new Vector3(50, 0, 0)).GetComponent<Collider>()!;
+        var ballSide = ElementFixture.Ball(new Vector3(50, 0, 0)).GetComponent<Collider>()!;
         host.RunFrames(1);
 
         // Frame f of a 30-frame-per-second clip, set after this frame's clip step so the per-frame hook reads it.
@@ -100,18 +100,18 @@ public class TargetTests
     [InlineData(false, false, 0)]
     public void ListenersSeeTheTriggerAtTheContactOrAfterTheHitClip(bool triggerBeforeAnimation, bool hasAnim, int framesLater)
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var target = new GameObject("Target").AddComponent<TouchableTarget>();
         if (hasAnim)
         {
             var anim = target.gameObject.AddComponent<Animation>();
             anim.playAutomatically = false;
-            anim.AddClip(TableFixture.Clip("Take 001", 0.5f), "Take 001");
+            anim.AddClip(ElementFixture.Clip("Take 001", 0.5f), "Take 001");
             target.anim = anim;
         }
         target.triggerBeforeAnimation = triggerBeforeAnimation;
-        var raised = TableFixture.Record(target);
-        var ballSide = TableFixture.Ball(new Vector3(50, 0, 0)).GetComponent<Collider>()!;
+        var raised = ElementFixture.Record(target);
+        var ballSide = ElementFixture.Ball(new Vector3(50, 0, 0)).GetComponent<Collider>()!;
         host.RunFrames(1);
         int contactFrame = Time.frameCount;
         target.Touch(ballSide);
@@ -124,11 +124,11 @@ public class TargetTests
     [Fact]
     public void ATargetWithoutItsHitClipFiresAtOnceAndSaysWhichClipIsMissing()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var target = new GameObject("Odd Target").AddComponent<TouchableTarget>();
         target.anim = target.gameObject.AddComponent<Animation>();
-        target.hit = TableFixture.Clip("Drop", 0.5f);
-        var ballSide = TableFixture.Ball(new Vector3(50, 0, 0)).GetComponent<Collider>()!;
+        target.hit = ElementFixture.Clip("Drop", 0.5f);
+        var ballSide = ElementFixture.Ball(new Vector3(50, 0, 0)).GetComponent<Collider>()!;
         host.RunFrames(1);
         target.Touch(ballSide);
         Assert.True(target.IsTriggered);
@@ -140,14 +140,14 @@ public class TargetTests
     [InlineData(HeroOrSecond.Second, 0)]
     public void ACollisionTriggerWithTheDefaultMaskReactsToTheHeroBallOnly(HeroOrSecond which, int raises)
     {
-        using var host = TableFixture.Host();
-        var volume = TableFixture.Box("Lane", Vector3.zero, new Vector3(10, 10, 4), trigger: true).AddComponent<CollisionTrigger>();
-        var extra = TableFixture.Box("Extra lane", new Vector3(40, 0, 0), new Vector3(10, 10, 4), trigger: true).AddComponent<AdditionalCollisionTrigger>();
-        var raised = TableFixture.Record(volume);
-        var raisedExtra = TableFixture.Record(extra);
+        using var host = ElementFixture.Host();
+        var volume = ElementFixture.Box("Lane", Vector3.zero, new Vector3(10, 10, 4), trigger: true).AddComponent<CollisionTrigger>();
+        var extra = ElementFixture.Box("Extra lane", new Vector3(40, 0, 0), new Vector3(10, 10, 4), trigger: true).AddComponent<AdditionalCollisionTrigger>();
+        var raised = ElementFixture.Record(volume);
+        var raisedExtra = ElementFixture.Record(extra);
         var hero = which == HeroOrSecond.Hero;
-        var ball = TableFixture.Ball(new Vector3(0, 0, -12), layer: hero ? TableFixture.HeroLayer : TableFixture.SecondBallLayer);
-        var ball2 = TableFixture.Ball(new Vector3(40, 0, -12), layer: hero ? TableFixture.HeroLayer : TableFixture.SecondBallLayer);
+        var ball = ElementFixture.Ball(new Vector3(0, 0, -12), layer: hero ? ElementFixture.HeroLayer : ElementFixture.SecondBallLayer);
+        var ball2 = ElementFixture.Ball(new Vector3(40, 0, -12), layer: hero ? ElementFixture.HeroLayer : ElementFixture.SecondBallLayer);
         host.RunFrames(1);
         ball.velocity = new Vector3(0, 0, 100);
         ball2.velocity = new Vector3(0, 0, 100);
@@ -161,12 +161,12 @@ public class TargetTests
     [Fact]
     public void APrecisionStrikeTargetShowsAtMost99AndTimesOutOnceUnstruck()
     {
-        using var host = TableFixture.Host();
-        var strike = TableFixture.Box("Strike", Vector3.zero, new Vector3(10, 10, 10), trigger: true).AddComponent<PrecisionStrikeTrigger>();
+        using var host = ElementFixture.Host();
+        var strike = ElementFixture.Box("Strike", Vector3.zero, new Vector3(10, 10, 10), trigger: true).AddComponent<PrecisionStrikeTrigger>();
         var holder = new GameObject("Targets");
         holder.transform.SetParent(strike.transform, false);
-        var slow = TableFixture.Box("Slow", new Vector3(-20, 0, 50), Vector3.one * 4, trigger: true).AddComponent<PrecisionStrikeTarget>();
-        var quick = TableFixture.Box("Quick", new Vector3(20, 0, 50), Vector3.one * 4, trigger: true).AddComponent<PrecisionStrikeTarget>();
+        var slow = ElementFixture.Box("Slow", new Vector3(-20, 0, 50), Vector3.one * 4, trigger: true).AddComponent<PrecisionStrikeTarget>();
+        var quick = ElementFixture.Box("Quick", new Vector3(20, 0, 50), Vector3.one * 4, trigger: true).AddComponent<PrecisionStrikeTarget>();
         slow.seconds = 120f;
         quick.seconds = 0.5f;
         slow.transform.SetParent(holder.transform, true);
@@ -174,7 +174,7 @@ public class TargetTests
         holder.SetActive(false);
         var reports = new List<PrecisionStrikeTargetEventArgs>();
         strike.OnHitTarget += a => reports.Add((PrecisionStrikeTargetEventArgs)a!);
-        var ball = TableFixture.Ball(new Vector3(0, 0, -12));
+        var ball = ElementFixture.Ball(new Vector3(0, 0, -12));
         host.RunFrames(1);
         Assert.Equal(2, strike.totalTargets);
 

@@ -34,9 +34,9 @@ public class TiboCamTests
     [InlineData(-30f, -0.5f, -12.6f, 6.96f)]
     public void TheCameraLeadsABallRollingUpAndFallsBackForOneComingDown(float vx, float vz, float leadX, float leadZ)
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var cam = Cam();
-        var ball = TableFixture.Ball(Vector3.zero);
+        var ball = ElementFixture.Ball(Vector3.zero);
         ball.velocity = new Vector3(vx, 0, vz);
         Near(new Vector3(leadX, 0, leadZ), cam.SpeedOffset(ball.transform), 1e-4f);
     }
@@ -44,9 +44,9 @@ public class TiboCamTests
     [Fact]
     public void TheFirstFrameJumpsBehindTheBallAndThenTheCameraEasesAfterIt()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var cam = Cam();
-        var ball = TableFixture.Ball(new Vector3(10, 0, 20));
+        var ball = ElementFixture.Ball(new Vector3(10, 0, 20));
         cam.StartFollowing(ball.gameObject);
         host.RunFrames(1);
         Near(new Vector3(10, 0, 27.2f) + Offset(150), cam.transform.position);
@@ -62,14 +62,14 @@ public class TiboCamTests
     [Fact]
     public void TheCameraStaysInsideItsBoundsAndNeverPassesTheEndOfTheLevel()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var cam = Cam();
-        var bounds = TableFixture.Box("Bounds1", new Vector3(0, 0, 0), new Vector3(40, 10, 400), trigger: true);
+        var bounds = ElementFixture.Box("Bounds1", new Vector3(0, 0, 0), new Vector3(40, 10, 400), trigger: true);
         bounds.AddComponent<CameraBounds>().cameraDistance = 100f;
         var end = new GameObject("End Of Level");
         end.transform.position = new Vector3(0, 0, 50);
         cam.EndOfLevel = end.transform;
-        var ball = TableFixture.Ball(new Vector3(80, 0, 300));
+        var ball = ElementFixture.Ball(new Vector3(80, 0, 300));
         cam.StartFollowing(ball.gameObject);
         host.RunFrames(1);
 
@@ -82,9 +82,9 @@ public class TiboCamTests
     [Fact]
     public void AFocusShowsItsObjectForItsSecondsThenTheBallAgain()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var cam = Cam();
-        var ball = TableFixture.Ball(new Vector3(0, 0, 0));
+        var ball = ElementFixture.Ball(new Vector3(0, 0, 0));
         cam.StartFollowing(ball.gameObject);
         var gate = new GameObject("Gate");
         gate.transform.position = new Vector3(100, 0, 100);
@@ -104,9 +104,9 @@ public class TiboCamTests
     [Fact]
     public void AShakePlaysTheCameraShakeClipOnTheCamera()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var cam = Cam();
-        var ball = TableFixture.Ball(Vector3.zero);
+        var ball = ElementFixture.Ball(Vector3.zero);
         cam.StartFollowing(ball.gameObject);
         host.RunFrames(1);
         var view = cam.ViewCamera!.transform;
@@ -123,10 +123,10 @@ public class TiboCamTests
     [Fact]
     public void TwoCloseTargetsZoomByTheFieldOfViewTakenAsRadiansAndTwoFarOnesFollowTheLowerOne()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var cam = Cam(fieldOfView: 60f);
-        var a = TableFixture.Ball(new Vector3(0, 0, 0));
-        var b = TableFixture.Ball(new Vector3(10, 0, 0));
+        var a = ElementFixture.Ball(new Vector3(0, 0, 0));
+        var b = ElementFixture.Ball(new Vector3(10, 0, 0));
         cam.StartFollowing(a.gameObject);
         cam.StartFollowing(b.gameObject);
         host.RunFrames(1);
@@ -144,10 +144,10 @@ public class TiboCamTests
     [Fact]
     public void StoppingTheOnlyTargetKeepsItAndAnAbsentOneChangesNothing()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var cam = Cam();
-        var a = TableFixture.Ball(Vector3.zero);
-        var b = TableFixture.Ball(Vector3.one);
+        var a = ElementFixture.Ball(Vector3.zero);
+        var b = ElementFixture.Ball(Vector3.one);
         cam.StartFollowing(a.gameObject);
         cam.StartFollowing(a.gameObject);
         cam.StopFollowing(a.gameObject);
@@ -163,7 +163,7 @@ public class TiboCamTests
     [Fact]
     public void WithoutTargetsTheCameraWarnsAndStaysPut()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var cam = Cam();
         cam.transform.position = new Vector3(1, 2, 3);
         host.RunFrames(2);
@@ -172,20 +172,20 @@ public class TiboCamTests
     }
 
     [Theory]
-    [InlineData(false, new[] { TableFixture.HeroLayer }, true)]
-    [InlineData(true, new[] { TableFixture.HeroLayer }, false)]
-    [InlineData(true, new[] { TableFixture.SecondBallLayer, TableFixture.HeroLayer }, true)]
+    [InlineData(false, new[] { ElementFixture.HeroLayer }, true)]
+    [InlineData(true, new[] { ElementFixture.HeroLayer }, false)]
+    [InlineData(true, new[] { ElementFixture.SecondBallLayer, ElementFixture.HeroLayer }, true)]
     public void ABoundsSwitchWaitsForBothBallsWhenItRequiresTheSecond(bool requireVerav, int[] layers, bool switched)
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var cam = Cam();
-        var first = TableFixture.Box("Bounds1", Vector3.zero, new Vector3(100, 10, 100), trigger: true);
-        var second = TableFixture.Box("Bounds2", new Vector3(0, 0, 300), new Vector3(100, 10, 100), trigger: true);
+        var first = ElementFixture.Box("Bounds1", Vector3.zero, new Vector3(100, 10, 100), trigger: true);
+        var second = ElementFixture.Box("Bounds2", new Vector3(0, 0, 300), new Vector3(100, 10, 100), trigger: true);
         second.AddComponent<CameraBounds>().cameraDistance = 180f;
-        var gateway = TableFixture.Box("Switch", new Vector3(0, 0, 40), new Vector3(100, 10, 4), trigger: true).AddComponent<SwitchBounds>();
+        var gateway = ElementFixture.Box("Switch", new Vector3(0, 0, 40), new Vector3(100, 10, 4), trigger: true).AddComponent<SwitchBounds>();
         gateway.bounds = second;
         gateway.RequireVerav = requireVerav;
-        var balls = layers.Select((l, i) => TableFixture.Ball(new Vector3(i * 20, 0, 30), layer: l)).ToList();
+        var balls = layers.Select((l, i) => ElementFixture.Ball(new Vector3(i * 20, 0, 30), layer: l)).ToList();
         cam.StartFollowing(balls[0].gameObject);
         host.RunFrames(1);
         Assert.Same(first, cam._bounds);

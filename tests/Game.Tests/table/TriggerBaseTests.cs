@@ -7,9 +7,9 @@ public class TriggerBaseTests
     [InlineData(true, 1)]
     public void APlainTriggerRaisesEveryTimeAndAFireOnceTriggerOnlyOnce(bool once, int raises)
     {
-        using var host = TableFixture.Host();
-        GameTrigger t = once ? TableFixture.Make<GameTriggerOnce>("Once") : TableFixture.Make<GameTrigger>("Plain");
-        var raised = TableFixture.Record(t);
+        using var host = ElementFixture.Host();
+        GameTrigger t = once ? ElementFixture.Make<GameTriggerOnce>("Once") : ElementFixture.Make<GameTrigger>("Plain");
+        var raised = ElementFixture.Record(t);
         for (int i = 0; i < 3; i++) t.trigger();
         Assert.Equal(raises, raised.Count);
         Assert.True(t.IsTriggered);
@@ -19,8 +19,8 @@ public class TriggerBaseTests
     [Fact]
     public void HandlersThatSubscribeOrUnsubscribeDuringARaiseChangeOnlyLaterRaises()
     {
-        using var host = TableFixture.Host();
-        var t = TableFixture.Make<GameTrigger>("Lever");
+        using var host = ElementFixture.Host();
+        var t = ElementFixture.Make<GameTrigger>("Lever");
         var calls = new List<string>();
         TriggerEvent? b = null, c = null;
         c = (_, _) => calls.Add("c");
@@ -46,13 +46,13 @@ public class TriggerBaseTests
     [Fact]
     public void AToggleHitTwiceEndsClearAndRedHavingRaisedTwice()
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var go = new GameObject("Toggle");
         go.AddComponent<MeshFilter>();
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.material = new Material();
         var toggle = go.AddComponent<Toggle>();
-        var raised = TableFixture.Record(toggle);
+        var raised = ElementFixture.Record(toggle);
         host.RunFrames(1);
         Assert.Equal(new Color(1, 0, 0, 1), renderer.material!.color);
 
@@ -67,8 +67,8 @@ public class TriggerBaseTests
 
     static (RemoveColliders gate, Collider bar) Gate(TestHost host, GameTrigger?[]? triggers)
     {
-        var gate = TableFixture.Make<RemoveColliders>("Gate");
-        var bar = TableFixture.Box("Bar", Vector3.zero, Vector3.one);
+        var gate = ElementFixture.Make<RemoveColliders>("Gate");
+        var bar = ElementFixture.Box("Bar", Vector3.zero, Vector3.one);
         bar.transform.SetParent(gate.transform, false);
         gate.Triggers = triggers;
         return (gate, bar.GetComponent<Collider>()!);
@@ -77,8 +77,8 @@ public class TriggerBaseTests
     [Fact]
     public void AMechanismOpensOnlyWhenAllOfItsTriggersHaveFired()
     {
-        using var host = TableFixture.Host();
-        var triggers = new GameTrigger?[] { TableFixture.Make<GameTriggerOnce>("T1"), TableFixture.Make<GameTriggerOnce>("T2"), TableFixture.Make<GameTrigger>("Lever") };
+        using var host = ElementFixture.Host();
+        var triggers = new GameTrigger?[] { ElementFixture.Make<GameTriggerOnce>("T1"), ElementFixture.Make<GameTriggerOnce>("T2"), ElementFixture.Make<GameTrigger>("Lever") };
         var (gate, bar) = Gate(host, triggers);
         host.RunFrames(1);
 
@@ -97,8 +97,8 @@ public class TriggerBaseTests
     [Fact]
     public void AnEmptySlotNeverCountsAsFiredAndIsLoggedOnceAtStart()
     {
-        using var host = TableFixture.Host();
-        var t1 = TableFixture.Make<GameTriggerOnce>("T1");
+        using var host = ElementFixture.Host();
+        var t1 = ElementFixture.Make<GameTriggerOnce>("T1");
         var (gate, bar) = Gate(host, new GameTrigger?[] { t1, null, null });
         host.RunFrames(3);
         t1.trigger();
@@ -113,9 +113,9 @@ public class TriggerBaseTests
     [InlineData(true)]
     public void AMechanismWithNoTriggersListedNeverActsThoughItsConditionReadsTrue(bool emptyArray)
     {
-        using var host = TableFixture.Host();
+        using var host = ElementFixture.Host();
         var (gate, bar) = Gate(host, emptyArray ? Array.Empty<GameTrigger?>() : null);
-        var elsewhere = TableFixture.Make<GameTriggerOnce>("Elsewhere");
+        var elsewhere = ElementFixture.Make<GameTriggerOnce>("Elsewhere");
         host.RunFrames(2);
         elsewhere.trigger();
         Assert.True(gate.areConditionsMet());
