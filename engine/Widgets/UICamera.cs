@@ -193,8 +193,20 @@ public sealed class UICamera : Behaviour
     internal override void EngineEnable()
     {
         if (!s_list.Contains(this)) s_list.Add(this);
-        s_list.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        SortByDepth();
         base.EngineEnable();
+    }
+
+    /// <summary>Highest depth first; cameras of equal depth keep the order they were enabled in.</summary>
+    static void SortByDepth()
+    {
+        for (int i = 1; i < s_list.Count; i++)
+        {
+            var c = s_list[i];
+            int j = i - 1;
+            while (j >= 0 && s_list[j].depth < c.depth) { s_list[j + 1] = s_list[j]; j--; }
+            s_list[j + 1] = c;
+        }
     }
 
     internal override void EngineDisable()
@@ -267,6 +279,7 @@ public sealed class UICamera : Behaviour
             enableInputsDelayFrames--;
         }
         if (disableInputs) return;
+        SortByDepth();
         var cam = eventHandler;
         if (cam == null) return;
         current = cam;
@@ -396,8 +409,11 @@ public sealed class UICamera : Behaviour
         else if (t.pressed != null && t.delta.sqrMagnitude > 0f)
         {
             t.totalDelta += t.delta;
-            if (!t.dragStarted && t.totalDelta.magnitude > drag) t.dragStarted = true;
-            if (t.dragStarted) Notify(t.pressed, "OnDrag", t.delta);
+            var d = t.delta;
+            // A drag starts past the threshold or as soon as the pointer leaves the pressed object; its first message
+            // carries the whole way moved so far, so that what follows the finger loses nothing to the threshold.
+            if (!t.dragStarted && (t.totalDelta.magnitude > drag || t.current != t.pressed)) { t.dragStarted = true; d = t.totalDelta; }
+            if (t.dragStarted) Notify(t.pressed, "OnDrag", d);
         }
 
         if (!unpressed) return;

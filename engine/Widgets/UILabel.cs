@@ -34,6 +34,7 @@ public class UILabel : UIWidget
     readonly UIGeometry layout = new();
     (string, UIFont?, int, Overflow, int, int, Alignment, float, float, bool, bool, int, Effect, Vector2, Color) layoutKey;
     bool layoutValid;
+    bool fontWarned;
     Vector2 printed;
 
     public override Texture? mainTexture => font != null && font.pages.Count > 0 ? font.pages[0] : null;
@@ -117,7 +118,12 @@ public class UILabel : UIWidget
         lineOf.Clear();
         lineWidths.Clear();
         printed = Vector2.zero;
-        if (font == null || string.IsNullOrEmpty(text)) return;
+        if (string.IsNullOrEmpty(text)) return;
+        if (font == null)
+        {
+            if (!fontWarned && IsAttached) { fontWarned = true; Log.Warning($"Label '{Log.PathOf(gameObject)}' has no font; its text is not drawn"); }
+            return;
+        }
         float scale = fontSize > 0 ? fontSize / (float)font.size : 1f;
         bool wrap = multiLine && overflowMethod is Overflow.ClampContent or Overflow.ResizeHeight or Overflow.ShrinkContent;
         float wrapWidth = wrap ? width : float.MaxValue;

@@ -24,6 +24,7 @@ public class SplashManager : Behaviour
     public bool m_FirstFrame = true;
 
     static readonly Color Cleared = new(0f, 0f, 0f, 0f);
+    bool loadAsked;
 
     protected override void Start()
     {
@@ -66,8 +67,10 @@ public class SplashManager : Behaviour
                 UpdatePhase(dt);
                 break;
             case ESplashState.eSplashStateWaitForLoad:
-                if (m_Timer > WaitForLoadSeconds)
+                // The switch happens at the end of this frame; asking again later would only repeat a failed load.
+                if (m_Timer > WaitForLoadSeconds && !loadAsked)
                 {
+                    loadAsked = true;
                     Log.Info("TimedOut");
                     SceneManager.LoadScene(NextScene);
                 }

@@ -15,7 +15,7 @@ public class DeveloperLevelButton : Behaviour
         var levels = GameManager.Instance?.Levels;
         if (levels == null || LevelIndex < 0 || LevelIndex >= levels.Length) return;
         var level = levels[LevelIndex];
-        string text = (LevelIndex + 1) + ". " + level.FormattedName + (level.Locked ? "  (locked)" : "");
+        string text = (LevelIndex + 1) + ". " + level.FormattedName + (level.Locked ? "  " + LocalizationEngine.GetString("Vondrel", "DEV_LOCKED") : "");
         if (Label.text != text) Label.text = text;
     }
 

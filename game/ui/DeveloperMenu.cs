@@ -95,13 +95,15 @@ public class DeveloperMenu : Behaviour
         if (Status.text != text) Status.text = text;
     }
 
+    static string Text(string id) => LocalizationEngine.GetString("Vondrel", id);
+
     string Describe()
     {
         var gm = GameManager.Instance;
-        if (gm?.Levels == null) return "Starting...";
-        if (!InLevel) return "Choose a level (mouse, or arrow keys and Return)";
+        if (gm?.Levels == null) return Text("DEV_STARTING");
+        if (!InLevel) return Text("DEV_CHOOSE_LEVEL");
         var level = gm.CurrentLevel;
-        string state = GameManager.IsLoading ? "Loading" : !GameManager.LevelStarted ? "Waiting to start" : gm.IsPlaying ? "Playing" : "Paused";
-        return (level != null ? level.FormattedName : "No level") + "  -  " + state + "\nKeys: P pause, O resume, T restart, C complete, F fail, Backspace back";
+        string state = Text(GameManager.IsLoading ? "DEV_STATE_LOADING" : !GameManager.LevelStarted ? "DEV_STATE_WAITING" : gm.IsPlaying ? "DEV_STATE_PLAYING" : "DEV_STATE_PAUSED");
+        return (level != null ? level.FormattedName : Text("DEV_NO_LEVEL")) + "  -  " + state + "\n" + Text("DEV_LEVEL_KEYS");
     }
 }

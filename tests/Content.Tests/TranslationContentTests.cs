@@ -28,6 +28,22 @@ public class TranslationContentTests
         }
     }
 
+    [Fact]
+    public void The_game_font_has_a_glyph_for_every_translated_character()
+    {
+        using var host = new TestHost();
+        var font = Resources.Load<UIFont>("GUI/Fonts/TiboFont");
+        Assert.NotNull(font);
+        foreach (var asset in Resources.LoadAll<TextAsset>(LocalizationEngine.Folder))
+        {
+            var doc = new XmlDocument();
+            doc.LoadXml(asset.text);
+            foreach (XmlElement seg in doc.GetElementsByTagName("seg"))
+                foreach (var ch in seg.InnerText)
+                    Assert.True(char.IsWhiteSpace(ch) || font!.TryGetGlyph(ch, out _), $"{asset.name}: the font has no glyph for '{ch}' in \"{seg.InnerText}\"");
+        }
+    }
+
     [Theory]
     [InlineData("EN", "EN")]
     [InlineData("ZH-CN", "ZH-CN")]

@@ -44,4 +44,35 @@ public class AssetTests
         Assert.Contains(host.Errors, e => e.Message.Contains("none.png"));
         Assert.Null(UIFont.Parse("info size=20\n", "Empty.fnt", Path.GetTempPath()));
     }
+
+    [Fact]
+    public void A_bad_atlas_descriptor_names_the_file_and_keeps_its_good_sprites()
+    {
+        using var host = new TestHost();
+        var dir = Path.Combine(host.DataDir, "atlas");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "Broken.json");
+        File.WriteAllText(path, "{ \"kind\": \"atlas\", \"texture\": \"GUI/WidgetAtlas\", \"sprites\": [ { \"name\": \"ok\", \"rect\": [0, 0, 8, 8] }, { \"name\": \"huge\", \"rect\": [0, 0, 9000, 8] }, { \"rect\": [0, 0, 4, 4] } ] }");
+        var atlas = (UIAtlas?)UIAtlas.Load(new ResourceFile(path, "atlas/Broken", ".json"));
+        Assert.NotNull(atlas);
+        Assert.True(atlas!.HasSprite("ok"));
+        Assert.False(atlas.HasSprite("huge"));
+        Assert.Equal(2, host.Errors.Count(e => e.Message.Contains("atlas/Broken.json")));
+        File.WriteAllText(path, "{ not json");
+        Assert.Null(UIAtlas.Load(new ResourceFile(path, "atlas/Broken", ".json")));
+        Assert.Contains(host.Errors, e => e.Message.Contains("not valid JSON"));
+    }
+
+    [Fact]
+    public void A_label_without_a_font_says_so_once()
+    {
+        using var host = new TestHost();
+        host.NewScene();
+        var root = new GameObject("UI Root").AddComponent<UIRoot>();
+        var go = new GameObject("Score");
+        go.transform.SetParent(root.transform, false);
+        go.AddComponent<UILabel>().text = "100";
+        host.RunFrames(3);
+        Assert.Single(host.LogCapture.Entries, e => e.Message.Contains("'UI Root/Score' has no font"));
+    }
 }

@@ -6,13 +6,14 @@ namespace Tibo.Engine.Tests.Widgets;
 public sealed class UIMessageLog : Behaviour
 {
     public List<string>? log;
+    public Vector2 dragged;
     void Add(string s) => log?.Add(name + ":" + s);
     void OnHover(bool on) => Add($"OnHover({on})");
     void OnPress(bool on) => Add($"OnPress({on})");
     void OnSelect(bool on) => Add($"OnSelect({on})");
     void OnClick() => Add("OnClick");
     void OnDoubleClick() => Add("OnDoubleClick");
-    void OnDrag(Vector2 d) => Add("OnDrag");
+    void OnDrag(Vector2 d) { dragged += d; Add("OnDrag"); }
     void OnDrop(GameObject go) => Add($"OnDrop({go.name})");
     void OnInput(string s) => Add($"OnInput({s})");
     void OnScroll(float d) => Add("OnScroll");

@@ -237,6 +237,30 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void RestartThroughTheNextChallengeScreenWaitsForItsStartButton()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        RunLoad(host);
+        host.RunFrames(1);
+        Assert.True(GameManager.LevelStarted);
+
+        gm.RestartLevel(true);
+        RunLoad(host);
+        host.RunFrames(10);
+        Assert.True(SceneLoaded("mandrake"));
+        Assert.True(SceneLoaded("NextChallengeGUI"));
+        Assert.False(GameManager.LevelStarted);
+        Assert.True(NextChallengeController.Instance!.StartBtn!.activeInHierarchy);
+
+        NextChallengeController.Instance.OnStartBtnClicked();
+        host.RunFrames(2);
+        Assert.True(GameManager.LevelStarted);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void BackToTheMenuTakesSixFramesTheLoadAndFiveFrames()
     {
         using var host = new TestHost();
@@ -322,8 +346,7 @@ public class GameManagerTests
 
         gm.cheatString = "";
         TypeAndRead("win");
-        Assert.False(ball.PhysicsActive);
-        Assert.True(ball.Idling);
+        Assert.Equal(BallState.BallToIdle, ball.State);
         Assert.Equal(2, host.LogCapture.Count("Level completed screen"));
 
         TypeAndRead("r");

@@ -173,4 +173,17 @@ public class StartupChainTests
         Assert.Equal(ESplashState.eSplashStateChineseWarning, Splash().m_CurrentState);
         Assert.Equal(ESplashSubState.eIdle, Splash().m_CurrentSubState);
     }
+
+    [Fact]
+    public void A_missing_next_scene_is_reported_once_and_the_game_runs_on()
+    {
+        using var content = new ContentFolder(File.ReadAllText(Path.Combine(Resources.ContentRoot, "settings.json")));
+        content.Add("Scenes/Boot.json", File.ReadAllText(Path.Combine(Resources.ContentRoot, "Scenes/Boot.json")));
+        using var host = new TestHost(configure: o => o.ContentRoot = content.Root);
+        host.Load("Boot");
+        host.RunFrames(30);
+        Assert.Equal("Boot", SceneManager.GetActiveScene().name);
+        Assert.Single(host.Errors);
+        Assert.Contains("Splash", host.Errors.Single().Message);
+    }
 }

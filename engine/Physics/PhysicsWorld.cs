@@ -1,0 +1,564 @@
+using System.Text.Json;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
+
+namespace Tibo.Engine;
+
+/// <summary>
+/// The physics area: one Jitter2 world per runtime. Components register here when they start taking hooks; their
+/// bodies and shapes are built at the start of the next physics step (or query). The step itself is in
+/// PhysicsWorld.Step.cs, the queries in PhysicsWorld.Queries.cs. Game code never sees a Jitter2 type.
+/// </summary>
+internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
+{
+    internal static PhysicsWorld? Current;
+
+    /// <summary>A collider's shapes and the body they sit on (its own static body, or its rigid body's).</summary>
+    internal sealed class ColliderState
+    {
+        public required Collider Collider;
+        public Rigidbody? Body;
+        public required JBody JBody;
+        public bool OwnsBody;
+        public readonly List<RigidBodyShape> Shapes = new();
+        public Vector3 Position, Scale;
+        public Quaternion Rotation;
+    }
+
+    internal sealed class JointState
+    {
+        public required HingeJoint Joint;
+        public required Rigidbody Body;
+        public Rigidbody? Connected;
+        public required JHinge Hinge;
+        public JVector LocalAxis;
+        public float Target;
+    }
+
+    internal readonly record struct ShapePiece(RigidBodyShape Shape, Vector3 Position, Quaternion Rotation);
+
+    World world = null!;
+    readonly Dictionary<ulong, ColliderState> byShape = new();
+    readonly HashSet<Collider> pending = new();
+    readonly List<ColliderState> statics = new();
+    readonly List<Rigidbody> bodies = new();
+    readonly List<ConstantForce> constantForces = new();
+    readonly HashSet<HingeJoint> pendingJoints = new();
+    readonly List<JointState> joints = new();
+    readonly HashSet<long> ignoredColliders = new();
+    readonly HashSet<long> jointedBodies = new();
+    readonly uint[] layerCollides = new uint[32];
+    Vector3 gravity = new(0, -9.81f, 0);
+    bool deterministic;
+
+    public override int Order => -100;
+
+    public float SubStepLength { get; internal set; } = 0.001f;
+    public bool QueriesHitTriggers { get; set; }
+    public float BounceThreshold { get; set; } = 2f;
+
+    public bool Deterministic
+    {
+        get => deterministic;
+        set { deterministic = value; if (world != null) world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular; }
+    }
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            foreach (var rb in bodies) if (rb._body != null && !rb._isKinematic) rb._body.SetActivationState(true);
+        }
+    }
+
+    public override void Init(EngineOptions options)
+    {
+        world = new World();
+        world.BroadPhaseFilter = this;
+        world.AllowDeactivation = true;
+        for (int i = 0; i < 32; i++) layerCollides[i] = uint.MaxValue;
+        deterministic = options.Headless;
+        ReadSettings(ProjectSettings.Current.Section("physics"));
+        world.SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular;
+        // Gravity is added by the step itself so that a change, or a body turning dynamic, acts in the very next sub-step.
+        world.Gravity = JVector.Zero;
+        Current = this;
+    }
+
+    internal void ReadSettings(JsonElement ph)
+    {
+        if (ph.ValueKind != JsonValueKind.Object) return;
+        try
+        {
+            if (ph.TryGetProperty("gravity", out var g) && g.ValueKind == JsonValueKind.Array && g.GetArrayLength() == 3)
+                gravity = new Vector3(g[0].GetSingle(), g[1].GetSingle(), g[2].GetSingle());
+            if (ph.TryGetProperty("subStepLength", out var s) && s.GetSingle() > 0f) SubStepLength = s.GetSingle();
+            if (ph.TryGetProperty("queriesHitTriggers", out var q)) QueriesHitTriggers = q.GetBoolean();
+            if (ph.TryGetProperty("bounceThreshold", out var b)) BounceThreshold = b.GetSingle();
+            if (ph.TryGetProperty("deterministic", out var d)) deterministic = d.GetBoolean();
+            if (ph.TryGetProperty("ignoreLayerCollisions", out var ig) && ig.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var pair in ig.EnumerateArray())
+                {
+                    if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2) { Log.Error($"settings.json: physics.ignoreLayerCollisions entry {pair.GetRawText()} is not a pair of layers"); continue; }
+                    int a = LayerOf(pair[0]), c = LayerOf(pair[1]);
+                    if (a < 0 || c < 0) { Log.Error($"settings.json: physics.ignoreLayerCollisions entry {pair.GetRawText()} names an unknown layer"); continue; }
+                    SetLayerCollision(a, c, false);
+                }
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            Log.Error($"settings.json: the physics section could not be read: {e.Message}");
+        }
+    }
+
+    static int LayerOf(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i)) return i is >= 0 and < 32 ? i : -1;
+        if (e.ValueKind == JsonValueKind.String) return LayerMask.NameToLayer(e.GetString() ?? "");
+        return -1;
+    }
+
+    public override void Shutdown()
+    {
+        if (Current == this) Current = null;
+        world.Dispose();
+    }
+
+    // ---- layers and ignored pairs
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if ((uint)a >= 32 || (uint)b >= 32) return;
+        if (collide) { layerCollides[a] |= 1u << b; layerCollides[b] |= 1u << a; }
+        else { layerCollides[a] &= ~(1u << b); layerCollides[b] &= ~(1u << a); }
+    }
+
+    public bool LayersCollide(int a, int b) => (uint)a < 32 && (uint)b < 32 && (layerCollides[a] & (1u << b)) != 0;
+
+    static long PairKey(Object a, Object b)
+    {
+        long x = a.GetInstanceID(), y = b.GetInstanceID();
+        return x < y ? (x << 32) | (uint)y : (y << 32) | (uint)x;
+    }
+
+    public void SetIgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a is null || b is null) return;
+        if (ignore) ignoredColliders.Add(PairKey(a, b)); else ignoredColliders.Remove(PairKey(a, b));
+        if (ignore && a._state != null && b._state != null) DropArbiters(a._state, b._state);
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => ignoredColliders.Count > 0 && ignoredColliders.Contains(PairKey(a, b));
+
+    void DropArbiters(ColliderState a, ColliderState b)
+    {
+        foreach (var sa in a.Shapes)
+            foreach (var sb in b.Shapes)
+            {
+                ulong x = Math.Min(sa.ShapeId, sb.ShapeId), y = Math.Max(sa.ShapeId, sb.ShapeId);
+                if (world.GetArbiter(x, y, out var arb)) world.Remove(arb);
+            }
+    }
+
+    /// <summary>Solid pairs only: triggers never reach the solver (their overlaps are found in the trigger pass).</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (!byShape.TryGetValue(sa.ShapeId, out var a) || !byShape.TryGetValue(sb.ShapeId, out var b)) return true;
+        return CanTouch(a, b, false);
+    }
+
+    bool CanTouch(ColliderState a, ColliderState b, bool trigger)
+    {
+        var ca = a.Collider; var cb = b.Collider;
+        if (ca.isTrigger || cb.isTrigger) { if (!trigger) return false; }
+        else if (trigger) return false;
+        if (a.JBody == b.JBody) return false;
+        if (!LayersCollide(ca.gameObject.layer, cb.gameObject.layer)) return false;
+        if (ignoredColliders.Count > 0 && ignoredColliders.Contains(PairKey(ca, cb))) return false;
+        if (jointedBodies.Count > 0 && a.Body != null && b.Body != null && jointedBodies.Contains(PairKey(a.Body, b.Body))) return false;
+        return true;
+    }
+
+    // ---- registration
+
+    public void Register(Collider c) { pending.Add(c); }
+
+    public void Unregister(Collider c)
+    {
+        pending.Remove(c);
+        if (c._state != null) Detach(c._state);
+    }
+
+    public void MarkDirty(Collider c)
+    {
+        if (c._state != null || pending.Contains(c)) pending.Add(c);
+    }
+
+    public void Register(Rigidbody rb)
+    {
+        if (rb._body != null) return;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.Restitution = 0f;
+        body.Position = J(rb.transform.position);
+        body.Orientation = J(rb.transform.rotation);
+        rb._body = body;
+        rb._world = this;
+        rb._writtenPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
+        rb._writtenRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
+        rb._massDirty = true;
+        bodies.Add(rb);
+        ApplyFlags(rb);
+        if (!rb._isKinematic)
+        {
+            if (rb._velocity != Vector3.zero) body.Velocity = J(rb._velocity);
+            if (rb._angularVelocity != Vector3.zero) body.AngularVelocity = J(rb._angularVelocity);
+        }
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>())
+            if (c.isActiveAndEnabled) pending.Add(c);
+        foreach (var j in rb.gameObject.GetComponents<HingeJoint>()) pendingJoints.Add(j);
+        foreach (var js in joints.ToArray()) if (js.Connected == null && js.Joint.connectedBody == rb) pendingJoints.Add(js.Joint);
+    }
+
+    public void Unregister(Rigidbody rb)
+    {
+        if (rb._body == null) return;
+        foreach (var js in joints.ToArray())
+            if (js.Body == rb || js.Connected == rb) { RemoveJoint(js); if (js.Joint.IsLive) pendingJoints.Add(js.Joint); }
+        foreach (var c in rb._colliders.ToArray())
+        {
+            if (c._state != null) Detach(c._state);
+            if (c.isActiveAndEnabled) pending.Add(c);
+        }
+        rb._velocity = V(rb._body.Velocity);
+        rb._angularVelocity = V(rb._body.AngularVelocity);
+        bodies.Remove(rb);
+        world.Remove(rb._body);
+        rb._body = null;
+        rb._world = null;
+    }
+
+    public void AddConstantForce(ConstantForce f) { if (!constantForces.Contains(f)) constantForces.Add(f); }
+    public void RemoveConstantForce(ConstantForce f) => constantForces.Remove(f);
+
+    public void Register(HingeJoint j) => pendingJoints.Add(j);
+
+    public void Unregister(HingeJoint j)
+    {
+        pendingJoints.Remove(j);
+        if (j._state != null) RemoveJoint(j._state);
+    }
+
+    /// <summary>Builds whatever was registered or changed since the last call.</summary>
+    internal void Flush()
+    {
+        if (pending.Count > 0)
+        {
+            var list = pending.ToArray();
+            pending.Clear();
+            foreach (var c in list)
+            {
+                if (c._state != null) Detach(c._state);
+                if (c.isActiveAndEnabled) Attach(c);
+            }
+            foreach (var rb in bodies) if (rb._massDirty) RefreshMass(rb);
+        }
+        if (pendingJoints.Count > 0)
+        {
+            foreach (var j in pendingJoints.ToArray())
+            {
+                if (!j.IsLive || j._state != null) { pendingJoints.Remove(j); continue; }
+                if (TryCreateJoint(j)) pendingJoints.Remove(j);
+            }
+        }
+    }
+
+    void Attach(Collider c)
+    {
+        var rb = c.FindBody();
+        var t = c.transform;
+        var pieces = new List<ShapePiece>(1);
+        var scale = t.lossyScale;
+        c.BuildShapes(pieces, scale, rb != null);
+        ColliderState state;
+        if (rb != null && rb._body != null)
+        {
+            var rbt = rb.transform;
+            var inv = Quaternion.Inverse(rbt.rotation);
+            var relPos = inv * (t.position - rbt.position);
+            var relRot = (inv * t.rotation).normalized;
+            state = new ColliderState { Collider = c, Body = rb, JBody = rb._body, Position = relPos, Rotation = relRot, Scale = scale };
+            foreach (var p in pieces) state.Shapes.Add(Place(p, relPos, relRot));
+            foreach (var s in state.Shapes) rb._body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            rb._colliders.Add(c);
+            rb._massDirty = true;
+            if (rb._colliders.Count == 1) rb._body.Friction = c.Surface.dynamicFriction;
+        }
+        else if (rb != null)
+        {
+            pending.Add(c);
+            return;
+        }
+        else
+        {
+            var body = world.CreateRigidBody();
+            body.Tag = c;
+            body.Restitution = 0f;
+            body.Friction = c.Surface.dynamicFriction;
+            body.Position = J(t.position);
+            body.Orientation = J(t.rotation);
+            body.MotionType = MotionType.Static;
+            state = new ColliderState { Collider = c, JBody = body, OwnsBody = true, Position = t.position, Rotation = t.rotation, Scale = scale };
+            foreach (var p in pieces) state.Shapes.Add(Place(p, Vector3.zero, Quaternion.identity));
+            foreach (var s in state.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            statics.Add(state);
+        }
+        foreach (var s in state.Shapes) byShape[s.ShapeId] = state;
+        c._state = state;
+    }
+
+    void Detach(ColliderState s)
+    {
+        foreach (var shape in s.Shapes) byShape.Remove(shape.ShapeId);
+        if (s.OwnsBody)
+        {
+            world.Remove(s.JBody);
+            statics.Remove(s);
+        }
+        else if (s.Body != null)
+        {
+            if (s.Body._body != null)
+                foreach (var shape in s.Shapes) s.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            s.Body._colliders.Remove(s.Collider);
+            s.Body._massDirty = true;
+        }
+        s.Collider._state = null;
+    }
+
+    static RigidBodyShape Place(ShapePiece p, Vector3 pos, Quaternion rot)
+    {
+        var at = pos + rot * p.Position;
+        var turn = (rot * p.Rotation).normalized;
+        bool moved = at.sqrMagnitude > 1e-12f, turned = Quaternion.Dot(turn, Quaternion.identity) < 0.9999999f && Quaternion.Dot(turn, Quaternion.identity) > -0.9999999f;
+        if (!moved && !turned) return p.Shape;
+        return turned ? new TransformedShape(p.Shape, J(at), JMatrix.CreateFromQuaternion(J(turn))) : new TransformedShape(p.Shape, J(at));
+    }
+
+    internal static ShapePiece Offset(RigidBodyShape shape, Vector3 position, Quaternion rotation) => new(shape, position, rotation);
+
+    public void RefreshMass(Rigidbody rb)
+    {
+        var body = rb._body;
+        if (body == null) return;
+        rb._massDirty = false;
+        try { body.SetMassInertia(rb.mass); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"Rigid body of '{rb.name}' has shapes without volume; it keeps a plain inertia ({e.Message})", rb);
+            body.SetMassInertia(JSymmetricMatrix.Identity, rb.mass, false);
+        }
+        ApplyConstraints(rb);
+    }
+
+    public void ApplyFlags(Rigidbody rb)
+    {
+        var body = rb._body;
+        if (body == null) return;
+        var want = rb._isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != want)
+        {
+            body.MotionType = want;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        body.AffectedByGravity = false;
+        bool ccd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        body.EnableCcd = ccd;
+        body.DeactivationTime = ccd ? TimeSpan.FromDays(365) : TimeSpan.FromSeconds(1);
+        ApplyConstraints(rb);
+        body.SetActivationState(true);
+    }
+
+    static void ApplyConstraints(Rigidbody rb)
+    {
+        var c = rb.constraints;
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        if (rb._body!.AllowedMotion != m) rb._body.AllowedMotion = m;
+    }
+
+    public void Teleport(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        var body = rb._body!;
+        body.Position = J(position);
+        body.Orientation = J(rotation);
+        rb.transform.SetPositionAndRotation(position, rotation);
+        rb._writtenPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
+        rb._writtenRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
+        body.SetActivationState(true);
+    }
+
+    public Vector3 InverseInertia(Rigidbody rb, Vector3 torque)
+    {
+        if (rb._body == null || rb._isKinematic) return Vector3.zero;
+        var t = J(torque);
+        return V(JVector.Transform(t, rb._body.Data.InverseInertiaWorld));
+    }
+
+    public Vector3 CenterOfMass(Rigidbody rb)
+    {
+        if (rb._body == null || rb._body.Shapes.Count == 0) return Vector3.zero;
+        JVector sum = JVector.Zero; float total = 0f;
+        foreach (var s in rb._body.Shapes)
+        {
+            s.CalculateMassInertia(out _, out var com, out float m);
+            sum += com * m; total += m;
+        }
+        return total > 0f ? V(sum * (1f / total)) : Vector3.zero;
+    }
+
+    public Bounds BoundsOf(Collider c)
+    {
+        Flush();
+        var s = c._state;
+        if (s == null || s.Shapes.Count == 0) return new Bounds(c.transform.position, Vector3.zero);
+        var ori = s.JBody.Orientation; var pos = s.JBody.Position;
+        JBoundingBox all = default; bool first = true;
+        foreach (var shape in s.Shapes)
+        {
+            shape.CalculateBoundingBox(ori, pos, out var box);
+            all = first ? box : JBoundingBox.CreateMerged(all, box);
+            first = false;
+        }
+        var b = new Bounds();
+        b.SetMinMax(V(all.Min), V(all.Max));
+        return b;
+    }
+
+    // ---- joints
+
+    bool TryCreateJoint(HingeJoint j)
+    {
+        var rb = j.GetComponent<Rigidbody>();
+        if (rb == null) { Log.Error($"Hinge joint on '{j.name}' needs a rigid body on its object", j); return true; }
+        if (rb._body == null) return false;
+        var other = j.connectedBody;
+        if (other != null && other._body == null) return false;
+        var t = j.transform;
+        var center = J(t.TransformPoint(j.anchor));
+        var axis = t.TransformDirection(j.axis).normalized;
+        if (axis.sqrMagnitude < 0.5f) { Log.Error($"Hinge joint on '{j.name}' has no axis", j); return true; }
+        var hinge = new JHinge(world, other != null ? other._body! : world.NullBody, rb._body, center, J(axis), AngularLimit.Full, JointDrive.Motor);
+        hinge.HingeAngle.LimitSoftness = 0f;
+        hinge.HingeAngle.Softness = 0f;
+        hinge.HingeAngle.LimitBias = 0.2f;
+        var state = new JointState { Joint = j, Body = rb, Connected = other, Hinge = hinge, LocalAxis = J(Quaternion.Inverse(rb.transform.rotation) * axis) };
+        j._state = state;
+        joints.Add(state);
+        if (other != null && !j.enableCollision) jointedBodies.Add(PairKey(rb, other));
+        SyncJoint(state);
+        return true;
+    }
+
+    void RemoveJoint(JointState s)
+    {
+        joints.Remove(s);
+        if (s.Hinge.Constraints.Count > 0 && s.Hinge.Constraints[0].IsValid) s.Hinge.Remove();
+        if (s.Connected != null) jointedBodies.Remove(PairKey(s.Body, s.Connected));
+        s.Joint._state = null;
+    }
+
+    static void SyncJoint(JointState s)
+    {
+        var j = s.Joint;
+        var limit = j.useLimits ? AngularLimit.FromDegree(MathF.Min(j.limits.min, j.limits.max), MathF.Max(j.limits.min, j.limits.max)) : AngularLimit.Full;
+        s.Hinge.HingeAngle.Limit = limit;
+        var motor = s.Hinge.Motor!;
+        if (j.useMotor)
+        {
+            float target = j.motor.targetVelocity * Mathf.Deg2Rad;
+            float torque = MathF.Max(0f, j.motor.force);
+            if (j.motor.freeSpin)
+            {
+                float v = AxisVelocity(s);
+                if (MathF.Sign(v) == MathF.Sign(target) && MathF.Abs(v) >= MathF.Abs(target)) torque = 0f;
+            }
+            s.Target = target;
+            motor.TargetVelocity = target;
+            motor.MaximumTorque = torque;
+        }
+        else
+        {
+            s.Target = 0f;
+            motor.TargetVelocity = 0f;
+            motor.MaximumTorque = 0f;
+        }
+        s.Body._body!.SetActivationState(true);
+    }
+
+    static JVector WorldAxis(JointState s) => JVector.Transform(s.LocalAxis, s.Body._body!.Orientation);
+
+    static float AxisVelocity(JointState s)
+    {
+        var w = s.Body._body!.AngularVelocity;
+        if (s.Connected?._body is { } o) w -= o.AngularVelocity;
+        return JVector.Dot(w, WorldAxis(s));
+    }
+
+    public float JointAngle(HingeJoint j) => j._state != null ? j._state.Hinge.HingeAngle.Angle.Degree : 0f;
+    public float JointVelocity(HingeJoint j) => j._state != null ? AxisVelocity(j._state) * Mathf.Rad2Deg : 0f;
+
+    /// <summary>
+    /// A motor that drives into a stop only holds there: pushing a huge target speed against the hard limit every
+    /// sub-step makes the two constraints fight until the hinge shakes loose.
+    /// </summary>
+    static void HoldAtLimit(JointState s)
+    {
+        var j = s.Joint;
+        if (!j.useMotor || !j.useLimits || s.Target == 0f) return;
+        float angle = s.Hinge.HingeAngle.Angle.Degree;
+        float lo = MathF.Min(j.limits.min, j.limits.max), hi = MathF.Max(j.limits.min, j.limits.max);
+        bool atStop = s.Target > 0f ? angle >= hi - LimitHold : angle <= lo + LimitHold;
+        s.Hinge.Motor!.TargetVelocity = atStop ? 0f : s.Target;
+    }
+
+    const float LimitHold = 0.25f;
+
+    /// <summary>The spring is ours: a torque toward the target angle, applied each sub-step.</summary>
+    static void ApplySpring(JointState s, float h)
+    {
+        var j = s.Joint;
+        if (!j.useSpring || j.useMotor) return;
+        float angle = s.Hinge.HingeAngle.Angle.Radian;
+        float torque = j.spring.spring * (j.spring.targetPosition * Mathf.Deg2Rad - angle) - j.spring.damper * AxisVelocity(s);
+        if (torque == 0f) return;
+        var axis = WorldAxis(s) * (torque * h);
+        var b = s.Body._body!;
+        if (b.MotionType == MotionType.Dynamic) b.AngularVelocity += JVector.Transform(axis, b.Data.InverseInertiaWorld);
+        if (s.Connected?._body is { MotionType: MotionType.Dynamic } o) o.AngularVelocity -= JVector.Transform(axis, o.Data.InverseInertiaWorld);
+    }
+
+    // ---- conversions
+
+    internal static JVector J(Vector3 v) => new(v.x, v.y, v.z);
+    internal static Vector3 V(JVector v) => new(v.X, v.Y, v.Z);
+    internal static JQuaternion J(Quaternion q) => new(q.x, q.y, q.z, q.w);
+    internal static Quaternion Q(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

@@ -1,0 +1,97 @@
+namespace Tibo.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void Normals_point_from_the_other_collider_into_the_receiver_and_relative_velocity_is_taken_before_the_solver()
+    {
+        using var host = PhysicsFixture.Host();
+        var bumper = PhysicsFixture.Box("Bumper", Vector3.zero, new Vector3(2, 20, 20));
+        var bumperHooks = bumper.AddComponent<HookRecorder>();
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(-10, 0, 0), bounciness: 0.5f);
+        var ballHooks = ball.gameObject.AddComponent<HookRecorder>();
+        ball.velocity = new Vector3(100, 0, 0);
+        host.RunPhysicsSteps(5);
+
+        var atBumper = bumperHooks.collisions.First();
+        Assert.Equal("enter Ball", bumperHooks.events[0]);
+        Assert.Same(ball.GetComponent<SphereCollider>(), atBumper.collider);
+        Assert.Same(ball, atBumper.rigidbody);
+        Assert.NotEmpty(atBumper.contacts);
+        foreach (var cp in atBumper.contacts)
+        {
+            Assert.Equal(1f, cp.normal.x, 3);
+            Assert.Same(bumper.GetComponent<BoxCollider>(), cp.thisCollider);
+            Assert.InRange(cp.point.x, -1.05f, -0.95f);
+        }
+        // The other side (the ball) moved at +100 toward the receiver before the bounce.
+        Assert.Equal(100f, atBumper.relativeVelocity.x, 1);
+
+        var atBall = ballHooks.collisions.First();
+        Assert.Equal(-1f, atBall.contacts[0].normal.x, 3);
+        Assert.Equal(-100f, atBall.relativeVelocity.x, 1);
+        Assert.Equal(-50f, ball.velocity.x, 1);
+        Assert.Contains("exit Ball", bumperHooks.events);
+        Assert.Equal(1, bumperHooks.Count("enter Ball"));
+    }
+
+    [Fact]
+    public void Hooks_reach_the_collider_object_and_the_rigid_body_object_once_each()
+    {
+        using var host = PhysicsFixture.Host();
+        Tibo.Engine.Physics.gravity = new Vector3(0, -100, 0);
+        PhysicsFixture.Box("Floor", new Vector3(0, -1, 0), new Vector3(100, 2, 100));
+        var root = new GameObject("Body");
+        root.transform.position = new Vector3(0, 5, 0);
+        var rootHooks = root.AddComponent<HookRecorder>();
+        root.AddComponent<Rigidbody>();
+        var child = new GameObject("Foot");
+        child.transform.SetParent(root.transform, false);
+        child.transform.localPosition = new Vector3(0, -2, 0);
+        child.AddComponent<SphereCollider>().radius = 1f;
+        var childHooks = child.AddComponent<HookRecorder>();
+        host.RunPhysicsSteps(40);
+        Assert.Equal(1, rootHooks.Count("enter Floor"));
+        Assert.Equal(1, childHooks.Count("enter Floor"));
+        Assert.Same(child.GetComponent<SphereCollider>(), rootHooks.collisions[0].contacts[0].thisCollider);
+        Assert.InRange(root.transform.position.y, 2.9f, 3.05f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_pushes_but_raises_no_contact_with_a_static_collider()
+    {
+        using var host = PhysicsFixture.Host();
+        var wall = PhysicsFixture.Box("Wall", Vector3.zero, new Vector3(2, 20, 20)).AddComponent<HookRecorder>();
+        var pusher = PhysicsFixture.Ball("Pusher", new Vector3(-10, 0, 0));
+        pusher.isKinematic = true;
+        var pushed = PhysicsFixture.Ball("Pushed", new Vector3(-20, 0, 0));
+        var pushedHooks = pushed.gameObject.AddComponent<HookRecorder>();
+        for (int i = 0; i < 10; i++) { pusher.MovePosition(pusher.position + new Vector3(1, 0, 0)); host.RunPhysicsSteps(1); }
+        Assert.Empty(wall.events);
+        for (int i = 0; i < 30; i++) { pusher.MovePosition(pusher.position - new Vector3(1, 0, 0)); host.RunPhysicsSteps(1); }
+        Assert.Equal("enter Pusher", pushedHooks.events[0]);
+        Assert.True(pushed.velocity.x < -10f);
+    }
+
+    [Fact]
+    public void Ignored_pairs_and_layers_pass_through_each_other()
+    {
+        using var host = PhysicsFixture.Host();
+        var wallA = PhysicsFixture.Box("A", new Vector3(0, 0, 0), new Vector3(2, 20, 20), layer: 29);
+        var wallB = PhysicsFixture.Box("B", new Vector3(0, 0, 40), new Vector3(2, 20, 20));
+        var wallC = PhysicsFixture.Box("C", new Vector3(0, 0, 80), new Vector3(2, 20, 20));
+        var ballA = PhysicsFixture.Ball("BallA", new Vector3(-10, 0, 0), layer: 8);
+        var ballB = PhysicsFixture.Ball("BallB", new Vector3(-10, 0, 40));
+        var ballC = PhysicsFixture.Ball("BallC", new Vector3(-10, 0, 80));
+        Tibo.Engine.Physics.IgnoreLayerCollision(8, 29);
+        host.RunPhysicsSteps(1);
+        Tibo.Engine.Physics.IgnoreCollision(ballB.GetComponent<Collider>()!, wallB.GetComponent<Collider>()!);
+        foreach (var b in new[] { ballA, ballB, ballC }) b.velocity = new Vector3(100, 0, 0);
+        host.RunPhysicsSteps(20);
+        Assert.True(ballA.position.x > 20f);
+        Assert.True(ballB.position.x > 20f);
+        Assert.True(ballC.position.x < 0f);
+        Assert.True(Tibo.Engine.Physics.GetIgnoreLayerCollision(29, 8));
+        Assert.False(Tibo.Engine.Physics.GetIgnoreLayerCollision(8, 12));
+    }
+}

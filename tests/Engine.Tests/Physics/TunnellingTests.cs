@@ -1,0 +1,123 @@
+namespace Tibo.Engine.Tests.Physics;
+
+/// <summary>
+/// Seeded shots at up to 300 ball diameters per second (a real table tops out near 280), with no game-side guards:
+/// none may pass through a wall a quarter of a diameter thick or a paddle swinging up at full motor speed, and the
+/// rebound off a wall keeps within 10 % of the bounciness times the approach speed.
+/// </summary>
+public class TunnellingTests
+{
+    const float Radius = 3f, Diameter = 2 * Radius, TopSpeed = 300 * Diameter;
+    static readonly int Shots = int.TryParse(Environment.GetEnvironmentVariable("TIBO_SHOTS"), out var n) ? n : 10000;
+
+    [Theory]
+    [InlineData(0.8f, 1)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.2f, 3)]
+    public void Wall_stops_every_shot_and_rebounds_with_its_bounciness(float bounciness, int seed)
+    {
+        using var host = PhysicsFixture.Host();
+        float thick = Diameter / 4;
+        var wall = PhysicsFixture.Box("Wall", Vector3.zero, new Vector3(400, 400, thick));
+        wall.GetComponent<BoxCollider>()!.material = new PhysicMaterial { bounciness = bounciness, dynamicFriction = 0f, frictionCombine = PhysicMaterialCombine.Minimum };
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0, 0, 100), Radius);
+        var rng = new System.Random(seed);
+        int shots = Shots / 3 + 1, through = 0, offBy10 = 0, rebounds = 0;
+        float worst = 0f;
+        var bad = new List<string>();
+        for (int s = 0; s < shots; s++)
+        {
+            float speed = 5f + (float)rng.NextDouble() * (TopSpeed - 5f);
+            float angle = ((float)rng.NextDouble() * 2 - 1) * 60f * Mathf.Deg2Rad;
+            var dir = new Vector3(MathF.Sin(angle), 0, -MathF.Cos(angle));
+            float lead = Radius + thick / 2 + 0.05f + speed * Time.fixedDeltaTime * (1 + (float)rng.NextDouble());
+            ball.position = -dir * (lead / MathF.Cos(angle));
+            ball.angularVelocity = Vector3.zero;
+            ball.velocity = dir * speed;
+            float approach = speed * MathF.Cos(angle);
+            bool rebounded = false;
+            for (int step = 0; step < 12 && !rebounded; step++)
+            {
+                host.RunPhysicsSteps(1);
+                if (ball.position.z < 0f) break;
+                rebounded = ball.velocity.z > 0f && ball.position.z > Radius + thick / 2 + 0.1f;
+            }
+            if (ball.position.z < 0f) { through++; continue; }
+            if (!rebounded) continue;
+            rebounds++;
+            float error = MathF.Abs(ball.velocity.z / approach - bounciness) / bounciness;
+            worst = MathF.Max(worst, error);
+            if (error > 0.1f) { offBy10++; if (bad.Count < 15) bad.Add($"v={speed:F0} a={angle*Mathf.Rad2Deg:F0} lead={lead:F1} got={ball.velocity.z/approach:F3}"); }
+        }
+        Assert.Equal(0, through);
+        Assert.True(rebounds > shots * 0.99f, $"{rebounds} of {shots} came back");
+        Assert.True(offBy10 == 0, $"{offBy10} rebounds off by more than 10 %, worst {worst:P1}\n" + string.Join("\n", bad));
+    }
+
+    [Fact]
+    public void Paddle_swinging_up_at_full_motor_speed_is_never_passed_through()
+    {
+        using var host = PhysicsFixture.Host();
+        var hinge = FlipperFixture.Flipper();
+        var paddle = hinge.GetComponent<Rigidbody>()!;
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0, 0, -100), Radius, bounciness: 0.3f);
+        if (Environment.GetEnvironmentVariable("TIBO_SUBSTEP") is { } sub) { PhysicsWorld.Current!.SubStepLength = float.Parse(sub, System.Globalization.CultureInfo.InvariantCulture); if (Environment.GetEnvironmentVariable("TIBO_DISCRETE") == "1") { ball.collisionDetectionMode = CollisionDetectionMode.Discrete; paddle.collisionDetectionMode = CollisionDetectionMode.Discrete; } }
+        host.RunPhysicsSteps(2);
+        var rest = paddle.rotation;
+        int subSteps = Math.Max(1, (int)MathF.Round(Time.fixedDeltaTime / Tibo.Engine.Physics.subStepLength));
+        var rng = new System.Random(7);
+        int through = 0, hits = 0;
+        var bad = new List<string>();
+        for (int s = 0; s < Shots; s++)
+        {
+            FlipperFixture.Drive(hinge, -9999999f);
+            paddle.rotation = rest;
+            paddle.velocity = Vector3.zero;
+            paddle.angularVelocity = Vector3.zero;
+            ball.angularVelocity = Vector3.zero;
+
+            // Aim at a point the paddle passes through during its swing, from in front of it.
+            float along = 4f + (float)rng.NextDouble() * 15f;
+            float sweep = (float)rng.NextDouble() * 50f * Mathf.Deg2Rad;
+            var target = new Vector3(along * MathF.Cos(sweep), 0, -along * MathF.Sin(sweep));
+            float heading = ((float)rng.NextDouble() * 2 - 1) * 50f * Mathf.Deg2Rad;
+            var dir = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading));
+            float speed = 5f + (float)rng.NextDouble() * (TopSpeed - 5f);
+            float lead = 12f + speed * (float)rng.NextDouble() * 0.05f;
+            ball.position = target - dir * lead;
+            ball.velocity = dir * speed;
+            FlipperFixture.Drive(hinge, 9999999f);
+
+            float prevSide = Side(paddle.position, paddle.rotation, ball.position, out float prevX);
+            bool touched = false;
+            for (int step = 0; step < 6; step++)
+            {
+                host.RunPhysicsSteps(1);
+                // Check every sub-step pose: a ball may only get behind the paddle around its tip.
+                bool crossed = false;
+                for (int k = 0; k < subSteps && !crossed; k++)
+                {
+                    float side = Side(PhysicsWorld.V(paddle._subPos[k]), PhysicsWorld.Q(paddle._subRot[k]), PhysicsWorld.V(ball._subPos[k]), out float x);
+                    crossed = prevSide < 0f && side > 0f && x > 0f && x < FlipperFixture.Length && prevX > 0f && prevX < FlipperFixture.Length;
+                    if (crossed && bad.Count < 20) bad.Add($"v={speed:F0} along={along:F1} sweep={sweep * Mathf.Rad2Deg:F0} head={heading * Mathf.Rad2Deg:F0} step={step}.{k} prev={prevSide:F2} side={side:F2} x={x:F1}");
+                    prevSide = side; prevX = x;
+                }
+                if (crossed) { through++; break; }
+                float distance = (ball.position - paddle.position).magnitude;
+                touched |= distance < FlipperFixture.Length + 5f && Vector3.Dot(ball.velocity, dir) < 0.5f * speed;
+                if (distance > FlipperFixture.Length + 10f && Vector3.Dot(ball.velocity, ball.position - paddle.position) > 0f && step > 0) break;
+            }
+            if (touched) hits++;
+        }
+        Assert.True(through == 0, through + "\n" + string.Join("\n", bad));
+        Assert.True(hits > Shots / 2, $"only {hits} of {Shots} shots met the paddle");
+    }
+
+    /// <summary>Signed distance of the ball centre from the paddle's centre line: negative in front, positive behind.</summary>
+    static float Side(Vector3 pivot, Quaternion rotation, Vector3 p, out float along)
+    {
+        var local = Quaternion.Inverse(rotation) * (p - pivot);
+        along = local.x;
+        return local.z;
+    }
+}
