@@ -5,8 +5,8 @@ namespace Tibo.Bench;
 
 /// <summary>
 /// Guards: with a 16-channel pool of which 15 are sounding, a one-shot played, found again by clip and sender and
-/// stopped takes at most 2 µs with no allocation (the pool is a fixed linear walk; no channel is created while
-/// playing); a star added to the chain, as every star pickup does, at most 2 µs.
+/// stopped takes at most 2 µs, allocating only the engine's voice for the sound (the pool is a fixed linear walk; no
+/// channel is created while playing); a star added to the chain, as every star pickup does, at most 2 µs.
 /// </summary>
 [MemoryDiagnoser]
 public class SoundPoolBench
