@@ -13,7 +13,6 @@ namespace Tibo.Bench;
 public class PhysicsBench
 {
     [Params(1, 10)] public int Balls;
-    [Params(0.001f, 0.002f)] public float SubStep;
     [Params(false, true)] public bool Deterministic;
 
     TestHost host = null!;
@@ -26,8 +25,8 @@ public class PhysicsBench
         host = new TestHost();
         host.NewScene("Bench");
         BenchTable.Build(Balls, out left, out right);
-        PhysicsWorld.Current!.SubStepLength = SubStep;
         Physics.deterministic = Deterministic;
+        host.RunFrames(1);
         host.RunPhysicsSteps(100);
     }
 
