@@ -7,7 +7,7 @@ namespace Tibo.Bench;
 /// Guards the physics cost: one 0.02 s physics step of a table with 300 static colliders (299 boxes and a triangle-mesh
 /// floor), two motorised flippers swinging at 9,999,999 °/s and 30 trigger volumes must cost at most 1 ms of CPU with
 /// one ball and at most 2 ms with ten balls, on one core. Balls are kicked back up the table when they slow down, so
-/// every step has balls in motion.
+/// every step has balls in motion; the flippers swing every 0.3 s, and the steps of a swing run at the fine sub-step.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
