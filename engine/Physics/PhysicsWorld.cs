@@ -176,6 +176,21 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
     }
 
+    /// <summary>A collider that turns into a trigger stops pushing at once: its standing contacts go.</summary>
+    public void TriggerSwitched(Collider c)
+    {
+        var s = c._state;
+        if (s == null || s.Shapes.Count == 0) return;
+        var drop = new List<Arbiter>();
+        foreach (var arb in s.JBody.Contacts)
+        {
+            var key = arb.Handle.Data.Key;
+            foreach (var shape in s.Shapes)
+                if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) { drop.Add(arb); break; }
+        }
+        foreach (var arb in drop) world.Remove(arb);
+    }
+
     /// <summary>Solid pairs only: triggers never reach the solver (their overlaps are found in the trigger pass).</summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
