@@ -33,10 +33,20 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
 
     internal ClipBinder Binder => _binder ??= new ClipBinder(transform);
 
+    bool _statesBuilt;
+
+    /// <summary>States for the default clip and the clip list, made on first use so inactive objects have them too.</summary>
+    void EnsureStates()
+    {
+        if (_statesBuilt) return;
+        _statesBuilt = true;
+        if (clip != null && FindState(clip.name) == null) AddState(clip, clip.name);
+        foreach (var c in clips) if (c != null && FindState(c.name) == null) AddState(c, c.name);
+    }
+
     internal override void EngineAwake()
     {
-        if (clip != null) AddState(clip, clip.name);
-        foreach (var c in clips) if (c != null && State(c.name) == null) AddState(c, c.name);
+        EnsureStates();
         base.EngineAwake();
     }
 
@@ -56,6 +66,9 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     internal override void EngineAfterClone(Component source)
     {
         _states.Clear();
+        _queued.Clear();
+        _waiting.Clear();
+        _statesBuilt = false;
         _binder = null;
     }
 
@@ -68,6 +81,12 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
 
     AnimationState? State(string stateName)
     {
+        EnsureStates();
+        return FindState(stateName);
+    }
+
+    AnimationState? FindState(string stateName)
+    {
         foreach (var s in _states) if (s.name == stateName) return s;
         foreach (var s in _queued) if (s.name == stateName) return s;
         return null;
@@ -76,7 +95,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     /// <summary>The state of the clip by that name, or null when there is none.</summary>
     public AnimationState? this[string name] => State(name);
 
-    public IEnumerator<AnimationState> GetEnumerator() => _states.ToList().GetEnumerator();
+    public IEnumerator<AnimationState> GetEnumerator() { EnsureStates(); return _states.ToList().GetEnumerator(); }
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     public bool isPlaying
@@ -98,6 +117,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
 
     public void AddClip(AnimationClip? clip, string newName)
     {
+        EnsureStates();
         if (clip == null) { Log.Warning($"AddClip on '{name}' was given no clip"); return; }
         var existing = State(newName);
         if (existing != null)
@@ -111,7 +131,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     public void RemoveClip(string clipName) => _states.RemoveAll(s => s.name == clipName);
     public void RemoveClip(AnimationClip clip) => _states.RemoveAll(s => ReferenceEquals(s.clip, clip));
     public AnimationClip? GetClip(string name) => State(name)?.clip;
-    public int GetClipCount() => _states.Count;
+    public int GetClipCount() { EnsureStates(); return _states.Count; }
 
     AnimationState? Find(string stateName, string call)
     {
@@ -178,7 +198,11 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
         if (src == null) return null;
         var copy = new AnimationState(this, src.clip, src.clip.name + " - Queued Clone")
         {
-            speed = src.speed, layer = src.layer, wrapMode = src.wrapMode, weight = 0f, _queuedClone = true,
+            speed = src.speed,
+            layer = src.layer,
+            wrapMode = src.wrapMode,
+            weight = 0f,
+            _queuedClone = true,
         };
         _queued.Add(copy);
         _waiting.Add((copy, fade, queue));

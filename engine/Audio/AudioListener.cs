@@ -11,7 +11,7 @@ public sealed class AudioListener : Behaviour
 
     static AudioListener() => StaticResets.Register(static () => { s_volume = 1f; pause = false; });
 
-    /// <summary>Master volume, 0 to 1.</summary>
+    /// <summary>Master volume, 0 to 1 (sources that ignore it play at their own volume).</summary>
     public static float volume
     {
         get => s_volume;

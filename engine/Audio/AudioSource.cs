@@ -1,5 +1,7 @@
 namespace Tibo.Engine;
 
+public enum AudioRolloffMode { Logarithmic, Linear, Custom }
+
 /// <summary>
 /// Plays a clip on its object. Lifecycle: plays on enable when <see cref="playOnAwake"/> is set; stops when disabled,
 /// deactivated or destroyed. Its voices advance at the start of phase 1 by real time × pitch, whatever the time scale.
@@ -20,9 +22,19 @@ public class AudioSource : Behaviour
     public bool bypassReverbZones;
     /// <summary>Plays on while <see cref="AudioListener.pause"/> is set (menus over a paused game).</summary>
     public bool ignoreListenerPause;
-    /// <summary>Kept for scenes; every sound is heard at full level wherever its object is.</summary>
-    public float spatialBlend;
+    /// <summary>Plays at full volume whatever <see cref="AudioListener.volume"/> says.</summary>
+    public bool ignoreListenerVolume;
     public int priority = 128;
+
+    // Placement settings are kept for scenes and copies only: every sound is heard at full level, centred, wherever
+    // its object is.
+    public float spatialBlend;
+    public float panStereo;
+    public float dopplerLevel = 1f;
+    public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
+    public float minDistance = 1f;
+    public float maxDistance = 500f;
+    public float spread;
 
     Voice? main;
     List<Voice>? oneShots;

@@ -11,7 +11,7 @@ internal sealed class AudioSystem : EngineSystem
 {
     readonly List<Voice> voices = new();
     IAudioBackend backend = new SilentAudio();
-    float appliedMasterVolume = -1f;
+    double lastRealtime = -1;
 
     public override int Order => -900;
 
@@ -38,7 +38,10 @@ internal sealed class AudioSystem : EngineSystem
 
     public override void InputPhase()
     {
-        float dt = Time.unscaledDeltaTime;
+        // Real time, not the frame time: the frame time is capped after a long frame, while a device keeps playing.
+        double now = Time.realtimeSinceStartupAsDouble;
+        float dt = lastRealtime < 0 ? Time.unscaledDeltaTime : (float)Math.Max(0, now - lastRealtime);
+        lastRealtime = now;
         bool listenerPaused = AudioListener.pause;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
@@ -58,8 +61,6 @@ internal sealed class AudioSystem : EngineSystem
             if (v.Loop && len > 0) v.Time %= len;
             else End(v);
         }
-        float master = Math.Clamp(AudioListener.volume, 0f, 1f);
-        if (master != appliedMasterVolume) { appliedMasterVolume = master; backend.SetMasterVolume(master); }
         backend.Update();
     }
 

@@ -110,8 +110,6 @@ internal sealed class RaylibAudio : IAudioBackend
             if (v.Handle is Handle { Stream: Music m } && !v.Paused && !v.HeldByListener) Raylib.UpdateMusicStream(m);
     }
 
-    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
-
     public bool LoadClip(AudioClip clip)
     {
         if (clip.DeviceData != null) return true;

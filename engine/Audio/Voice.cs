@@ -26,6 +26,7 @@ internal sealed class Voice
         Owner = owner; Clip = clip; OneShot = oneShot; VolumeScale = volumeScale;
     }
 
-    public float Volume => Owner.mute ? 0f : Math.Clamp(Owner.volume, 0f, 1f) * VolumeScale;
+    public float Volume => Owner.mute ? 0f
+        : Math.Clamp(Owner.volume, 0f, 1f) * VolumeScale * (Owner.ignoreListenerVolume ? 1f : AudioListener.volume);
     public float Pitch => float.IsNaN(Owner.pitch) ? 1f : Math.Clamp(Owner.pitch, 0f, 3f);
 }

@@ -88,8 +88,9 @@ public static class Input
     /// <summary>The same as <see cref="GetAxis"/>: no axis of this build is smoothed.</summary>
     public static float GetAxisRaw(string axisName)
     {
+        if (axisName == null) { if (unknownAxesLogged.Add("")) Log.Error("Input axis asked for without a name"); return 0f; }
         if (axes.TryGetValue(axisName, out var v)) return v;
-        if (Array.IndexOf(InputAxes.All, axisName) < 0 && unknownAxesLogged.Add(axisName ?? ""))
+        if (Array.IndexOf(InputAxes.All, axisName) < 0 && unknownAxesLogged.Add(axisName))
             Log.Error($"Input axis '{axisName}' is not set up");
         return 0f;
     }
@@ -106,9 +107,13 @@ public static class Input
         s_inputString = "";
     }
 
-    /// <summary>A modal on top of the game takes these keys: for the rest of the frame they read as neither held nor pressed.</summary>
+    /// <summary>
+    /// A modal on top of the game takes this key: it reads as neither held nor pressed for the rest of the frame and,
+    /// when it is held, until it is released, so the game never sees a press that began on the modal.
+    /// </summary>
     internal static void Consume(KeyCode key)
     {
+        if (held.Contains(key)) swallowed.Add(key);
         held.Remove(key); down.Remove(key); up.Remove(key);
     }
 
@@ -127,6 +132,7 @@ public static class Input
         foreach (var k in held) if (!prevHeld.Contains(k)) down.Add(k);
         up.Clear(); KeySets.AddAll(up, sample.Released);
         foreach (var k in prevHeld) if (!held.Contains(k)) up.Add(k);
+        if (swallowed.Count > 0) Swallow();
 
         s_mousePresent = sample.MousePresent;
         s_prevMouse = s_hasMouseSample ? s_mouse : sample.MousePosition;
@@ -143,6 +149,19 @@ public static class Input
 
     static bool s_resetPending;
     static readonly HashSet<KeyCode> s_heldAtReset = new();
+    static readonly HashSet<KeyCode> swallowed = new();
+    static readonly List<KeyCode> released = new();
+
+    static void Swallow()
+    {
+        released.Clear();
+        foreach (var k in swallowed)
+        {
+            if (!held.Contains(k)) released.Add(k);
+            held.Remove(k); down.Remove(k); up.Remove(k);
+        }
+        foreach (var k in released) swallowed.Remove(k);
+    }
 
     static bool SamePads()
     {
@@ -268,7 +287,7 @@ public static class Input
         s_tilt = 0f;
         s_pads = Array.Empty<string>();
         s_touches = Array.Empty<Touch>();
-        s_resetPending = false; s_heldAtReset.Clear();
+        s_resetPending = false; s_heldAtReset.Clear(); swallowed.Clear();
         multiTouchEnabled = true;
     }
 }

@@ -14,16 +14,18 @@ namespace Tibo.Engine;
 internal sealed unsafe class GpuRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
-    const int LocMatrixModel = 9;
+    const int LocMatrixMvp = 6, LocMatrixModel = 9, LocColorDiffuse = 12, LocMapAlbedo = 15;
+    const int RlFloat = 0x1406;
 
     Raylib_cs.Shader shader;
-    Raylib_cs.Material rlMaterial;
     int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogParams, locTexST, locSpecular, locFlipV;
     int generation = -1;
-    NMatrix[] instances = new NMatrix[256];
-    readonly List<Renderer> opaque = new(), blended = new();
-    readonly List<float> blendedDistance = new();
-    readonly List<int> blendedOrder = new();
+    readonly DrawList list = new();
+    // Instance buffers live until the next frame: deleting a buffer the GPU has not finished with would make
+    // software drivers wait for the whole frame at every draw.
+    readonly List<uint> buffersInFlight = new(), buffersToFree = new();
+    NMatrix viewProjection;
+    NMatrix[] single = new NMatrix[1];
     internal readonly ImmediateDraw Immediate = new();
 
     void EnsureLoaded()
@@ -42,14 +44,16 @@ internal sealed unsafe class GpuRenderer : IDisposable
         locTexST = Rl.GetShaderLocation(shader, "texST");
         locSpecular = Rl.GetShaderLocation(shader, "specular");
         locFlipV = Rl.GetShaderLocation(shader, "flipV");
-        rlMaterial = Rl.LoadMaterialDefault();
-        rlMaterial.Shader = shader;
         generation = GpuContext.Generation;
     }
 
     public void DrawAll(List<Camera> cameras, List<List<Renderer>> seen)
     {
         EnsureLoaded();
+        foreach (var b in buffersToFree) Rlgl.UnloadVertexBuffer(b);
+        buffersToFree.Clear();
+        buffersToFree.AddRange(buffersInFlight);
+        buffersInFlight.Clear();
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
@@ -106,6 +110,7 @@ internal sealed unsafe class GpuRenderer : IDisposable
             Rlgl.SetMatrixProjection(ToRl(cam.projectionMatrix));
             var view = cam.worldToCameraMatrix;
             Rlgl.SetMatrixModelView(ToRl(view));
+            viewProjection = ToRl(cam.projectionMatrix * view);
             var eye = cam.cameraToWorldMatrix.MultiplyPoint3x4(Vector3.zero);
             SetVec3(locViewPos, eye.x, eye.y, eye.z);
 
@@ -115,18 +120,7 @@ internal sealed unsafe class GpuRenderer : IDisposable
             Rlgl.SetCullFace(CullFront);
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
 
-            opaque.Clear(); blended.Clear(); blendedDistance.Clear(); blendedOrder.Clear();
-            for (int i = 0; i < visible.Count; i++)
-            {
-                var r = visible[i];
-                if (r.Kind == RenderKind.Mesh && r is MeshRenderer mr && mr.DrawnMesh() != null && !(r.sharedMaterial?.isTransparent ?? false)) opaque.Add(r);
-                else
-                {
-                    blended.Add(r);
-                    blendedDistance.Add(-view.MultiplyPoint3x4(r._worldBounds.center).z);
-                    blendedOrder.Add(blendedOrder.Count);
-                }
-            }
+            list.Build(cam, visible);
             DrawOpaque();
             DrawBlended(cam);
             Rlgl.DrawRenderBatchActive();
@@ -160,72 +154,58 @@ internal sealed unsafe class GpuRenderer : IDisposable
 
     void DrawOpaque()
     {
-        opaque.Sort(static (a, b) =>
-        {
-            int ma = ((MeshRenderer)a).DrawnMesh()!.GetInstanceID(), mb = ((MeshRenderer)b).DrawnMesh()!.GetInstanceID();
-            if (ma != mb) return ma.CompareTo(mb);
-            return (a.sharedMaterial?.GetInstanceID() ?? 0).CompareTo(b.sharedMaterial?.GetInstanceID() ?? 0);
-        });
-        int i = 0;
-        while (i < opaque.Count)
-        {
-            var mesh = ((MeshRenderer)opaque[i]).DrawnMesh()!;
-            var mat = opaque[i].sharedMaterial;
-            int j = i;
-            while (j < opaque.Count && ReferenceEquals(((MeshRenderer)opaque[j]).DrawnMesh(), mesh) && ReferenceEquals(opaque[j].sharedMaterial, mat)) j++;
-            if (mesh.TryGpu(out var gm))
-            {
-                if (instances.Length < j - i) instances = new NMatrix[Math.Max(j - i, instances.Length * 2)];
-                for (int k = i; k < j; k++) instances[k - i] = ToRl(opaque[k].transform.localToWorldMatrix);
-                Submit(gm, mat, j - i);
-            }
-            i = j;
-        }
+        foreach (var batch in list.Batches)
+            if (batch.mesh.TryGpu(out var gm))
+                fixed (NMatrix* p = &list.Instances[batch.start]) Submit(gm, batch.material, p, batch.count);
     }
 
     void DrawBlended(Camera cam)
     {
-        blendedOrder.Sort((a, b) =>
+        bool batchOpen = false;
+        foreach (var r in list.Blended)
         {
-            int c = blendedDistance[b].CompareTo(blendedDistance[a]);
-            return c != 0 ? c : blended[a].sortingOrder.CompareTo(blended[b].sortingOrder);
-        });
-        foreach (int idx in blendedOrder)
-        {
-            var r = blended[idx];
             if (r.Kind == RenderKind.Immediate)
             {
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.DisableDepthMask();
+                if (!batchOpen)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    Rlgl.DisableDepthMask();
+                    batchOpen = true;
+                }
                 try { ((IImmediateRenderer)r).Draw(Immediate, cam); }
                 catch (Exception e) { Log.Exception(e, r); }
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-                Rlgl.EnableDepthMask();
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(CullFront);
                 continue;
             }
             if (r is not MeshRenderer mr || mr.DrawnMesh() is not { } mesh || !mesh.TryGpu(out var gm)) continue;
+            if (batchOpen) { EndImmediate(); batchOpen = false; }
             var mat = r.sharedMaterial;
             bool additive = mat?.renderMode == RenderMode.Additive;
             Rlgl.SetBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            instances[0] = ToRl(r.transform.localToWorldMatrix);
-            Submit(gm, mat, 1);
+            single[0] = ToColumns(r.transform.localToWorldMatrix);
+            fixed (NMatrix* p = single) Submit(gm, mat, p, 1);
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         }
+        if (batchOpen) EndImmediate();
     }
 
-    void Submit(Raylib_cs.Mesh mesh, Material? mat, int count)
+    void EndImmediate()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    void Submit(Raylib_cs.Mesh mesh, Material? mat, NMatrix* transforms, int count)
     {
         var color = mat != null ? mat.color : new Color(1f, 0f, 1f, 1f);
         var tex = mat?.mainTexture;
         Raylib_cs.Texture2D gt = tex != null ? tex.Gpu() : Texture2D.whiteTexture.Gpu();
-        rlMaterial.Maps[0].Texture = gt;
         var (r, g, b, a) = color.ToBytes();
-        rlMaterial.Maps[0].Color = new Raylib_cs.Color(r, g, b, a);
         var e = mat?.Emission ?? Color.black;
         SetVec3(locEmission, e.r, e.g, e.b);
         SetFloat(locUnlit, mat?.unlit == true ? 1f : 0f);
@@ -234,7 +214,30 @@ internal sealed unsafe class GpuRenderer : IDisposable
         var of = mat?.mainTextureOffset ?? Vector2.zero;
         SetVec4(locTexST, sc.x, sc.y, of.x, of.y);
         SetFloat(locFlipV, tex != null && tex.FlippedVertically ? 1f : 0f);
-        fixed (NMatrix* p = instances) Rl.DrawMeshInstanced(mesh, rlMaterial, p, count);
+        SetVec4(shader.Locs[LocColorDiffuse], r / 255f, g / 255f, b / 255f, a / 255f);
+
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[LocMatrixMvp], viewProjection);
+        uint vbo = Rlgl.LoadVertexBuffer(transforms, count * sizeof(NMatrix), false);
+        buffersInFlight.Add(vbo);
+        int loc = shader.Locs[LocMatrixModel];
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(vbo);
+        for (int i = 0; i < 4; i++)
+        {
+            Rlgl.EnableVertexAttribute((uint)(loc + i));
+            Rlgl.SetVertexAttribute((uint)(loc + i), 4, RlFloat, false, sizeof(NMatrix), i * 16);
+            Rlgl.SetVertexAttributeDivisor((uint)(loc + i), 1);
+        }
+        Rlgl.DisableVertexBuffer();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(gt.Id);
+        int slot = 0;
+        Rlgl.SetUniform(shader.Locs[LocMapAlbedo], &slot, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     void SetFloat(int loc, float v) { if (loc >= 0) Rl.SetShaderValue(shader, loc, &v, Raylib_cs.ShaderUniformDataType.Float); }
@@ -251,6 +254,13 @@ internal sealed unsafe class GpuRenderer : IDisposable
         Rl.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec4);
     }
 
+    /// <summary>Column after column, as an instance attribute of the shader reads a matrix.</summary>
+    internal static NMatrix ToColumns(in Matrix4x4 m) => new(
+        m.m00, m.m10, m.m20, m.m30,
+        m.m01, m.m11, m.m21, m.m31,
+        m.m02, m.m12, m.m22, m.m32,
+        m.m03, m.m13, m.m23, m.m33);
+
     /// <summary>Raylib keeps its matrices in math order (translation in the last column); so do we.</summary>
     internal static NMatrix ToRl(in Matrix4x4 m) => new(
         m.m00, m.m01, m.m02, m.m03,
@@ -262,9 +272,11 @@ internal sealed unsafe class GpuRenderer : IDisposable
     {
         if (generation == GpuContext.Generation && GpuContext.Alive)
         {
-            rlMaterial.Shader = default;
+            foreach (var b in buffersToFree.Concat(buffersInFlight)) Rlgl.UnloadVertexBuffer(b);
             Rl.UnloadShader(shader);
         }
+        buffersToFree.Clear();
+        buffersInFlight.Clear();
         generation = -1;
     }
 }

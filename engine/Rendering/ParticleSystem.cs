@@ -91,6 +91,19 @@ public sealed class ParticleSystem : Renderer, IImmediateRenderer
     internal override void Simulate(float dt)
     {
         if (_paused || dt <= 0f) { UpdateBounds(); return; }
+        // Particles already out move first; those emitted this frame start at age 0.
+        var g = new Vector3(0f, -9.81f, 0f) * gravityModifier * dt;
+        int w = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var p = _particles[i];
+            p.age += dt;
+            if (p.age >= p.life) continue;
+            p.velocity += g;
+            p.position += p.velocity * dt;
+            _particles[w++] = p;
+        }
+        _count = w;
         if (_playing && _emitting)
         {
             float prev = _time;
@@ -110,18 +123,6 @@ public sealed class ParticleSystem : Renderer, IImmediateRenderer
                 else { _emitting = false; _playing = false; _time = duration; }
             }
         }
-        var g = new Vector3(0f, -9.81f, 0f) * gravityModifier * dt;
-        int w = 0;
-        for (int i = 0; i < _count; i++)
-        {
-            var p = _particles[i];
-            p.age += dt;
-            if (p.age >= p.life) continue;
-            p.velocity += g;
-            p.position += p.velocity * dt;
-            _particles[w++] = p;
-        }
-        _count = w;
         UpdateBounds();
     }
 

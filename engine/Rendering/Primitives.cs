@@ -9,32 +9,43 @@ public enum PrimitiveType { None, Cube, Sphere, Cylinder, Capsule, Plane, Quad, 
 
 internal static class Primitives
 {
-    static readonly Dictionary<PrimitiveType, Mesh> cache = new();
+    static readonly Dictionary<(PrimitiveType, int), Mesh> cache = new();
+
+    /// <summary>Detail levels of the round shapes: full, half, and coarse for shapes a few pixels across.</summary>
+    public const int LodCount = 3;
+
+    /// <summary>The detail level for a shape of this diameter on screen, in pixels.</summary>
+    public static int LodFor(float pixels) => pixels > 96f ? 0 : pixels > 24f ? 1 : 2;
+
+    public static bool HasLods(PrimitiveType t) => t is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
     static Primitives() => StaticResets.Register(() => { lock (cache) cache.Clear(); });
 
     /// <summary>The shared mesh of a shape (never modify it; copy it first).</summary>
-    public static Mesh? Get(PrimitiveType type)
+    public static Mesh? Get(PrimitiveType type, int lod = 0)
     {
         if (type == PrimitiveType.None) return null;
+        if (!HasLods(type)) lod = 0;
+        lod = Math.Clamp(lod, 0, LodCount - 1);
         lock (cache)
         {
-            if (cache.TryGetValue(type, out var m) && Object.IsAlive(m)) return m;
-            m = Build(type);
-            m.name = type.ToString();
-            cache[type] = m;
+            if (cache.TryGetValue((type, lod), out var m) && Object.IsAlive(m)) return m;
+            m = Build(type, lod);
+            m.name = lod == 0 ? type.ToString() : $"{type} (detail {lod})";
+            cache[(type, lod)] = m;
             return m;
         }
     }
 
-    public static Mesh Build(PrimitiveType type)
+    public static Mesh Build(PrimitiveType type, int lod = 0)
     {
         var b = new Builder();
+        int seg = 24 >> lod, rings = Math.Max(4, 16 >> lod);
         switch (type)
         {
             case PrimitiveType.Cube: Box(b); break;
-            case PrimitiveType.Sphere: Sphere(b, 0.5f, 0f, 24, 16); break;
-            case PrimitiveType.Capsule: Sphere(b, 0.5f, 0.5f, 24, 16); break;
-            case PrimitiveType.Cylinder: Cylinder(b, 0.5f, 1f, 24); break;
+            case PrimitiveType.Sphere: Sphere(b, 0.5f, 0f, seg, rings); break;
+            case PrimitiveType.Capsule: Sphere(b, 0.5f, 0.5f, seg, rings); break;
+            case PrimitiveType.Cylinder: Cylinder(b, 0.5f, 1f, seg); break;
             case PrimitiveType.Plane: b.Quad(Vector3.zero, new Vector3(5, 0, 0), new Vector3(0, 0, 5), Vector3.up); break;
             case PrimitiveType.Quad: b.Quad(Vector3.zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), Vector3.back); break;
             case PrimitiveType.Wedge: Wedge(b); break;

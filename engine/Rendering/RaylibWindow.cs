@@ -11,7 +11,12 @@ internal sealed class RaylibWindow : IWindowBackend
     RaylibWindow(EngineOptions o)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Multisampling costs the software renderer a third of its frame; settings.json "window": {"msaa": true} asks for it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var w = ProjectSettings.Current.Section("window");
+        if (w.ValueKind == System.Text.Json.JsonValueKind.Object && w.TryGetProperty("msaa", out var msaa) && msaa.ValueKind == System.Text.Json.JsonValueKind.True)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.ScreenWidth, o.ScreenHeight, o.WindowTitle);
         Raylib.SetExitKey(KeyboardKey.Null);
         GpuContext.Opened();

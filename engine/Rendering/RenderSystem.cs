@@ -13,9 +13,11 @@ internal sealed class RenderSystem : EngineSystem
 
     static RenderSystem()
     {
+        // Raylib reports every image it decodes; only its warnings belong in our log.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Resources.RegisterLoader(typeof(Texture2D), new[] { ".png", ".jpg", ".jpeg", ".bmp", ".tga" }, (f, _) => Texture2D.LoadFile(f));
         Resources.RegisterLoader(typeof(Material), new[] { ".json" }, (f, _) => Material.LoadFile(f));
-        Resources.RegisterLoader(typeof(Mesh), new[] { ".obj" }, (f, _) => ObjModel.Load(f));
+        Resources.RegisterLoader(typeof(Mesh), new[] { ".obj", ".gltf", ".glb" }, (f, _) => f.Extension == ".obj" ? ObjModel.Load(f) : GltfModel.Load(f));
         Resources.RegisterLoader(typeof(RenderTexture), new[] { ".json" }, (f, _) => RenderTextureFile.Load(f));
     }
 
@@ -76,6 +78,7 @@ internal sealed class RenderSystem : EngineSystem
         {
             var r = list[i];
             bool visible = false;
+            if (!r.HasContent) { r._visible = false; continue; }
             Bounds b;
             try { b = r.ComputeWorldBounds(); }
             catch (Exception e) { Log.Exception(e, r); r._visible = false; continue; }
@@ -91,6 +94,9 @@ internal sealed class RenderSystem : EngineSystem
             r._visible = visible;
         }
     }
+
+    /// <summary>What the i-th camera of the last pass saw (draw order).</summary>
+    internal List<Renderer> SeenBy(int camera) => seen[camera];
 
     public override void Shutdown()
     {

@@ -64,6 +64,9 @@ public abstract class Renderer : Behaviour
         return new Bounds { center = c, extents = we };
     }
 
+    /// <summary>False while there is nothing to draw (no mesh, no text): such a renderer is never visible.</summary>
+    internal virtual bool HasContent => true;
+
     /// <summary>Phase 8, after the late hooks: advance whatever moves by itself (particles, trails).</summary>
     internal virtual void Simulate(float dt) { }
 
@@ -100,6 +103,11 @@ public sealed class MeshFilter : Component
         set { _mesh = value; _ownsMesh = false; }
     }
 
+    /// <summary>The mesh to draw at a detail level: round built-in shapes have coarser versions for small sizes on screen.</summary>
+    internal Mesh? MeshAtDetail(int lod) => _mesh ?? Primitives.Get(primitive, lod);
+
+    internal bool HasDetailLevels => _mesh == null && Primitives.HasLods(primitive);
+
     /// <summary>This filter's own mesh: a copy made on first access, safe to change.</summary>
     public Mesh? mesh
     {
@@ -121,13 +129,19 @@ public sealed class MeshRenderer : Renderer
 {
     MeshFilter? _filter;
 
-    internal Mesh? DrawnMesh()
+    internal MeshFilter? Filter
     {
-        if (_filter == null || _filter.gameObject != gameObject) _filter = GetComponent<MeshFilter>();
-        return _filter?.sharedMesh;
+        get
+        {
+            if (_filter == null || _filter.gameObject != gameObject) _filter = GetComponent<MeshFilter>();
+            return _filter;
+        }
     }
 
+    internal Mesh? DrawnMesh() => Filter?.sharedMesh;
+
     internal override Bounds LocalBounds() => DrawnMesh()?.bounds ?? default;
+    internal override bool HasContent => DrawnMesh() != null;
 }
 
 /// <summary>The live renderers and cameras of the running engine, in the order they were enabled.</summary>

@@ -22,6 +22,7 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
     public bool richText = true;
 
     internal override RenderKind Kind => RenderKind.Immediate;
+    internal override bool HasContent => !string.IsNullOrEmpty(text);
 
     float LineHeight => characterSize * (fontSize > 0 ? fontSize : 13) * 0.1f;
 
@@ -111,5 +112,4 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
             }
         }
     }
-
 }

@@ -8,4 +8,9 @@ public class Challenge : Behaviour
     public int ID;
     public int Rank;
     public LevelName LevelID;
+
+    /// <summary>Completed in some earlier level completion.</summary>
+    [NonSerializedField] public bool completed;
+
+    public bool Completed => completed;
 }

@@ -13,6 +13,16 @@ public class ChallengeManager : SceneSingleton<ChallengeManager>
 
     public void Init() { }
 
+    /// <summary>How many of the level's challenges are completed.</summary>
+    public int NumCompletedChallenges(ScoreLevel? level)
+    {
+        if (level == null) return 0;
+        int n = 0;
+        foreach (var c in GetComponentsInChildren<Challenge>(true))
+            if (c.LevelID == level.UniqueID && c.completed) n++;
+        return n;
+    }
+
     public void OnLevelCompleted() => IsPlayingWithChallenge = false;
 
     public void OnLevelFailed()

@@ -164,7 +164,7 @@ public class GameManager : SceneSingleton<GameManager>
 
     protected override void LateUpdate()
     {
-        GameInput.Instance?.UpdateAxis();
+        GameInput.Instance.UpdateAxis();
     }
 
     public void Init()
@@ -387,6 +387,9 @@ public class GameManager : SceneSingleton<GameManager>
 
     void PlayLoadingScreenAnimation()
     {
+        if (_loadingScreenInstance == null) return;
+        var animation = _loadingScreenInstance.GetComponentInChildren<Animation>();
+        if (animation != null) animation.Play();
     }
 
     static void DisableAllCameras()
@@ -395,13 +398,24 @@ public class GameManager : SceneSingleton<GameManager>
             if (camera.enabled) camera.enabled = false;
     }
 
-    void DestroyWidgetRootsExceptLoadingScreen()
+    static void DestroyWidgetRootsExceptLoadingScreen()
     {
+        foreach (var root in UIRoot.list.ToArray())
+        {
+            if (root == null || root.transform.root.gameObject.name == "LoadingScreen(Clone)") continue;
+            Destroy(root.gameObject);
+        }
     }
 
     void UnloadLevelAssets()
     {
+        if (_currentScoreLevel != null) _currentScoreLevel.UnloadChallengeAtlas();
         if (MusicPlayer.Instance is { } music) music.UnloadMusic();
+        foreach (var machine in FindObjectsOfType<StateMachine>(true))
+        {
+            machine.ResetActions();
+            Destroy(machine);
+        }
         LastContactedFlipper = null;
     }
 

@@ -1,10 +1,9 @@
-using Tibo.Engine;
-
 namespace Tibo.Game;
 
 /// <summary>
-/// Placed in the scenes so that any of them can be started directly: when no game manager exists yet, creates the
-/// persistent managers from their templates, in this order. Returning to a scene while they exist creates nothing.
+/// The bootstrap placed first in the scenes: when no game manager exists yet it creates the statistics manager, the
+/// game manager, the achievement manager and the shared animation curves from their templates, in that order, so
+/// any scene can be started directly. A missing template is logged and skipped.
 /// </summary>
 public class InitManagers : Behaviour
 {
@@ -16,14 +15,19 @@ public class InitManagers : Behaviour
     protected override void Awake()
     {
         if (GameManager.Instance != null) return;
-        Create(StatsManager);
-        Create(GameMngr);
-        Create(AchievementManager);
-        Create(AnimationCurves);
+        Create(StatsManager, nameof(StatsManager));
+        Create(GameMngr, nameof(GameMngr));
+        Create(AchievementManager, nameof(AchievementManager));
+        Create(AnimationCurves, nameof(AnimationCurves));
     }
 
-    static void Create(GameObject? template)
+    void Create(GameObject? template, string field)
     {
-        if (template != null) Instantiate(template);
+        if (template == null)
+        {
+            Log.Error($"InitManagers: the template '{field}' is not set", this);
+            return;
+        }
+        Instantiate(template);
     }
 }

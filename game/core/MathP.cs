@@ -15,6 +15,8 @@ public static class MathP
     }
 
     /// <summary>Unit tangent of a curve at <paramref name="T"/> by central difference; zero where the curve gives no direction.</summary>
+    public static Vector2 GetTangentOnAnimCurve(AnimationCurve AC, float T) => TangentOf(AC.Evaluate, T);
+
     internal static Vector2 TangentOf(Func<float, float> curve, float T)
     {
         float t0 = T - TangentStep, t1 = T + TangentStep;

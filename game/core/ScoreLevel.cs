@@ -8,6 +8,7 @@ public class ScoreLevel : Level
 {
     public event OnHighscoreChangedDelegate? HighscoreChangedEvent;
 
+    public UIAtlas? ChallengeAtlas;
     public string TextureName = "";
     public int TargetTime;
     public int OneStarScoreRequirement;
@@ -38,6 +39,20 @@ public class ScoreLevel : Level
             HighscoreChangedEvent?.Invoke(this);
         }
         else NewHighscore = false;
+    }
+
+    /// <summary>Gives the challenge atlas its texture, loaded on demand so that only the played level's icons take memory.</summary>
+    public void LoadChallengeAtlas()
+    {
+        if (ChallengeAtlas == null || ChallengeAtlas.texture != null) return;
+        ChallengeAtlas.texture = Resources.Load<Texture2D>("ChallengeAtlasses/" + TextureName);
+    }
+
+    /// <summary>Drops the atlas's texture reference; the game manager calls this before a new level scene loads.</summary>
+    public void UnloadChallengeAtlas()
+    {
+        if (ChallengeAtlas == null || ChallengeAtlas.texture == null) return;
+        ChallengeAtlas.texture = null;
     }
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,

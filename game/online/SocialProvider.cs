@@ -4,4 +4,7 @@ namespace Tibo.Game;
 public static class SocialProvider
 {
     public static void Init() { }
+
+    /// <summary>Asks for a board's score; on this build the service never answers.</summary>
+    public static void GetScore(LevelName board, ScoresCallbackDelegate callback) { }
 }

@@ -10,6 +10,14 @@ public class NextChallengeController : UIPanelController<NextChallengeController
     public GameObject? InputInfoLabel;
     public GameObject? LoadingLabel;
 
+    /// <summary>The start button stays hidden until the level has loaded.</summary>
+    public override void Show()
+    {
+        base.Show();
+        HideStartButton();
+        if (LoadingLabel != null) LoadingLabel.SetRecursivelyActive(true);
+    }
+
     public void HideStartButton()
     {
         if (StartBtn != null) StartBtn.SetRecursivelyActive(false);

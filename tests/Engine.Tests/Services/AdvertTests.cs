@@ -59,6 +59,30 @@ public class AdvertTests
     }
 
     [Fact]
+    public void A_key_held_to_close_the_stand_in_never_reaches_the_game()
+    {
+        using var host = new TestHost();
+        var script = Tibo.Engine.Input.UseScripted();
+        RewardedAdvert.Show(() => { });
+        var seen = new List<string>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            if (frame == 0) script.Press(KeyCode.Escape);
+            if (frame == 3) script.Release(KeyCode.Escape);
+            host.RunFrames(1);
+            if (Tibo.Engine.Input.GetKeyDown(KeyCode.Escape)) seen.Add($"down {frame}");
+            if (Tibo.Engine.Input.GetKey(KeyCode.Escape)) seen.Add($"held {frame}");
+            if (Tibo.Engine.Input.GetKeyUp(KeyCode.Escape)) seen.Add($"up {frame}");
+        }
+        Assert.False(RewardedAdvert.IsShowing);
+        Assert.Empty(seen);
+
+        script.Tap(KeyCode.Escape);
+        host.RunFrames(1);
+        Assert.True(Tibo.Engine.Input.GetKeyDown(KeyCode.Escape));
+    }
+
+    [Fact]
     public void Stand_in_can_be_clicked()
     {
         using var host = new TestHost();

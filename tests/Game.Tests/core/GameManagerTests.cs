@@ -85,6 +85,17 @@ public class GameManagerTests
     {
         using var host = new TestHost();
         var gm = Boot(host);
+        // Kept across loads, so only the loading routine itself can take them away.
+        var overlay = new GameObject("Overlay", typeof(UIRoot));
+        Object.DontDestroyOnLoad(overlay);
+        var script = new GameObject("Script");
+        script.SetActive(false);
+        var machine = script.AddComponent<StateMachine>();
+        machine.startState = "Idle";
+        machine.states.Add(new MachineState { name = "Idle" });
+        script.SetActive(true);
+        Object.DontDestroyOnLoad(script);
+
         gm.StartLevel(gm.Levels![0], false);
         host.RunFrames(1);
         Assert.NotNull(GameObject.Find("LoadingScreen(Clone)"));
@@ -92,14 +103,15 @@ public class GameManagerTests
 
         float took = RunLoad(host);
         Assert.InRange(took, 3f, 4.5f);
+        Assert.True(overlay == null);
+        Assert.True(script != null && script.GetComponent<StateMachine>() == null);
         Assert.True(SceneLoaded("mandrake"));
         Assert.True(SceneLoaded("LoadScene"));
         host.RunFrames(1);
         Assert.Null(GameObject.Find("LoadingScreen(Clone)"));
-        Assert.True(gm.ReadyToStartLevel);
         Assert.False(gm.m_bIsAMenu);
 
-        gm.OnLevelStart();
+        // The level scene's machine begins the level as soon as it may.
         Assert.True(GameManager.LevelStarted);
         Assert.False(gm.ReadyToStartLevel);
         Assert.True(gm.Levels[0].BeenPlayed);
@@ -115,13 +127,15 @@ public class GameManagerTests
         RunLoad(host);
         Assert.True(SceneLoaded("superman"));
         Assert.True(SceneLoaded("NextChallengeGUI"));
+        host.RunFrames(30);
         Assert.False(gm.ReadyToStartLevel);
+        Assert.False(GameManager.LevelStarted);
         var next = NextChallengeController.Instance!;
         Assert.True(next.StartBtn!.activeInHierarchy);
 
         next.OnStartBtnClicked();
-        host.RunFrames(1);
-        Assert.True(gm.ReadyToStartLevel);
+        host.RunFrames(2);
+        Assert.True(GameManager.LevelStarted);
         Assert.Null(GameObject.Find("NextChallengeGUI"));
     }
 
@@ -134,7 +148,8 @@ public class GameManagerTests
         float took = RunLoad(host);
         Assert.True(took >= 3f);
         Assert.False(SceneLoaded("NextChallengeGUI"));
-        Assert.True(gm.ReadyToStartLevel);
+        host.RunFrames(1);
+        Assert.True(GameManager.LevelStarted);
     }
 
     [Fact]
@@ -168,7 +183,6 @@ public class GameManagerTests
         var gm = Boot(host);
         gm.StartLevel(gm.Levels![0], false);
         RunLoad(host);
-        gm.OnLevelStart();
         PointsManager.Instance!.StartPointsCounter();
 
         gm.CompletedLevel();
@@ -185,7 +199,6 @@ public class GameManagerTests
         var gm = Boot(host);
         gm.StartLevel(gm.Levels![0], false);
         RunLoad(host);
-        gm.OnLevelStart();
         var challenges = ChallengeManager.Instance!;
         challenges.IsPlayingWithChallenge = true;
         challenges.CompletedChallengeThisLevel = new GameObject("c", typeof(Challenge)).GetComponent<Challenge>();
@@ -206,7 +219,6 @@ public class GameManagerTests
         gm.Fidelity = fidelity;
         gm.StartLevel(gm.Levels![0], false);
         RunLoad(host);
-        gm.OnLevelStart();
         var oldPoints = PointsManager.Instance;
         Assert.Equal(MusicPlayer.MusicType.LevelMusic, MusicPlayer.currentPlayingMusicType);
 
@@ -221,6 +233,30 @@ public class GameManagerTests
         Assert.True(oldPoints == null);
         Assert.NotNull(PointsManager.Instance);
         Assert.True(MusicPlayer.Instance!.IsPlaying);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void RestartThroughTheNextChallengeScreenWaitsForItsStartButton()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.Levels![0], false);
+        RunLoad(host);
+        host.RunFrames(1);
+        Assert.True(GameManager.LevelStarted);
+
+        gm.RestartLevel(true);
+        RunLoad(host);
+        host.RunFrames(10);
+        Assert.True(SceneLoaded("mandrake"));
+        Assert.True(SceneLoaded("NextChallengeGUI"));
+        Assert.False(GameManager.LevelStarted);
+        Assert.True(NextChallengeController.Instance!.StartBtn!.activeInHierarchy);
+
+        NextChallengeController.Instance.OnStartBtnClicked();
+        host.RunFrames(2);
+        Assert.True(GameManager.LevelStarted);
         Assert.Empty(host.Errors);
     }
 

@@ -1,0 +1,254 @@
+using System.Globalization;
+
+namespace Tibo.Engine;
+
+/// <summary>
+/// Text drawn with a bitmap font. "\n" breaks lines; with <see cref="supportEncoding"/> the text may carry colour codes
+/// "[RRGGBB]" or "[RRGGBBAA]" that tint what follows, and "[-]" that returns to the colour before. How the text meets
+/// the widget's rectangle is the <see cref="overflowMethod"/>: ResizeFreely sizes the widget to the text, ResizeHeight
+/// wraps at the width and grows downwards, ShrinkContent scales the text down until it fits, ClampContent wraps and
+/// drops the lines that do not fit. The layout is kept until the text or a setting that moves glyphs changes.
+/// </summary>
+public class UILabel : UIWidget
+{
+    public enum Alignment { Left, Center, Right }
+    public enum Overflow { ShrinkContent, ClampContent, ResizeFreely, ResizeHeight }
+    public enum Effect { None, Shadow, Outline }
+
+    public UIFont? font;
+    public string text = "";
+    /// <summary>Glyph height in UI units; 0 uses the font's own size.</summary>
+    public int fontSize;
+    public Alignment alignment = Alignment.Left;
+    public Overflow overflowMethod = Overflow.ResizeFreely;
+    public bool multiLine = true;
+    /// <summary>Most lines shown; 0 for any number.</summary>
+    public int maxLineCount;
+    public float spacingX;
+    public float spacingY;
+    public bool supportEncoding = true;
+    public Effect effectStyle = Effect.None;
+    public Color effectColor = Color.black;
+    public Vector2 effectDistance = new(1, 1);
+
+    readonly UIGeometry layout = new();
+    (string, UIFont?, int, Overflow, int, int, Alignment, float, float, bool, bool, int, Effect, Vector2, Color) layoutKey;
+    bool layoutValid;
+    bool fontWarned;
+    Vector2 printed;
+
+    public override Texture? mainTexture => font != null && font.pages.Count > 0 ? font.pages[0] : null;
+
+    /// <summary>The size of the laid-out text in the label's units.</summary>
+    public Vector2 printedSize { get { EnsureLayout(); return printed; } }
+
+    public override Vector2 localSize
+    {
+        get
+        {
+            EnsureLayout();
+            return overflowMethod switch
+            {
+                Overflow.ResizeFreely => printed,
+                Overflow.ResizeHeight => new Vector2(width, printed.y),
+                _ => new Vector2(width, height),
+            };
+        }
+    }
+
+    /// <summary>The text without colour codes.</summary>
+    public string processedText => supportEncoding ? StripCodes(text ?? "") : text ?? "";
+
+    public override void MakePixelPerfect()
+    {
+        var s = printedSize;
+        width = Math.Max(1, (int)MathF.Ceiling(s.x));
+        height = Math.Max(1, (int)MathF.Ceiling(s.y));
+        MarkAsChanged();
+    }
+
+    protected override void OnFill(UIGeometry g)
+    {
+        EnsureLayout();
+        if (layout.count == 0) return;
+        var r = localRect;
+        var offset = new Vector2(r.xMin, r.yMax);
+        var box = new Vector2(r.width, r.height);
+        var fx = effectStyle == Effect.None ? Array.Empty<Vector2>()
+            : effectStyle == Effect.Shadow ? new[] { new Vector2(effectDistance.x, -effectDistance.y) }
+            : new[] { new Vector2(-effectDistance.x, 0), new Vector2(effectDistance.x, 0), new Vector2(0, effectDistance.y), new Vector2(0, -effectDistance.y) };
+        foreach (var d in fx) Copy(g, offset + d, box, effectColor);
+        Copy(g, offset, box, null);
+    }
+
+    void Copy(UIGeometry g, Vector2 offset, Vector2 box, Color? tint)
+    {
+        // Lines are laid out from the top left; alignment moves whole lines inside the widget's width.
+        float lineShiftBase = overflowMethod == Overflow.ResizeFreely ? printed.x : box.x;
+        for (int i = 0; i < layout.count; i += 3)
+        {
+            int line = lineOf[i / 3];
+            float shift = alignment switch
+            {
+                Alignment.Center => (lineShiftBase - lineWidths[line]) * 0.5f,
+                Alignment.Right => lineShiftBase - lineWidths[line],
+                _ => 0f,
+            };
+            var d = offset + new Vector2(shift, 0);
+            var c = tint is Color t ? new Color(t.r, t.g, t.b, t.a * layout.col[i].a) : layout.col[i];
+            g.AddTriangle(layout.pos[i] + d, layout.uv[i], layout.pos[i + 1] + d, layout.uv[i + 1], layout.pos[i + 2] + d, layout.uv[i + 2], c);
+        }
+    }
+
+    readonly List<int> lineOf = new();
+    readonly List<float> lineWidths = new();
+
+    void EnsureLayout()
+    {
+        var key = (text, font, fontSize, overflowMethod, width, height, alignment, spacingX, spacingY, supportEncoding, multiLine, maxLineCount, effectStyle, effectDistance, effectColor);
+        if (layoutValid && key.Equals(layoutKey) && (font == null || Object.IsAlive(font))) return;
+        layoutKey = key;
+        layoutValid = true;
+        BuildLayout();
+    }
+
+    void BuildLayout()
+    {
+        layout.Clear();
+        lineOf.Clear();
+        lineWidths.Clear();
+        printed = Vector2.zero;
+        if (string.IsNullOrEmpty(text)) return;
+        if (font == null)
+        {
+            if (!fontWarned && IsAttached) { fontWarned = true; Log.Warning($"Label '{Log.PathOf(gameObject)}' has no font; its text is not drawn"); }
+            return;
+        }
+        float scale = fontSize > 0 ? fontSize / (float)font.size : 1f;
+        bool wrap = multiLine && overflowMethod is Overflow.ClampContent or Overflow.ResizeHeight or Overflow.ShrinkContent;
+        float wrapWidth = wrap ? width : float.MaxValue;
+        Lay(scale, wrapWidth);
+        if (overflowMethod == Overflow.ShrinkContent)
+        {
+            // Shrink in small steps until the text fits the rectangle (at least a tenth of the size).
+            for (int step = 0; step < 40 && scale > 0.1f && (printed.x > width + 0.5f || printed.y > height + 0.5f); step++)
+            {
+                scale *= 0.95f;
+                Lay(scale, wrap ? width : float.MaxValue);
+            }
+        }
+    }
+
+    /// <summary>Lays the text out at a scale and returns the number of lines; fills the layout geometry.</summary>
+    int Lay(float scale, float wrapWidth)
+    {
+        layout.Clear();
+        lineOf.Clear();
+        lineWidths.Clear();
+        var f = font!;
+        var tex = mainTexture;
+        float tw = tex?.width ?? 1, th = tex?.height ?? 1;
+        float lineStep = (f.lineHeight + spacingY) * scale;
+        var chars = Decode(text, supportEncoding);
+        var wrapped = Wrap(chars, f, scale, wrapWidth);
+        int maxLines = maxLineCount > 0 ? maxLineCount : int.MaxValue;
+        if (overflowMethod == Overflow.ClampContent && lineStep > 0) maxLines = Math.Min(maxLines, Math.Max(1, (int)((height + 0.5f) / lineStep)));
+        if (!multiLine) maxLines = 1;
+        float maxW = 0;
+        int lineCount = Math.Min(wrapped.Count, maxLines);
+        for (int li = 0; li < lineCount; li++)
+        {
+            float pen = 0;
+            int prev = -1;
+            float top = -li * lineStep;
+            foreach (var (ch, col) in wrapped[li])
+            {
+                if (!f.TryGetGlyph(ch, out var gl) && !f.TryGetGlyph('?', out gl)) continue;
+                if (prev >= 0) pen += f.GetKerning(prev, ch) * scale;
+                if (gl.width > 0 && gl.height > 0 && gl.page == 0)
+                {
+                    float x0 = pen + gl.offsetX * scale, y1 = top - gl.offsetY * scale;
+                    float x1 = x0 + gl.width * scale, y0 = y1 - gl.height * scale;
+                    int before = layout.count;
+                    layout.AddQuad(x0, y0, x1, y1, gl.x / tw, gl.y / th, (gl.x + gl.width) / tw, (gl.y + gl.height) / th, col);
+                    for (int k = before; k < layout.count; k += 3) lineOf.Add(li);
+                }
+                pen += (gl.advance + spacingX) * scale;
+                prev = ch;
+            }
+            lineWidths.Add(pen);
+            maxW = MathF.Max(maxW, pen);
+        }
+        printed = new Vector2(maxW, lineCount * lineStep - (lineCount > 0 ? spacingY * scale : 0));
+        return lineCount;
+    }
+
+    static List<List<(int ch, Color col)>> Wrap(List<(int ch, Color col)> chars, UIFont f, float scale, float wrapWidth)
+    {
+        var lines = new List<List<(int, Color)>>();
+        var line = new List<(int, Color)>();
+        float pen = 0;
+        int lastSpace = -1;
+        foreach (var c in chars)
+        {
+            if (c.ch == '\n') { lines.Add(line); line = new(); pen = 0; lastSpace = -1; continue; }
+            float adv = f.TryGetGlyph(c.ch, out var g) ? g.advance * scale : 0;
+            if (pen + adv > wrapWidth && line.Count > 0 && c.ch != ' ')
+            {
+                if (lastSpace >= 0)
+                {
+                    var rest = line.GetRange(lastSpace + 1, line.Count - lastSpace - 1);
+                    line.RemoveRange(lastSpace, line.Count - lastSpace);
+                    lines.Add(line);
+                    line = rest;
+                }
+                else { lines.Add(line); line = new(); }
+                pen = 0;
+                foreach (var (ch, _) in line) pen += f.TryGetGlyph(ch, out var g2) ? g2.advance * scale : 0;
+                lastSpace = -1;
+            }
+            if (c.ch == ' ') lastSpace = line.Count;
+            line.Add(c);
+            pen += adv;
+        }
+        lines.Add(line);
+        return lines;
+    }
+
+    static List<(int ch, Color col)> Decode(string s, bool codes)
+    {
+        var r = new List<(int, Color)>(s.Length);
+        var stack = new Stack<Color>();
+        var cur = Color.white;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (codes && c == '[')
+            {
+                if (i + 2 < s.Length && s[i + 1] == '-' && s[i + 2] == ']') { cur = stack.Count > 0 ? stack.Pop() : Color.white; i += 2; continue; }
+                int len = i + 7 < s.Length && s[i + 7] == ']' ? 6 : i + 9 < s.Length && s[i + 9] == ']' ? 8 : 0;
+                if (len > 0 && Color.TryParseHtml("#" + s.Substring(i + 1, len), out var parsed))
+                {
+                    stack.Push(cur);
+                    cur = parsed;
+                    i += len + 1;
+                    continue;
+                }
+            }
+            if (c == '\r') continue;
+            int code = c;
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { code = char.ConvertToUtf32(c, s[i + 1]); i++; }
+            r.Add((code, cur));
+        }
+        return r;
+    }
+
+    static string StripCodes(string s)
+    {
+        var sb = new System.Text.StringBuilder(s.Length);
+        foreach (var (ch, _) in Decode(s, true)) sb.Append(char.ConvertFromUtf32(ch));
+        return sb.ToString();
+    }
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "UILabel '{0}'", text);
+}

@@ -1,0 +1,109 @@
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>
+/// Developer controls until the real menus exist: start any level of the chapter, and in a level pause, resume,
+/// restart, complete, fail or go back. The handlers are bound to widget buttons in the scenes; in a level also to
+/// keys: P pause, O resume, T restart, C complete, F fail, Backspace back. Every step also shows in the log.
+/// </summary>
+public class DeveloperMenu : Behaviour
+{
+    public bool InLevel;
+    public UILabel? Status;
+
+    static GameManager? Ready()
+    {
+        var gm = GameManager.Instance;
+        if (gm is { Levels: not null }) return gm;
+        Log.Info("Developer menu: the game is still starting");
+        return null;
+    }
+
+    public void StartLevelAt(int index)
+    {
+        if (Ready() is not { } gm) return;
+        if (index < 0 || index >= gm.Levels!.Length)
+        {
+            Log.Warning($"Developer menu: there is no level {index}");
+            return;
+        }
+        Log.Info($"Developer menu: start level {index}");
+        gm.StartLevel(gm.Levels[index]);
+    }
+
+    public void OnPause()
+    {
+        Log.Info("Developer menu: pause");
+        Ready()?.PauseLevel();
+    }
+
+    public void OnResume()
+    {
+        Log.Info("Developer menu: resume");
+        Ready()?.ResumeLevel();
+    }
+
+    public void OnRestart()
+    {
+        if (Ready() is not { } gm) return;
+        Log.Info("Developer menu: restart");
+        var completed = ChallengeManager.Instance?.CompletedChallengeThisLevel;
+        gm.RestartLevel(completed != null);
+    }
+
+    public void OnComplete()
+    {
+        Log.Info("Developer menu: complete");
+        Ready()?.CompletedLevel();
+    }
+
+    public void OnFail()
+    {
+        Log.Info("Developer menu: fail");
+        Ready()?.FailedLevel();
+    }
+
+    /// <summary>From a level back to level select, from level select to the main menu.</summary>
+    public void OnBack()
+    {
+        if (Ready() is not { } gm) return;
+        Log.Info("Developer menu: back");
+        if (InLevel)
+        {
+            Time.timeScale = 1f;
+            if (ChallengeManager.Instance is { } challenges) challenges.OnLevelFailed();
+            gm.LoadLevelSelect();
+        }
+        else if (SceneManager.GetActiveScene().name == "LevelSelect") gm.LoadMain();
+        else gm.LoadLevelSelect();
+    }
+
+    protected override void Update()
+    {
+        if (InLevel)
+        {
+            if (Input.GetKeyDown(KeyCode.P)) OnPause();
+            if (Input.GetKeyDown(KeyCode.O)) OnResume();
+            if (Input.GetKeyDown(KeyCode.T)) OnRestart();
+            if (Input.GetKeyDown(KeyCode.C)) OnComplete();
+            if (Input.GetKeyDown(KeyCode.F)) OnFail();
+            if (Input.GetKeyDown(KeyCode.Backspace)) OnBack();
+        }
+        if (Status == null) return;
+        string text = Describe();
+        if (Status.text != text) Status.text = text;
+    }
+
+    static string Text(string id) => LocalizationEngine.GetString("Vondrel", id);
+
+    string Describe()
+    {
+        var gm = GameManager.Instance;
+        if (gm?.Levels == null) return Text("DEV_STARTING");
+        if (!InLevel) return Text("DEV_CHOOSE_LEVEL");
+        var level = gm.CurrentLevel;
+        string state = Text(GameManager.IsLoading ? "DEV_STATE_LOADING" : !GameManager.LevelStarted ? "DEV_STATE_WAITING" : gm.IsPlaying ? "DEV_STATE_PLAYING" : "DEV_STATE_PAUSED");
+        return (level != null ? level.FormattedName : Text("DEV_NO_LEVEL")) + "  -  " + state + "\n" + Text("DEV_LEVEL_KEYS");
+    }
+}

@@ -1,0 +1,87 @@
+using Tibo.Engine;
+
+namespace Tibo.Engine.Tests.Rendering;
+
+public class EffectsTests
+{
+    static ParticleSystem Emitter(TestHost host, Action<ParticleSystem> setup)
+    {
+        host.NewScene();
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 0, -10);
+        var go = new GameObject("Sparks");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.randomSeed = 3;
+        setup(ps);
+        go.SetActive(true);
+        return ps;
+    }
+
+    [Fact]
+    public void Particles_burst_flow_at_their_rate_die_at_their_lifetime_and_stop()
+    {
+        using var host = new TestHost(frameTime: 0.1f);
+        var ps = Emitter(host, p => { p.emissionRate = 10; p.startLifetime = 1f; p.bursts.Add(new ParticleBurst { time = 0, count = 25 }); p.duration = 5; });
+        Assert.True(ps.isPlaying);
+        Assert.Equal(25, ps.particleCount);
+        host.RunFrames(5);
+        Assert.Equal(30, ps.particleCount);
+        host.RunFrames(6);
+        Assert.Equal(10, ps.particleCount);
+        Assert.True(ps.isVisible);
+        ps.Stop();
+        host.RunFrames(11);
+        Assert.Equal(0, ps.particleCount);
+        Assert.True(ps.isStopped);
+        ps.Play();
+        Assert.Equal(25, ps.particleCount);
+        ps.Stop(clear: true);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void A_non_looping_emitter_ends_after_its_duration_and_time_scale_zero_freezes_it()
+    {
+        using var host = new TestHost(frameTime: 0.1f);
+        var ps = Emitter(host, p => { p.loop = false; p.duration = 0.5f; p.emissionRate = 20; p.startLifetime = 10f; });
+        host.RunFrames(3);
+        int before = ps.particleCount;
+        Time.timeScale = 0f;
+        host.RunFrames(10);
+        Assert.Equal(before, ps.particleCount);
+        Time.timeScale = 1f;
+        host.RunFrames(10);
+        Assert.False(ps.isEmitting);
+        Assert.Equal(10, ps.particleCount);
+    }
+
+    [Fact]
+    public void Trails_keep_their_recent_points_and_text_is_visible_only_with_text()
+    {
+        using var host = new TestHost(frameTime: 0.1f);
+        host.NewScene();
+        new GameObject("Camera").AddComponent<Camera>().transform.position = new Vector3(0, 0, -10);
+        var mover = new GameObject("Mover");
+        var trail = mover.AddComponent<TrailRenderer>();
+        trail.time = 0.35f;
+        for (int i = 0; i < 10; i++) { mover.transform.position = new Vector3(i, 0, 0); host.RunFrame(); }
+        Assert.Equal(4, trail.positionCount);
+        Assert.Equal(new Vector3(9, 0, 0), trail.GetPosition(trail.positionCount - 1));
+        Assert.True(trail.bounds.Contains(new Vector3(7, 0, 0)));
+
+        var label = new GameObject("Label").AddComponent<TextMesh>();
+        host.RunFrame();
+        Assert.False(label.isVisible);
+        label.text = "Hello\nWorld";
+        label.anchor = TextAnchor.MiddleCenter;
+        host.RunFrame();
+        Assert.True(label.isVisible);
+        Assert.Equal(0f, label.bounds.center.x, 3);
+        Assert.True(label.bounds.size.y > 1.3f);
+
+        var empty = new GameObject("No Mesh").AddComponent<MeshRenderer>();
+        host.RunFrame();
+        Assert.False(empty.isVisible);
+    }
+}
