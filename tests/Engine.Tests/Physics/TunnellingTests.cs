@@ -8,7 +8,7 @@ namespace Tibo.Engine.Tests.Physics;
 public class TunnellingTests
 {
     const float Radius = 3f, Diameter = 2 * Radius, TopSpeed = 300 * Diameter;
-    static readonly int Shots = int.TryParse(Environment.GetEnvironmentVariable("TIBO_SHOTS"), out var n) ? n : 10000;
+    const int Shots = 10000;
 
     [Theory]
     [InlineData(0.8f, 1)]
@@ -61,7 +61,6 @@ public class TunnellingTests
         var hinge = FlipperFixture.Flipper();
         var paddle = hinge.GetComponent<Rigidbody>()!;
         var ball = PhysicsFixture.Ball("Ball", new Vector3(0, 0, -100), Radius, bounciness: 0.3f);
-        if (Environment.GetEnvironmentVariable("TIBO_SUBSTEP") is { } sub) { PhysicsWorld.Current!.SubStepLength = PhysicsWorld.Current.FineSubStepLength = float.Parse(sub, System.Globalization.CultureInfo.InvariantCulture); if (Environment.GetEnvironmentVariable("TIBO_DISCRETE") == "1") { ball.collisionDetectionMode = CollisionDetectionMode.Discrete; paddle.collisionDetectionMode = CollisionDetectionMode.Discrete; } }
         host.RunPhysicsSteps(2);
         var rest = paddle.rotation;
         var rng = new System.Random(7);
