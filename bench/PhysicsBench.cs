@@ -14,6 +14,8 @@ public class PhysicsBench
 {
     [Params(1, 10)] public int Balls;
     [Params(false, true)] public bool Deterministic;
+    /// <summary>The coarse sub-step: 0.002 is the engine's setting, 0.001 runs every step at the fine length.</summary>
+    [Params(0.002f, 0.001f)] public float SubStep;
 
     TestHost host = null!;
     HingeJoint left = null!, right = null!;
@@ -26,6 +28,7 @@ public class PhysicsBench
         host.NewScene("Bench");
         BenchTable.Build(Balls, out left, out right);
         Physics.deterministic = Deterministic;
+        PhysicsWorld.Current!.SubStepLength = SubStep;
         host.RunFrames(1);
         host.RunPhysicsSteps(100);
     }
