@@ -53,6 +53,9 @@ public sealed class PhysicMaterial
 
     internal static readonly PhysicMaterial Default = new("Default");
 
+    /// <summary>Scene files give a material by its name in settings.json ("physics.materials") or as an object of its fields.</summary>
+    public static PhysicMaterial FromJson(System.Text.Json.JsonElement e) => PhysicMaterials.Read(e);
+
     /// <summary>Of two different rules the one further down the list wins: Average, Minimum, Multiply, Maximum.</summary>
     internal static float Combine(float a, PhysicMaterialCombine ca, float b, PhysicMaterialCombine cb)
     {

@@ -1,19 +1,410 @@
+using System.Collections;
 using Tibo.Engine;
 
 namespace Tibo.Game;
 
-/// <summary>The hero ball; this first version only knows whether its physics runs and whether it idles.</summary>
+/// <summary>
+/// The hero in a level: owns the physics ball (the pinball) and the visual model that rides on it as its own object,
+/// and plays the hero's clips as a small state machine over <see cref="BallState"/>. Everything else reaches the hero
+/// through these operations. Lifecycle: the creation hook builds the ball from its template and subscribes to the
+/// event hub's drain-cannon events (the destroy hook unsubscribes); the per-frame hook stands the hero up when the
+/// ball lies still. State requests run as overlapping routines; the last one to set <see cref="State"/> wins.
+/// </summary>
 public class BallController : Behaviour
 {
-    bool _physicsActive = true;
-    bool _idling;
+    public GameObject? BallTiboTemplate;
+    public float ChangeRotationDuration = 1f;
+    public float FloatAxisSensitivity = 5f;
+    public float MaxBankingAngle = 30f;
+    public float MaxHeadingAngle = 50f;
+    public float FloatForwardSpeed = 90f;
+    public float FloatingHeight = 45f;
+    public float CrashFallLenght = 1.5f;
+    public AnimationCurve CrashFallCurve = new();
+    public AnimationCurve RampCurve = new();
+    public float BallDistance = 150f;
+    public float FloatDistance = 180f;
+    public AudioClip? FlyTurnStart;
+    public AudioClip? FlyTurnEnd;
+    public BallState State = BallState.Rolling;
 
-    public bool PhysicsActive => _physicsActive;
-    public bool Idling => _idling;
+    [NonSerializedField] bool _isInFloatMode = false;
+    [NonSerializedField] float _floatSpeed = 0f;
+    [NonSerializedField] Vector3 _velocity = Vector3.zero;
+    [NonSerializedField] GameObject? _pinballPhysicsGO;
+    [NonSerializedField] Transform? _pinballPhysicsTransform;
+    [NonSerializedField] Rigidbody? _pinballPhysicsRigidBody;
+    [NonSerializedField] Roller? _roller;
+    [NonSerializedField] Transform? _pinballVisualsTransform;
+    [NonSerializedField] Animation? _pinballVisualsAnimator;
+    [NonSerializedField] CanonDrain[] _cannonDrains = Array.Empty<CanonDrain>();
+    [NonSerializedField] GameEventManager? _eventHub;
+    public float previousFloatX;
+    public bool wallHit;
 
-    public virtual void DeactivatePhysics() => _physicsActive = false;
+    public Rigidbody? PinballRigidBody => _pinballPhysicsRigidBody;
+    public bool IsInFloatMode => _isInFloatMode;
+    public float FloatSpeed => _floatSpeed;
+    public bool WallHit => wallHit;
+    public Vector3 GetVelocity() => _velocity;
+
+    /// <summary>The object that carries the visual model (the parent of its clip animation).</summary>
+    public GameObject? VisualObject => _pinballVisualsTransform != null ? _pinballVisualsTransform.gameObject : null;
+
+    /// <summary>The ball's roller, which turns and spins the visual model.</summary>
+    public Roller? BallRoller => _roller;
+
+    public BallState CurrentActivity
+    {
+        get => State;
+        set => AnimateToState(value);
+    }
+
+    protected override void Awake()
+    {
+        if (BallTiboTemplate != null)
+        {
+            var ball = Instantiate(BallTiboTemplate, transform.position, transform.rotation);
+            _pinballPhysicsGO = ball;
+            _roller = ball.GetComponentInChildren<Roller>(true);
+            if (_roller != null) _roller.SplitVisualsFromPhysicalBallObject();
+            ball.transform.SetParent(transform, true);
+            _pinballPhysicsRigidBody = ball.GetComponent<Rigidbody>();
+            _pinballPhysicsTransform = ball.transform;
+            if (_roller != null)
+            {
+                _pinballVisualsAnimator = _roller.GetComponentInChildren<Animation>(true);
+                if (_pinballVisualsAnimator != null) _pinballVisualsTransform = _pinballVisualsAnimator.transform.parent;
+            }
+            StartRoutine(TurnToLocalForward());
+        }
+
+        _cannonDrains = FindObjectsOfType<CanonDrain>();
+
+        var cam = TiboCam.Instance;
+        if (cam != null && _pinballPhysicsGO != null)
+        {
+            cam.StartFollowing(_pinballPhysicsGO);
+            cam.DistanceCameraTibo = BallDistance;
+        }
+
+        PlayClip(toAnimString(State));
+
+        _eventHub = GameEventManager.Instance;
+        if (_eventHub != null)
+        {
+            _eventHub.EnterDrainCannonEvent += OnEnterDrainCannon;
+            _eventHub.ExitDrainCannonEvent += OnExitDrainCannon;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The hub outlives a ball that is destroyed during the level; a handler left behind would act on a dead ball.
+        if (_eventHub != null)
+        {
+            _eventHub.EnterDrainCannonEvent -= OnEnterDrainCannon;
+            _eventHub.ExitDrainCannonEvent -= OnExitDrainCannon;
+        }
+        _eventHub = null;
+        BallTiboTemplate = null;
+        _pinballPhysicsGO = null;
+        _pinballPhysicsTransform = null;
+        _pinballPhysicsRigidBody = null;
+        _roller = null;
+        _pinballVisualsTransform = null;
+        _pinballVisualsAnimator = null;
+        _cannonDrains = Array.Empty<CanonDrain>();
+    }
+
+    protected override void Update()
+    {
+        if (_isInFloatMode || _roller == null) return;
+        if (_roller.layStillTimer > 0.3f)
+        {
+            if (State == BallState.Rolling) ActivateIdling(IdleFacing.Backward);
+        }
+        else if (State == BallState.Idling && _pinballPhysicsRigidBody != null && !_pinballPhysicsRigidBody.isKinematic)
+        {
+            DeactivateIdling();
+        }
+    }
+
+    public virtual void OnEnterDrainCannon(Rigidbody rb)
+    {
+        if (rb != null && rb == _pinballPhysicsRigidBody) AnimateToState(BallState.BallToDrain);
+    }
+
+    public virtual void OnExitDrainCannon(Rigidbody rb)
+    {
+        if (rb != null && rb == _pinballPhysicsRigidBody) AnimateToState(BallState.DrainToBall);
+    }
+
+    public void ActivatePhysics() => ActivatePhysics(65f, ShootDirection.North);
+
+    public void ActivatePhysics(float startVelocity) => ActivatePhysics(startVelocity, ShootDirection.North);
+
+    public virtual void ActivatePhysics(float startVelocity, ShootDirection direction)
+    {
+        var rb = _pinballPhysicsRigidBody;
+        if (rb == null) return;
+        rb.freezeRotation = false;
+        rb.isKinematic = false;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        if (_roller != null) _roller.SetState(RollerState.Physics);
+
+        if (direction != ShootDirection.North)
+        {
+            rb.velocity = rb.transform.forward * startVelocity;
+            return;
+        }
+
+        var velocity = new Vector3(0f, 0f, startVelocity);
+        var model = _pinballVisualsTransform != null ? _pinballVisualsTransform.position : rb.position;
+        CanonDrain? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (var cannon in _cannonDrains)
+        {
+            if (cannon == null) continue;
+            float d = Vector3.Distance(cannon.transform.position, model);
+            if (d < best)
+            {
+                best = d;
+                nearest = cannon;
+            }
+        }
+        if (nearest != null)
+        {
+            var c = nearest.transform.position;
+            if (Vector3.Distance(c, transform.position) < 100f && MathF.Abs(c.x - model.x) < 15f)
+                velocity.x = c.x >= model.x ? -0.3f * startVelocity : 0.3f * startVelocity;
+        }
+        rb.velocity = velocity;
+    }
+
+    public virtual void DeactivatePhysics()
+    {
+        var rb = _pinballPhysicsRigidBody;
+        if (rb != null)
+        {
+            rb.freezeRotation = true;
+            rb.isKinematic = true;
+            rb.interpolation = RigidbodyInterpolation.None;
+        }
+        if (_roller != null) _roller.SetState(RollerState.Disabled);
+    }
 
     public void ActivateIdling() => ActivateIdling(IdleFacing.Backward);
 
-    public void ActivateIdling(IdleFacing facing) => _idling = true;
+    public void ActivateIdling(IdleFacing facing)
+    {
+        StartTurn(facing);
+        AnimateToState(BallState.BallToIdle);
+    }
+
+    public void DeactivateIdling()
+    {
+        StartRoutine(TurnToLocalForward());
+        AnimateToState(BallState.IdleToBall);
+    }
+
+    public void ActivateVictory(IdleFacing facing) => StartRoutine(VictoryRoutine(facing));
+
+    public void GetHit(AudioClip? clip, string cause) => GetHit(clip, cause, true);
+
+    public void GetHit(AudioClip? clip, string cause, bool loseLife) => StartRoutine(HitRoutine(clip, cause, loseLife));
+
+    public void AnimateToState(BallState state) => StartRoutine(animateToState(state));
+
+    public void AddToCamera()
+    {
+        if (TiboCam.Instance is { } cam && _pinballPhysicsGO != null) cam.StartFollowing(_pinballPhysicsGO);
+    }
+
+    public void RemoveFromCamera()
+    {
+        if (TiboCam.Instance is { } cam && _pinballPhysicsGO != null) cam.StopFollowing(_pinballPhysicsGO);
+    }
+
+    public void DestroyBall()
+    {
+        var air = _pinballPhysicsGO != null ? _pinballPhysicsGO.GetComponent<BallInAirControl>() : null;
+        if (air != null && air.ShadowObject != null) Destroy(air.ShadowObject.gameObject);
+        if (_pinballVisualsTransform != null) Destroy(_pinballVisualsTransform.root.gameObject);
+        Destroy(gameObject);
+    }
+
+    IEnumerator VictoryRoutine(IdleFacing facing)
+    {
+        StartTurn(facing);
+        yield return StartRoutine(animateToState(BallState.BallToIdle));
+        yield return StartRoutine(animateToState(BallState.Victory));
+    }
+
+    IEnumerator HitRoutine(AudioClip? clip, string cause, bool loseLife)
+    {
+        DeactivatePhysics();
+        if (loseLife && InventoryManager.Instance is { } lives)
+            yield return StartRoutine(lives.LoseLife(cause));
+        StartRoutine(TurnToWorldRotation(Quaternion.identity));
+        if (clip != null && AudioManager.Instance is { } audio) audio.Play(clip);
+        if (GameEventManager.Instance is { } hub) hub.TriggerTiboHit();
+        yield return StartRoutine(animateToState(BallState.BallToDie));
+        ActivatePhysics(65f, ShootDirection.North);
+    }
+
+    /// <summary>One state request. Requests may overlap; the drowning state is left only through <see cref="BallState.DrainToBall"/>.</summary>
+    protected virtual IEnumerator animateToState(BallState state)
+    {
+        if (State == BallState.BallToDrain)
+        {
+            if (state != BallState.DrainToBall)
+            {
+                yield return Drowning();
+                yield break;
+            }
+        }
+
+        State = state;
+        string clip = state == BallState.DrainToBall ? "" : toAnimString(state);
+        switch (state)
+        {
+            case BallState.Rolling:
+            case BallState.Floating:
+            case BallState.Crashing:
+                PlayClip(clip);
+                yield return null;
+                break;
+            case BallState.BallToIdle:
+                PlayClip(clip);
+                yield return new WaitForSeconds(ClipLength(clip) - 0.2f);
+                yield return StartRoutine(animateToState(BallState.Idling));
+                break;
+            case BallState.Idling:
+                CrossFadeClip(IdleClip(), 0.2f);
+                yield return null;
+                break;
+            case BallState.IdleToBall:
+                yield return PlayAndThen(clip, BallState.Rolling);
+                break;
+            case BallState.BallToFloat:
+                yield return PlayAndThen(clip, BallState.Floating);
+                break;
+            case BallState.FloatToBall:
+                yield return PlayAndThen(clip, BallState.Rolling);
+                break;
+            case BallState.FloatToCrash:
+                yield return PlayAndThen(clip, BallState.Crashing);
+                break;
+            case BallState.BallToDie:
+                PlayClip(clip);
+                yield return new WaitForSeconds(ClipLength(clip) + 1f);
+                StartRoutine(TurnToLocalForward());
+                yield return StartRoutine(animateToState(BallState.Rolling));
+                break;
+            case BallState.BallToDrain:
+                yield return Drowning();
+                break;
+            case BallState.DrainToBall:
+                yield return StartRoutine(animateToState(BallState.Rolling));
+                StartRoutine(TurnToLocalForward());
+                break;
+            case BallState.Victory:
+                CrossFadeClip(clip, 0.15f);
+                yield return new WaitForSeconds(1.35f);
+                CrossFadeClip(IdleClip(), 0.15f);
+                break;
+        }
+    }
+
+    IEnumerator PlayAndThen(string clip, BallState next)
+    {
+        PlayClip(clip);
+        yield return new WaitForSeconds(ClipLength(clip));
+        yield return StartRoutine(animateToState(next));
+    }
+
+    IEnumerator Drowning()
+    {
+        const string drowning = "vortex drowning loop";
+        if (HasClip(drowning)) PlayClip(drowning);
+        StartRoutine(TurnToWorldRotation(Quaternion.identity));
+        yield return new WaitForSeconds(2f);
+    }
+
+    /// <summary>The clip of a state; a state without one logs and gives "Roll".</summary>
+    public string toAnimString(BallState state)
+    {
+        switch (state)
+        {
+            case BallState.Rolling: return "Roll";
+            case BallState.BallToIdle: return "ballform to idle";
+            case BallState.Idling: return IdleClip();
+            case BallState.IdleToBall: return "idle to ballform";
+            case BallState.BallToFloat: return "ballform to float";
+            case BallState.Floating: return "float loop";
+            case BallState.FloatToBall: return "float to ballform";
+            case BallState.FloatToCrash: return "float to falling";
+            case BallState.Crashing: return "falling loop";
+            case BallState.BallToDie: return "ballform to hitdown";
+            case BallState.BallToDrain: return "vortex drowning loop";
+            case BallState.Victory: return "victory jump";
+            default:
+                Log.Info("can't find anim for " + state);
+                return "Roll";
+        }
+    }
+
+    string IdleClip() => HasClip("idle IK") ? "idle IK" : "idle";
+
+    bool HasClip(string name) => _pinballVisualsAnimator != null && _pinballVisualsAnimator.GetClip(name) != null;
+
+    float ClipLength(string name) => _pinballVisualsAnimator?[name]?.length ?? 0f;
+
+    void PlayClip(string name)
+    {
+        if (_pinballVisualsAnimator != null) _pinballVisualsAnimator.Play(name);
+    }
+
+    void CrossFadeClip(string name, float fade)
+    {
+        if (_pinballVisualsAnimator != null) _pinballVisualsAnimator.CrossFade(name, fade);
+    }
+
+    void StartTurn(IdleFacing facing)
+    {
+        if (facing == IdleFacing.Forward) StartRoutine(TurnToWorldRotation(Quaternion.identity));
+        else if (facing == IdleFacing.Backward) StartRoutine(TurnToWorldRotation(Quaternion.Euler(0f, 180f, 0f)));
+    }
+
+    IEnumerator TurnToWorldRotation(Quaternion target)
+    {
+        var visual = _pinballVisualsTransform;
+        if (visual == null) yield break;
+        var from = visual.rotation;
+        float elapsed = 0f;
+        do
+        {
+            elapsed += Time.deltaTime;
+            if (visual == null) yield break;
+            visual.rotation = Quaternion.Slerp(from, target, Mathf.Clamp01(elapsed / ChangeRotationDuration));
+            yield return null;
+        } while (elapsed < ChangeRotationDuration);
+    }
+
+    IEnumerator TurnToLocalForward()
+    {
+        var visual = _pinballVisualsTransform;
+        if (visual == null) yield break;
+        var from = visual.localRotation;
+        float elapsed = 0f;
+        do
+        {
+            elapsed += Time.deltaTime;
+            if (visual == null) yield break;
+            visual.localRotation = Quaternion.Slerp(from, Quaternion.identity, Mathf.Clamp01(elapsed / ChangeRotationDuration));
+            yield return null;
+        } while (elapsed < ChangeRotationDuration);
+    }
 }

@@ -2,7 +2,7 @@ namespace Tibo.Game;
 
 public enum IdleFacing
 {
-    DontChange,
-    Forward,
-    Backward,
+    DontChange = 0,
+    Forward = 1,
+    Backward = 2,
 }

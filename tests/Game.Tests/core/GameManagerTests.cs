@@ -346,8 +346,7 @@ public class GameManagerTests
 
         gm.cheatString = "";
         TypeAndRead("win");
-        Assert.False(ball.PhysicsActive);
-        Assert.True(ball.Idling);
+        Assert.Equal(BallState.BallToIdle, ball.State);
         Assert.Equal(2, host.LogCapture.Count("Level completed screen"));
 
         TypeAndRead("r");

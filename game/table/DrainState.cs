@@ -1,0 +1,9 @@
+namespace Tibo.Game;
+
+public enum DrainState
+{
+    Idle = 0,
+    Delayed = 1,
+    DoubleChecking = 2,
+    Triggered = 3,
+}

@@ -1,0 +1,7 @@
+namespace Tibo.Game;
+
+public enum FlipperDirection
+{
+    Left = 0,
+    Right = 1,
+}

@@ -1,0 +1,8 @@
+namespace Tibo.Game;
+
+public enum RollerState
+{
+    Physics = 0,
+    Cutscene = 1,
+    Disabled = 2,
+}

@@ -1,0 +1,52 @@
+namespace Tibo.Game.Tests.Table;
+
+/// <summary>The test table scene under a headless host with scripted input, and quick ways to its parts.</summary>
+internal sealed class TableFixture : IDisposable
+{
+    public readonly TestHost Host;
+    public readonly ScriptedInput Keys;
+
+    public TableFixture(bool load = true)
+    {
+        Host = new TestHost();
+        Keys = Input.UseScripted();
+        Physics.deterministic = true;
+        if (load)
+        {
+            Host.Load("TestTable");
+            Host.RunFrames(2);
+        }
+    }
+
+    public BallController Ball => Object.FindObjectOfType<BallController>()!;
+    public Rigidbody Rb => Ball.PinballRigidBody!;
+    public Flipper Flipper(FlipperDirection side) => Object.FindObjectsOfType<Flipper>().First(f => f.Direction == side);
+    public Plunger Plunger => Object.FindObjectOfType<Plunger>()!;
+    public PlungerSlider Slider => Object.FindObjectOfType<PlungerSlider>(true)!;
+    public HUDController Hud => HUDController.Instance!;
+    public PointsManager Points => PointsManager.Instance!;
+
+    /// <summary>Puts the ball on the playfield above the flippers (out of the lane) and lets the lane hide the slider and start the timer.</summary>
+    public void BallToField(float x = 0f, float z = 100f, bool hold = true)
+    {
+        Rb.position = new Vector3(x, 3.6f, z);
+        Rb.velocity = Vector3.zero;
+        Host.RunFrames(3);
+        Rb.isKinematic = hold;
+        Rb.position = new Vector3(x, 3.6f, z);
+        Host.RunSeconds(0.4f);
+    }
+
+    /// <summary>Frames until the condition holds, or -1.</summary>
+    public int FramesUntil(Func<bool> condition, int max = 600)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return i;
+            Host.RunFrame();
+        }
+        return condition() ? max : -1;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
