@@ -2,14 +2,19 @@ using Tibo.Engine;
 
 namespace Tibo.Game;
 
-/// <summary>The in-level screen router; this first version only reports the completed level and leaves or restarts it.</summary>
+/// <summary>
+/// The in-level screen router; this first version only reports the completed level and leaves or restarts it. Until
+/// the victory panel exists, its count-up ends at once: the score is reported as soon as the level is completed.
+/// </summary>
 public class IngameGUIController : SceneSingleton<IngameGUIController>
 {
     public void ShowCompletedLevel()
     {
         var hud = HUDController.Instance;
         if (hud != null) hud.Hide();
+        MusicPlayer.Instance?.PlayWinning();
         Log.Info("Level completed screen");
+        PointsManager.Instance?.ReportScore();
     }
 
     public void OnRestartClick()
