@@ -98,6 +98,30 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void TheSteeringChoiceAskedForBeforeTheSaveIsInIsReadAgainAfterwards()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tibo-gm-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new TestHost(dataDir: dir))
+            {
+                Boot(first);
+                GameInput.Instance.TapToFly = true;
+                first.RunUntil(() => DrovikSaveManager.PendingSave.IsCompleted, 20);
+            }
+            using var second = new TestHost(dataDir: dir);
+            Assert.NotNull(second.Load("Main"));
+            Assert.False(GameInput.Instance.TapToFly);
+            Assert.True(second.RunUntil(() => GameManager.Instance is { Levels: not null }, 120));
+            Assert.True(GameInput.Instance.TapToFly);
+
+            DrovikSaveManager.SetInt("UseTiltControl", 0);
+            Assert.True(GameInput.Instance.TapToFly);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void AFailedCloudCheckKeepsTheSaveLocalForTheRun()
     {
         using var host = new TestHost();
