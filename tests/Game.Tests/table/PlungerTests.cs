@@ -132,4 +132,21 @@ public class PlungerTests
         t.Keys.ReleaseMouse();
         Assert.True(t.FramesUntil(() => t.Rb.velocity.z > 100f, 3) >= 0);
     }
+
+    [Fact]
+    public void The_slider_slides_in_with_its_parents_position_tween()
+    {
+        using var t = new TableFixture();
+        t.BallToField(0, 100);
+        var slider = t.Slider;
+        var tween = slider.transform.parent!.gameObject.AddComponent<TweenPosition>();
+        tween.from = new Vector3(300, 0, 0);
+        tween.to = Vector3.zero;
+        tween.duration = 0.25f;
+        tween.enabled = false;
+        t.Hud.ShowSlider();
+        Assert.True(tween.enabled);
+        t.Host.RunSeconds(0.5f);
+        Assert.Equal(Vector3.zero, slider.transform.parent.localPosition);
+    }
 }
