@@ -198,7 +198,11 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
         if (src == null) return null;
         var copy = new AnimationState(this, src.clip, src.clip.name + " - Queued Clone")
         {
-            speed = src.speed, layer = src.layer, wrapMode = src.wrapMode, weight = 0f, _queuedClone = true,
+            speed = src.speed,
+            layer = src.layer,
+            wrapMode = src.wrapMode,
+            weight = 0f,
+            _queuedClone = true,
         };
         _queued.Add(copy);
         _waiting.Add((copy, fade, queue));

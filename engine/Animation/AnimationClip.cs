@@ -194,17 +194,17 @@ internal static class ClipTime
         switch (mode)
         {
             case WrapMode.Loop:
-            {
-                float m = time % length;
-                if (m < 0f) m += length;
-                return m;
-            }
+                {
+                    float m = time % length;
+                    if (m < 0f) m += length;
+                    return m;
+                }
             case WrapMode.PingPong:
-            {
-                float m = time % (2f * length);
-                if (m < 0f) m += 2f * length;
-                return m <= length ? m : 2f * length - m;
-            }
+                {
+                    float m = time % (2f * length);
+                    if (m < 0f) m += 2f * length;
+                    return m <= length ? m : 2f * length - m;
+                }
             case WrapMode.ClampForever:
                 return Math.Clamp(time, 0f, length);
             default:

@@ -160,29 +160,29 @@ internal sealed class ClipBinder
             switch (part)
             {
                 case Part.Position:
-                {
-                    var v = t.localPosition;
-                    t.localPosition = new Vector3(Value(0, v.x), Value(1, v.y), Value(2, v.z));
-                    break;
-                }
+                    {
+                        var v = t.localPosition;
+                        t.localPosition = new Vector3(Value(0, v.x), Value(1, v.y), Value(2, v.z));
+                        break;
+                    }
                 case Part.Scale:
-                {
-                    var v = t.localScale;
-                    t.localScale = new Vector3(Value(0, v.x), Value(1, v.y), Value(2, v.z));
-                    break;
-                }
+                    {
+                        var v = t.localScale;
+                        t.localScale = new Vector3(Value(0, v.x), Value(1, v.y), Value(2, v.z));
+                        break;
+                    }
                 case Part.Rotation:
-                {
-                    var q = t.localRotation;
-                    t.localRotation = new Quaternion(Value(0, q.x), Value(1, q.y), Value(2, q.z), Value(3, q.w)).normalized;
-                    break;
-                }
+                    {
+                        var q = t.localRotation;
+                        t.localRotation = new Quaternion(Value(0, q.x), Value(1, q.y), Value(2, q.z), Value(3, q.w)).normalized;
+                        break;
+                    }
                 case Part.Euler:
-                {
-                    var e = Has(0) && Has(1) && Has(2) ? Vector3.zero : t.localEulerAngles;
-                    t.localEulerAngles = new Vector3(Value(0, e.x), Value(1, e.y), Value(2, e.z));
-                    break;
-                }
+                    {
+                        var e = Has(0) && Has(1) && Has(2) ? Vector3.zero : t.localEulerAngles;
+                        t.localEulerAngles = new Vector3(Value(0, e.x), Value(1, e.y), Value(2, e.z));
+                        break;
+                    }
             }
         }
     }

@@ -17,7 +17,7 @@ internal sealed class RenderSystem : EngineSystem
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Resources.RegisterLoader(typeof(Texture2D), new[] { ".png", ".jpg", ".jpeg", ".bmp", ".tga" }, (f, _) => Texture2D.LoadFile(f));
         Resources.RegisterLoader(typeof(Material), new[] { ".json" }, (f, _) => Material.LoadFile(f));
-        Resources.RegisterLoader(typeof(Mesh), new[] { ".obj" }, (f, _) => ObjModel.Load(f));
+        Resources.RegisterLoader(typeof(Mesh), new[] { ".obj", ".gltf", ".glb" }, (f, _) => f.Extension == ".obj" ? ObjModel.Load(f) : GltfModel.Load(f));
         Resources.RegisterLoader(typeof(RenderTexture), new[] { ".json" }, (f, _) => RenderTextureFile.Load(f));
     }
 

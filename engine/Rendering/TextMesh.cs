@@ -112,5 +112,4 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
             }
         }
     }
-
 }

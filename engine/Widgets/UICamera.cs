@@ -193,8 +193,20 @@ public sealed class UICamera : Behaviour
     internal override void EngineEnable()
     {
         if (!s_list.Contains(this)) s_list.Add(this);
-        s_list.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        SortByDepth();
         base.EngineEnable();
+    }
+
+    /// <summary>Highest depth first; cameras of equal depth keep the order they were enabled in.</summary>
+    static void SortByDepth()
+    {
+        for (int i = 1; i < s_list.Count; i++)
+        {
+            var c = s_list[i];
+            int j = i - 1;
+            while (j >= 0 && s_list[j].depth < c.depth) { s_list[j + 1] = s_list[j]; j--; }
+            s_list[j + 1] = c;
+        }
     }
 
     internal override void EngineDisable()
@@ -267,6 +279,7 @@ public sealed class UICamera : Behaviour
             enableInputsDelayFrames--;
         }
         if (disableInputs) return;
+        SortByDepth();
         var cam = eventHandler;
         if (cam == null) return;
         current = cam;

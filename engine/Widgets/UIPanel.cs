@@ -18,6 +18,7 @@ public sealed class UIPanel : Behaviour
 
     internal bool _forceRebuild = true;
     bool _wasStatic;
+    float _lastAlpha = 1f;
 
     public bool isClipping => clipping != Clipping.None;
 
@@ -26,8 +27,9 @@ public sealed class UIPanel : Behaviour
 
     internal bool ConsumeRebuild()
     {
-        bool r = _forceRebuild || !widgetsAreStatic || _wasStatic != widgetsAreStatic;
+        bool r = _forceRebuild || !widgetsAreStatic || _wasStatic != widgetsAreStatic || _lastAlpha != alpha;
         _wasStatic = widgetsAreStatic;
+        _lastAlpha = alpha;
         _forceRebuild = false;
         return r;
     }

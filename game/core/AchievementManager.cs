@@ -1,6 +1,8 @@
+using Tibo.Engine;
+
 namespace Tibo.Game;
 
-/// <summary>Holder of the achievements; this first version only finds them by id.</summary>
+/// <summary>Holder of the achievements; this version finds them by id and passes target hits on.</summary>
 public class AchievementManager : SceneSingleton<AchievementManager>
 {
     public bool LevelStarted;
@@ -16,6 +18,14 @@ public class AchievementManager : SceneSingleton<AchievementManager>
     public void OnLevelCompleted() => LevelStarted = false;
 
     public void OnPauseGame() { }
+
+    public void OnTargetHit()
+    {
+        if (GetTiboAchievement("hitman") is { } hitman) hitman.OnTargetHit();
+        else Log.Info("achievement hitman not found");
+        if (GetTiboAchievement("skillshot1") is { } skillshot) skillshot.OnTargetHit();
+        else Log.Info("achievement skillshot1 not found");
+    }
 
     public TiboAchievement? GetTiboAchievement(string id)
     {

@@ -76,7 +76,13 @@ public class LevelDebugKeys : Behaviour
         Log.Info($"Developer keys: life lost, {Figures()}");
     }
 
-    Vector3 PopupAt() => PopupPosition + new Vector3(Random.Range(-PopupSpread, PopupSpread), 0f, Random.Range(-PopupSpread, PopupSpread) * 0.5f);
+    // Above the hero ball when the table has one, else at the set place; spread so that texts in a row stay apart.
+    Vector3 PopupAt()
+    {
+        var ball = GameObject.FindWithTag("Tibo");
+        var at = ball != null ? ball.transform.position + Vector3.up * 8f : PopupPosition;
+        return at + new Vector3(Random.Range(-PopupSpread, PopupSpread), 0f, Random.Range(-PopupSpread, PopupSpread) * 0.5f);
+    }
 
     void StartTimer()
     {

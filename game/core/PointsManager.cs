@@ -17,6 +17,7 @@ public class PointsManager : SceneSingleton<PointsManager>
     public GameObject? PointsPlingTemplate;
     public float StarMultiplier = 0.1f;
     public float StarMultiplierDuration = 1f;
+    public AnimationCurve? PitchIncrementationCurve;
     public int CurrentStarMultiplier;
     public float PlingScale = 1.25f;
 

@@ -75,6 +75,11 @@ public class ProgressionManager : SceneSingleton<ProgressionManager>
         }
 
         UpdateUnlocks();
+
+        int unlocked = 0, scored = 0;
+        foreach (var level in levels) if (!level.Locked) unlocked++;
+        foreach (var level in GameManager.Instance!.ScoreLevels!) if (level.Highscore > 0) scored++;
+        Log.Info($"Progress loaded: {unlocked} of {levels.Length} levels unlocked, {scored} best scores, overall score {(int)globalScore}");
     }
 
     // Arrays read from an older or damaged store can be shorter than a level's id; such a level keeps its defaults.

@@ -9,4 +9,5 @@ public class TiboAchievement : Behaviour
     public string gpgId = "";
 
     public virtual void OnLevelComplete() { }
+    public virtual void OnTargetHit() { }
 }

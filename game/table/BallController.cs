@@ -407,4 +407,7 @@ public class BallController : Behaviour
             yield return null;
         } while (elapsed < ChangeRotationDuration);
     }
+
+    /// <summary>Crashes the flying hero; flying mode is not built yet, so there is nothing to crash.</summary>
+    public void Crash() { }
 }

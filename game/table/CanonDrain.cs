@@ -4,59 +4,230 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>
-/// A drain cannon. This first version catches the hero ball that enters its trigger volume, costs a life and its
-/// points, and after the reload time shoots the ball back along its own forward and up directions, raising the
-/// event hub's entered and left events around the hold; the double check, the second ball and the sounds come later.
+/// A drain cannon: a ball that is still inside its volume a frame and a physics step after it arrived is caught,
+/// costs a life and <see cref="Points"/>, and after the reload time is shot back along the cannon's forward and up
+/// directions. The hero ball (layer 8) and the second ball (layer 12, lives on <see cref="Verav"/>) have their own
+/// catch; one catch runs at a time and both share <see cref="drainState"/>.
+/// Lifecycle: the start hook makes the volume a trigger and arms the cannon when <see cref="ActiveOnStart"/>; the
+/// trigger hooks test for a catch and the catch runs as routines of this component.
 /// </summary>
 public class CanonDrain : Behaviour
 {
     const int HeroLayer = 8;
+    const int SecondBallLayer = 12;
+    const float SecondBallShotScale = 2.5f;
 
     public float ReloadTimeInSeconds = 1f;
     public int Force = 100;
     public int ForceUp = 100;
     public int Points = -100;
+    public AudioClip? EnterSound;
+    public AudioClip? StaySound;
+    public AudioClip? ShootSound;
+    public bool ActiveOnStart;
     public DrainState drainState = DrainState.Idle;
+
+    [NonSerializedField] Transform? _localTransform;
+    [NonSerializedField] public bool _active;
+    [NonSerializedField] GameObject? _activeModel;
+    [NonSerializedField] public bool isDrainingVerav;
+
+    static readonly WaitForSeconds ShotPause = new(0.4f);
+    static readonly WaitForSeconds StayPause = new(0.8f);
+
+    public bool IsActive => _active;
 
     protected override void Start()
     {
-        var col = GetComponent<Collider>();
-        if (col != null) col.isTrigger = true;
+        _localTransform = transform;
+        if (transform.childCount > 0 && transform.GetChild(0).childCount > 0)
+            _activeModel = transform.GetChild(0).GetChild(0).gameObject;
+        if (GetComponent<Collider>() is { } col) col.isTrigger = true;
+        else Log.Error($"Drain cannon '{name}' has no collider and will catch nothing", this);
+        if (ActiveOnStart && !_active) Activate();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>Arms the cannon and shows its model.</summary>
+    public void Activate()
     {
-        if (other.gameObject.layer != HeroLayer || drainState != DrainState.Idle) return;
-        var rb = other.attachedRigidbody;
-        if (rb == null || rb.isKinematic) return;
-        var shot = transform.forward * Force + transform.up * ForceUp;
-        StartRoutine(CatchHero(rb, other as SphereCollider, shot));
+        if (_active) return;
+        MakeGreen();
+        _active = true;
     }
 
-    IEnumerator CatchHero(Rigidbody rb, SphereCollider? sphere, Vector3 shot)
+    /// <summary>Stops every catch under way; the cannon is idle again.</summary>
+    public void StopRoutines()
+    {
+        StopAllRoutines();
+        drainState = DrainState.Idle;
+    }
+
+    /// <summary>Drops a second-ball catch (an arena wave has ended); a hero catch goes on.</summary>
+    public void AbortVeravDrain()
+    {
+        if (!isDrainingVerav) return;
+        StopAllRoutines();
+        drainState = DrainState.Idle;
+    }
+
+    public void MakeGreen()
+    {
+        if (_activeModel != null) _activeModel.SetRecursivelyActive(true);
+    }
+
+    public void MakeInvisible()
+    {
+        if (_activeModel != null) _activeModel.SetRecursivelyActive(false);
+    }
+
+    public void MakeRed()
+    {
+        if (transform.childCount > 0 && transform.GetChild(0).GetComponent<Animation>() is { } a) a.Play();
+    }
+
+    protected override void OnTriggerEnter(Collider other) => CatchTest(other);
+
+    protected override void OnTriggerStay(Collider other) => CatchTest(other);
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!_active) Activate();
+    }
+
+    void CatchTest(Collider other)
+    {
+        if (!_active) return;
+        int layer = other.gameObject.layer;
+        if (layer == HeroLayer)
+        {
+            if (drainState == DrainState.DoubleChecking)
+            {
+                StartRoutine(SoundSequence());
+                var rb = other.attachedRigidbody;
+                if (rb != null && !rb.isKinematic) StartRoutine(CatchHero(ReloadTimeInSeconds, rb, Shot()));
+            }
+            else if (drainState == DrainState.Idle) StartRoutine(Delay(1));
+        }
+        if (layer == SecondBallLayer)
+        {
+            if (drainState == DrainState.DoubleChecking)
+            {
+                StartRoutine(SoundSequence());
+                var ball = other.transform.parent != null ? other.transform.parent.GetComponent<BallController>() : null;
+                var rb = other.attachedRigidbody;
+                if (rb != null && !rb.isKinematic) StartRoutine(CatchSecondBall(ReloadTimeInSeconds, ball, rb, Shot() * (SecondBallShotScale * rb.mass)));
+            }
+            else if (drainState == DrainState.Idle)
+            {
+                StartRoutine(Delay(1));
+                isDrainingVerav = true;
+            }
+        }
+    }
+
+    Vector3 Shot()
+    {
+        var t = _localTransform ?? transform;
+        return t.forward * Force + t.up * ForceUp;
+    }
+
+    IEnumerator Delay(int frames)
+    {
+        drainState = DrainState.Delayed;
+        for (int i = 0; i < frames; i++) yield return WaitForEndOfFrame.Instance;
+        drainState = DrainState.DoubleChecking;
+        yield return WaitForFixedUpdate.Instance;
+        if (drainState == DrainState.DoubleChecking) drainState = DrainState.Idle;
+    }
+
+    void Hold(Rigidbody rb)
     {
         drainState = DrainState.Triggered;
         var p = transform.position;
-        rb.position = new Vector3(p.x, sphere != null ? p.y + sphere.radius + 4f : rb.position.y, p.z);
+        float y = rb.GetComponent<SphereCollider>() is { } sphere ? p.y + sphere.radius + 4f : rb.position.y;
+        rb.position = new Vector3(p.x, y, p.z);
         rb.velocity = Vector3.zero;
+    }
+
+    IEnumerator CatchHero(float reloadTime, Rigidbody rb, Vector3 shot)
+    {
+        Hold(rb);
         yield return WaitForFixedUpdate.Instance;
         yield return WaitForEndOfFrame.Instance;
+
         rb.isKinematic = true;
         var lives = InventoryManager.Instance;
-        bool hadLife = lives == null || lives.LivesLeft > 0;
-        if (hadLife) GameEventManager.Instance?.TriggerEnterDrainCannon(rb);
-        PointsManager.Instance?.AddPoints(Points);
-        if (lives != null) yield return StartRoutine(lives.LoseLife(name));
-        yield return new WaitForSeconds(ReloadTimeInSeconds);
+        if (lives == null || lives.LivesLeft > 0) GameEventManager.Instance?.TriggerEnterDrainCannon(rb);
+        PointsManager.Instance?.AddPoints(Points, transform.position);
+        if (lives != null) yield return lives.LoseLife(name);
+
+        yield return new WaitForSeconds(reloadTime);
+
         if (lives != null && lives.HasNoLife())
         {
+            // The routine ends with the object it runs on, so the cannon is left idle for a level script that
+            // brings it back.
+            drainState = DrainState.Idle;
             gameObject.SetRecursivelyActive(false);
-            yield break;
+            yield return StayPause;
+            yield return ShotPause;
         }
-        rb.isKinematic = false;
-        rb.AddForce(shot, ForceMode.VelocityChange);
-        GameEventManager.Instance?.TriggerExitDrainCannon(rb);
-        yield return new WaitForSeconds(0.4f);
+        else
+        {
+            rb.isKinematic = false;
+            rb.AddForce(shot, ForceMode.VelocityChange);
+            GameEventManager.Instance?.TriggerExitDrainCannon(rb);
+            yield return ShotPause;
+        }
         drainState = DrainState.Idle;
+    }
+
+    IEnumerator CatchSecondBall(float reloadTime, BallController? ball, Rigidbody rb, Vector3 shot)
+    {
+        Hold(rb);
+        yield return WaitForFixedUpdate.Instance;
+        yield return WaitForEndOfFrame.Instance;
+
+        rb.isKinematic = true;
+        var verav = Verav.Instance;
+        if (verav == null || verav.LivesLeft > 0) GameEventManager.Instance?.TriggerEnterDrainCannon(rb);
+        PointsManager.Instance?.AddPoints(Points, transform.position);
+        if (verav != null) yield return verav.LoseLife(name);
+
+        float waited = 0f;
+        while (waited < reloadTime)
+        {
+            waited += Time.deltaTime;
+            yield return null;
+        }
+
+        bool arena = GameManager.Instance is { CurrentLevel: { } level } && level.UniqueID == LevelName.Viradir;
+        bool shoot = arena || ((verav == null || verav.LivesLeft > 0) && ball != null && ball.State == BallState.BallToDrain);
+        if (shoot)
+        {
+            rb.isKinematic = false;
+            rb.AddForce(shot, ForceMode.VelocityChange);
+            GameEventManager.Instance?.TriggerExitDrainCannon(rb);
+            isDrainingVerav = false;
+            yield return ShotPause;
+        }
+        else
+        {
+            yield return StayPause;
+            isDrainingVerav = false;
+            yield return ShotPause;
+        }
+        drainState = DrainState.Idle;
+    }
+
+    IEnumerator SoundSequence()
+    {
+        var sounds = AudioManager.Instance;
+        foreach (var clip in new[] { EnterSound, StaySound, ShootSound })
+        {
+            if (clip == null) continue;
+            sounds?.Play(clip);
+            yield return new WaitForSeconds(clip.length);
+        }
     }
 }

@@ -9,6 +9,8 @@ namespace Tibo.Game;
 /// </summary>
 public class DeveloperMenu : Behaviour
 {
+    public const string TestTableScene = "TestTable";
+
     public bool InLevel;
     public UILabel? Status;
 
@@ -30,6 +32,14 @@ public class DeveloperMenu : Behaviour
         }
         Log.Info($"Developer menu: start level {index}");
         gm.StartLevel(gm.Levels[index]);
+    }
+
+    /// <summary>The test table: one playfield with the plunger, two flippers and the drain, outside the chapter.</summary>
+    public void OnTestTable()
+    {
+        if (Ready() is not { } gm) return;
+        Log.Info("Developer menu: test table");
+        gm.LoadScene(TestTableScene);
     }
 
     public void OnPause()

@@ -117,3 +117,65 @@ public class MaterialAndAssetTests
         }
     }
 }
+
+public class GltfTests
+{
+    /// <summary>One triangle facing +Z, its corner on the model's right (−X in glTF), raised by a node translation of 2 in y.</summary>
+    static (string json, byte[] bin) Triangle()
+    {
+        var bin = new List<byte>();
+        foreach (var f in new float[] { 0, 0, 0, -1, 0, 0, 0, 1, 0 }) bin.AddRange(BitConverter.GetBytes(f));
+        foreach (var i in new ushort[] { 0, 2, 1, 0 }) bin.AddRange(BitConverter.GetBytes(i));
+        string json = """
+            { "asset": {"version": "2.0"}, "scene": 0, "scenes": [{"nodes": [0]}],
+              "nodes": [{"mesh": 0, "translation": [0, 2, 0]}],
+              "meshes": [{"primitives": [{"attributes": {"POSITION": 0}, "indices": 1}]}],
+              "accessors": [{"bufferView": 0, "componentType": 5126, "count": 3, "type": "VEC3"},
+                            {"bufferView": 1, "componentType": 5123, "count": 3, "type": "SCALAR"}],
+              "bufferViews": [{"buffer": 0, "byteOffset": 0, "byteLength": 36}, {"buffer": 0, "byteOffset": 36, "byteLength": 6}],
+              "buffers": [BUFFER] }
+            """;
+        return (json, bin.ToArray());
+    }
+
+    [Theory]
+    [InlineData(".gltf")]
+    [InlineData(".glb")]
+    public void Reads_a_model_mirrored_into_engine_space(string ext)
+    {
+        var (json, bin) = Triangle();
+        using var content = new TempContent();
+        var file = Path.Combine(content.Root, "Models", "Tri" + ext);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (ext == ".gltf")
+            File.WriteAllText(file, json.Replace("BUFFER", $$"""{"byteLength": {{bin.Length}}, "uri": "data:application/octet-stream;base64,{{Convert.ToBase64String(bin)}}"}"""));
+        else
+        {
+            var j = System.Text.Encoding.UTF8.GetBytes(json.Replace("BUFFER", $$"""{"byteLength": {{bin.Length}}}"""));
+            var jp = j.Concat(Enumerable.Repeat((byte)' ', (4 - j.Length % 4) % 4)).ToArray();
+            var bp = bin.Concat(Enumerable.Repeat((byte)0, (4 - bin.Length % 4) % 4)).ToArray();
+            using var w = new BinaryWriter(File.Create(file));
+            w.Write(0x46546C67u); w.Write(2u); w.Write((uint)(12 + 8 + jp.Length + 8 + bp.Length));
+            w.Write((uint)jp.Length); w.Write(0x4E4F534Au); w.Write(jp);
+            w.Write((uint)bp.Length); w.Write(0x004E4942u); w.Write(bp);
+        }
+        using var host = new TestHost(configure: o => o.ContentRoot = content.Root);
+        var mesh = Resources.Load<Mesh>("Models/Tri");
+        Assert.NotNull(mesh);
+        Assert.Contains(mesh!.vertices, v => v.x == 1f && v.y == 2f);
+        var t = mesh.triangles;
+        var face = Vector3.Cross(mesh.vertices[t[1]] - mesh.vertices[t[0]], mesh.vertices[t[2]] - mesh.vertices[t[0]]);
+        Assert.True(face.z > 0f);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_buffer_outside_the_model_folder_is_refused_with_one_line()
+    {
+        using var content = new TempContent();
+        content.Add("Models/Evil.gltf", """{ "meshes": [{"primitives": [{"attributes": {"POSITION": 0}}]}], "buffers": [{"uri": "../../secret.bin", "byteLength": 4}] }""");
+        using var host = new TestHost(configure: o => o.ContentRoot = content.Root);
+        Assert.Null(Resources.Load<Mesh>("Models/Evil"));
+        Assert.Single(host.Errors, e => e.Message.Contains("Evil") && e.Message.Contains("outside"));
+    }
+}

@@ -36,6 +36,24 @@ public class EventCameraTests
     }
 
     [Fact]
+    public void The_camera_of_higher_depth_is_asked_first_whatever_the_z()
+    {
+        using var f = new WidgetFixture();
+        f.Box("Back", 0, 0, z: -50);
+        var r2 = new GameObject("Popup Root");
+        r2.AddComponent<UIRoot>().manualHeight = 720;
+        var c2 = new GameObject("Popup Camera");
+        c2.transform.SetParent(r2.transform, false);
+        c2.AddComponent<UICamera>().depth = 5;
+        f.Box("Popup", 0, 0, z: 10, parent: r2.transform);
+        f.MoveTo(0, 0);
+        f.Press(); f.Release();
+        var log = f.Take();
+        Assert.Contains("Popup:OnClick", log);
+        Assert.DoesNotContain("Back:OnClick", log);
+    }
+
+    [Fact]
     public void At_equal_z_the_widget_drawn_on_top_is_hit()
     {
         using var f = new WidgetFixture();

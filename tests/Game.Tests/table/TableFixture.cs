@@ -29,10 +29,12 @@ internal sealed class TableFixture : IDisposable
     /// <summary>Puts the ball on the playfield above the flippers (out of the lane) and lets the lane hide the slider and start the timer.</summary>
     public void BallToField(float x = 0f, float z = 100f, bool hold = true)
     {
-        Rb.isKinematic = hold;
         Rb.position = new Vector3(x, 3.6f, z);
         Rb.velocity = Vector3.zero;
-        Host.RunSeconds(0.5f);
+        Host.RunFrames(3);
+        Rb.isKinematic = hold;
+        Rb.position = new Vector3(x, 3.6f, z);
+        Host.RunSeconds(0.4f);
     }
 
     /// <summary>Frames until the condition holds, or -1.</summary>

@@ -1,0 +1,84 @@
+namespace Tibo.Game.Tests.Table;
+
+/// <summary>The targets, lanes, gate, drain cannon and camera of the test table, played headless.</summary>
+public class TargetTableTests
+{
+    static T Named<T>(string name) where T : Component
+        => Object.FindObjectsOfType<T>(true).First(c => c.gameObject.name == name);
+
+    /// <summary>Rolls the ball up into the target, parks it out of the way once struck, and waits for the target to fire.</summary>
+    static bool Shoot(TableFixture t, Target target, float x, float z, float speed = 220f)
+    {
+        t.Rb.isKinematic = false;
+        t.Rb.position = new Vector3(x, 3.6f, z);
+        t.Rb.velocity = new Vector3(0, 0, speed);
+        if (!t.Host.RunUntil(() => target.IsHitRunning || target.IsTriggered, 60)) return false;
+        t.Rb.isKinematic = true;
+        t.Rb.position = new Vector3(72, 3.6f, 100);
+        return t.Host.RunUntil(() => target.IsTriggered, 60);
+    }
+
+    [Fact]
+    public void DowningTheBankScoresEachTargetOnceTellsTheStatisticsAndOpensTheGate()
+    {
+        using var t = new TableFixture();
+        var bank = new[] { Named<Target>("Bank Target L"), Named<Target>("Bank Target C"), Named<Target>("Bank Target R") };
+        var bar = Named<Collider>("Gate Bar");
+        int before = t.Points.InGamePoints;
+        t.Host.RunFrames(2);
+
+        Assert.True(Shoot(t, bank[0], -20f, 215f));
+        Assert.True(Shoot(t, bank[1], 0f, 215f));
+        Assert.True(bar.enabled);
+        Assert.True(Shoot(t, bank[2], 20f, 215f));
+        t.Host.RunFrames(2);
+
+        Assert.False(bar.enabled);
+        Assert.False(bar.GetComponent<Renderer>()!.enabled);
+        Assert.Equal(before + 3 * 250, t.Points.InGamePoints);
+        Assert.Equal(3, StatsManager.Instance!.GetStat("stat_targets_hit")!.count);
+        Assert.All(bank, b => Assert.False(b.GetComponent<Collider>()!.enabled));
+        Assert.Empty(t.Host.Errors);
+    }
+
+    [Fact]
+    public void TheDrainCannonTakesALifeAndShootsTheBallBackUpTheTable()
+    {
+        using var t = new TableFixture();
+        var cannon = Named<CanonDrain>("Drain");
+        var lives = InventoryManager.Instance!;
+        Assert.True(cannon.IsActive);
+        Assert.True(cannon.transform.GetChild(0).GetChild(0).gameObject.activeSelf);
+
+        t.Rb.position = new Vector3(0, 3.6f, -20f);
+        t.Rb.velocity = Vector3.zero;
+        Assert.True(t.Host.RunUntil(() => cannon.drainState == DrainState.Triggered, 60));
+        Assert.True(t.Host.RunUntil(() => lives.LivesLeft == 2, 60));
+        Assert.Equal(BallState.BallToDrain, t.Ball.State);
+        Assert.True(t.Host.RunUntil(() => !t.Rb.isKinematic, 120));
+        t.Host.RunFrames(2);
+        Assert.True(t.Rb.velocity.z > 150f, $"the ball is shot up the table, not {t.Rb.velocity}");
+        Assert.True(t.Host.RunUntil(() => t.Ball.State != BallState.BallToDrain, 60));
+    }
+
+    [Fact]
+    public void TheCameraFollowsTheBallInsideTheSectionBoundsAndSwitchesThemUpTheTable()
+    {
+        using var t = new TableFixture();
+        var cam = TiboCam.Instance!;
+        Assert.Equal("Bounds1", cam._bounds!.name);
+        Assert.Same(Camera.main, cam.ViewCamera);
+
+        t.Rb.isKinematic = true;
+        t.Rb.position = new Vector3(-40, 3.6f, 60);
+        t.Host.RunSeconds(6f);
+        // Bounds1 holds the camera at x ≥ -33 although the ball lies at -40.
+        Assert.Equal(-33f, cam.transform.position.x, 1);
+
+        t.Rb.isKinematic = false;
+        t.Rb.position = new Vector3(-15, 3.6f, 185);
+        t.Rb.velocity = new Vector3(0, 0, 200);
+        Assert.True(t.Host.RunUntil(() => cam._bounds!.name == "Bounds2", 60));
+        Assert.Equal(175f, cam.DistanceCameraTibo);
+    }
+}
