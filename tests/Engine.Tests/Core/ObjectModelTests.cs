@@ -184,6 +184,27 @@ public class ObjectModelTests
     }
 
     [Fact]
+    public void Application_settings_and_quit_handlers_do_not_carry_into_the_next_host()
+    {
+        int calls = 0;
+        using (new TestHost())
+        {
+            QualitySettings.SetQualityLevel(0);
+            Application.targetFrameRate = 30;
+            Cursor.visible = false;
+            Application.quitting += () => calls++;
+        }
+        using (new TestHost())
+        {
+            Application.Quit();
+            Assert.Equal(0, calls);
+            Assert.Equal(2, QualitySettings.GetQualityLevel());
+            Assert.Equal(-1, Application.targetFrameRate);
+            Assert.True(Cursor.visible);
+        }
+    }
+
+    [Fact]
     public void Templates_run_no_hooks_are_never_found_and_copies_remap_inner_references()
     {
         using var host = new TestHost();
