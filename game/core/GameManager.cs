@@ -405,6 +405,8 @@ public class GameManager : SceneSingleton<GameManager>
         foreach (var root in UIRoot.list.ToArray())
         {
             if (root == null || root.transform.root.gameObject.name == "LoadingScreen(Clone)") continue;
+            // Screens kept across scene loads on purpose (the advert offer) carry their own root and stay.
+            if (root.gameObject.scene is { name: "DontDestroyOnLoad" }) continue;
             Destroy(root.gameObject);
         }
     }

@@ -120,13 +120,16 @@ public class PlungerTests
     }
 
     [Fact]
-    public void Pressing_the_screens_right_half_and_dragging_down_works_the_slider()
+    public void Pressing_the_slider_knob_and_dragging_down_works_the_slider()
     {
         using var t = Resting();
-        t.Keys.MousePosition = new Vector2(Screen.width * 0.85f, 400);
+        // The slider slides in from the screen's edge after its delay; then the knob takes the press.
+        t.Host.RunSeconds(1.2f);
+        var knob = UICamera.eventHandler!.WorldToScreenPoint(t.Slider.transform.position);
+        t.Keys.MousePosition = knob;
         t.Keys.PressMouse();
         t.Host.RunFrame();
-        t.Keys.MousePosition = new Vector2(Screen.width * 0.85f, 400 - 300f * Screen.height / 1536f);
+        t.Keys.MousePosition = knob + new Vector2(0f, -300f * Screen.height / 1536f);
         t.Host.RunFrame();
         Assert.Equal(0.75f, t.Slider.OutputValue, 3);
         t.Keys.ReleaseMouse();
@@ -139,14 +142,12 @@ public class PlungerTests
         using var t = new TableFixture();
         t.BallToField(0, 100);
         var slider = t.Slider;
-        var tween = slider.transform.parent!.gameObject.AddComponent<TweenPosition>();
-        tween.from = new Vector3(300, 0, 0);
-        tween.to = Vector3.zero;
-        tween.duration = 0.25f;
+        var tween = slider.transform.parent!.GetComponent<TweenPosition>()!;
         tween.enabled = false;
         t.Hud.ShowSlider();
+        t.Host.RunFrames(2);
         Assert.True(tween.enabled);
-        t.Host.RunSeconds(0.5f);
-        Assert.Equal(Vector3.zero, slider.transform.parent.localPosition);
+        t.Host.RunSeconds(1.2f);
+        Assert.Equal(tween.to, slider.transform.parent.localPosition);
     }
 }
