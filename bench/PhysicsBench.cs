@@ -7,14 +7,15 @@ namespace Tibo.Bench;
 /// Guards the physics cost: one 0.02 s physics step of a table with 300 static colliders (299 boxes and a triangle-mesh
 /// floor), two motorised flippers swinging at 9,999,999 °/s and 30 trigger volumes must cost at most 1 ms of CPU with
 /// one ball and at most 2 ms with ten balls, on one core. Balls are kicked back up the table when they slow down, so
-/// every step has balls in motion.
+/// every step has balls in motion; the flippers swing every 0.3 s, and the steps of a swing run at the fine sub-step.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
 {
     [Params(1, 10)] public int Balls;
-    [Params(0.001f, 0.002f)] public float SubStep;
     [Params(false, true)] public bool Deterministic;
+    /// <summary>The coarse sub-step: 0.002 is the engine's setting, 0.001 runs every step at the fine length.</summary>
+    [Params(0.002f, 0.001f)] public float SubStep;
 
     TestHost host = null!;
     HingeJoint left = null!, right = null!;
@@ -26,8 +27,9 @@ public class PhysicsBench
         host = new TestHost();
         host.NewScene("Bench");
         BenchTable.Build(Balls, out left, out right);
-        PhysicsWorld.Current!.SubStepLength = SubStep;
         Physics.deterministic = Deterministic;
+        PhysicsWorld.Current!.SubStepLength = SubStep;
+        host.RunFrames(1);
         host.RunPhysicsSteps(100);
     }
 

@@ -18,7 +18,7 @@ public class Collider : Behaviour
     internal PhysicsWorld.ColliderState? _state;
 
     /// <summary>A trigger reports overlaps through the trigger hooks and never pushes anything. Switchable at run time.</summary>
-    public bool isTrigger { get => _isTrigger; set => _isTrigger = value; }
+    public bool isTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; PhysicsWorld.Current?.TriggerSwitched(this); } }
 
     public PhysicMaterial? sharedMaterial { get => _material; set { _material = value; } }
     public PhysicMaterial material { get => _material ??= new PhysicMaterial(); set => _material = value; }

@@ -35,8 +35,11 @@ public static class Physics
         set { if (World != null) World.BounceThreshold = value; }
     }
 
-    /// <summary>Length of one world sub-step; each physics step is advanced in as many of these as fit (at least one).</summary>
-    public static float subStepLength => World?.SubStepLength ?? 0.001f;
+    /// <summary>
+    /// Length of one world sub-step while no hinged body swings; each physics step is advanced in as many as fit.
+    /// While a paddle swings the step uses sub-steps half as long (see the physics README).
+    /// </summary>
+    public static float subStepLength => World?.SubStepLength ?? 0.002f;
 
     /// <summary>Repeatable solving order (used by the tests; the default solver is faster).</summary>
     public static bool deterministic

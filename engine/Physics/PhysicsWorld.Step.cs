@@ -51,9 +51,12 @@ internal sealed partial class PhysicsWorld
         Flush();
         foreach (var j in joints) SyncJoint(j);
 
-        int n = Math.Max(1, (int)MathF.Round(dt / SubStepLength));
+        int n = Math.Max(1, (int)MathF.Round(dt / (NeedsFineSteps() ? FineSubStepLength : SubStepLength)));
         float h = dt / n;
+        LastSubSteps = n;
         PrepareBodies(dt, n);
+        SetContinuousThreshold(h);
+        foreach (var rb in bodies) { rb._subPos[0] = rb._body!.Position; rb._subRot[0] = rb._body.Orientation; }
 
         for (int k = 0; k < n; k++)
         {
@@ -71,7 +74,7 @@ internal sealed partial class PhysicsWorld
             world.Step(h, false);
             subCounter++;
 
-            foreach (var rb in bodies) { rb._subPos[k] = rb._body!.Position; rb._subRot[k] = rb._body.Orientation; }
+            foreach (var rb in bodies) { rb._subPos[k + 1] = rb._body!.Position; rb._subRot[k + 1] = rb._body.Orientation; }
             ProcessContacts();
         }
 
@@ -122,6 +125,47 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Continuous collision only where discrete detection at every sub-step could miss: a body that moves less than
+    /// half the size of the smallest continuous body per sub-step is caught by the plain test (walls a quarter of a
+    /// ball's diameter thick included). Sweeping every rolling ball against the floor's triangles would cost more than
+    /// the rest of the step together.
+    /// </summary>
+    void SetContinuousThreshold(float h)
+    {
+        float size = float.PositiveInfinity;
+        foreach (var rb in bodies) if (rb._body!.EnableCcd && rb._ccdSize > 0f) size = MathF.Min(size, rb._ccdSize);
+        if (float.IsFinite(size)) world.CcdVelocityThreshold = 0.5f * size / h;
+    }
+
+    /// <summary>
+    /// A paddle swinging at full motor speed can pass a ball between two coarse sub-steps even with continuous
+    /// collision; while any hinged body turns, or a hinge is about to swing away from its stop or toward its spring's
+    /// target, the step uses the fine sub-steps.
+    /// </summary>
+    bool NeedsFineSteps()
+    {
+        foreach (var js in joints)
+        {
+            var j = js.Joint;
+            var body = js.Body._body!;
+            if (body.MotionType != MotionType.Dynamic) continue;
+            if (body.AngularVelocity.LengthSquared() > FineTurnRate * FineTurnRate) return true;
+            float angle = js.Hinge.HingeAngle.Angle.Degree;
+            if (j.useMotor && js.Target != 0f)
+            {
+                if (!j.useLimits) return true;
+                float lo = MathF.Min(j.limits.min, j.limits.max), hi = MathF.Max(j.limits.min, j.limits.max);
+                if (js.Target > 0f ? angle < hi - LimitHold : angle > lo + LimitHold) return true;
+            }
+            else if (j.useSpring && MathF.Abs(j.spring.targetPosition - angle) > 1f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Radians per second above which a hinged body counts as swinging.</summary>
+    const float FineTurnRate = 0.5f;
+
     static bool Moved(Vector3 a, Vector3 b) => (a - b).sqrMagnitude > 1e-10f;
     static bool Turned(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) < 1f - 1e-7f;
 
@@ -139,7 +183,7 @@ internal sealed partial class PhysicsWorld
         foreach (var rb in bodies)
         {
             var body = rb._body!;
-            if (rb._subPos.Length < n) { rb._subPos = new JVector[n]; rb._subRot = new JQuaternion[n]; }
+            if (rb._subPos.Length < n + 1) { rb._subPos = new JVector[n + 1]; rb._subRot = new JQuaternion[n + 1]; }
             rb._stepDv = rb._stepDw = Vector3.zero;
             rb._useGravityNow = rb.useGravity && !rb._isKinematic && gravity != Vector3.zero;
             if (rb._isKinematic)
@@ -336,7 +380,7 @@ internal sealed partial class PhysicsWorld
                 foreach (var shape in s.Shapes)
                 {
                     JBoundingBox box = default;
-                    for (int k = 0; k < n; k++)
+                    for (int k = 0; k <= n; k++)
                     {
                         shape.CalculateBoundingBox(rb._subRot[k], rb._subPos[k], out var b);
                         box = k == 0 ? b : JBoundingBox.CreateMerged(box, b);
@@ -363,17 +407,42 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Tests the sub-step poses from the last back to the step's start; where a body moved more than half its own
+    /// size between two poses, the points in between are tested too, so a fast ball cannot hop over a thin volume.
+    /// </summary>
     static bool Overlaps(RigidBodyShape a, Rigidbody ra, RigidBodyShape b, ColliderState sb, int n)
     {
         var rbB = sb.Body;
         var posB = sb.JBody.Position; var oriB = sb.JBody.Orientation;
-        for (int k = n - 1; k >= 0; k--)
+        float reach = 0f;
+        for (int k = n; k >= 0; k--)
         {
             var posA = ra._subPos[k]; var oriA = ra._subRot[k];
             if (rbB != null) { posB = rbB._subPos[k]; oriB = rbB._subRot[k]; }
             if (NarrowPhase.Overlap(a, b, oriA, oriB, posA, posB)) return true;
+            if (k == 0) break;
+            var moveA = posA - ra._subPos[k - 1];
+            var moveB = rbB != null ? posB - rbB._subPos[k - 1] : JVector.Zero;
+            float travel = MathF.Max(moveA.Length(), moveB.Length());
+            if (reach == 0f) reach = MathF.Max(1e-3f, 0.5f * MathF.Min(HalfExtent(a), HalfExtent(b)));
+            int parts = (int)MathF.Ceiling(travel / reach);
+            for (int p = 1; p < parts; p++)
+            {
+                float t = (float)p / parts;
+                var pa = posA - moveA * t; var pb = posB - moveB * t;
+                if (NarrowPhase.Overlap(a, b, oriA, oriB, pa, pb)) return true;
+            }
         }
         return false;
+    }
+
+    static float HalfExtent(RigidBodyShape s)
+    {
+        var identity = JQuaternion.Identity; var origin = JVector.Zero;
+        s.CalculateBoundingBox(identity, origin, out var box);
+        var e = (box.Max - box.Min) * 0.5f;
+        return MathF.Min(e.X, MathF.Min(e.Y, e.Z));
     }
 
     readonly List<TriggerPair> tEnter = new(), tStay = new(), tExit = new();

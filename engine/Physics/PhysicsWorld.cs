@@ -59,7 +59,12 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     public override int Order => -100;
 
-    public float SubStepLength { get; internal set; } = 0.001f;
+    /// <summary>The sub-step while no paddle swings (500 per second).</summary>
+    public float SubStepLength { get; internal set; } = 0.002f;
+    /// <summary>The sub-step while a hinged body swings (1000 per second).</summary>
+    public float FineSubStepLength { get; internal set; } = 0.001f;
+    /// <summary>How many sub-steps the last physics step took.</summary>
+    public int LastSubSteps { get; private set; }
     public bool QueriesHitTriggers { get; set; }
     public float BounceThreshold { get; set; } = 2f;
 
@@ -101,6 +106,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             if (ph.TryGetProperty("gravity", out var g) && g.ValueKind == JsonValueKind.Array && g.GetArrayLength() == 3)
                 gravity = new Vector3(g[0].GetSingle(), g[1].GetSingle(), g[2].GetSingle());
             if (ph.TryGetProperty("subStepLength", out var s) && s.GetSingle() > 0f) SubStepLength = s.GetSingle();
+            if (ph.TryGetProperty("fineSubStepLength", out var fs) && fs.GetSingle() > 0f) FineSubStepLength = fs.GetSingle();
             if (ph.TryGetProperty("queriesHitTriggers", out var q)) QueriesHitTriggers = q.GetBoolean();
             if (ph.TryGetProperty("bounceThreshold", out var b)) BounceThreshold = b.GetSingle();
             if (ph.TryGetProperty("deterministic", out var d)) deterministic = d.GetBoolean();
@@ -168,6 +174,21 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 ulong x = Math.Min(sa.ShapeId, sb.ShapeId), y = Math.Max(sa.ShapeId, sb.ShapeId);
                 if (world.GetArbiter(x, y, out var arb)) world.Remove(arb);
             }
+    }
+
+    /// <summary>A collider that turns into a trigger stops pushing at once: its standing contacts go.</summary>
+    public void TriggerSwitched(Collider c)
+    {
+        var s = c._state;
+        if (s == null || s.Shapes.Count == 0) return;
+        var drop = new List<Arbiter>();
+        foreach (var arb in s.JBody.Contacts)
+        {
+            var key = arb.Handle.Data.Key;
+            foreach (var shape in s.Shapes)
+                if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) { drop.Add(arb); break; }
+        }
+        foreach (var arb in drop) world.Remove(arb);
     }
 
     /// <summary>Solid pairs only: triggers never reach the solver (their overlaps are found in the trigger pass).</summary>
@@ -363,6 +384,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var body = rb._body;
         if (body == null) return;
         rb._massDirty = false;
+        rb._ccdSize = SmallestHalfExtent(body);
         try { body.SetMassInertia(rb.mass); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
@@ -370,6 +392,20 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             body.SetMassInertia(JSymmetricMatrix.Identity, rb.mass, false);
         }
         ApplyConstraints(rb);
+    }
+
+    static float SmallestHalfExtent(JBody body)
+    {
+        float size = 0f;
+        var identity = JQuaternion.Identity; var origin = JVector.Zero;
+        foreach (var s in body.Shapes)
+        {
+            s.CalculateBoundingBox(identity, origin, out var box);
+            var e = (box.Max - box.Min) * 0.5f;
+            float m = MathF.Min(e.X, MathF.Min(e.Y, e.Z));
+            size = size == 0f ? m : MathF.Min(size, m);
+        }
+        return size;
     }
 
     public void ApplyFlags(Rigidbody rb)

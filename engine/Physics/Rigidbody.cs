@@ -44,6 +44,7 @@ public sealed class Rigidbody : Component
     internal bool _massDirty = true;
     internal Vector3 _stepDv, _stepDw;
     internal bool _useGravityNow;
+    internal float _ccdSize;
 
     public float mass
     {

@@ -201,14 +201,22 @@ public static class DrovikSaveManager
     }
 
     /// <summary>
-    /// Downloads the cloud copy into the save file and replaces the store's content with the file's. The file is read
-    /// into fresh tables that are swapped in only when all of it was read: a damaged file is logged, kept, and the
-    /// store stays as it was. A failed download suspends the cloud for this run and ends with an exception.
+    /// Downloads the cloud copy into the save file and replaces the store's content with the file's; a file an earlier
+    /// run left unuploaded is read instead. The file is read into fresh tables that are swapped in only when all of it
+    /// was read: a damaged file is logged, kept, and the store stays as it was. A failed download suspends the cloud
+    /// for this run and ends with an exception.
     /// </summary>
     public static async Task Load(byte[]? data = null)
     {
         CreateTables();
         string path = SavePath;
+        // Every upload that lands deletes the file, so a file found here was never uploaded: it is newer than any
+        // cloud copy, and downloading over it would throw away the progress of the run that wrote it.
+        if (File.Exists(path))
+        {
+            Log.Warning($"Save file {path} was not uploaded last time; reading it instead of the cloud copy");
+            if (ReadFile(path)) return;
+        }
         var result = await CloudSave.DownloadAsync(path, Slot);
         if (result == CloudResult.Failed)
         {
@@ -223,17 +231,20 @@ public static class DrovikSaveManager
         ReadFile(path);
     }
 
+    /// <summary>A save file that an earlier run wrote but could not upload (see <see cref="Load"/>).</summary>
+    public static bool HasLocalCopy => File.Exists(SavePath);
+
     /// <summary>Stops uploads for the rest of the run (see the field comment).</summary>
     internal static void SuspendCloud() => s_cloudSuspended = true;
 
-    static void ReadFile(string path)
+    static bool ReadFile(string path)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Cannot read save file {path}: {e.Message}");
-            return;
+            return false;
         }
         if (!TryRead(bytes, out var tables, out var problem))
         {
@@ -242,10 +253,11 @@ public static class DrovikSaveManager
             try { File.Copy(path, kept, overwrite: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = path; }
             Log.Error($"Save file {path} is damaged ({problem}); nothing was loaded from it and it was kept as {kept}");
-            return;
+            return false;
         }
         (_Strings, _Floats, _Ints, _Bools) = tables;
         if (problem != null) Log.Warning($"Save file {path}: {problem}");
+        return true;
     }
 
     internal static bool TryRead(byte[] bytes,

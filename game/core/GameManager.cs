@@ -90,18 +90,20 @@ public class GameManager : SceneSingleton<GameManager>
     protected override async void Awake()
     {
         var check = await CloudSave.ExistsAsync("");
-        if (check == CloudResult.Ok)
+        if (check == CloudResult.Failed)
+        {
+            DrovikSaveManager.SuspendCloud();
+            Log.Error("Save check failed, skip loading the cloud copy!");
+        }
+        // A file that an earlier run could not upload is read whatever the cloud says, or the first save of this
+        // run would replace it with a nearly empty store.
+        if (check == CloudResult.Ok || DrovikSaveManager.HasLocalCopy)
         {
             try { await DrovikSaveManager.Load(); }
             catch (Exception e) { Log.Error($"Save could not be loaded, going on without it: {e.Message}"); }
         }
-        else if (check == CloudResult.Failed)
-        {
-            DrovikSaveManager.SuspendCloud();
-            Log.Error("Save check failed, skip loading!");
-        }
         // Every first launch has no copy, so this is not worth an error line.
-        else Log.Warning("Save doesn't exist, skip loading!");
+        else if (check == CloudResult.NoCopy) Log.Warning("Save doesn't exist, skip loading!");
 
         // A scene load during the awaits may have taken this object with it.
         if (this == null) return;
@@ -403,6 +405,8 @@ public class GameManager : SceneSingleton<GameManager>
         foreach (var root in UIRoot.list.ToArray())
         {
             if (root == null || root.transform.root.gameObject.name == "LoadingScreen(Clone)") continue;
+            // Screens kept across scene loads on purpose (the advert offer) carry their own root and stay.
+            if (root.gameObject.scene is { name: "DontDestroyOnLoad" }) continue;
             Destroy(root.gameObject);
         }
     }

@@ -101,7 +101,10 @@ public abstract class IGameInput
         };
     }
 
-    /// <summary>True: flying is steered by the touch zones; false (nothing stored): by tilting. Writing saves the store at once.</summary>
+    /// <summary>
+    /// True: flying is steered by the touch zones; false (nothing stored): by tilting. Writing saves the store at once.
+    /// The stored choice is kept after the first read once the game manager's start-up has ended.
+    /// </summary>
     public bool TapToFly
     {
         get
@@ -109,7 +112,9 @@ public abstract class IGameInput
             if (!tapToFlyInit)
             {
                 tapToFly = DrovikSaveManager.GetInt(TiltSettingKey, 0) != 0;
-                tapToFlyInit = true;
+                // The start screen asks in its first frame, before the save has been loaded; a value read from the
+                // still empty store would hide the player's choice for the whole run.
+                tapToFlyInit = GameManager.Instance is { Levels: not null };
             }
             return tapToFly;
         }

@@ -50,25 +50,35 @@ public static class LocalizationEngine
 
         var assets = Resources.LoadAll<TextAsset>(Folder);
         translationFiles = new Dictionary<string, TMXFile>(StringComparer.Ordinal);
+        // The other files are still read after a bad one, so one broken file never blanks the texts of the rest,
+        // whatever order the folder lists them in; the load as a whole still fails.
+        Exception? failure = null;
         foreach (var asset in assets)
         {
-            var document = new XmlDocument { PreserveWhitespace = true, XmlResolver = null };
-            try
-            {
-                using var reader = XmlReader.Create(new StringReader(asset.text), ReaderSettings);
-                document.Load(reader);
-            }
-            catch (XmlException e)
-            {
-                throw new XmlException($"Translation file \"{asset.name}\" is not well-formed XML: {e.Message}", e, e.LineNumber, e.LinePosition);
-            }
-            var file = new TMXFile(asset.name);
-            file.Load(document);
-            if (!translationFiles.TryAdd(asset.name, file))
-                throw new ArgumentException($"Translation file \"{asset.name}\" is there twice");
+            try { AddFile(asset); }
+            catch (Exception e) when (e is XmlException or ArgumentException) { failure ??= e; }
         }
+        if (failure != null) throw failure;
         GetSystemLanguage();
         loaded = true;
+    }
+
+    static void AddFile(TextAsset asset)
+    {
+        var document = new XmlDocument { PreserveWhitespace = true, XmlResolver = null };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(asset.text), ReaderSettings);
+            document.Load(reader);
+        }
+        catch (XmlException e)
+        {
+            throw new XmlException($"Translation file \"{asset.name}\" is not well-formed XML: {e.Message}", e, e.LineNumber, e.LinePosition);
+        }
+        var file = new TMXFile(asset.name);
+        file.Load(document);
+        if (!translationFiles!.TryAdd(asset.name, file))
+            throw new ArgumentException($"Translation file \"{asset.name}\" is there twice");
     }
 
     /// <summary>Sets the game language from the device language through the CN table. Without a configuration the language stays as it was.</summary>

@@ -28,6 +28,10 @@ public class SplashManager : Behaviour
 
     protected override void Start()
     {
+        foreach (var (image, field) in new[] { (m_MorvaneSplash, nameof(m_MorvaneSplash)), (m_DrovikSplash, nameof(m_DrovikSplash)),
+                     (m_HealthWarning, nameof(m_HealthWarning)), (m_Black, nameof(m_Black)) })
+            if (image == null) Log.Warning($"SplashManager on '{gameObject.name}': {field} is not set, so that image is left out", this);
+
         if (!LocalizationEngine.IsLoaded)
         {
             // A bad translation file must not stop the chain: it is logged and the splash goes on.

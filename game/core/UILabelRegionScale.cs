@@ -16,7 +16,8 @@ public class UILabelRegionScale : Behaviour
     protected override void Start()
     {
         label = GetComponent<UILabel>();
-        if (label != null && _initialScale == Vector3.zero) _initialScale = label.transform.localScale;
+        if (label == null) Log.Warning($"UILabelRegionScale on '{gameObject.name}' has no label on its object and changes nothing", this);
+        else if (_initialScale == Vector3.zero) _initialScale = label.transform.localScale;
         UpdateScale();
     }
 

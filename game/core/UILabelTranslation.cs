@@ -24,7 +24,8 @@ public class UILabelTranslation : Behaviour
     protected override void Start()
     {
         label = GetComponent<UILabel>();
-        if (label != null && _initialScale == Vector3.zero) _initialScale = label.transform.localScale;
+        if (label == null) Log.Warning($"UILabelTranslation on '{gameObject.name}' has no label on its object and changes nothing", this);
+        else if (_initialScale == Vector3.zero) _initialScale = label.transform.localScale;
         RefreshText();
         ApplyScale();
     }

@@ -29,6 +29,16 @@ public class PlungerSlider : Behaviour
 
     [NonSerializedField] bool _travelTaken;
 
+    /// <summary>The slider slides in with its parent's position tween, when it has one.</summary>
+    protected override void OnEnable()
+    {
+        var tween = transform.parent != null ? transform.parent.GetComponent<TweenPosition>() : null;
+        if (tween == null) return;
+        tween.enabled = true;
+        tween.ResetToBeginning();
+        tween.PlayForward();
+    }
+
     protected override void Start()
     {
         TakeTravel();

@@ -16,6 +16,7 @@ public class Roller : Behaviour
     public float rollSpeed = 12f;
     public float TurnSpeed = 8f;
     public AudioClip? RollSound;
+    [NonSerializedField] public AudioPlayer? RollSoundPlayer;
     public float layStillTimer;
     public float minPitch = 0.8f;
     public float maxPitch = 1.3f;
@@ -29,12 +30,10 @@ public class Roller : Behaviour
     [NonSerializedField] GameObject? _originalParent;
     [NonSerializedField] Vector3 _velocity;
     [NonSerializedField] float _speed;
-    [NonSerializedField] bool _holdsRollSound;
 
     /// <summary>The visual root object "Tibo_Visual" once split.</summary>
     public GameObject? VisualRoot => _go;
 
-    public bool HoldsRollSound => _holdsRollSound;
 
     /// <summary>Called once by the ball controller at its creation.</summary>
     public void SplitVisualsFromPhysicalBallObject()
@@ -119,16 +118,12 @@ public class Roller : Behaviour
     void PlayRollSound()
     {
         var audio = AudioManager.Instance;
-        if (audio == null) return;
-        if (!_holdsRollSound)
+        if (audio == null || RollSound == null) return;
+        if (RollSoundPlayer == null) RollSoundPlayer = audio.GetAudioPlayer(RollSound, this) ?? audio.Play(RollSound, true, this);
+        if (RollSoundPlayer != null && Time.timeScale > 0.1f)
         {
-            if (!audio.IsPlaying(RollSound, this)) audio.Play(RollSound, true, this);
-            _holdsRollSound = true;
-        }
-        if (Time.timeScale > 0.1f)
-        {
-            audio.SetPitch(RollSound, this, RollPitch(_speed));
-            audio.SetVolume(RollSound, this, minVolume + (maxVolume - minVolume) * _speed / 350f);
+            RollSoundPlayer.SetPitch(RollPitch(_speed));
+            RollSoundPlayer.SetVolume(minVolume + (maxVolume - minVolume) * _speed / 350f);
         }
     }
 
@@ -137,8 +132,8 @@ public class Roller : Behaviour
 
     void StopRollSound()
     {
-        if (!_holdsRollSound) return;
+        if (RollSoundPlayer == null) return;
         AudioManager.Instance?.Stop(RollSound, this);
-        _holdsRollSound = false;
+        RollSoundPlayer = null;
     }
 }

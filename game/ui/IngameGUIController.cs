@@ -3,18 +3,107 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>
-/// The in-level screen router; this first version only reports the completed level and leaves or restarts it. Until
-/// the victory panel exists, its count-up ends at once: the score is reported as soon as the level is completed.
+/// The in-level screen router: at the level's start it loads the victory panel that suits the level and hides every
+/// overlay; then it routes pause, resume, restart, the way back to the menu, completion, game over and achievement
+/// toasts. The click handlers without a caller in code are bound to buttons in the scenes.
+/// Lifecycle: the start hook loads the panel and hides the overlays.
 /// </summary>
 public class IngameGUIController : SceneSingleton<IngameGUIController>
 {
+    public string VictoryPanelPath = "GUI/VictoryPanel";
+    public string VictoryPanelRuravuzPath = "GUI/VictoryPanelRuravuz";
+    public string VictoryPanelViradirPath = "GUI/VictoryPanelViradir";
+    public string VictoryPanelZidoPath = "GUI/VictoryPanelZido";
+
+    protected override void Start()
+    {
+        base.Start();
+        LoadVictoryPanel();
+        HideOverlays();
+    }
+
+    static LevelName? CurrentLevelId => GameManager.Instance?.CurrentLevel is { } l ? l.UniqueID : null;
+
+    string VictoryPathFor(LevelName? id) => id switch
+    {
+        LevelName.Ruravuz => VictoryPanelRuravuzPath,
+        LevelName.Viradir => VictoryPanelViradirPath,
+        LevelName.Zido => VictoryPanelZidoPath,
+        _ => VictoryPanelPath,
+    };
+
+    /// <summary>The victory panel template of the level, placed under the interface camera in front of the other screens.</summary>
+    public void LoadVictoryPanel()
+    {
+        string path = VictoryPathFor(CurrentLevelId);
+        var template = Resources.Load<GameObject>(path);
+        if (template == null)
+        {
+            Log.Error($"The victory panel \"{path}\" is missing; the level ends without its count-up");
+            return;
+        }
+        var panel = Instantiate(template);
+        var uiCamera = GetComponentInChildren<UICamera>(true);
+        if (uiCamera != null) panel.transform.SetParent(uiCamera.transform, false);
+        else Log.Warning($"The router '{name}' has no interface camera among its children; the victory panel stays at the scene root");
+        panel.transform.localPosition = new Vector3(0f, 0f, 1200f);
+        panel.transform.localScale = Vector3.one;
+    }
+
+    void HideOverlays()
+    {
+        GameOverPanelController.Instance?.Hide();
+        HideRequired(PausePanelController.Instance, "pause panel");
+        HideRequired(DialogPanelController.Instance, "dialogue panel");
+        VictoryPanelController.Instance?.Hide();
+        ArenaVictoryPanelController.Instance?.Hide();
+        PandaVictoryPanelController.Instance?.Hide();
+        ZidoVictoryPanelController.Instance?.Hide();
+        HideRequired(CutscenePanelController.Instance, "cutscene panel");
+        AchievementPanelController.Instance?.Hide();
+        ToBeContinuedPanelController.Instance?.Hide();
+        HUDController.Instance?.Hide();
+    }
+
+    void HideRequired<T>(UIPanelController<T>? panel, string what) where T : UIPanelController<T>
+    {
+        if (panel != null) panel.Hide();
+        else Log.Warning($"The level scene has no {what} ({typeof(T).Name})");
+    }
+
     public void ShowCompletedLevel()
     {
-        var hud = HUDController.Instance;
-        if (hud != null) hud.Hide();
-        MusicPlayer.Instance?.PlayWinning();
         Log.Info("Level completed screen");
-        PointsManager.Instance?.ReportScore();
+        HUDController.Instance?.Hide();
+        MusicPlayer.Instance?.PlayWinning();
+        switch (CurrentLevelId)
+        {
+            case LevelName.Ruravuz: ShowPanel(PandaVictoryPanelController.Instance); break;
+            case LevelName.Viradir: ShowPanel(ArenaVictoryPanelController.Instance); break;
+            case LevelName.Zido: ShowPanel(ZidoVictoryPanelController.Instance); break;
+            default: ShowPanel(VictoryPanelController.Instance); break;
+        }
+    }
+
+    static void ShowPanel<T>(UIPanelController<T>? panel) where T : UIPanelController<T>
+    {
+        if (panel != null) panel.Show();
+        else Log.Error($"There is no {typeof(T).Name} to show the completed level");
+    }
+
+    public void OnPauseClick()
+    {
+        HUDController.Instance?.Hide();
+        PausePanelController.Instance?.Show();
+        GameManager.Instance?.PauseLevel();
+    }
+
+    public void OnResumeClick()
+    {
+        HUDController.Instance?.Show();
+        PausePanelController.Instance?.Hide();
+        GameOverPanelController.Instance?.Hide();
+        GameManager.Instance?.ResumeLevel();
     }
 
     public void OnRestartClick()
@@ -36,4 +125,32 @@ public class IngameGUIController : SceneSingleton<IngameGUIController>
         ChallengeManager.Instance?.OnLevelFailed();
         GameManager.Instance?.LoadLevelSelect();
     }
+
+    public void OnOKClickFromVictory() => GoToMenu();
+
+    public void OnHighscoresClicked()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        gm.m_bIsAMenu = true;
+        gm.LoadScene("Leaderboards");
+    }
+
+    public void OnAchievementComplete(string ID, string text) => AchievementPanelController.Instance?.Show(ID, text);
+
+    public void ShowFailedLevel()
+    {
+        HUDController.Instance?.Hide();
+        GameOverPanelController.Instance?.Show();
+        MusicPlayer.Instance?.PlayDrama();
+    }
+
+    public void OnGameOver()
+    {
+        HUDController.Instance?.Hide();
+        GameOverPanelController.Instance?.Show();
+        GameManager.Instance?.DisableCamera();
+    }
+
+    public void OnToBeContinued() => ToBeContinuedPanelController.Instance?.Show();
 }

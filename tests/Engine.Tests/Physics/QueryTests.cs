@@ -106,3 +106,53 @@ public class QueryTests
         Assert.True(host.LogContains("unknown layer"));
     }
 }
+
+public class ColliderShapeTests
+{
+    [Theory]
+    [InlineData(0, 25f, 13f, 13f)]
+    [InlineData(1, 13f, 25f, 13f)]
+    [InlineData(2, 13f, 13f, 25f)]
+    public void Capsule_added_at_run_time_lies_along_its_direction(int direction, float x, float y, float z)
+    {
+        using var host = PhysicsFixture.Host();
+        var guard = new GameObject("Guard");
+        guard.transform.position = new Vector3(10, 0, 0);
+        host.RunPhysicsSteps(1);
+        var capsule = guard.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 5.76f, 0);
+        capsule.radius = 6.5f;
+        capsule.height = 25f;
+        capsule.direction = direction;
+        var b = capsule.bounds;
+        Assert.Equal(new Vector3(10, 5.76f, 0), b.center);
+        Assert.Equal(x, b.size.x, 2);
+        Assert.Equal(y, b.size.y, 2);
+        Assert.Equal(z, b.size.z, 2);
+        Assert.True(Tibo.Engine.Physics.Raycast(new Vector3(10, 40, 0), Vector3.down, out var hit));
+        Assert.Equal(5.76f + y / 2, hit.point.y, 2);
+    }
+
+    [Fact]
+    public void Scaled_and_offset_child_colliders_build_one_compound_body()
+    {
+        using var host = PhysicsFixture.Host();
+        var root = new GameObject("Cart");
+        root.transform.localScale = new Vector3(2, 2, 2);
+        var rb = root.AddComponent<Rigidbody>();
+        var wheel = new GameObject("Wheel");
+        wheel.transform.SetParent(root.transform, false);
+        wheel.transform.localPosition = new Vector3(3, 0, 0);
+        wheel.AddComponent<SphereCollider>().radius = 1f;
+        root.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+        host.RunPhysicsSteps(1);
+        Assert.Same(rb, wheel.GetComponent<SphereCollider>()!.attachedRigidbody);
+        var wb = wheel.GetComponent<SphereCollider>()!.bounds;
+        Assert.Equal(new Vector3(6, 0, 0), wb.center);
+        Assert.Equal(4f, wb.size.x, 3);
+        rb.velocity = new Vector3(0, 0, 10);
+        host.RunPhysicsSteps(5);
+        Assert.Equal(1f, wheel.transform.position.z, 3);
+        Assert.Equal(1f, wheel.GetComponent<SphereCollider>()!.bounds.center.z, 3);
+    }
+}

@@ -8,7 +8,7 @@ namespace Tibo.Engine.Tests.Physics;
 public class TunnellingTests
 {
     const float Radius = 3f, Diameter = 2 * Radius, TopSpeed = 300 * Diameter;
-    static readonly int Shots = int.TryParse(Environment.GetEnvironmentVariable("TIBO_SHOTS"), out var n) ? n : 10000;
+    const int Shots = 10000;
 
     [Theory]
     [InlineData(0.8f, 1)]
@@ -61,10 +61,8 @@ public class TunnellingTests
         var hinge = FlipperFixture.Flipper();
         var paddle = hinge.GetComponent<Rigidbody>()!;
         var ball = PhysicsFixture.Ball("Ball", new Vector3(0, 0, -100), Radius, bounciness: 0.3f);
-        if (Environment.GetEnvironmentVariable("TIBO_SUBSTEP") is { } sub) { PhysicsWorld.Current!.SubStepLength = float.Parse(sub, System.Globalization.CultureInfo.InvariantCulture); if (Environment.GetEnvironmentVariable("TIBO_DISCRETE") == "1") { ball.collisionDetectionMode = CollisionDetectionMode.Discrete; paddle.collisionDetectionMode = CollisionDetectionMode.Discrete; } }
         host.RunPhysicsSteps(2);
         var rest = paddle.rotation;
-        int subSteps = Math.Max(1, (int)MathF.Round(Time.fixedDeltaTime / Tibo.Engine.Physics.subStepLength));
         var rng = new System.Random(7);
         int through = 0, hits = 0;
         var bad = new List<string>();
@@ -95,7 +93,8 @@ public class TunnellingTests
                 host.RunPhysicsSteps(1);
                 // Check every sub-step pose: a ball may only get behind the paddle around its tip.
                 bool crossed = false;
-                for (int k = 0; k < subSteps && !crossed; k++)
+                int subSteps = PhysicsWorld.Current!.LastSubSteps;
+                for (int k = 1; k <= subSteps && !crossed; k++)
                 {
                     float side = Side(PhysicsWorld.V(paddle._subPos[k]), PhysicsWorld.Q(paddle._subRot[k]), PhysicsWorld.V(ball._subPos[k]), out float x);
                     crossed = prevSide < 0f && side > 0f && x > 0f && x < FlipperFixture.Length && prevX > 0f && prevX < FlipperFixture.Length;

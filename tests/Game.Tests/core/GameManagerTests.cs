@@ -67,6 +67,60 @@ public class GameManagerTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALaunchAfterARunWithoutCloudKeepsThatRunsProgress(bool cloudHasAnOlderCopy)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tibo-gm-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            void Run(GameManager.PlayDialogType? set, bool cloudFails)
+            {
+                using var host = new TestHost(dataDir: dir);
+                if (cloudFails) CloudSave.Service = new LocalCloudSave { Fail = op => op == CloudOperation.Exists };
+                var gm = Boot(host);
+                if (set is { } value) gm.playDialogType = value;
+                host.RunUntil(() => DrovikSaveManager.PendingSave.IsCompleted, 20);
+            }
+
+            if (cloudHasAnOlderCopy) Run(GameManager.PlayDialogType.Automatic, cloudFails: false);
+            Run(GameManager.PlayDialogType.Skip, cloudFails: true);
+
+            using var last = new TestHost(dataDir: dir);
+            var again = Boot(last);
+            Assert.Equal(GameManager.PlayDialogType.Skip, again.playDialogType);
+            last.RunUntil(() => DrovikSaveManager.PendingSave.IsCompleted, 20);
+            Assert.False(File.Exists(DrovikSaveManager.SavePath), "the kept progress is uploaded by the next save");
+            Assert.Empty(last.Errors);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void TheSteeringChoiceAskedForBeforeTheSaveIsInIsReadAgainAfterwards()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tibo-gm-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new TestHost(dataDir: dir))
+            {
+                Boot(first);
+                GameInput.Instance.TapToFly = true;
+                first.RunUntil(() => DrovikSaveManager.PendingSave.IsCompleted, 20);
+            }
+            using var second = new TestHost(dataDir: dir);
+            Assert.NotNull(second.Load("Main"));
+            Assert.False(GameInput.Instance.TapToFly);
+            Assert.True(second.RunUntil(() => GameManager.Instance is { Levels: not null }, 120));
+            Assert.True(GameInput.Instance.TapToFly);
+
+            DrovikSaveManager.SetInt("UseTiltControl", 0);
+            Assert.True(GameInput.Instance.TapToFly);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void AFailedCloudCheckKeepsTheSaveLocalForTheRun()
     {

@@ -43,5 +43,6 @@ public class LabelTranslationTests
         region.JPScale = 0.5f;
         Assert.Equal(new Vector3(1f, 1f, 0.5f), labelled.transform.localScale);
         Assert.Equal(new Vector3(3f, 3f, 3f), bare.transform.localScale);
+        Assert.Equal(1, host.LogCapture.Count("UILabelTranslation on 'Bare' has no label"));
     }
 }

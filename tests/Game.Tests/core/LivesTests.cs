@@ -46,6 +46,8 @@ public class LivesTests
         l.Lives.LifeGainedEvent += () => l.Gained++;
         l.Taker = GameFixture.Make<LifeTaker>("Drain");
         host.RunFrames(1);
+        // The router hides every screen at the level's start; the level script then shows the HUD.
+        l.Hud.Show();
         return l;
     }
 

@@ -120,6 +120,8 @@ public class LocalizationTests : IDisposable
         Assert.Contains("Broken", host.Errors.Single().Message);
         Assert.False(LocalizationEngine.existsID("Broken", "A"));
         Assert.Single(host.Errors);
+        Assert.Equal("Hello", LocalizationEngine.GetString("Vondrel", "HELLO"));
+        Assert.Equal("Challenges", LocalizationEngine.GetString("Challenges", "CHALLENGES"));
     }
 
     [Fact]

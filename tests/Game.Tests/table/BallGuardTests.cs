@@ -114,4 +114,29 @@ public class BallGuardTests
         t.Host.RunFrame();
         Assert.False(roller.gameObject.activeInHierarchy);
     }
+
+    [Fact]
+    public void The_rolling_sound_follows_the_speed_on_the_ground_and_stops_in_the_air()
+    {
+        using var t = new TableFixture();
+        var roller = t.Ball.BallRoller!;
+        roller.RollSound = AudioClip.Create("roll", 48000, 1, 48000);
+        t.BallToField(-15, 180, hold: false);
+        t.Rb.velocity = new Vector3(0, 0, -150);
+        t.Host.RunFrames(3);
+        var player = roller.RollSoundPlayer;
+        Assert.NotNull(player);
+        Assert.True(player!.IsPlaying(roller.RollSound));
+        Assert.True(player.IsPlayingFor(roller));
+        Assert.Equal(roller.RollPitch(t.Rb.velocity.magnitude), player.GetComponent<AudioSource>()!.pitch, 1);
+
+        t.Rb.isKinematic = true;
+        t.Rb.position = new Vector3(-15, 40, 150);
+        t.Host.RunFrames(3);
+        t.Rb.isKinematic = false;
+        t.Rb.velocity = new Vector3(0, 0, -150);
+        t.Host.RunFrames(2);
+        Assert.True(t.Rb.GetComponent<BallInAirControl>()!.inAir);
+        Assert.Null(roller.RollSoundPlayer);
+    }
 }

@@ -120,16 +120,34 @@ public class PlungerTests
     }
 
     [Fact]
-    public void Pressing_the_screens_right_half_and_dragging_down_works_the_slider()
+    public void Pressing_the_slider_knob_and_dragging_down_works_the_slider()
     {
         using var t = Resting();
-        t.Keys.MousePosition = new Vector2(Screen.width * 0.85f, 400);
+        // The slider slides in from the screen's edge after its delay; then the knob takes the press.
+        t.Host.RunSeconds(1.2f);
+        var knob = UICamera.eventHandler!.WorldToScreenPoint(t.Slider.transform.position);
+        t.Keys.MousePosition = knob;
         t.Keys.PressMouse();
         t.Host.RunFrame();
-        t.Keys.MousePosition = new Vector2(Screen.width * 0.85f, 400 - 300f * Screen.height / 1536f);
+        t.Keys.MousePosition = knob + new Vector2(0f, -300f * Screen.height / 1536f);
         t.Host.RunFrame();
         Assert.Equal(0.75f, t.Slider.OutputValue, 3);
         t.Keys.ReleaseMouse();
         Assert.True(t.FramesUntil(() => t.Rb.velocity.z > 100f, 3) >= 0);
+    }
+
+    [Fact]
+    public void The_slider_slides_in_with_its_parents_position_tween()
+    {
+        using var t = new TableFixture();
+        t.BallToField(0, 100);
+        var slider = t.Slider;
+        var tween = slider.transform.parent!.GetComponent<TweenPosition>()!;
+        tween.enabled = false;
+        t.Hud.ShowSlider();
+        t.Host.RunFrames(2);
+        Assert.True(tween.enabled);
+        t.Host.RunSeconds(1.2f);
+        Assert.Equal(tween.to, slider.transform.parent.localPosition);
     }
 }

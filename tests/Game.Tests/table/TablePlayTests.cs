@@ -25,4 +25,18 @@ public class TablePlayTests
         t.Keys.Release(KeyCode.RightShift);
         Assert.True(t.FramesUntil(() => t.Rb.position.z > 120f, 120) >= 0);
     }
+
+    [Fact]
+    public void A_drained_ball_drowns_in_the_cannon_costs_a_life_and_is_shot_back_rolling()
+    {
+        using var t = new TableFixture();
+        t.BallToField(0, 60, hold: false);
+        var lives = InventoryManager.Instance!;
+        Assert.True(t.FramesUntil(() => t.Ball.State == BallState.BallToDrain, 300) >= 0);
+        Assert.True(t.Rb.isKinematic);
+        Assert.Equal(2, lives.LivesLeft);
+        Assert.True(t.FramesUntil(() => t.Ball.State == BallState.Rolling, 300) >= 0);
+        Assert.False(t.Rb.isKinematic);
+        Assert.True(t.FramesUntil(() => t.Rb.velocity.z > 100f, 3) >= 0);
+    }
 }

@@ -1,0 +1,14 @@
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>The Panda boss; this first version only holds the lives its boss bar shows.</summary>
+public class Panda : SceneSingleton<Panda>
+{
+    public int initLifeCount = 3;
+    [SerializeField] int _lifeCount = 3;
+
+    public int LivesLeft => _lifeCount;
+
+    public void SetLifeCount(int lives) => _lifeCount = lives;
+}
