@@ -25,6 +25,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     readonly List<AnimationState> _states = new();
     readonly List<AnimationState> _queued = new();
     readonly List<(AnimationState state, float fade, QueueMode queue)> _waiting = new();
+    readonly List<AnimationState> _stepScratch = new(), _poseScratch = new();
     ClipBinder? _binder;
     internal int _liveIndex = -1;
     static readonly HashSet<string> missingWarned = new();
@@ -254,7 +255,11 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     internal void Step(float dt)
     {
         StartWaiting();
-        var all = _states.Concat(_queued).ToList();
+        // A snapshot, since clip events may start or stop clips; kept between frames so stepping allocates nothing.
+        var all = _stepScratch;
+        all.Clear();
+        all.AddRange(_states);
+        all.AddRange(_queued);
         foreach (var s in all)
         {
             if (!s.enabled) continue;
@@ -276,7 +281,15 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
             ClipTime.Local(s._time, s.length, s.EffectiveWrap, out bool ended);
             if (ended) s.Stop();
         }
-        _queued.RemoveAll(q => !q.enabled && !_waiting.Any(w => ReferenceEquals(w.state, q)));
+        all.Clear();
+        for (int i = _queued.Count - 1; i >= 0; i--)
+            if (!_queued[i].enabled && !IsWaiting(_queued[i])) _queued.RemoveAt(i);
+    }
+
+    bool IsWaiting(AnimationState q)
+    {
+        foreach (var w in _waiting) if (ReferenceEquals(w.state, q)) return true;
+        return false;
     }
 
     void StartWaiting()
@@ -390,10 +403,20 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     /// <summary>Blends the enabled states into the binder and writes the pose.</summary>
     void Pose()
     {
-        var binder = Binder;
-        var all = _states.Concat(_queued).Where(s => s.enabled && s.weight > 0f).ToList();
+        var all = _poseScratch;
+        all.Clear();
+        int maxLayer = int.MinValue, minLayer = int.MaxValue;
+        foreach (var s in _states) Collect(s);
+        foreach (var s in _queued) Collect(s);
+        void Collect(AnimationState s)
+        {
+            if (!s.enabled || s.weight <= 0f) return;
+            all.Add(s);
+            if (s.layer > maxLayer) maxLayer = s.layer;
+            if (s.layer < minLayer) minLayer = s.layer;
+        }
         if (all.Count == 0) return;
-        int maxLayer = all.Max(s => s.layer), minLayer = all.Min(s => s.layer);
+        var binder = Binder;
         float remaining = 1f;
         for (int layer = maxLayer; layer >= minLayer && remaining > 0f; layer--)
         {
@@ -409,6 +432,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
             }
             remaining *= 1f - Math.Min(total, 1f);
         }
+        all.Clear();
         binder.Apply();
     }
 }
