@@ -405,8 +405,8 @@ public class GameManager : SceneSingleton<GameManager>
         foreach (var root in UIRoot.list.ToArray())
         {
             if (root == null || root.transform.root.gameObject.name == "LoadingScreen(Clone)") continue;
-            // Screens kept across scene loads on purpose (the advert offer) carry their own root and stay.
-            if (root.gameObject.scene is { name: "DontDestroyOnLoad" }) continue;
+            // The advert offer keeps its own screen across scene loads, apart from the menus' widget roots.
+            if (root.GetComponentInParent<AdsResurrectPopup>(true) != null) continue;
             Destroy(root.gameObject);
         }
     }
