@@ -352,20 +352,23 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
                 Piece(s, c, c + len, lo, hi, forward, includeStart, false);
                 Piece(s, c + len, c + period, lo, hi, forward, includeStart, true);
             }
-            else Piece(s, c, c + len, lo, hi, forward, includeStart, false);
+            else Piece(s, c, c + len, lo, hi, forward, includeStart, false, true);
         }
         if (from == to && includeStart) Fire(s, ClipTime.Local(from, len, wrap, out _), ClipTime.Local(from, len, wrap, out _), true);
     }
 
-    void Piece(AnimationState s, float segStart, float segEnd, float lo, float hi, bool forward, bool includeStart, bool mirrored)
+    void Piece(AnimationState s, float segStart, float segEnd, float lo, float hi, bool forward, bool includeStart, bool mirrored, bool loop = false)
     {
         float a = Math.Max(segStart, lo), b = Math.Min(segEnd, hi);
-        if (b < a || (b == a && !includeStart)) return;
+        // A loop that wraps into a new cycle passes its first key again (its last one, going backwards); a step that
+        // ended exactly on the wrap left that key for this one.
+        bool wrapKey = loop && (forward ? a == segStart && (a > lo || segStart != 0f) : b == segEnd);
+        if (b < a || (b == a && !includeStart && !wrapKey)) return;
         float len = s.length;
         float la = a - segStart, lb = b - segStart;
         if (mirrored) { la = len - la; lb = len - lb; }
         if (!forward) (la, lb) = (lb, la);
-        Fire(s, la, lb, includeStart && (forward ? a == lo : b == hi));
+        Fire(s, la, lb, wrapKey || includeStart && (forward ? a == lo : b == hi));
     }
 
     /// <summary>Events in (a, b] going forward or [b, a) going backward; the start key itself only when asked.</summary>

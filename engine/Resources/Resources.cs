@@ -144,6 +144,8 @@ public static class Resources
         return op;
     }
 
+    internal static IEnumerable<Object> LoadedAssets => byFile.Values.ToArray();
+
     internal static void Reset()
     {
         cache.Clear();
@@ -237,11 +239,19 @@ internal static class AssetReferences
     {
         var used = new HashSet<Object>(ReferenceEqualityComparer.Instance);
         if (!Runtime.HasCurrent) return used;
-        foreach (var go in Finder.AllObjects(true))
-            foreach (var c in go._components)
-                foreach (var m in Members.Copyable(c.GetType()))
-                    Visit(m.Get(c), used, 0);
+        foreach (var go in Finder.AllObjects(true)) VisitComponents(go, used);
+        // Loaded templates are never freed, and every copy made from them will use their assets.
+        foreach (var template in Resources.LoadedAssets.OfType<GameObject>())
+            foreach (var t in template.transform.EnumerateDescendants().Prepend(template.transform))
+                VisitComponents(t.gameObject, used);
         return used;
+    }
+
+    static void VisitComponents(GameObject go, HashSet<Object> used)
+    {
+        foreach (var c in go._components)
+            foreach (var m in Members.Copyable(c.GetType()))
+                Visit(m.Get(c), used, 0);
     }
 
     static void Visit(object? v, HashSet<Object> used, int depth)
@@ -255,7 +265,9 @@ internal static class AssetReferences
             return;
         }
         if (v is string || v.GetType().IsPrimitive || v.GetType().IsEnum) return;
+        // Dictionary entries are structs with private fields: look at the values themselves (a material's named textures).
+        if (v is System.Collections.IDictionary d) { foreach (var x in d.Values) Visit(x, used, depth + 1); return; }
         if (v is System.Collections.IEnumerable e) { foreach (var x in e) Visit(x, used, depth + 1); return; }
-        if (!v.GetType().IsValueType) foreach (var m in Members.Copyable(v.GetType())) Visit(m.Get(v), used, depth + 1);
+        foreach (var m in Members.Copyable(v.GetType())) Visit(m.Get(v), used, depth + 1);
     }
 }

@@ -11,7 +11,12 @@ public class SceneTests : IDisposable
         .Add("Scenes/Broken.json", """{ "objects": [ { "name": "A" """)
         .Add("Localization/Config/Config.json", """{ "kind": "data", "type": "TestConfig", "fields": { "defaultCode": "EN", "codes": ["EN", "ZH-CN"] } }""")
         .Add("Localization/Main.tmx", "<tmx/>")
-        .Add("Localization/Other.tmx", "<tmx version=\"1.4\"/>");
+        .Add("Localization/Other.tmx", "<tmx version=\"1.4\"/>")
+        .Add("Texts/ByScene.txt", "a")
+        .Add("Texts/ByTemplate.txt", "b")
+        .Add("Texts/ByDictionary.txt", "c")
+        .Add("Texts/Loose.txt", "d")
+        .Add("Templates/Holder.json", """{ "objects": [ { "name": "Holder", "components": [ { "type": "AssetHolder", "fields": { "text": "Texts/ByTemplate" } } ] } ] }""");
 
     public SceneTests() => Recorder.Journal.Clear();
     public void Dispose() => content.Dispose();
@@ -126,6 +131,32 @@ public class SceneTests : IDisposable
         Assert.Null(Resources.Load<TextAsset>("Nothing/Here"));
         Assert.Single(host.LogCapture.Entries, e => e.Message.Contains("Nothing/Here"));
     }
+
+    [Fact]
+    public void Freeing_unused_assets_keeps_what_live_objects_and_their_templates_refer_to()
+    {
+        using var host = Host();
+        host.NewScene();
+        var holder = new GameObject("Live").AddComponent<AssetHolder>();
+        holder.text = Resources.Load<TextAsset>("Texts/ByScene");
+        holder.template = Resources.Load<GameObject>("Holder");
+        holder.named["x"] = Resources.Load<TextAsset>("Texts/ByDictionary")!;
+        var kept = new[] { "Texts/ByScene", "Texts/ByTemplate", "Texts/ByDictionary" }.Select(p => Resources.Load<TextAsset>(p)).ToArray();
+        var loose = Resources.Load<TextAsset>("Texts/Loose");
+
+        Resources.UnloadUnusedAssets();
+        host.RunFrame();
+
+        Assert.Equal(kept, new[] { "Texts/ByScene", "Texts/ByTemplate", "Texts/ByDictionary" }.Select(p => Resources.Load<TextAsset>(p)));
+        Assert.NotSame(loose, Resources.Load<TextAsset>("Texts/Loose"));
+    }
+}
+
+public class AssetHolder : Behaviour
+{
+    public TextAsset? text;
+    public GameObject? template;
+    public Dictionary<string, TextAsset> named = new();
 }
 
 public sealed class TestConfig : DataAsset
