@@ -78,6 +78,13 @@ public class ProgressionTests
 
         Progression.SetScoreUploaded(2);
         Assert.True(SaveArrays.GetBoolArray(ProgressionManager.ScoresUploadedKey)[2]);
+
+        // An id beyond the saved arrays (the overall score's 13) is refused with one line, not a crash.
+        string before = DrovikSaveManager.GetString(ProgressionManager.ScoresKey, "");
+        Progression.SaveScore((int)LevelName.EpisodeOne, 99999f);
+        Assert.Equal(before, DrovikSaveManager.GetString(ProgressionManager.ScoresKey, ""));
+        Assert.Equal(expectedGlobal, Progression.GlobalScore);
+        Assert.Single(host.Errors);
     }
 
     [Fact]
