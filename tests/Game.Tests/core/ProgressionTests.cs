@@ -146,4 +146,20 @@ public class ProgressionTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void AChapterLevelBeyondTheSavedArraysKeepsItsFlagsWithOneLine()
+    {
+        using var host = new TestHost();
+        var gm = GameFixture.Boot(host);
+        var level = gm.GetLevel(LevelName.Zido)!;
+        level.UniqueID = LevelName.EpisodeOne;
+        // A damaged store whose unlock array is longer than the others.
+        DrovikSaveManager.SetString(ProgressionManager.UnlocksKey, string.Join("|", Enumerable.Repeat("True", 14)));
+
+        Progression.Init();
+        Assert.True(level.Locked);
+        Assert.False(gm.GetLevel(LevelName.Viradir)!.Locked);
+        Assert.Single(host.Errors);
+    }
 }
