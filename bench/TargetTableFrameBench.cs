@@ -10,7 +10,7 @@ namespace Tibo.Bench;
 /// is sent up into the target bank again and again; the bank is set up again before each shot, so every cycle has a
 /// target hit sequence, its score and its report, the ball's bounce back down the table past the lanes and posts,
 /// and the camera following it. The developer readout is switched off: it is a development-build overlay.
-/// Measured here: about 0.48 ms a frame; 128 B a frame on average, all of it from the hit sequences (their routines,
+/// Measured here: 0.25 to 0.5 ms a frame; 130 to 160 B a frame on average, all of it from the hit sequences (their routines,
 /// log lines and floating texts, about 6 KB per hit) and from new physics contacts, and about 40 B in the frames
 /// between hits (physics contact delivery).
 /// </summary>

@@ -200,4 +200,29 @@ public class TiboCamTests
         Assert.False(gateway.veravHit && switched);
         Assert.Equal(!switched, gateway.tiboHit);
     }
+
+    [Fact]
+    public void TheCameraHelperSwitchesToAnotherCameraAndBack()
+    {
+        using var host = ElementFixture.Host();
+        var cam = Cam();
+        var helper = ElementFixture.Make<CameraHelper>("CameraHelper");
+        var cutscene = ElementFixture.Make<Camera>("Cutscene Camera");
+        cutscene.enabled = false;
+        host.RunFrames(1);
+        var main = cam.ViewCamera!;
+        Assert.Same(main, helper.currentCamera);
+
+        helper.SwitchCamera(cutscene);
+        Assert.True(cutscene.enabled);
+        Assert.False(main.enabled);
+        Assert.False(main.GetComponent<Animation>()!.enabled);
+        helper.SwitchCamera(cutscene);
+        Assert.Same(main, helper.previousCamera);
+
+        helper.SwitchBack();
+        Assert.Same(main, helper.currentCamera);
+        Assert.True(main.enabled);
+        Assert.False(cutscene.enabled);
+    }
 }
