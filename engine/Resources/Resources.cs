@@ -20,6 +20,7 @@ public static class Resources
     static readonly Dictionary<(string, Type), Object> cache = new();
     static readonly Dictionary<ResourceFile, Object> byFile = new(ReferenceEqualityComparer.Instance);
     static readonly HashSet<string> missingLogged = new(StringComparer.OrdinalIgnoreCase);
+    static readonly HashSet<ResourceFile> loading = new(ReferenceEqualityComparer.Instance);
 
     static Resources()
     {
@@ -82,6 +83,16 @@ public static class Resources
         return result;
     }
 
+    /// <summary>True while the file a path names is being loaded (a template that would contain itself).</summary>
+    internal static bool IsLoading(string path)
+    {
+        if (loading.Count == 0) return false;
+        foreach (var candidatePath in new[] { path, "Templates/" + path })
+            foreach (var file in Index.Candidates(candidatePath))
+                if (loading.Contains(file)) return true;
+        return false;
+    }
+
     static Object? LoadFile(ResourceFile file, Type type)
     {
         if (byFile.TryGetValue(file, out var existing) && Object.IsAlive(existing) && type.IsInstanceOfType(existing)) return existing;
@@ -96,9 +107,16 @@ public static class Resources
             }
         }
         if (entry == null) return null;
+        // A template that nests itself (directly or through others) would recurse until the process dies.
+        if (!loading.Add(file))
+        {
+            Log.Error($"Resource {file} refers to itself while it loads");
+            return null;
+        }
         Object? o;
         try { o = entry.Load(file, type); }
         catch (Exception e) { Log.Error($"Resource {file} could not be loaded: {e.Message}"); return null; }
+        finally { loading.Remove(file); }
         if (o == null || !type.IsInstanceOfType(o)) return null;
         if (string.IsNullOrEmpty(o.name)) o.name = file.Name;
         byFile[file] = o;
@@ -151,6 +169,7 @@ public static class Resources
         cache.Clear();
         byFile.Clear();
         missingLogged.Clear();
+        loading.Clear();
         s_index = null;
     }
 
