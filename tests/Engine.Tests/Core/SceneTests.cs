@@ -15,6 +15,7 @@ public class SceneTests : IDisposable
         .Add("Texts/ByScene.txt", "a")
         .Add("Texts/ByTemplate.txt", "b")
         .Add("Texts/ByDictionary.txt", "c")
+        .Add("Texts/ByPrivateField.txt", "e")
         .Add("Texts/Loose.txt", "d")
         .Add("Templates/Loop.json", """{ "objects": [ { "name": "Loop", "children": [ { "name": "Again", "template": "Templates/Loop" } ] } ] }""")
         .Add("Templates/LoopA.json", """{ "objects": [ { "name": "A", "children": [ { "name": "ToB", "template": "LoopB" } ] } ] }""")
@@ -163,13 +164,15 @@ public class SceneTests : IDisposable
         holder.text = Resources.Load<TextAsset>("Texts/ByScene");
         holder.template = Resources.Load<GameObject>("Holder");
         holder.named["x"] = Resources.Load<TextAsset>("Texts/ByDictionary")!;
-        var kept = new[] { "Texts/ByScene", "Texts/ByTemplate", "Texts/ByDictionary" }.Select(p => Resources.Load<TextAsset>(p)).ToArray();
+        holder.Keep(Resources.Load<TextAsset>("Texts/ByPrivateField")!);
+        var paths = new[] { "Texts/ByScene", "Texts/ByTemplate", "Texts/ByDictionary", "Texts/ByPrivateField" };
+        var kept = paths.Select(p => Resources.Load<TextAsset>(p)).ToArray();
         var loose = Resources.Load<TextAsset>("Texts/Loose");
 
         Resources.UnloadUnusedAssets();
         host.RunFrame();
 
-        Assert.Equal(kept, new[] { "Texts/ByScene", "Texts/ByTemplate", "Texts/ByDictionary" }.Select(p => Resources.Load<TextAsset>(p)));
+        Assert.Equal(kept, paths.Select(p => Resources.Load<TextAsset>(p)));
         Assert.NotSame(loose, Resources.Load<TextAsset>("Texts/Loose"));
     }
 }
@@ -179,6 +182,8 @@ public class AssetHolder : Behaviour
     public TextAsset? text;
     public GameObject? template;
     public Dictionary<string, TextAsset> named = new();
+    TextAsset? _playing;
+    public void Keep(TextAsset t) => _playing = t;
 }
 
 public sealed class TestConfig : DataAsset
