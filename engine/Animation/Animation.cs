@@ -25,6 +25,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     readonly List<AnimationState> _states = new();
     readonly List<AnimationState> _queued = new();
     readonly List<(AnimationState state, float fade, QueueMode queue)> _waiting = new();
+    readonly List<AnimationState> _stepScratch = new(), _poseScratch = new();
     ClipBinder? _binder;
     internal int _liveIndex = -1;
     static readonly HashSet<string> missingWarned = new();
@@ -254,7 +255,11 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     internal void Step(float dt)
     {
         StartWaiting();
-        var all = _states.Concat(_queued).ToList();
+        // A snapshot, since clip events may start or stop clips; kept between frames so stepping allocates nothing.
+        var all = _stepScratch;
+        all.Clear();
+        all.AddRange(_states);
+        all.AddRange(_queued);
         foreach (var s in all)
         {
             if (!s.enabled) continue;
@@ -276,7 +281,15 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
             ClipTime.Local(s._time, s.length, s.EffectiveWrap, out bool ended);
             if (ended) s.Stop();
         }
-        _queued.RemoveAll(q => !q.enabled && !_waiting.Any(w => ReferenceEquals(w.state, q)));
+        all.Clear();
+        for (int i = _queued.Count - 1; i >= 0; i--)
+            if (!_queued[i].enabled && !IsWaiting(_queued[i])) _queued.RemoveAt(i);
+    }
+
+    bool IsWaiting(AnimationState q)
+    {
+        foreach (var w in _waiting) if (ReferenceEquals(w.state, q)) return true;
+        return false;
     }
 
     void StartWaiting()
@@ -339,20 +352,23 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
                 Piece(s, c, c + len, lo, hi, forward, includeStart, false);
                 Piece(s, c + len, c + period, lo, hi, forward, includeStart, true);
             }
-            else Piece(s, c, c + len, lo, hi, forward, includeStart, false);
+            else Piece(s, c, c + len, lo, hi, forward, includeStart, false, true);
         }
         if (from == to && includeStart) Fire(s, ClipTime.Local(from, len, wrap, out _), ClipTime.Local(from, len, wrap, out _), true);
     }
 
-    void Piece(AnimationState s, float segStart, float segEnd, float lo, float hi, bool forward, bool includeStart, bool mirrored)
+    void Piece(AnimationState s, float segStart, float segEnd, float lo, float hi, bool forward, bool includeStart, bool mirrored, bool loop = false)
     {
         float a = Math.Max(segStart, lo), b = Math.Min(segEnd, hi);
-        if (b < a || (b == a && !includeStart)) return;
+        // A loop that wraps into a new cycle passes its first key again (its last one, going backwards); a step that
+        // ended exactly on the wrap left that key for this one.
+        bool wrapKey = loop && (forward ? a == segStart && (a > lo || segStart != 0f) : b == segEnd);
+        if (b < a || (b == a && !includeStart && !wrapKey)) return;
         float len = s.length;
         float la = a - segStart, lb = b - segStart;
         if (mirrored) { la = len - la; lb = len - lb; }
         if (!forward) (la, lb) = (lb, la);
-        Fire(s, la, lb, includeStart && (forward ? a == lo : b == hi));
+        Fire(s, la, lb, wrapKey || includeStart && (forward ? a == lo : b == hi));
     }
 
     /// <summary>Events in (a, b] going forward or [b, a) going backward; the start key itself only when asked.</summary>
@@ -387,10 +403,20 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     /// <summary>Blends the enabled states into the binder and writes the pose.</summary>
     void Pose()
     {
-        var binder = Binder;
-        var all = _states.Concat(_queued).Where(s => s.enabled && s.weight > 0f).ToList();
+        var all = _poseScratch;
+        all.Clear();
+        int maxLayer = int.MinValue, minLayer = int.MaxValue;
+        foreach (var s in _states) Collect(s);
+        foreach (var s in _queued) Collect(s);
+        void Collect(AnimationState s)
+        {
+            if (!s.enabled || s.weight <= 0f) return;
+            all.Add(s);
+            if (s.layer > maxLayer) maxLayer = s.layer;
+            if (s.layer < minLayer) minLayer = s.layer;
+        }
         if (all.Count == 0) return;
-        int maxLayer = all.Max(s => s.layer), minLayer = all.Min(s => s.layer);
+        var binder = Binder;
         float remaining = 1f;
         for (int layer = maxLayer; layer >= minLayer && remaining > 0f; layer--)
         {
@@ -406,6 +432,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
             }
             remaining *= 1f - Math.Min(total, 1f);
         }
+        all.Clear();
         binder.Apply();
     }
 }

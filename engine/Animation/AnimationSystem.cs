@@ -8,16 +8,20 @@ internal sealed class AnimationSystem : EngineSystem
         Resources.RegisterLoader(typeof(AnimationClip), new[] { ".json" }, (f, _) => AnimationClip.LoadFile(f));
     }
 
+    // The snapshot (clip events may enable or disable animations) is kept between frames so the phase allocates nothing.
+    readonly List<Animation> snapshot = new();
+
     public override void AnimationPhase()
     {
         float dt = Time.deltaTime;
-        var live = AnimationRegistry.Live;
-        var snapshot = live.ToArray();
+        snapshot.Clear();
+        snapshot.AddRange(AnimationRegistry.Live);
         foreach (var a in snapshot)
         {
             if (!a.isActiveAndEnabled) continue;
             try { a.Step(dt); }
             catch (Exception e) { Log.Exception(e, a); }
         }
+        snapshot.Clear();
     }
 }

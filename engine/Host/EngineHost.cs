@@ -43,7 +43,12 @@ public class EngineHost : IDisposable
         if (!options.Headless)
         {
             Window = WindowFactory?.Invoke(options);
-            if (Window == null) Log.Warning("No window could be opened; running headless");
+            if (Window == null)
+            {
+                Log.Warning("No window could be opened; running headless");
+                // Sound and input must not reach for raylib either when there is no window.
+                options.Headless = true;
+            }
             else Screen.SetSize(Window.Width, Window.Height);
         }
         Frame.ResetClock();

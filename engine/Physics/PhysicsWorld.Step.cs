@@ -447,6 +447,7 @@ internal sealed partial class PhysicsWorld
 
     readonly List<TriggerPair> tEnter = new(), tStay = new(), tExit = new();
     readonly List<ContactPair> cEnter = new(), cStay = new(), cExit = new();
+    readonly List<(ulong, ulong)> staleRestKeys = new();
 
     void DeliverEvents()
     {
@@ -474,9 +475,11 @@ internal sealed partial class PhysicsWorld
 
         if (restStates.Count > 0)
         {
-            var stale = new List<(ulong, ulong)>();
+            var stale = staleRestKeys;
+            stale.Clear();
             foreach (var (k, rs) in restStates) if (rs.Seen < subCounter - ApproachMemory) stale.Add(k);
             foreach (var k in stale) restStates.Remove(k);
+            stale.Clear();
         }
 
         foreach (var tp in tEnter) { SendTrigger(tp.A, tp.B, HookMask.TriggerEnter); SendTrigger(tp.B, tp.A, HookMask.TriggerEnter); }
@@ -495,6 +498,8 @@ internal sealed partial class PhysicsWorld
 
     void SendTrigger(Collider receiver, Collider other, HookMask mask)
     {
+        // Most volumes have no hook for most of what overlaps them: make no call for those.
+        if (!HasReceivers(receiver, mask)) return;
         Action<Behaviour> call = mask switch
         {
             HookMask.TriggerEnter => b => b.OnTriggerEnter(other),

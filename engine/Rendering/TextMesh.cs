@@ -67,12 +67,22 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
         return (-w * col * 0.5f, h * row * 0.5f);
     }
 
+    // Culling asks for the bounds every frame; they are measured again only when the text or its layout changes.
+    string? _boundsText;
+    (int fontSize, float characterSize, float lineSpacing, TextAnchor anchor, float offsetZ) _boundsLayout;
+    Bounds _localBounds;
+
     internal override Bounds LocalBounds()
     {
+        var layout = (fontSize, characterSize, lineSpacing, anchor, offsetZ);
+        if (_boundsText != null && ReferenceEquals(_boundsText, text) && _boundsLayout == layout) return _localBounds;
         var lines = Lines();
         var (w, h) = Measure(lines, null, out _);
         var (x0, ytop) = AnchorOrigin(w, h);
-        return new Bounds(new Vector3(x0 + w * 0.5f, ytop - h * 0.5f, offsetZ), new Vector3(w, h, 0.01f));
+        _boundsText = text;
+        _boundsLayout = layout;
+        _localBounds = new Bounds(new Vector3(x0 + w * 0.5f, ytop - h * 0.5f, offsetZ), new Vector3(w, h, 0.01f));
+        return _localBounds;
     }
 
     void IImmediateRenderer.Draw(ImmediateDraw draw, Camera camera)

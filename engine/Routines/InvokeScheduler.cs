@@ -14,6 +14,7 @@ internal sealed class InvokeScheduler
     }
 
     readonly List<Entry> entries = new();
+    readonly List<Entry> due = new();
 
     public void Add(Behaviour owner, Action? action, string? method, float delay, float rate)
     {
@@ -39,7 +40,15 @@ internal sealed class InvokeScheduler
     void RunDue()
     {
         var now = Time.timeAsDouble;
-        var due = entries.Where(e => !e.cancelled && e.at <= now + 1e-9).OrderBy(e => e.at).ToList();
+        // Due entries in time order, equal times in the order they were added; the list is reused every frame.
+        due.Clear();
+        foreach (var e in entries)
+        {
+            if (e.cancelled || e.at > now + 1e-9) continue;
+            int at = due.Count;
+            while (at > 0 && due[at - 1].at > e.at) at--;
+            due.Insert(at, e);
+        }
         foreach (var e in due)
         {
             if (e.cancelled) continue;
@@ -58,7 +67,9 @@ internal sealed class InvokeScheduler
             catch (System.Reflection.TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, e.owner); }
             catch (Exception ex) { Log.Exception(ex, e.owner); }
         }
-        entries.RemoveAll(e => e.cancelled);
+        due.Clear();
+        for (int i = entries.Count - 1; i >= 0; i--)
+            if (entries[i].cancelled) entries.RemoveAt(i);
     }
 
     public void Clear() => entries.Clear();

@@ -21,6 +21,18 @@ public static class Application
 
     public const string ProductName = "Tibo Pinball";
 
+    // Settings the game changes at start-up must not carry into the next host (tests run many in one process).
+    static Application() => StaticResets.Register(static () =>
+    {
+        quitting = null;
+        runInBackground = true;
+        targetFrameRate = -1;
+        Cursor.visible = true;
+        Cursor.lockState = CursorLockMode.None;
+        QualitySettings.Reset();
+        Screen.ResetSettings();
+    });
+
     /// <summary>The persistent data folder: the user's data directory (XDG on Linux) under the game's name, unless overridden.</summary>
     public static string persistentDataPath => s_dataPath;
     public static string productName => ProductName;
@@ -35,6 +47,7 @@ public static class Application
     public static int targetFrameRate { get; set; } = -1;
     public static SystemLanguage systemLanguage => s_language;
     internal static bool QuitRequested => s_quitRequested;
+    /// <summary>Raised inside <see cref="Quit"/>, in whichever phase the game calls it; the frame still runs to its end.</summary>
     public static event Action? quitting;
 
     public static void Quit()
@@ -112,6 +125,12 @@ public static class Screen
     public static bool autorotateToLandscapeRight { get; set; } = true;
     public static void SetResolution(int w, int h, bool full) { fullScreen = full; }
     internal static void SetSize(int w, int h) { s_width = Math.Max(1, w); s_height = Math.Max(1, h); }
+    internal static void ResetSettings()
+    {
+        fullScreen = false; sleepTimeout = 0; orientation = ScreenOrientation.LandscapeLeft;
+        autorotateToPortrait = autorotateToPortraitUpsideDown = false;
+        autorotateToLandscapeLeft = autorotateToLandscapeRight = true;
+    }
 }
 
 public enum ScreenOrientation { Unknown, Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }
@@ -133,6 +152,7 @@ public static class QualitySettings
     public static void SetQualityLevel(int level, bool applyExpensiveChanges = true) => s_level = level;
     public static int vSyncCount { get; set; } = 1;
     public static int antiAliasing { get; set; }
+    internal static void Reset() { s_level = 2; vSyncCount = 1; antiAliasing = 0; }
 }
 
 /// <summary>Opens web and mail links safely.</summary>

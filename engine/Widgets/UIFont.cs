@@ -87,6 +87,7 @@ public sealed class UIFont : Object
             }
             font.pages.Add(tex);
         }
+        if (font.pages.Count > 1) Log.Warning($"Font {label} has {font.pages.Count} pages; labels draw the characters of the first page only");
         return font;
     }
 

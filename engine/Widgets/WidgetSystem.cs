@@ -71,7 +71,7 @@ internal sealed class WidgetSystem : EngineSystem
             if (rebuild) Place(w, rs.toPixels);
             if (w._drawCount > 0) sorted.Add(w);
         }
-        sorted.Sort(Compare);
+        sorted.Sort(_compare ??= Compare);
         for (int i = 0; i < sorted.Count; i++)
         {
             var w = sorted[i];
@@ -82,6 +82,9 @@ internal sealed class WidgetSystem : EngineSystem
             drawList.Add(w._drawPos, w.geometry, w._drawCount);
         }
     }
+
+    // The comparison delegate is made once; a method group would make a new one on every frame.
+    Comparison<UIWidget>? _compare;
 
     int Compare(UIWidget a, UIWidget b)
     {

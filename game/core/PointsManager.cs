@@ -273,7 +273,7 @@ public class PointsManager : SceneSingleton<PointsManager>
         if (scoreLevel != null)
         {
             scoreLevel.UpdateProgress(score, false);
-            if (!highscores.TryGetValue(scoreLevel.UniqueID, out int known) || score > known) highscores[scoreLevel.UniqueID] = score;
+            if (highscores.TryGetValue(scoreLevel.UniqueID, out int known) && score > known) highscores[scoreLevel.UniqueID] = score;
         }
         Log.Info($"Score reported: {score}");
         DrovikSaveManager.Save();

@@ -21,7 +21,7 @@ public abstract class TriggerListener : Behaviour
         for (int i = 0; i < Triggers.Length; i++)
         {
             var t = Triggers[i];
-            if (t == null)
+            if (ReferenceEquals(t, null))
             {
                 if (!_hasEmptySlot) Log.Error($"'{name}' ({GetType().Name}): slot {i} of Triggers is empty; it never counts as fired", this);
                 _hasEmptySlot = true;
@@ -42,8 +42,9 @@ public abstract class TriggerListener : Behaviour
         if (Triggers == null || Triggers.Length == 0) return true;
         for (int i = 0; i < Triggers.Length; i++)
         {
+            // Only a slot never filled counts as empty: a trigger destroyed after it fired (a pickup) still says whether it did.
             var t = Triggers[i];
-            if (t == null || !t.IsTriggered) return false;
+            if (ReferenceEquals(t, null) || !t.IsTriggered) return false;
         }
         return true;
     }

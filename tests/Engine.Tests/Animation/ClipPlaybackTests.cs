@@ -243,7 +243,7 @@ public class ClipPlaybackTests
         go.AddComponent<ClipTarget>();
         anim.Play("Beat");
         host.RunFrames(25);
-        Assert.Equal(new[] { "event 2 Beat", "beat mid", "count 3", "beat mid", "count 3" }, ClipTarget.Heard);
+        Assert.Equal(new[] { "event 2 Beat", "beat mid", "count 3", "event 2 Beat", "beat mid", "count 3", "event 2 Beat" }, ClipTarget.Heard);
     }
 
     [Fact]

@@ -160,6 +160,51 @@ public class ObjectModelTests
     }
 
     [Fact]
+    public void Component_searches_and_find_by_type_skip_inactive_objects_unless_asked()
+    {
+        using var host = new TestHost();
+        host.NewScene();
+        var root = new GameObject("Root");
+        var off = new GameObject("Off"); off.transform.SetParent(root.transform); off.AddComponent<Recorder>().label = "off";
+        var deep = new GameObject("Deep"); deep.transform.SetParent(off.transform); deep.AddComponent<Recorder>().label = "deep";
+        var on = new GameObject("On"); on.transform.SetParent(root.transform); on.AddComponent<Recorder>().label = "on";
+        off.SetActive(false);
+
+        Assert.Equal("on", root.GetComponentInChildren<Recorder>()!.label);
+        Assert.Equal("off", root.GetComponentInChildren<Recorder>(true)!.label);
+        Assert.Equal(new[] { "on" }, root.GetComponentsInChildren<Recorder>().Select(r => r.label));
+        Assert.Equal(new[] { "off", "deep", "on" }, root.GetComponentsInChildren<Recorder>(true).Select(r => r.label));
+        Assert.Null(deep.GetComponentInParent<Recorder>());
+        Assert.Equal("deep", deep.GetComponentInParent<Recorder>(true)!.label);
+        Assert.Null(off.GetComponentInChildren<Recorder>());
+
+        Assert.Equal("on", Object.FindObjectOfType<Recorder>()!.label);
+        Assert.Equal("on", ((Recorder)Object.FindObjectOfType(typeof(Recorder))!).label);
+        Assert.Equal("off", Object.FindObjectOfType<Recorder>(true)!.label);
+    }
+
+    [Fact]
+    public void Application_settings_and_quit_handlers_do_not_carry_into_the_next_host()
+    {
+        int calls = 0;
+        using (new TestHost())
+        {
+            QualitySettings.SetQualityLevel(0);
+            Application.targetFrameRate = 30;
+            Cursor.visible = false;
+            Application.quitting += () => calls++;
+        }
+        using (new TestHost())
+        {
+            Application.Quit();
+            Assert.Equal(0, calls);
+            Assert.Equal(2, QualitySettings.GetQualityLevel());
+            Assert.Equal(-1, Application.targetFrameRate);
+            Assert.True(Cursor.visible);
+        }
+    }
+
+    [Fact]
     public void Templates_run_no_hooks_are_never_found_and_copies_remap_inner_references()
     {
         using var host = new TestHost();

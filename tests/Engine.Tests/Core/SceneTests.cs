@@ -11,7 +11,16 @@ public class SceneTests : IDisposable
         .Add("Scenes/Broken.json", """{ "objects": [ { "name": "A" """)
         .Add("Localization/Config/Config.json", """{ "kind": "data", "type": "TestConfig", "fields": { "defaultCode": "EN", "codes": ["EN", "ZH-CN"] } }""")
         .Add("Localization/Main.tmx", "<tmx/>")
-        .Add("Localization/Other.tmx", "<tmx version=\"1.4\"/>");
+        .Add("Localization/Other.tmx", "<tmx version=\"1.4\"/>")
+        .Add("Texts/ByScene.txt", "a")
+        .Add("Texts/ByTemplate.txt", "b")
+        .Add("Texts/ByDictionary.txt", "c")
+        .Add("Texts/ByPrivateField.txt", "e")
+        .Add("Texts/Loose.txt", "d")
+        .Add("Templates/Loop.json", """{ "objects": [ { "name": "Loop", "children": [ { "name": "Again", "template": "Templates/Loop" } ] } ] }""")
+        .Add("Templates/LoopA.json", """{ "objects": [ { "name": "A", "children": [ { "name": "ToB", "template": "LoopB" } ] } ] }""")
+        .Add("Templates/LoopB.json", """{ "objects": [ { "name": "B", "children": [ { "name": "ToA", "template": "LoopA" } ] } ] }""")
+        .Add("Templates/Holder.json", """{ "objects": [ { "name": "Holder", "components": [ { "type": "AssetHolder", "fields": { "text": "Texts/ByTemplate" } } ] } ] }""");
 
     public SceneTests() => Recorder.Journal.Clear();
     public void Dispose() => content.Dispose();
@@ -114,6 +123,25 @@ public class SceneTests : IDisposable
         Assert.Contains(Object.FindObjectsOfType<Recorder>(), r => r.label == "fine");
     }
 
+    [Theory]
+    [InlineData("""{ "name": "Kid", "layer": 40 }""", "layer 40 is outside 0-31", "Bad.json: Root/Kid")]
+    [InlineData("""{ "name": "Kid", "children": { "name": "Lost" } }""", "\"children\" must be a list", "Bad.json: Root/Kid")]
+    [InlineData("""{ "name": "Kid", "components": { "type": "Recorder" } }""", "\"components\" must be a list", "Bad.json: Root/Kid")]
+    [InlineData("""{ "name": "Kid", "template": 3 }""", "\"template\" must be a string", "Bad.json: Root/Kid")]
+    [InlineData("""{ "name": "Kid", "template": "Templates/Loop" }""", "template 'Templates/Loop' contains itself", "Loop.json: Loop/Again")]
+    [InlineData("""{ "name": "Kid", "template": "LoopA" }""", "template 'LoopA' contains itself", "LoopB.json: B/ToA")]
+    public void Bad_object_data_logs_one_line_with_file_and_path_and_the_rest_loads(string node, string expected, string where)
+    {
+        using var host = Host();
+        var json = "{ \"objects\": [ { \"name\": \"Root\", \"children\": [ " + node + " ] }, { \"name\": \"Next\" } ] }";
+        Assert.NotNull(host.LoadSceneText(json, "Bad"));
+        var error = Assert.Single(host.Errors);
+        Assert.Contains(expected, error.Message);
+        Assert.Contains(where, error.Message);
+        Assert.NotNull(GameObject.Find("Next"));
+        Assert.NotNull(GameObject.Find("Root/Kid"));
+    }
+
     [Fact]
     public void Resources_ignore_case_tell_data_assets_from_text_and_log_missing_once()
     {
@@ -126,6 +154,36 @@ public class SceneTests : IDisposable
         Assert.Null(Resources.Load<TextAsset>("Nothing/Here"));
         Assert.Single(host.LogCapture.Entries, e => e.Message.Contains("Nothing/Here"));
     }
+
+    [Fact]
+    public void Freeing_unused_assets_keeps_what_live_objects_and_their_templates_refer_to()
+    {
+        using var host = Host();
+        host.NewScene();
+        var holder = new GameObject("Live").AddComponent<AssetHolder>();
+        holder.text = Resources.Load<TextAsset>("Texts/ByScene");
+        holder.template = Resources.Load<GameObject>("Holder");
+        holder.named["x"] = Resources.Load<TextAsset>("Texts/ByDictionary")!;
+        holder.Keep(Resources.Load<TextAsset>("Texts/ByPrivateField")!);
+        var paths = new[] { "Texts/ByScene", "Texts/ByTemplate", "Texts/ByDictionary", "Texts/ByPrivateField" };
+        var kept = paths.Select(p => Resources.Load<TextAsset>(p)).ToArray();
+        var loose = Resources.Load<TextAsset>("Texts/Loose");
+
+        Resources.UnloadUnusedAssets();
+        host.RunFrame();
+
+        Assert.Equal(kept, paths.Select(p => Resources.Load<TextAsset>(p)));
+        Assert.NotSame(loose, Resources.Load<TextAsset>("Texts/Loose"));
+    }
+}
+
+public class AssetHolder : Behaviour
+{
+    public TextAsset? text;
+    public GameObject? template;
+    public Dictionary<string, TextAsset> named = new();
+    TextAsset? _playing;
+    public void Keep(TextAsset t) => _playing = t;
 }
 
 public sealed class TestConfig : DataAsset

@@ -158,6 +158,13 @@ public class TiboCamTests
         cam.StopFollowing(b.gameObject);
         Assert.Equal(new[] { a.gameObject }, cam._targetGOs);
         Assert.Equal(a.transform.position, cam.GetTarget());
+
+        // A second target that was destroyed is no longer there to stay behind.
+        var enemy = new GameObject("Enemy");
+        cam.StartFollowing(enemy);
+        Object.DestroyImmediate(enemy);
+        cam.StopFollowing(a.gameObject);
+        Assert.Equal(new[] { a.gameObject }, cam._targetGOs);
     }
 
     [Fact]
@@ -199,5 +206,30 @@ public class TiboCamTests
         Assert.Equal(switched ? 180f : 150f, cam.DistanceCameraTibo);
         Assert.False(gateway.veravHit && switched);
         Assert.Equal(!switched, gateway.tiboHit);
+    }
+
+    [Fact]
+    public void TheCameraHelperSwitchesToAnotherCameraAndBack()
+    {
+        using var host = ElementFixture.Host();
+        var cam = Cam();
+        var helper = ElementFixture.Make<CameraHelper>("CameraHelper");
+        var cutscene = ElementFixture.Make<Camera>("Cutscene Camera");
+        cutscene.enabled = false;
+        host.RunFrames(1);
+        var main = cam.ViewCamera!;
+        Assert.Same(main, helper.currentCamera);
+
+        helper.SwitchCamera(cutscene);
+        Assert.True(cutscene.enabled);
+        Assert.False(main.enabled);
+        Assert.False(main.GetComponent<Animation>()!.enabled);
+        helper.SwitchCamera(cutscene);
+        Assert.Same(main, helper.previousCamera);
+
+        helper.SwitchBack();
+        Assert.Same(main, helper.currentCamera);
+        Assert.True(main.enabled);
+        Assert.False(cutscene.enabled);
     }
 }

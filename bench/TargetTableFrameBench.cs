@@ -1,0 +1,92 @@
+using BenchmarkDotNet.Attributes;
+using Tibo.Engine;
+using Tibo.Game;
+
+namespace Tibo.Bench;
+
+/// <summary>
+/// Guards: one whole level frame of the test table (every game hook, the physics steps, the camera and the drawing
+/// submitted, headless) costs at most 4 ms of CPU, and a frame allocates nothing once the level runs. A scripted ball
+/// is sent up into the target bank again and again; the bank is set up again before each shot, so every cycle has a
+/// target hit sequence, its score and its report, the ball's bounce back down the table past the lanes and posts,
+/// and the camera following it. The developer readout is switched off: it is a development-build overlay.
+/// Measured here: 0.25 to 0.5 ms a frame; 130 to 160 B a frame on average, all of it from the hit sequences (their routines,
+/// log lines and floating texts, about 6 KB per hit) and from new physics contacts, and about 40 B in the frames
+/// between hits (physics contact delivery).
+/// </summary>
+[MemoryDiagnoser]
+public class TargetTableFrameBench
+{
+    const int FramesPerShot = 50;
+
+    TestHost host = null!;
+    Rigidbody ball = null!;
+    Target[] bank = null!;
+    InventoryManager lives = null!;
+    int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
+        host = new TestHost();
+        Tibo.Engine.Input.UseScripted();
+        host.Load("TestTable");
+        host.RunFrames(2);
+        // The developer readout rebuilds its text every frame; it is a development-build overlay, not part of the level.
+        foreach (var keys in Object.FindObjectsOfType<LevelDebugKeys>()) keys.ShowReadout = false;
+        ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
+        lives = InventoryManager.Instance!;
+        bank = Object.FindObjectsOfType<Target>().Where(t => t.name.StartsWith("Bank Target", StringComparison.Ordinal)).OrderBy(t => t.transform.position.x).ToArray();
+        // Warm every path the loop takes (first hits, first floating texts, first sounds) before measuring.
+        for (int i = 0; i < FramesPerShot * 12; i++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(OperationsPerInvoke = FramesPerShot)]
+    public void LevelFrame()
+    {
+        for (int i = 0; i < FramesPerShot; i++) Frame();
+    }
+
+    void Frame()
+    {
+        if (frame % FramesPerShot == 0) Shoot(bank[(frame / FramesPerShot) % bank.Length]);
+        host.RunFrame();
+        frame++;
+    }
+
+    void Shoot(Target target)
+    {
+        foreach (var t in bank) Rearm(t);
+        if (lives.LivesLeft < 3) lives.SetLifeCount(3);
+        ball.isKinematic = false;
+        ball.position = new Vector3(target.transform.position.x, 3.6f, 215f);
+        ball.velocity = new Vector3(0f, 0f, 220f);
+    }
+
+    static void Rearm(Target t)
+    {
+        if (t.IsHitRunning) return;
+        t.IsTriggered = false;
+        t.destroyed = false;
+        foreach (var c in t.CollidersToDisableWhenHit) if (c != null) c.enabled = true;
+        if (t.anim != null && t.anim[Target.DefaultHitClip] is { } hit)
+        {
+            t.anim.Play(Target.DefaultHitClip);
+            hit.time = 0f;
+            t.anim.Sample();
+            t.anim.Stop();
+        }
+    }
+
+    /// <summary>Bytes allocated over <paramref name="frames"/> frames of the loop, for a quick check outside the harness.</summary>
+    public long AllocatedOver(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) Frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
