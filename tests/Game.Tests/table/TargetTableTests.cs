@@ -80,5 +80,11 @@ public class TargetTableTests
         t.Rb.velocity = new Vector3(0, 0, 200);
         Assert.True(t.Host.RunUntil(() => cam._bounds!.name == "Bounds2", 60));
         Assert.Equal(175f, cam.DistanceCameraTibo);
+
+        // Back down the table the lower section's own distance returns with its bounds.
+        t.Rb.position = new Vector3(-15, 3.6f, 135);
+        t.Rb.velocity = new Vector3(0, 0, -200);
+        Assert.True(t.Host.RunUntil(() => cam._bounds!.name == "Bounds1", 60));
+        Assert.Equal(150f, cam.DistanceCameraTibo);
     }
 }
