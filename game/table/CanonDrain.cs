@@ -104,13 +104,13 @@ public class CanonDrain : Behaviour
         {
             if (drainState == DrainState.DoubleChecking)
             {
-                StartRoutine(SoundSequence());
                 var rb = other.attachedRigidbody;
                 if (rb != null && !rb.isKinematic)
                 {
                     // The hero takes the catch even when the second ball's touch started the check; the flag must
                     // not point an arena's abort at the hero's catch, which would leave the ball held for good.
                     isDrainingVerav = false;
+                    StartRoutine(SoundSequence());
                     StartRoutine(CatchHero(ReloadTimeInSeconds, rb, Shot()));
                 }
             }
@@ -120,12 +120,14 @@ public class CanonDrain : Behaviour
         {
             if (drainState == DrainState.DoubleChecking)
             {
-                StartRoutine(SoundSequence());
                 var ball = other.transform.parent != null ? other.transform.parent.GetComponent<BallController>() : null;
                 var rb = other.attachedRigidbody;
+                // The sounds go with a catch only: a held ball that sits in the volume is checked again every few
+                // frames, and sounding each check would fill every sound channel.
                 if (rb != null && !rb.isKinematic)
                 {
                     isDrainingVerav = true;
+                    StartRoutine(SoundSequence());
                     StartRoutine(CatchSecondBall(ReloadTimeInSeconds, ball, rb, Shot() * (SecondBallShotScale * rb.mass)));
                 }
             }
