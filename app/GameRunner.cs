@@ -28,6 +28,8 @@ public static class GameRunner
         };
         int errorsBefore = Log.ErrorCount;
         using var host = new EngineHost(options);
+        // The screenshot is taken of the last frame, which only a frame count makes known in advance.
+        if (opts.Screenshot != null && opts.Frames == null) Log.Warning("--screenshot is written only together with --frames N");
         string scene = opts.Scene ?? ProjectSettings.Current.StartScene;
         Log.Info($"Starting scene {scene}");
         if (host.LoadScene(scene) == null)

@@ -20,6 +20,7 @@ public static class Resources
     static readonly Dictionary<(string, Type), Object> cache = new();
     static readonly Dictionary<ResourceFile, Object> byFile = new(ReferenceEqualityComparer.Instance);
     static readonly HashSet<string> missingLogged = new(StringComparer.OrdinalIgnoreCase);
+    static readonly HashSet<ResourceFile> loading = new(ReferenceEqualityComparer.Instance);
 
     static Resources()
     {
@@ -82,6 +83,16 @@ public static class Resources
         return result;
     }
 
+    /// <summary>True while the file a path names is being loaded (a template that would contain itself).</summary>
+    internal static bool IsLoading(string path)
+    {
+        if (loading.Count == 0) return false;
+        foreach (var candidatePath in new[] { path, "Templates/" + path })
+            foreach (var file in Index.Candidates(candidatePath))
+                if (loading.Contains(file)) return true;
+        return false;
+    }
+
     static Object? LoadFile(ResourceFile file, Type type)
     {
         if (byFile.TryGetValue(file, out var existing) && Object.IsAlive(existing) && type.IsInstanceOfType(existing)) return existing;
@@ -96,9 +107,16 @@ public static class Resources
             }
         }
         if (entry == null) return null;
+        // A template that nests itself (directly or through others) would recurse until the process dies.
+        if (!loading.Add(file))
+        {
+            Log.Error($"Resource {file} refers to itself while it loads");
+            return null;
+        }
         Object? o;
         try { o = entry.Load(file, type); }
         catch (Exception e) { Log.Error($"Resource {file} could not be loaded: {e.Message}"); return null; }
+        finally { loading.Remove(file); }
         if (o == null || !type.IsInstanceOfType(o)) return null;
         if (string.IsNullOrEmpty(o.name)) o.name = file.Name;
         byFile[file] = o;
@@ -151,6 +169,7 @@ public static class Resources
         cache.Clear();
         byFile.Clear();
         missingLogged.Clear();
+        loading.Clear();
         s_index = null;
     }
 
@@ -232,42 +251,102 @@ public sealed class TextAsset : Object
 /// <summary>A typed data asset: a JSON file {"kind": "data", "type": "ClassName", "fields": {...}}.</summary>
 public abstract class DataAsset : Object { }
 
-/// <summary>Finds the assets that live objects refer to, so freeing unused assets never takes one in use.</summary>
+/// <summary>
+/// Finds the assets that live objects refer to, so freeing unused assets never takes one in use. Every field counts,
+/// private ones too (a manager that keeps the clip it is playing), except delegates; plain number data is skipped.
+/// </summary>
 internal static class AssetReferences
 {
+    const System.Reflection.BindingFlags InstanceFields =
+        System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+    static readonly Dictionary<Type, System.Reflection.FieldInfo[]> fieldCache = new();
+    static readonly Dictionary<Type, bool> holdsCache = new();
+
     public static HashSet<Object> Collect()
     {
         var used = new HashSet<Object>(ReferenceEqualityComparer.Instance);
         if (!Runtime.HasCurrent) return used;
-        foreach (var go in Finder.AllObjects(true)) VisitComponents(go, used);
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var go in Finder.AllObjects(true)) VisitComponents(go, used, seen);
         // Loaded templates are never freed, and every copy made from them will use their assets.
         foreach (var template in Resources.LoadedAssets.OfType<GameObject>())
             foreach (var t in template.transform.EnumerateDescendants().Prepend(template.transform))
-                VisitComponents(t.gameObject, used);
+                VisitComponents(t.gameObject, used, seen);
         return used;
     }
 
-    static void VisitComponents(GameObject go, HashSet<Object> used)
+    static void VisitComponents(GameObject go, HashSet<Object> used, HashSet<object> seen)
     {
-        foreach (var c in go._components)
-            foreach (var m in Members.Copyable(c.GetType()))
-                Visit(m.Get(c), used, 0);
+        foreach (var c in go._components) VisitFields(c, used, seen, 0);
     }
 
-    static void Visit(object? v, HashSet<Object> used, int depth)
+    static void VisitFields(object target, HashSet<Object> used, HashSet<object> seen, int depth)
     {
-        if (v == null || depth > 6) return;
+        foreach (var f in Fields(target.GetType()))
+        {
+            object? v;
+            try { v = f.GetValue(target); }
+            catch (Exception) { continue; }
+            Visit(v, used, seen, depth);
+        }
+    }
+
+    static void Visit(object? v, HashSet<Object> used, HashSet<object> seen, int depth)
+    {
+        if (v == null || depth > 8) return;
         if (v is GameObject or Component) return;
         if (v is Object o)
         {
             if (!used.Add(o)) return;
-            foreach (var m in Members.Copyable(o.GetType())) Visit(m.Get(o), used, depth + 1);
+            VisitFields(o, used, seen, depth + 1);
             return;
         }
-        if (v is string || v.GetType().IsPrimitive || v.GetType().IsEnum) return;
-        // Dictionary entries are structs with private fields: look at the values themselves (a material's named textures).
-        if (v is System.Collections.IDictionary d) { foreach (var x in d.Values) Visit(x, used, depth + 1); return; }
-        if (v is System.Collections.IEnumerable e) { foreach (var x in e) Visit(x, used, depth + 1); return; }
-        foreach (var m in Members.Copyable(v.GetType())) Visit(m.Get(v), used, depth + 1);
+        var type = v.GetType();
+        if (!HoldsReferences(type)) return;
+        // Plain objects can point at each other in circles; each is looked into once.
+        if (!type.IsValueType && !seen.Add(v)) return;
+        // Dictionary entries are structs with private fields: look at the keys and values themselves (a material's named textures).
+        if (v is System.Collections.IDictionary d)
+        {
+            foreach (var x in d.Values) Visit(x, used, seen, depth + 1);
+            foreach (var x in d.Keys) Visit(x, used, seen, depth + 1);
+            return;
+        }
+        // Only stored collections are walked item by item; enumerating a lazy sequence would run game code.
+        if (v is System.Collections.ICollection e) { foreach (var x in e) Visit(x, used, seen, depth + 1); return; }
+        VisitFields(v, used, seen, depth + 1);
+    }
+
+    static System.Reflection.FieldInfo[] Fields(Type t)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(t, out var fs)) return fs;
+            var list = new List<System.Reflection.FieldInfo>();
+            for (var bt = t; bt != null && bt != typeof(Object) && bt != typeof(object); bt = bt.BaseType)
+                foreach (var f in bt.GetFields(InstanceFields))
+                    if (!typeof(Delegate).IsAssignableFrom(f.FieldType) && HoldsReferences(f.FieldType)) list.Add(f);
+            fs = list.ToArray();
+            fieldCache[t] = fs;
+            return fs;
+        }
+    }
+
+    /// <summary>False for types that can never lead to an asset: numbers, strings, and structs or arrays made only of those.</summary>
+    static bool HoldsReferences(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer || t == typeof(string) || t == typeof(decimal)) return false;
+        if (t.IsArray) return HoldsReferences(t.GetElementType()!);
+        if (!t.IsValueType) return true;
+        lock (holdsCache)
+        {
+            if (holdsCache.TryGetValue(t, out var known)) return known;
+            holdsCache[t] = false;
+        }
+        bool any = false;
+        foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            if (f.FieldType != t && HoldsReferences(f.FieldType)) { any = true; break; }
+        lock (holdsCache) holdsCache[t] = any;
+        return any;
     }
 }

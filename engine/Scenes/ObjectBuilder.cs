@@ -95,8 +95,14 @@ internal static class ObjectBuilder
         GameObject go;
         if (node.TryGetProperty("template", out var tp) && tp.ValueKind == JsonValueKind.String)
         {
-            var template = Resources.Load<GameObject>(tp.GetString()!);
-            if (template == null)
+            bool nested = Resources.IsLoading(tp.GetString()!);
+            var template = nested ? null : Resources.Load<GameObject>(tp.GetString()!);
+            if (nested)
+            {
+                ctx.Error(Join(parentPath, name), $"template '{tp.GetString()}' contains itself");
+                go = new GameObject(name, null, ctx.Template);
+            }
+            else if (template == null)
             {
                 ctx.Error(Join(parentPath, name), $"template '{tp.GetString()}' not found");
                 go = new GameObject(name, null, ctx.Template);
@@ -124,7 +130,9 @@ internal static class ObjectBuilder
             {
                 switch (p.Name)
                 {
-                    case "name": case "template": case "components": case "children": case "overrides": break;
+                    case "name": case "template": if (p.Value.ValueKind != JsonValueKind.String) ctx.Error(path, $"\"{p.Name}\" must be a string"); break;
+                    case "components": case "children": if (p.Value.ValueKind != JsonValueKind.Array) ctx.Error(path, $"\"{p.Name}\" must be a list"); break;
+                    case "overrides": if (p.Value.ValueKind != JsonValueKind.Object) ctx.Error(path, "\"overrides\" must be an object"); break;
                     case "id": Register(ctx, p.Value, go, path); break;
                     case "active": go._activeSelf = p.Value.GetBoolean(); break;
                     case "tag": go.tag = p.Value.GetString() ?? "Untagged"; break;
@@ -134,7 +142,8 @@ internal static class ObjectBuilder
                             int l = LayerMask.NameToLayer(p.Value.GetString()!);
                             if (l < 0) ctx.Error(path, $"unknown layer '{p.Value.GetString()}'"); else go.layer = l;
                         }
-                        else go.layer = p.Value.GetInt32();
+                        else if (p.Value.GetInt32() is int n2 and >= 0 and <= 31) go.layer = n2;
+                        else ctx.Error(path, $"layer {p.Value.GetInt32()} is outside 0-31");
                         break;
                     case "position": go.transform.localPosition = ValueReader.Read<Vector3>(p.Value, ctx, path + ".position"); break;
                     case "rotation": go.transform.localRotation = ValueReader.Read<Quaternion>(p.Value, ctx, path + ".rotation"); break;

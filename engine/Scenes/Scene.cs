@@ -64,6 +64,7 @@ public class AsyncOperation
     public float progress { get; internal set; }
     public bool allowSceneActivation { get; set; } = true;
     public int priority { get; set; }
+    /// <summary>Raised once when the operation finishes: in phase 12 for scene loads and unloads, in phase 6 for freeing assets.</summary>
     public event Action<AsyncOperation>? completed;
     internal void Complete()
     {

@@ -7,7 +7,9 @@ namespace Tibo.Engine;
 /// </summary>
 public static class SceneManager
 {
+    /// <summary>Phase 12 (or inside the host's start-up load): a scene was built and its objects' creation and enable hooks ran.</summary>
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    /// <summary>Phase 12: a scene's objects were destroyed (their destroy hooks ran) and it left the loaded scenes.</summary>
     public static event Action<Scene>? sceneUnloaded;
 
     internal static void RaiseLoaded(Scene s, LoadSceneMode m)

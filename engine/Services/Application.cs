@@ -47,6 +47,7 @@ public static class Application
     public static int targetFrameRate { get; set; } = -1;
     public static SystemLanguage systemLanguage => s_language;
     internal static bool QuitRequested => s_quitRequested;
+    /// <summary>Raised inside <see cref="Quit"/>, in whichever phase the game calls it; the frame still runs to its end.</summary>
     public static event Action? quitting;
 
     public static void Quit()

@@ -32,15 +32,18 @@ public abstract class StateAction
 
     internal void Link(StateMachine m, MachineState s) { machine = m; state = s; }
 
-    /// <summary>Once, when the machine loads. Actions that move physics bodies switch <see cref="StateMachine.HandlesPhysicsSteps"/> on here.</summary>
+    /// <summary>Once, when the machine loads (its creation hook, inside the scene load or Instantiate). Actions that move physics bodies switch <see cref="StateMachine.HandlesPhysicsSteps"/> on here.</summary>
     public virtual void OnCreate() { }
-    /// <summary>The state became active. A one-shot action does its work here and finishes.</summary>
+    /// <summary>
+    /// The state became active: in phase 3 for the start state, otherwise in the call that sent the event (phase 2 or 4,
+    /// or wherever outside code sent it). A one-shot action does its work here and finishes.
+    /// </summary>
     public virtual void OnEnter() { }
     /// <summary>Phase 4, each frame while the state is active and the action has not finished.</summary>
     public virtual void OnUpdate() { }
     /// <summary>Phase 2, each physics step while the state is active and the action has not finished; only when the machine delivers physics steps.</summary>
     public virtual void OnPhysicsStep() { }
-    /// <summary>The state is being left: unsubscribe, hide, restore. Events sent from here are ignored.</summary>
+    /// <summary>The state is being left, in the same call as the next state's enter: unsubscribe, hide, restore. Events sent from here are ignored.</summary>
     public virtual void OnExit() { }
     /// <summary>Restores the authoring defaults. The machine never calls it while it runs; <see cref="StateMachine.ResetActions"/> does.</summary>
     public virtual void Reset() { }

@@ -65,7 +65,8 @@ public class ProgressionManager : SceneSingleton<ProgressionManager>
         BeenPlayedArray = SaveArrays.GetBoolArray(BeenPlayedKey, false, ArraySize);
         foreach (var level in levels)
         {
-            if (!InRange(lockArray, level.UniqueID, level)) continue;
+            if (!InRange(lockArray, level.UniqueID, level) || !InRange(PlayedUnlockAnimArray, level.UniqueID, level)
+                || !InRange(BeenPlayedArray, level.UniqueID, level)) continue;
             int i = (int)level.UniqueID;
             if (level.IsFirstLevel) lockArray[i] = true;
             level.Locked = !lockArray[i];

@@ -231,7 +231,9 @@ public class BallController : Behaviour
     {
         var air = _pinballPhysicsGO != null ? _pinballPhysicsGO.GetComponent<BallInAirControl>() : null;
         if (air != null && air.ShadowObject != null) Destroy(air.ShadowObject.gameObject);
-        if (_pinballVisualsTransform != null) Destroy(_pinballVisualsTransform.root.gameObject);
+        // The model's own root is "Tibo_Visual"; a hidden model sits back inside the ball, whose root may be the level's.
+        var visualRoot = _roller != null ? _roller.VisualRoot : null;
+        if (visualRoot != null) Destroy(visualRoot);
         Destroy(gameObject);
     }
 

@@ -60,6 +60,7 @@ public class CanonDrain : Behaviour
     {
         StopAllRoutines();
         drainState = DrainState.Idle;
+        isDrainingVerav = false;
     }
 
     /// <summary>Drops a second-ball catch (an arena wave has ended); a hero catch goes on.</summary>
@@ -68,6 +69,7 @@ public class CanonDrain : Behaviour
         if (!isDrainingVerav) return;
         StopAllRoutines();
         drainState = DrainState.Idle;
+        isDrainingVerav = false;
     }
 
     public void MakeGreen()
@@ -102,9 +104,15 @@ public class CanonDrain : Behaviour
         {
             if (drainState == DrainState.DoubleChecking)
             {
-                StartRoutine(SoundSequence());
                 var rb = other.attachedRigidbody;
-                if (rb != null && !rb.isKinematic) StartRoutine(CatchHero(ReloadTimeInSeconds, rb, Shot()));
+                if (rb != null && !rb.isKinematic)
+                {
+                    // The hero takes the catch even when the second ball's touch started the check; the flag must
+                    // not point an arena's abort at the hero's catch, which would leave the ball held for good.
+                    isDrainingVerav = false;
+                    StartRoutine(SoundSequence());
+                    StartRoutine(CatchHero(ReloadTimeInSeconds, rb, Shot()));
+                }
             }
             else if (drainState == DrainState.Idle) StartRoutine(Delay(1));
         }
@@ -112,10 +120,16 @@ public class CanonDrain : Behaviour
         {
             if (drainState == DrainState.DoubleChecking)
             {
-                StartRoutine(SoundSequence());
                 var ball = other.transform.parent != null ? other.transform.parent.GetComponent<BallController>() : null;
                 var rb = other.attachedRigidbody;
-                if (rb != null && !rb.isKinematic) StartRoutine(CatchSecondBall(ReloadTimeInSeconds, ball, rb, Shot() * (SecondBallShotScale * rb.mass)));
+                // The sounds go with a catch only: a held ball that sits in the volume is checked again every few
+                // frames, and sounding each check would fill every sound channel.
+                if (rb != null && !rb.isKinematic)
+                {
+                    isDrainingVerav = true;
+                    StartRoutine(SoundSequence());
+                    StartRoutine(CatchSecondBall(ReloadTimeInSeconds, ball, rb, Shot() * (SecondBallShotScale * rb.mass)));
+                }
             }
             else if (drainState == DrainState.Idle)
             {
@@ -137,7 +151,10 @@ public class CanonDrain : Behaviour
         for (int i = 0; i < frames; i++) yield return WaitForEndOfFrame.Instance;
         drainState = DrainState.DoubleChecking;
         yield return WaitForFixedUpdate.Instance;
-        if (drainState == DrainState.DoubleChecking) drainState = DrainState.Idle;
+        if (drainState != DrainState.DoubleChecking) yield break;
+        // Nothing was caught: a second ball that only rolled through leaves no pending catch behind.
+        drainState = DrainState.Idle;
+        isDrainingVerav = false;
     }
 
     void Hold(Rigidbody rb)

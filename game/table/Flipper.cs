@@ -40,7 +40,8 @@ public class Flipper : Behaviour
 
     [NonSerializedField] HingeJoint? _localHinge;
     [NonSerializedField] FlipperState _state = FlipperState.Down;
-    [NonSerializedField] bool _settling;
+    [NonSerializedField] Routine? _settle;
+    [NonSerializedField] bool _started;
 
     public FlipperState State
     {
@@ -66,6 +67,22 @@ public class Flipper : Behaviour
             _maxAngle = right ? MathF.Abs(limits.max) - 1f : MathF.Abs(limits.max) + 1f;
         }
         FlipperDown();
+        _started = true;
+        Schedule();
+    }
+
+    // Deactivating the object stops its routines and timed calls; a flipper switched back on must settle and keep
+    // measuring its distance, or it would stay "not at rest" and swing wherever the camera has gone.
+    protected override void OnEnable()
+    {
+        if (!_started) return;
+        Schedule();
+        if ((_state == FlipperState.GoingUp || _state == FlipperState.GoingDown) && !SettleRunning()) Settle(targetTime, targetState);
+    }
+
+    void Schedule()
+    {
+        CancelInvoke();
         if (AutomateFlipper) InvokeRepeating(nameof(toggleBoolean), flipperTime, flipperTime);
         InvokeRepeating(UpdateDistanceFromCamera, 0.3f, 0.3f);
     }
@@ -229,15 +246,16 @@ public class Flipper : Behaviour
         if (clip != null) AudioManager.Instance?.Play(clip);
     }
 
+    bool SettleRunning() => _settle != null && !_settle.isDone;
+
     /// <summary>One settle timer per flipper: a new target restarts the running one instead of starting another.</summary>
     void Settle(float time, FlipperState target)
     {
         timer = 0f;
         targetTime = time;
         targetState = target;
-        if (_settling) return;
-        _settling = true;
-        StartRoutine(SettleRoutine());
+        if (SettleRunning() || !gameObject.activeInHierarchy) return;
+        _settle = StartRoutine(SettleRoutine());
     }
 
     IEnumerator SettleRoutine()
@@ -248,7 +266,7 @@ public class Flipper : Behaviour
             if (timer < targetTime) timer += Time.deltaTime;
             if (timer >= targetTime)
             {
-                _settling = false;
+                _settle = null;
                 timer = 0f;
                 State = targetState;
                 yield break;

@@ -68,6 +68,8 @@ public class TiboCam : SceneSingleton<TiboCam>
 
     public void StopFollowing(GameObject? target)
     {
+        // A destroyed target still in the list must not count as the one that stays.
+        PruneTargets();
         if (_targetGOs.Count <= 1) return;
         int i = _targetGOs.IndexOf(target!);
         if (i < 0) return;

@@ -15,7 +15,11 @@ public class SceneTests : IDisposable
         .Add("Texts/ByScene.txt", "a")
         .Add("Texts/ByTemplate.txt", "b")
         .Add("Texts/ByDictionary.txt", "c")
+        .Add("Texts/ByPrivateField.txt", "e")
         .Add("Texts/Loose.txt", "d")
+        .Add("Templates/Loop.json", """{ "objects": [ { "name": "Loop", "children": [ { "name": "Again", "template": "Templates/Loop" } ] } ] }""")
+        .Add("Templates/LoopA.json", """{ "objects": [ { "name": "A", "children": [ { "name": "ToB", "template": "LoopB" } ] } ] }""")
+        .Add("Templates/LoopB.json", """{ "objects": [ { "name": "B", "children": [ { "name": "ToA", "template": "LoopA" } ] } ] }""")
         .Add("Templates/Holder.json", """{ "objects": [ { "name": "Holder", "components": [ { "type": "AssetHolder", "fields": { "text": "Texts/ByTemplate" } } ] } ] }""");
 
     public SceneTests() => Recorder.Journal.Clear();
@@ -119,6 +123,25 @@ public class SceneTests : IDisposable
         Assert.Contains(Object.FindObjectsOfType<Recorder>(), r => r.label == "fine");
     }
 
+    [Theory]
+    [InlineData("""{ "name": "Kid", "layer": 40 }""", "layer 40 is outside 0-31", "Bad.json: Root/Kid")]
+    [InlineData("""{ "name": "Kid", "children": { "name": "Lost" } }""", "\"children\" must be a list", "Bad.json: Root/Kid")]
+    [InlineData("""{ "name": "Kid", "components": { "type": "Recorder" } }""", "\"components\" must be a list", "Bad.json: Root/Kid")]
+    [InlineData("""{ "name": "Kid", "template": 3 }""", "\"template\" must be a string", "Bad.json: Root/Kid")]
+    [InlineData("""{ "name": "Kid", "template": "Templates/Loop" }""", "template 'Templates/Loop' contains itself", "Loop.json: Loop/Again")]
+    [InlineData("""{ "name": "Kid", "template": "LoopA" }""", "template 'LoopA' contains itself", "LoopB.json: B/ToA")]
+    public void Bad_object_data_logs_one_line_with_file_and_path_and_the_rest_loads(string node, string expected, string where)
+    {
+        using var host = Host();
+        var json = "{ \"objects\": [ { \"name\": \"Root\", \"children\": [ " + node + " ] }, { \"name\": \"Next\" } ] }";
+        Assert.NotNull(host.LoadSceneText(json, "Bad"));
+        var error = Assert.Single(host.Errors);
+        Assert.Contains(expected, error.Message);
+        Assert.Contains(where, error.Message);
+        Assert.NotNull(GameObject.Find("Next"));
+        Assert.NotNull(GameObject.Find("Root/Kid"));
+    }
+
     [Fact]
     public void Resources_ignore_case_tell_data_assets_from_text_and_log_missing_once()
     {
@@ -141,13 +164,15 @@ public class SceneTests : IDisposable
         holder.text = Resources.Load<TextAsset>("Texts/ByScene");
         holder.template = Resources.Load<GameObject>("Holder");
         holder.named["x"] = Resources.Load<TextAsset>("Texts/ByDictionary")!;
-        var kept = new[] { "Texts/ByScene", "Texts/ByTemplate", "Texts/ByDictionary" }.Select(p => Resources.Load<TextAsset>(p)).ToArray();
+        holder.Keep(Resources.Load<TextAsset>("Texts/ByPrivateField")!);
+        var paths = new[] { "Texts/ByScene", "Texts/ByTemplate", "Texts/ByDictionary", "Texts/ByPrivateField" };
+        var kept = paths.Select(p => Resources.Load<TextAsset>(p)).ToArray();
         var loose = Resources.Load<TextAsset>("Texts/Loose");
 
         Resources.UnloadUnusedAssets();
         host.RunFrame();
 
-        Assert.Equal(kept, new[] { "Texts/ByScene", "Texts/ByTemplate", "Texts/ByDictionary" }.Select(p => Resources.Load<TextAsset>(p)));
+        Assert.Equal(kept, paths.Select(p => Resources.Load<TextAsset>(p)));
         Assert.NotSame(loose, Resources.Load<TextAsset>("Texts/Loose"));
     }
 }
@@ -157,6 +182,8 @@ public class AssetHolder : Behaviour
     public TextAsset? text;
     public GameObject? template;
     public Dictionary<string, TextAsset> named = new();
+    TextAsset? _playing;
+    public void Keep(TextAsset t) => _playing = t;
 }
 
 public sealed class TestConfig : DataAsset

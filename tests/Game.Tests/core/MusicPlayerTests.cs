@@ -185,4 +185,26 @@ public class MusicPlayerTests
         Assert.True(host.LogContains("GameManager not found. Are you android?"));
         Assert.Equal("menu", music.LocalPlayer!.clip!.name);
     }
+
+    [Fact]
+    public void APlayerWithoutASourceSaysSoOnceAndTheGameGoesOn()
+    {
+        using var host = new TestHost();
+        var gm = GameFixture.Boot(host);
+        gm.CurrentScene = "mandrake";
+        var music = new GameObject("Silent music").AddComponent<MusicPlayer>();
+        music.MenuMusicString = "Music/menu";
+        music.WinningMusicString = "Music/winning";
+        host.RunFrames(2);
+
+        music.loadMusic();
+        music.PlayWinning();
+        music.Mute = true;
+        music.StopMusic();
+        music.UnloadMusic();
+        host.RunFrames(2);
+        Assert.Null(music.LocalPlayer);
+        Assert.Single(host.Errors);
+        Assert.Contains("Silent music", host.Errors.Single().Message);
+    }
 }

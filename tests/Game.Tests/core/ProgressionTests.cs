@@ -78,6 +78,13 @@ public class ProgressionTests
 
         Progression.SetScoreUploaded(2);
         Assert.True(SaveArrays.GetBoolArray(ProgressionManager.ScoresUploadedKey)[2]);
+
+        // An id beyond the saved arrays (the overall score's 13) is refused with one line, not a crash.
+        string before = DrovikSaveManager.GetString(ProgressionManager.ScoresKey, "");
+        Progression.SaveScore((int)LevelName.EpisodeOne, 99999f);
+        Assert.Equal(before, DrovikSaveManager.GetString(ProgressionManager.ScoresKey, ""));
+        Assert.Equal(expectedGlobal, Progression.GlobalScore);
+        Assert.Single(host.Errors);
     }
 
     [Fact]
@@ -138,5 +145,21 @@ public class ProgressionTests
             Assert.Equal((float)total, ProgressionManager.Instance!.GlobalScore);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void AChapterLevelBeyondTheSavedArraysKeepsItsFlagsWithOneLine()
+    {
+        using var host = new TestHost();
+        var gm = GameFixture.Boot(host);
+        var level = gm.GetLevel(LevelName.Zido)!;
+        level.UniqueID = LevelName.EpisodeOne;
+        // A damaged store whose unlock array is longer than the others.
+        DrovikSaveManager.SetString(ProgressionManager.UnlocksKey, string.Join("|", Enumerable.Repeat("True", 14)));
+
+        Progression.Init();
+        Assert.True(level.Locked);
+        Assert.False(gm.GetLevel(LevelName.Viradir)!.Locked);
+        Assert.Single(host.Errors);
     }
 }

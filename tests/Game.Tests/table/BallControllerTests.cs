@@ -172,18 +172,52 @@ public class BallControllerTests
         Assert.Equal("idle IK", PlayingClip(ball));
     }
 
+    sealed class ListeningBall : BallController
+    {
+        public int heard;
+        public override void OnEnterDrainCannon(Rigidbody rb) => heard++;
+    }
+
     [Fact]
     public void A_destroyed_controller_no_longer_hears_the_drain_cannon()
     {
         using var t = new TableFixture();
-        var ball = t.Ball;
-        var rb = t.Rb;
+        var go = new GameObject("Listener");
+        var listener = go.AddComponent<ListeningBall>();
         var hub = GameEventManager.Instance!;
-        Object.Destroy(ball.gameObject);
+        hub.TriggerEnterDrainCannon(t.Rb);
+        Assert.Equal(1, listener.heard);
+        Object.Destroy(go);
         t.Host.RunFrame();
-        hub.TriggerEnterDrainCannon(rb);
-        hub.TriggerExitDrainCannon(rb);
-        t.Host.RunFrames(3);
-        Assert.Empty(t.Host.Errors);
+        hub.TriggerEnterDrainCannon(t.Rb);
+        Assert.Equal(1, listener.heard);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Destroying_the_ball_takes_its_shadow_model_and_controller_and_nothing_around_them(bool modelHidden)
+    {
+        using var t = new TableFixture();
+        var ball = t.Ball;
+        var level = new GameObject("Level");
+        var neighbour = new GameObject("Neighbour");
+        neighbour.transform.SetParent(level.transform, true);
+        ball.transform.SetParent(level.transform, true);
+        var shadow = t.Rb.GetComponent<BallInAirControl>()!.ShadowObject!.gameObject;
+        var visualRoot = ball.BallRoller!.VisualRoot!;
+        if (modelHidden)
+        {
+            // A deactivated ball takes its model back inside and hides it.
+            t.Rb.gameObject.SetActive(false);
+            t.Host.RunFrame();
+            Assert.False(ball.VisualObject!.activeSelf);
+        }
+        ball.DestroyBall();
+        t.Host.RunFrame();
+        Assert.True(ball == null);
+        Assert.True(shadow == null);
+        Assert.True(visualRoot == null);
+        Assert.True(level != null && neighbour != null);
     }
 }

@@ -130,16 +130,30 @@ public class CanonDrainTests
         else Assert.NotEqual(DrainState.Triggered, cannon.drainState);
     }
 
-    [Fact]
-    public void AbortingASecondBallDrainLeavesAHeroCatchAlone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AbortingASecondBallDrainLeavesAHeroCatchAlone(bool secondBallRolledThroughFirst)
     {
         using var host = ElementFixture.Host();
-        var (cannon, _, _, hub) = Cannon(new Vector3(20, 20, 20));
-        ElementFixture.Ball(Vector3.zero);
+        var (cannon, _, _, hub) = Cannon(new Vector3(20, 20, 2));
+        if (secondBallRolledThroughFirst)
+        {
+            // Through the volume inside one step: the check starts for the second ball but catches nothing.
+            var second = ElementFixture.Ball(new Vector3(0, 0, -24), layer: ElementFixture.SecondBallLayer);
+            host.RunFrames(1);
+            second.velocity = new Vector3(0, 0, 800);
+            host.RunFrames(10);
+            Assert.Empty(hub.events);
+            Assert.Equal(DrainState.Idle, cannon.drainState);
+            Assert.False(cannon.isDrainingVerav);
+        }
+        var hero = ElementFixture.Ball(Vector3.zero);
         Assert.True(host.RunUntil(() => hub.events.Count == 1, 30));
         cannon.AbortVeravDrain();
         Assert.Equal(DrainState.Triggered, cannon.drainState);
         Assert.True(host.RunUntil(() => hub.events.Count == 2, 120));
+        Assert.False(hero.isKinematic);
     }
 
     sealed class CountingEndGame : EndGame

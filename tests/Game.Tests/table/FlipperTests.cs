@@ -114,6 +114,28 @@ public class FlipperTests
     }
 
     [Fact]
+    public void A_flipper_switched_off_mid_swing_settles_and_keeps_measuring_its_distance_once_back_on()
+    {
+        using var t = Ready();
+        var left = t.Flipper(FlipperDirection.Left);
+        t.Keys.Tap(KeyCode.LeftShift);
+        t.Host.RunFrame();
+        Assert.Equal(FlipperState.GoingDown, left.State);
+        left.gameObject.SetActive(false);
+        t.Host.RunFrames(2);
+        left.gameObject.SetActive(true);
+        t.Host.RunSeconds(0.3f);
+        Assert.Equal(FlipperState.Down, left.State);
+
+        t.Rb.position = new Vector3(0, 3.6f, 290);
+        t.Host.RunSeconds(0.4f);
+        Assert.False(left.FlipperIsInUpdateRange());
+        t.Keys.Press(KeyCode.LeftShift);
+        t.Host.RunFrames(2);
+        Assert.Equal(FlipperState.Down, left.State);
+    }
+
+    [Fact]
     public void Clicking_the_screens_left_and_right_quarters_works_the_flippers()
     {
         using var t = Ready();

@@ -39,6 +39,37 @@ public class PlungerTests
         Assert.True(plunger.Spring.GetComponent<Collider>()!.enabled);
     }
 
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.5f, true)]
+    public void Only_a_shot_from_beyond_0_2_compression_makes_the_shot_sound(float output, bool sounds)
+    {
+        using var t = Resting();
+        var plunger = t.Plunger;
+        t.Slider.OutputValue = output;
+        t.Host.RunFrame();
+        Assert.Equal(sounds, plunger.springCompression > 0.2f);
+        plunger.Release();
+        Assert.Equal(sounds, AudioManager.Instance!.IsPlaying(plunger.ReleaseClip, plunger));
+        t.Host.RunPhysicsSteps(1);
+        Assert.True(t.Rb.velocity.z > 40f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.005f, false)]
+    public void A_slider_that_falls_fast_fires_before_the_finger_lifts(float fall, bool fires)
+    {
+        using var t = Resting();
+        t.Slider.OutputValue = 1f;
+        t.Host.RunFrame();
+        t.Slider.OutputValue = 1f - fall;
+        t.Host.RunFrame();
+        t.Host.RunPhysicsSteps(1);
+        Assert.Equal(fires, t.Rb.velocity.z > 100f);
+        Assert.Equal(fires, !t.Plunger.Spring!.GetComponent<Collider>()!.enabled);
+    }
+
     [Fact]
     public void Dragging_the_slider_down_pulls_and_letting_go_slides_back_and_fires()
     {

@@ -53,12 +53,33 @@ public class TargetTableTests
         t.Rb.position = new Vector3(0, 3.6f, -20f);
         t.Rb.velocity = Vector3.zero;
         Assert.True(t.Host.RunUntil(() => cannon.drainState == DrainState.Triggered, 60));
+        Assert.Single(AudioManager.Instance!.Channels, c => c.IsPlaying(cannon.EnterSound));
         Assert.True(t.Host.RunUntil(() => lives.LivesLeft == 2, 60));
         Assert.Equal(BallState.BallToDrain, t.Ball.State);
         Assert.True(t.Host.RunUntil(() => !t.Rb.isKinematic, 120));
         t.Host.RunFrames(2);
         Assert.True(t.Rb.velocity.z > 150f, $"the ball is shot up the table, not {t.Rb.velocity}");
         Assert.True(t.Host.RunUntil(() => t.Ball.State != BallState.BallToDrain, 60));
+    }
+
+    [Fact]
+    public void ABallHeldStillOverTheDrainCannonIsNeitherCaughtNorSoundedAgainAndAgain()
+    {
+        using var t = new TableFixture();
+        var cannon = Named<CanonDrain>("Drain");
+        var sounds = AudioManager.Instance!;
+        t.Rb.isKinematic = true;
+        t.Rb.position = new Vector3(0, 3.6f, -20f);
+        int most = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            t.Host.RunFrame();
+            most = Math.Max(most, sounds.Channels.Count(c => c.IsPlaying(cannon.EnterSound)));
+        }
+
+        Assert.Equal(0, most);
+        Assert.Equal(3, InventoryManager.Instance!.LivesLeft);
+        Assert.False(t.Host.LogContains("not enough audio players"));
     }
 
     [Fact]
@@ -80,5 +101,11 @@ public class TargetTableTests
         t.Rb.velocity = new Vector3(0, 0, 200);
         Assert.True(t.Host.RunUntil(() => cam._bounds!.name == "Bounds2", 60));
         Assert.Equal(175f, cam.DistanceCameraTibo);
+
+        // Back down the table the lower section's own distance returns with its bounds.
+        t.Rb.position = new Vector3(-15, 3.6f, 135);
+        t.Rb.velocity = new Vector3(0, 0, -200);
+        Assert.True(t.Host.RunUntil(() => cam._bounds!.name == "Bounds1", 60));
+        Assert.Equal(150f, cam.DistanceCameraTibo);
     }
 }

@@ -158,6 +158,13 @@ public class TiboCamTests
         cam.StopFollowing(b.gameObject);
         Assert.Equal(new[] { a.gameObject }, cam._targetGOs);
         Assert.Equal(a.transform.position, cam.GetTarget());
+
+        // A second target that was destroyed is no longer there to stay behind.
+        var enemy = new GameObject("Enemy");
+        cam.StartFollowing(enemy);
+        Object.DestroyImmediate(enemy);
+        cam.StopFollowing(a.gameObject);
+        Assert.Equal(new[] { a.gameObject }, cam._targetGOs);
     }
 
     [Fact]
