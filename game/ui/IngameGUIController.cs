@@ -18,8 +18,26 @@ public class IngameGUIController : SceneSingleton<IngameGUIController>
     protected override void Start()
     {
         base.Start();
+        if (GameManager.Instance is { Levels: null })
+        {
+            // A level scene started directly: the game manager is still reading the save, so the level (and with it
+            // the panel) is not known yet. The screens go away now; the panel comes once the level is known.
+            HideOverlays();
+            StartRoutine(LoadVictoryPanelWhenLevelKnown());
+            return;
+        }
         LoadVictoryPanel();
         HideOverlays();
+    }
+
+    System.Collections.IEnumerator LoadVictoryPanelWhenLevelKnown()
+    {
+        yield return new WaitUntil(static () => GameManager.Instance is not { Levels: null });
+        LoadVictoryPanel();
+        VictoryPanelController.Instance?.Hide();
+        ArenaVictoryPanelController.Instance?.Hide();
+        PandaVictoryPanelController.Instance?.Hide();
+        ZidoVictoryPanelController.Instance?.Hide();
     }
 
     static LevelName? CurrentLevelId => GameManager.Instance?.CurrentLevel is { } l ? l.UniqueID : null;

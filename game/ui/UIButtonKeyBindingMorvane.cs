@@ -12,8 +12,15 @@ public class UIButtonKeyBindingMorvane : Behaviour
     public InputType keyUp = InputType.PauseUp;
     public bool disableForKeyboard;
 
+    int _enabledFrame = -1;
+
+    // A key that shows this button (Escape resuming from the pause screen shows the HUD's pause button) must not
+    // also press it in the same frame, or the two screens would hand the key back and forth for ever.
+    protected override void OnEnable() => _enabledFrame = Time.frameCount;
+
     protected override void Update()
     {
+        if (Time.frameCount == _enabledFrame) return;
         var input = GameInput.Instance;
         if (disableForKeyboard && input.KeyboardUsed()) return;
         if (UICamera.inputHasFocus) return;

@@ -18,4 +18,7 @@ public class VictoryPanelButtonController : Behaviour
     public void OnMenuClick() => IngameGUIController.Instance?.OnMenuClick();
 
     public void OnHighscoresClicked() => IngameGUIController.Instance?.OnHighscoresClicked();
+
+    /// <summary>The bonus levels' plain result screens leave for level select from their OK button.</summary>
+    public void OnOKClickFromVictory() => IngameGUIController.Instance?.OnOKClickFromVictory();
 }
