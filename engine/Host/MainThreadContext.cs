@@ -44,7 +44,15 @@ internal sealed class MainThreadContext : SynchronizationContext
         }
     }
 
-    public SynchronizationContext For(Object owner) => new OwnedContext(this, owner);
+    // Hooks run under their object's view many times a frame (every contact hook): one view per object, kept only as
+    // long as the object lives.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Object, OwnedContext> views = new();
+
+    public SynchronizationContext For(Object owner)
+    {
+        if (!views.TryGetValue(owner, out var view)) { view = new OwnedContext(this, owner); views.AddOrUpdate(owner, view); }
+        return view;
+    }
 
     public void Clear() { lock (gate) queue.Clear(); }
 

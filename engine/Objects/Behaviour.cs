@@ -52,9 +52,15 @@ public class Behaviour : Component
     /// <summary>Phase 11 (or at once for DestroyImmediate), after OnDisable.</summary>
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Phase 2, after the step: this collider or body touched a collider (at least one side a dynamic body).</summary>
+    /// <summary>
+    /// Phase 2, after the step: this collider or body touched a collider (at least one side a dynamic body).
+    /// <paramref name="collision"/> is valid only during this hook: the physics step fills the same object again for
+    /// later hooks, so copy what is needed afterwards (the collider, a contact point, the velocity), never keep it.
+    /// </summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>Phase 2, after the step: still touching in this step; <paramref name="collision"/> as for <see cref="OnCollisionEnter"/>.</summary>
     protected internal virtual void OnCollisionStay(Collision collision) { }
+    /// <summary>Phase 2, after the step: no longer touching (no contact points); <paramref name="collision"/> as for <see cref="OnCollisionEnter"/>.</summary>
     protected internal virtual void OnCollisionExit(Collision collision) { }
     /// <summary>Phase 2, after the step: a trigger overlap began (one side a rigid body, kinematic included).</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }

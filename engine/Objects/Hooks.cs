@@ -19,6 +19,26 @@ internal static class Hooks
         finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
+    /// <summary>
+    /// <see cref="Call(Behaviour, HookMask, Action{Behaviour}, bool)"/> for a hook that takes an argument: with a static
+    /// <paramref name="hook"/> nothing is allocated per call (the physics step calls contact hooks many times a frame).
+    /// </summary>
+    public static void Call<TArg>(Behaviour b, Action<Behaviour, TArg> hook, TArg arg, bool ownContext)
+    {
+        if (!ownContext)
+        {
+            try { hook(b, arg); }
+            catch (Exception e) { Log.Exception(e, b); }
+            return;
+        }
+        var previous = SynchronizationContext.Current;
+        var main = Runtime.Current.MainContext;
+        SynchronizationContext.SetSynchronizationContext(main.For(b));
+        try { hook(b, arg); }
+        catch (Exception e) { Log.Exception(e, b); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
     public static void Guard(Object? owner, Action a)
     {
         try { a(); }

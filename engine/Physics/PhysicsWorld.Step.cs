@@ -24,18 +24,44 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     const int ApproachMemory = 3;
 
+    /// <summary>
+    /// Two colliders touching. Pairs come and go as the ball rolls from post to lane to target, so ended pairs go back
+    /// to a pool with their point list and the two collisions their hooks are given, and a table in play makes none.
+    /// </summary>
     sealed class ContactPair
     {
-        public required Collider A, B;
+        public Collider A = null!, B = null!;
         public bool Now, Before;
-        public int LastPresentSub = int.MinValue, PointsSub = int.MinValue;
+        public int LastPresentSub, PointsSub;
         public Vector3 ApproachRel, LastRel, Impulse;
         public readonly List<(Vector3 point, Vector3 normalAB, float separation)> Points = new(4);
+        public readonly Collision ForA = new(), ForB = new();
+
+        public void Reset(Collider a, Collider b)
+        {
+            A = a; B = b;
+            Now = Before = false;
+            LastPresentSub = PointsSub = int.MinValue;
+            ApproachRel = LastRel = Impulse = Vector3.zero;
+            Points.Clear();
+        }
+
+        public void Release()
+        {
+            A = B = null!;
+            Points.Clear();
+            ForA.Release(); ForB.Release();
+        }
     }
 
     sealed class RestState { public float Approach; public bool Done; public int Seen; }
 
-    sealed class TriggerPair { public required Collider A, B; public bool Now, Before; }
+    sealed class TriggerPair { public Collider A = null!, B = null!; public bool Now, Before; }
+
+    // Pools of ended pairs and rest states (see ContactPair).
+    readonly Stack<ContactPair> freeContactPairs = new();
+    readonly Stack<TriggerPair> freeTriggerPairs = new();
+    readonly Stack<RestState> freeRestStates = new();
 
     readonly Dictionary<long, ContactPair> contactPairs = new();
     readonly Dictionary<(ulong, ulong), RestState> restStates = new();
@@ -305,7 +331,8 @@ internal sealed partial class PhysicsWorld
         if (!contactPairs.TryGetValue(key, out var pair))
         {
             bool oneFirst = c1.GetInstanceID() < c2.GetInstanceID();
-            pair = new ContactPair { A = oneFirst ? c1 : c2, B = oneFirst ? c2 : c1 };
+            pair = freeContactPairs.Count > 0 ? freeContactPairs.Pop() : new ContactPair();
+            pair.Reset(oneFirst ? c1 : c2, oneFirst ? c2 : c1);
             contactPairs[key] = pair;
         }
         float sign = pair.A == (object)c1 ? 1f : -1f;
@@ -338,7 +365,12 @@ internal sealed partial class PhysicsWorld
         if (touching) { pair.Now = true; pair.LastRel = V(rel) * sign; }
 
         var rkey = (cd.Key.Key1, cd.Key.Key2);
-        if (!restStates.TryGetValue(rkey, out var rs)) { rs = new RestState { Seen = int.MinValue }; restStates[rkey] = rs; }
+        if (!restStates.TryGetValue(rkey, out var rs))
+        {
+            rs = freeRestStates.Count > 0 ? freeRestStates.Pop() : new RestState();
+            rs.Approach = 0f; rs.Done = false; rs.Seen = int.MinValue;
+            restStates[rkey] = rs;
+        }
         float approach = -JVector.Dot(rel, n0);
         if (rs.Seen < subCounter - ApproachMemory) { rs.Approach = approach; rs.Done = false; }
         else if (!rs.Done) rs.Approach = MathF.Max(rs.Approach, approach);
@@ -397,7 +429,9 @@ internal sealed partial class PhysicsWorld
                         if (tp == null)
                         {
                             bool first = c.GetInstanceID() < os.Collider.GetInstanceID();
-                            tp = new TriggerPair { A = first ? c : os.Collider, B = first ? os.Collider : c };
+                            tp = freeTriggerPairs.Count > 0 ? freeTriggerPairs.Pop() : new TriggerPair();
+                            tp.A = first ? c : os.Collider; tp.B = first ? os.Collider : c;
+                            tp.Now = tp.Before = false;
                             triggerPairs[key] = tp;
                         }
                         tp.Now = true;
@@ -448,6 +482,8 @@ internal sealed partial class PhysicsWorld
     readonly List<TriggerPair> tEnter = new(), tStay = new(), tExit = new();
     readonly List<ContactPair> cEnter = new(), cStay = new(), cExit = new();
     readonly List<(ulong, ulong)> staleRestKeys = new();
+    readonly List<TriggerPair> endedTriggers = new();
+    readonly List<ContactPair> endedContacts = new();
 
     void DeliverEvents()
     {
@@ -458,7 +494,7 @@ internal sealed partial class PhysicsWorld
             if (tp.Now) (tp.Before ? tStay : tEnter).Add(tp);
             else if (tp.Before) tExit.Add(tp);
             tp.Before = tp.Now; tp.Now = false;
-            if (!tp.Before) scratchKeys.Add(key);
+            if (!tp.Before) { scratchKeys.Add(key); endedTriggers.Add(tp); }
         }
         foreach (var k in scratchKeys) triggerPairs.Remove(k);
 
@@ -469,7 +505,7 @@ internal sealed partial class PhysicsWorld
             if (now) (cp.Before ? cStay : cEnter).Add(cp);
             else if (cp.Before) cExit.Add(cp);
             cp.Before = now; cp.Now = false;
-            if (!now && cp.LastPresentSub < subCounter) scratchKeys.Add(key);
+            if (!now && cp.LastPresentSub < subCounter) { scratchKeys.Add(key); endedContacts.Add(cp); }
         }
         foreach (var k in scratchKeys) contactPairs.Remove(k);
 
@@ -478,7 +514,7 @@ internal sealed partial class PhysicsWorld
             var stale = staleRestKeys;
             stale.Clear();
             foreach (var (k, rs) in restStates) if (rs.Seen < subCounter - ApproachMemory) stale.Add(k);
-            foreach (var k in stale) restStates.Remove(k);
+            foreach (var k in stale) if (restStates.Remove(k, out var rs)) freeRestStates.Push(rs);
             stale.Clear();
         }
 
@@ -488,6 +524,11 @@ internal sealed partial class PhysicsWorld
         foreach (var cp in cStay) { SendContact(cp, true, HookMask.CollisionStay); SendContact(cp, false, HookMask.CollisionStay); }
         foreach (var tp in tExit) { SendTrigger(tp.A, tp.B, HookMask.TriggerExit); SendTrigger(tp.B, tp.A, HookMask.TriggerExit); }
         foreach (var cp in cExit) { SendContact(cp, true, HookMask.CollisionExit); SendContact(cp, false, HookMask.CollisionExit); }
+
+        // Ended pairs were still needed for their exits; only now may they serve new ones.
+        foreach (var tp in endedTriggers) { tp.A = tp.B = null!; freeTriggerPairs.Push(tp); }
+        foreach (var cp in endedContacts) { cp.Release(); freeContactPairs.Push(cp); }
+        endedTriggers.Clear(); endedContacts.Clear();
     }
 
     static bool HasDynamicSide(ContactPair cp)
@@ -500,13 +541,7 @@ internal sealed partial class PhysicsWorld
     {
         // Most volumes have no hook for most of what overlaps them: make no call for those.
         if (!HasReceivers(receiver, mask)) return;
-        Action<Behaviour> call = mask switch
-        {
-            HookMask.TriggerEnter => b => b.OnTriggerEnter(other),
-            HookMask.TriggerStay => b => b.OnTriggerStay(other),
-            _ => b => b.OnTriggerExit(other),
-        };
-        Send(receiver, mask, call);
+        Send(receiver, mask, new HookArgs(other, null));
     }
 
     void SendContact(ContactPair cp, bool toA, HookMask mask)
@@ -515,31 +550,38 @@ internal sealed partial class PhysicsWorld
         var other = toA ? cp.B : cp.A;
         if (!HasReceivers(receiver, mask)) return;
         float s = toA ? -1f : 1f;
-        var col = new Collision
+        // The pair's own collision for this side, filled again for this hook (valid only during it; see Collision).
+        var col = toA ? cp.ForA : cp.ForB;
+        col._collider = other;
+        col._thisCollider = receiver;
+        col._relativeVelocity = (mask == HookMask.CollisionEnter ? cp.ApproachRel : cp.LastRel) * -s;
+        col._impulse = cp.Impulse * s;
+        var pts = col.UseContacts(mask != HookMask.CollisionExit ? cp.Points.Count : 0);
+        for (int i = 0; i < pts.Length; i++)
         {
-            _collider = other,
-            _thisCollider = receiver,
-            _relativeVelocity = (mask == HookMask.CollisionEnter ? cp.ApproachRel : cp.LastRel) * -s,
-            _impulse = cp.Impulse * s,
-        };
-        if (mask != HookMask.CollisionExit && cp.Points.Count > 0)
-        {
-            var pts = new ContactPoint[cp.Points.Count];
-            for (int i = 0; i < pts.Length; i++)
-            {
-                var (p, nab, sep) = cp.Points[i];
-                pts[i] = new ContactPoint { point = p, normal = nab * s, thisCollider = receiver, otherCollider = other, separation = sep };
-            }
-            col._contacts = pts;
+            var (p, nab, sep) = cp.Points[i];
+            pts[i] = new ContactPoint { point = p, normal = nab * s, thisCollider = receiver, otherCollider = other, separation = sep };
         }
-        Action<Behaviour> call = mask switch
-        {
-            HookMask.CollisionEnter => b => b.OnCollisionEnter(col),
-            HookMask.CollisionStay => b => b.OnCollisionStay(col),
-            _ => b => b.OnCollisionExit(col),
-        };
-        Send(receiver, mask, call);
+        Send(receiver, mask, new HookArgs(other, col));
     }
+
+    /// <summary>What a trigger or contact hook is called with: the other collider, and for contacts the collision.</summary>
+    readonly record struct HookArgs(Collider Other, Collision? Collision);
+
+    // One static delegate for every trigger and contact hook: the hook and its argument travel in the call instead
+    // of a closure made per hook.
+    static readonly Action<Behaviour, (HookMask mask, HookArgs args)> s_callHook = static (b, a) =>
+    {
+        switch (a.mask)
+        {
+            case HookMask.CollisionEnter: b.OnCollisionEnter(a.args.Collision!); break;
+            case HookMask.CollisionStay: b.OnCollisionStay(a.args.Collision!); break;
+            case HookMask.CollisionExit: b.OnCollisionExit(a.args.Collision!); break;
+            case HookMask.TriggerEnter: b.OnTriggerEnter(a.args.Other); break;
+            case HookMask.TriggerStay: b.OnTriggerStay(a.args.Other); break;
+            default: b.OnTriggerExit(a.args.Other); break;
+        }
+    };
 
     static bool HasReceivers(Collider receiver, HookMask mask)
     {
@@ -556,22 +598,22 @@ internal sealed partial class PhysicsWorld
         return false;
     }
 
-    static void Send(Collider receiver, HookMask mask, Action<Behaviour> call)
+    static void Send(Collider receiver, HookMask mask, HookArgs args)
     {
         if (!receiver.IsAttached) return;
         var go = receiver.gameObject;
         if (!Object.IsAlive(go)) return;
         var rb = receiver.attachedRigidbody;
-        CallOn(go, mask, call);
-        if (rb != null && rb.gameObject != go) CallOn(rb.gameObject, mask, call);
+        CallOn(go, mask, args);
+        if (rb != null && rb.gameObject != go) CallOn(rb.gameObject, mask, args);
     }
 
-    static void CallOn(GameObject go, HookMask mask, Action<Behaviour> call)
+    static void CallOn(GameObject go, HookMask mask, HookArgs args)
     {
         var comps = go._components;
         int count = comps.Count;
         for (int i = 0; i < count && i < comps.Count; i++)
             if (comps[i] is Behaviour b && (b._hooks & mask) != 0 && b.isActiveAndEnabled)
-                Hooks.Call(b, mask, call, true);
+                Hooks.Call(b, s_callHook, (mask, args), true);
     }
 }

@@ -46,6 +46,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     World world = null!;
     readonly Dictionary<ulong, ColliderState> byShape = new();
     readonly HashSet<Collider> pending = new();
+    readonly List<Collider> flushing = new();
     readonly List<ColliderState> statics = new();
     readonly List<Rigidbody> bodies = new();
     readonly List<ConstantForce> constantForces = new();
@@ -287,13 +288,20 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     {
         if (pending.Count > 0)
         {
-            var list = pending.ToArray();
+            // Targets switch their colliders off when hit: the colliders to rebuild go through a kept list rather than
+            // a new array each time (a new one only if a rebuild should ever flush again from inside).
+            var list = flushing.Count == 0 ? flushing : new List<Collider>(pending.Count);
+            list.AddRange(pending);
             pending.Clear();
-            foreach (var c in list)
+            try
             {
-                if (c._state != null) Detach(c._state);
-                if (c.isActiveAndEnabled) Attach(c);
+                foreach (var c in list)
+                {
+                    if (c._state != null) Detach(c._state);
+                    if (c.isActiveAndEnabled) Attach(c);
+                }
             }
+            finally { list.Clear(); }
             foreach (var rb in bodies) if (rb._massDirty) RefreshMass(rb);
         }
         if (pendingJoints.Count > 0)

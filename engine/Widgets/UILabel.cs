@@ -74,10 +74,16 @@ public class UILabel : UIWidget
         var r = localRect;
         var offset = new Vector2(r.xMin, r.yMax);
         var box = new Vector2(r.width, r.height);
-        var fx = effectStyle == Effect.None ? Array.Empty<Vector2>()
-            : effectStyle == Effect.Shadow ? new[] { new Vector2(effectDistance.x, -effectDistance.y) }
-            : new[] { new Vector2(-effectDistance.x, 0), new Vector2(effectDistance.x, 0), new Vector2(0, effectDistance.y), new Vector2(0, -effectDistance.y) };
-        foreach (var d in fx) Copy(g, offset + d, box, effectColor);
+        // Labels of panels that are not static are filled every frame: the effect copies are written without an
+        // array of offsets so a fill allocates nothing.
+        if (effectStyle == Effect.Shadow) Copy(g, offset + new Vector2(effectDistance.x, -effectDistance.y), box, effectColor);
+        else if (effectStyle != Effect.None)
+        {
+            Copy(g, offset + new Vector2(-effectDistance.x, 0), box, effectColor);
+            Copy(g, offset + new Vector2(effectDistance.x, 0), box, effectColor);
+            Copy(g, offset + new Vector2(0, effectDistance.y), box, effectColor);
+            Copy(g, offset + new Vector2(0, -effectDistance.y), box, effectColor);
+        }
         Copy(g, offset, box, null);
     }
 
@@ -149,8 +155,10 @@ public class UILabel : UIWidget
         var tex = mainTexture;
         float tw = tex?.width ?? 1, th = tex?.height ?? 1;
         float lineStep = (f.lineHeight + spacingY) * scale;
-        var chars = Decode(text, supportEncoding);
-        var wrapped = Wrap(chars, f, scale, wrapWidth);
+        var chars = decoded;
+        Decode(text, supportEncoding, chars, colourStack);
+        var wrapped = lines;
+        Wrap(chars, f, scale, wrapWidth, wrapped);
         int maxLines = maxLineCount > 0 ? maxLineCount : int.MaxValue;
         if (overflowMethod == Overflow.ClampContent && lineStep > 0) maxLines = Math.Min(maxLines, Math.Max(1, (int)((height + 0.5f) / lineStep)));
         if (!multiLine) maxLines = 1;
@@ -161,8 +169,10 @@ public class UILabel : UIWidget
             float pen = 0;
             int prev = -1;
             float top = -li * lineStep;
-            foreach (var (ch, col) in wrapped[li])
+            var (start, length) = wrapped[li];
+            for (int ci = start; ci < start + length; ci++)
             {
+                var (ch, col) = chars[ci];
                 if (!f.TryGetGlyph(ch, out var gl) && !f.TryGetGlyph('?', out gl)) continue;
                 if (prev >= 0) pen += f.GetKerning(prev, ch) * scale;
                 if (gl.width > 0 && gl.height > 0 && gl.page == 0)
@@ -183,42 +193,42 @@ public class UILabel : UIWidget
         return lineCount;
     }
 
-    static List<List<(int ch, Color col)>> Wrap(List<(int ch, Color col)> chars, UIFont f, float scale, float wrapWidth)
+    // A label whose text changes (a score, a clock) is laid out again each time: the decoded characters and the lines
+    // (as ranges of them) are kept between layouts, so a new text allocates only what the text itself needs.
+    readonly List<(int ch, Color col)> decoded = new();
+    readonly List<(int start, int length)> lines = new();
+    readonly Stack<Color> colourStack = new();
+
+    /// <summary>Splits the characters into lines at line breaks and, past the wrap width, at the last space (which is dropped).</summary>
+    static void Wrap(List<(int ch, Color col)> chars, UIFont f, float scale, float wrapWidth, List<(int start, int length)> lines)
     {
-        var lines = new List<List<(int, Color)>>();
-        var line = new List<(int, Color)>();
+        lines.Clear();
+        int start = 0;
         float pen = 0;
         int lastSpace = -1;
-        foreach (var c in chars)
+        for (int i = 0; i < chars.Count; i++)
         {
-            if (c.ch == '\n') { lines.Add(line); line = new(); pen = 0; lastSpace = -1; continue; }
+            var c = chars[i];
+            if (c.ch == '\n') { lines.Add((start, i - start)); start = i + 1; pen = 0; lastSpace = -1; continue; }
             float adv = f.TryGetGlyph(c.ch, out var g) ? g.advance * scale : 0;
-            if (pen + adv > wrapWidth && line.Count > 0 && c.ch != ' ')
+            if (pen + adv > wrapWidth && i > start && c.ch != ' ')
             {
-                if (lastSpace >= 0)
-                {
-                    var rest = line.GetRange(lastSpace + 1, line.Count - lastSpace - 1);
-                    line.RemoveRange(lastSpace, line.Count - lastSpace);
-                    lines.Add(line);
-                    line = rest;
-                }
-                else { lines.Add(line); line = new(); }
+                if (lastSpace >= 0) { lines.Add((start, lastSpace - start)); start = lastSpace + 1; }
+                else { lines.Add((start, i - start)); start = i; }
                 pen = 0;
-                foreach (var (ch, _) in line) pen += f.TryGetGlyph(ch, out var g2) ? g2.advance * scale : 0;
+                for (int k = start; k < i; k++) pen += f.TryGetGlyph(chars[k].ch, out var g2) ? g2.advance * scale : 0;
                 lastSpace = -1;
             }
-            if (c.ch == ' ') lastSpace = line.Count;
-            line.Add(c);
+            if (c.ch == ' ') lastSpace = i;
             pen += adv;
         }
-        lines.Add(line);
-        return lines;
+        lines.Add((start, chars.Count - start));
     }
 
-    static List<(int ch, Color col)> Decode(string s, bool codes)
+    static void Decode(string s, bool codes, List<(int ch, Color col)> r, Stack<Color> stack)
     {
-        var r = new List<(int, Color)>(s.Length);
-        var stack = new Stack<Color>();
+        r.Clear();
+        stack.Clear();
         var cur = Color.white;
         for (int i = 0; i < s.Length; i++)
         {
@@ -240,13 +250,14 @@ public class UILabel : UIWidget
             if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) { code = char.ConvertToUtf32(c, s[i + 1]); i++; }
             r.Add((code, cur));
         }
-        return r;
     }
 
     static string StripCodes(string s)
     {
         var sb = new System.Text.StringBuilder(s.Length);
-        foreach (var (ch, _) in Decode(s, true)) sb.Append(char.ConvertFromUtf32(ch));
+        var chars = new List<(int ch, Color col)>(s.Length);
+        Decode(s, true, chars, new Stack<Color>());
+        foreach (var (ch, _) in chars) sb.Append(char.ConvertFromUtf32(ch));
         return sb.ToString();
     }
 

@@ -165,8 +165,9 @@ public class HUDController : UIPanelController<HUDController>
     bool PulseSounding(AudioManager audio)
     {
         if (audio.IsPlaying(HeartPulse, this)) return true;
-        foreach (var channel in audio.Channels)
-            if (channel.IsPaused() && channel.IsPlayingFor(this) && ReferenceEquals(channel.Clip, HeartPulse)) return true;
+        var channels = audio.Channels;
+        for (int i = 0; i < channels.Count; i++)
+            if (IsHeldPulse(channels[i])) return true;
         return false;
     }
 
@@ -177,13 +178,18 @@ public class HUDController : UIPanelController<HUDController>
         StopHeartPulse();
     }
 
+    bool IsHeldPulse(AudioPlayer channel) => channel.IsPaused() && channel.IsPlayingFor(this) && ReferenceEquals(channel.Clip, HeartPulse);
+
     void StopHeartPulse()
     {
         var audio = AudioManager.Instance;
         if (audio == null || HeartPulse == null) return;
         audio.Stop(HeartPulse, this);
-        foreach (var channel in audio.Channels)
-            if (channel.IsPaused() && channel.IsPlayingFor(this) && ReferenceEquals(channel.Clip, HeartPulse)) channel.Stop();
+        // Runs every frame while more than one life is left: an indexed loop, since a foreach over the read-only
+        // list would box its enumerator each time.
+        var channels = audio.Channels;
+        for (int i = 0; i < channels.Count; i++)
+            if (IsHeldPulse(channels[i])) channels[i].Stop();
     }
 
     void UpdatePoints()
@@ -216,7 +222,8 @@ public class HUDController : UIPanelController<HUDController>
     }
 
     /// <summary>Whole seconds as minutes and two-digit seconds ("1:05"); shared by the HUD, the pause panel and the victory panel.</summary>
-    public static string FormatTime(int s) => string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", s / 60, s % 60);
+    // Interpolated rather than formatted: the clock changes every second, and format arguments would be boxed.
+    public static string FormatTime(int s) => string.Create(CultureInfo.InvariantCulture, $"{s / 60:0}:{s % 60:00}");
 
     void UpdateRound()
     {

@@ -36,6 +36,36 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_collision_filled_again_for_a_later_pair_carries_only_that_pair_and_exits_carry_no_points()
+    {
+        // The step refills one collision per pair and side, and ended pairs are reused: the bounce off the second
+        // wall must not show the first wall or its points.
+        using var host = PhysicsFixture.Host();
+        var right = PhysicsFixture.Box("Right", Vector3.zero, new Vector3(2, 20, 20));
+        var left = PhysicsFixture.Box("Left", new Vector3(-30, 0, 0), new Vector3(2, 20, 20));
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(-10, 0, 0), bounciness: 1f);
+        var ballHooks = ball.gameObject.AddComponent<HookRecorder>();
+        ball.velocity = new Vector3(100, 0, 0);
+        host.RunPhysicsSteps(60);
+
+        Assert.Equal(new[] { "enter Right", "exit Right", "enter Left", "exit Left" }, ballHooks.events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)).Take(4));
+        var sphere = ball.GetComponent<SphereCollider>();
+        foreach (var (seen, e) in ballHooks.collisions.Zip(ballHooks.events))
+        {
+            var wall = e.EndsWith("Right", StringComparison.Ordinal) ? right : left;
+            Assert.Same(wall.GetComponent<BoxCollider>(), seen.collider);
+            if (e.StartsWith("exit", StringComparison.Ordinal)) { Assert.Empty(seen.contacts); continue; }
+            Assert.NotEmpty(seen.contacts);
+            foreach (var cp in seen.contacts)
+            {
+                Assert.Same(sphere, cp.thisCollider);
+                Assert.Same(seen.collider, cp.otherCollider);
+                Assert.Equal(wall == right ? -1f : 1f, cp.normal.x, 3);
+            }
+        }
+    }
+
+    [Fact]
     public void Hooks_reach_the_collider_object_and_the_rigid_body_object_once_each()
     {
         using var host = PhysicsFixture.Host();

@@ -36,20 +36,32 @@ internal static class PhysicsFixture
     }
 }
 
-/// <summary>Writes down every contact and trigger hook it gets, in order.</summary>
+/// <summary>
+/// Writes down every contact and trigger hook it gets, in order. A collision is only valid during its hook (the
+/// physics step fills the same one again), so what is kept is a copy.
+/// </summary>
 internal sealed class HookRecorder : Behaviour
 {
     public readonly List<string> events = new();
-    public readonly List<Collision> collisions = new();
+    public readonly List<SeenCollision> collisions = new();
 
-    protected internal override void OnCollisionEnter(Collision c) { events.Add("enter " + c.gameObject.name); collisions.Add(c); }
-    protected internal override void OnCollisionStay(Collision c) { events.Add("stay " + c.gameObject.name); collisions.Add(c); }
-    protected internal override void OnCollisionExit(Collision c) { events.Add("exit " + c.gameObject.name); collisions.Add(c); }
+    protected internal override void OnCollisionEnter(Collision c) { events.Add("enter " + c.gameObject.name); collisions.Add(new(c)); }
+    protected internal override void OnCollisionStay(Collision c) { events.Add("stay " + c.gameObject.name); collisions.Add(new(c)); }
+    protected internal override void OnCollisionExit(Collision c) { events.Add("exit " + c.gameObject.name); collisions.Add(new(c)); }
     protected internal override void OnTriggerEnter(Collider o) => events.Add("tenter " + o.gameObject.name);
     protected internal override void OnTriggerStay(Collider o) => events.Add("tstay " + o.gameObject.name);
     protected internal override void OnTriggerExit(Collider o) => events.Add("texit " + o.gameObject.name);
 
     public int Count(string e) => events.Count(x => x == e);
+}
+
+/// <summary>What a contact hook was given, copied out of the collision while the hook ran.</summary>
+internal sealed class SeenCollision(Collision c)
+{
+    public readonly Collider collider = c.collider;
+    public readonly Rigidbody? rigidbody = c.rigidbody;
+    public readonly Vector3 relativeVelocity = c.relativeVelocity;
+    public readonly ContactPoint[] contacts = c.contacts.ToArray();
 }
 
 /// <summary>A flipper paddle 21 long (round 3 at the pivot, 1.2 at the tip, 5 high) hinged at the origin about +y, resting along +x.</summary>
