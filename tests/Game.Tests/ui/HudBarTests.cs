@@ -1,0 +1,98 @@
+namespace Tibo.Game.Tests.Ui;
+
+public class HudBarTests
+{
+    [Fact]
+    public void ABossBarSlidesInAndASecondOneWaitsForTheFirstToSlideOut()
+    {
+        using var s = new LevelScreens();
+        var hud = s.Hud;
+        var verav = new GameObject("Second ball").AddComponent<Verav>();
+        new GameObject("Boss").AddComponent<Vizod>();
+        hud.ActivateBossBar(BossBarType.Verav);
+        hud.ActivateBossBar(BossBarType.Verav);
+        Assert.True(hud.VeravHealthObject!.activeInHierarchy);
+        Assert.Equal(hud.BarHeight, hud.VeravHealthObject.transform.localPosition.y, 1);
+        s.Host.RunSeconds(0.6f);
+        Assert.Equal(0f, hud.VeravHealthObject.transform.localPosition.y);
+
+        // Two of three lives: the row keeps two thirds of its width.
+        float full = hud.VeravHearts!.width;
+        verav.SetLifeCount(2);
+        s.Host.RunFrames(1);
+        Assert.Equal((int)MathF.Round(full * 2 / 3f), hud.VeravHearts.width);
+
+        hud.ActivateBossBar(BossBarType.Vizod);
+        s.Host.RunSeconds(0.3f);
+        Assert.False(hud.VizodHealthObject!.activeInHierarchy);
+        s.Host.RunSeconds(0.3f);
+        Assert.False(hud.VeravHealthObject.activeInHierarchy);
+        Assert.True(hud.VizodHealthObject.activeInHierarchy);
+
+        hud.DeactivateBossBar();
+        hud.DeactivateBossBar();
+        s.Host.RunSeconds(0.6f);
+        Assert.False(hud.VizodHealthObject.activeInHierarchy);
+        Assert.Equal(BossBarType.None, hud.barType);
+    }
+
+    [Fact]
+    public void AChallengeTextBringsTheBarInAndANewTextKeepsItLonger()
+    {
+        using var s = new LevelScreens();
+        var hud = s.Hud;
+        var challenges = ChallengeManager.Instance!;
+        var challenge = new GameObject("Challenge").AddComponent<Challenge>();
+        challenge.transform.SetParent(challenges.transform);
+        challenges.currentChallenge = challenge;
+        hud.ShowChallengeDuration = 2f;
+
+        hud.UpdateChallengeText("Hit every target");
+        Assert.Equal("Hit every target", hud.ChallengeText!.text);
+        Assert.True(hud.ChallengeObject!.activeInHierarchy);
+        s.Host.RunSeconds(1.5f);
+        hud.UpdateChallengeText("Two to go");
+        s.Host.RunSeconds(1.5f);
+        Assert.True(hud.ChallengeObject.activeInHierarchy);
+        Assert.Equal("Two to go", hud.ChallengeText.text);
+        s.Host.RunSeconds(1.5f);
+        Assert.False(hud.ChallengeObject.activeInHierarchy);
+        Assert.Equal(0f, hud.challengeTimer);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1365, 2426.67f)]
+    [InlineData(1024, 768, 1536, 2048f)]
+    public void TheInterfaceSizeFollowsTheScreensShape(int w, int h, int rootHeight, float gameWidth)
+    {
+        using var host = new TestHost(configure: o => { o.ScreenWidth = w; o.ScreenHeight = h; });
+        host.NewScene();
+        var go = new GameObject("UI");
+        var root = go.AddComponent<UIRoot>();
+        go.AddComponent<CameraAdjuster>();
+        Assert.Equal(rootHeight, root.manualHeight);
+        Assert.Equal(gameWidth, CameraAdjuster.GameWidth, 0);
+        Assert.Equal(rootHeight, CameraAdjuster.GameHeight, 0);
+    }
+
+    [Fact]
+    public void AToggleAdvancesWithoutRedrawingAndShowsItsStateOnTheNextPress()
+    {
+        using var host = new TestHost();
+        host.NewScene();
+        var sprite = new GameObject("Icon").AddComponent<UISprite>();
+        var toggle = new GameObject("Toggle").AddComponent<UIToggle>();
+        toggle.Target = sprite;
+        toggle.ButtonSprites = new[] { new ButtonSprite { UnpressedName = "on", PressedName = "on_down" }, new ButtonSprite { UnpressedName = "off", PressedName = "off_down" } };
+        toggle.LoadState(true);
+        Assert.Equal("off_down", sprite.spriteName);
+        toggle.LoadState(false);
+        Assert.Equal("on", sprite.spriteName);
+        Assert.True(toggle.ToggleBoolClick());
+        Assert.Equal("on", sprite.spriteName);
+        toggle.OnPress(false);
+        Assert.Equal("off", sprite.spriteName);
+        Assert.Equal(0, toggle.ToggleIntClick());
+        Assert.False(toggle.toggleBool);
+    }
+}
