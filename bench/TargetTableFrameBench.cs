@@ -11,7 +11,7 @@ namespace Tibo.Bench;
 /// target hit sequence, its score and its report, the ball's bounce back down the table past the lanes and posts,
 /// and the camera following it. The developer readout is switched off: it is a development-build overlay.
 /// Measured here: 0.25 to 0.5 ms a frame; about 55 B a frame on average, and 0 B in every frame without a shot or a
-/// hit. Per shot, the bench's own set-up of the bank (its colliders switched back on are rebuilt, its clips reset):
+/// hit but for the HUD clock's new text once a second (32 B). Per shot, the bench's own set-up of the bank (its colliders switched back on are rebuilt, its clips reset):
 /// about 1.2 KB. Per hit, the hit sequence (its routine and wait, the report's log lines, the score's text and its
 /// floating text): about 1.5 KB.
 /// </summary>
