@@ -86,13 +86,20 @@ public class PausePanelController : UIPanelController<PausePanelController>
         icon.MarkAsChanged();
     }
 
+    // The toggle's release came before its click; it is redrawn here so the new state shows at once.
     public void OnMusicToggleClicked()
     {
-        if (MusicPlayer.Instance is { } music && MusicToggle != null) music.Mute = MusicToggle.ToggleBoolClick();
+        if (MusicToggle == null) return;
+        bool mute = MusicToggle.ToggleBoolClick();
+        MusicToggle.updateSprite(false);
+        if (MusicPlayer.Instance is { } music) music.Mute = mute;
     }
 
     public void OnSoundToggleClicked()
     {
-        if (AudioManager.Instance is { } sounds && SoundToggle != null) sounds.Mute = SoundToggle.ToggleBoolClick();
+        if (SoundToggle == null) return;
+        bool mute = SoundToggle.ToggleBoolClick();
+        SoundToggle.updateSprite(false);
+        if (AudioManager.Instance is { } sounds) sounds.Mute = mute;
     }
 }

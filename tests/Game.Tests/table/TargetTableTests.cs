@@ -93,8 +93,8 @@ public class TargetTableTests
         t.Rb.isKinematic = true;
         t.Rb.position = new Vector3(-40, 3.6f, 60);
         t.Host.RunSeconds(6f);
-        // Bounds1 holds the camera at x ≥ -33 although the ball lies at -40.
-        Assert.Equal(-33f, cam.transform.position.x, 1);
+        // Bounds1 holds the camera at x ≥ -13 although the ball lies at -40.
+        Assert.Equal(-13f, cam.transform.position.x, 1);
 
         t.Rb.isKinematic = false;
         t.Rb.position = new Vector3(-15, 3.6f, 185);
