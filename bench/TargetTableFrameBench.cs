@@ -10,9 +10,10 @@ namespace Tibo.Bench;
 /// is sent up into the target bank again and again; the bank is set up again before each shot, so every cycle has a
 /// target hit sequence, its score and its report, the ball's bounce back down the table past the lanes and posts,
 /// and the camera following it. The developer readout is switched off: it is a development-build overlay.
-/// Measured here: 0.25 to 0.5 ms a frame; 130 to 160 B a frame on average, all of it from the hit sequences (their routines,
-/// log lines and floating texts, about 6 KB per hit) and from new physics contacts, and about 40 B in the frames
-/// between hits (physics contact delivery).
+/// Measured here: 0.25 to 0.5 ms a frame; about 55 B a frame on average, and 0 B in every frame without a shot or a
+/// hit but for the HUD clock's new text once a second (32 B). Per shot, the bench's own set-up of the bank (its colliders switched back on are rebuilt, its clips reset):
+/// about 1.2 KB. Per hit, the hit sequence (its routine and wait, the report's log lines, the score's text and its
+/// floating text): about 1.5 KB.
 /// </summary>
 [MemoryDiagnoser]
 public class TargetTableFrameBench
