@@ -725,7 +725,7 @@ public class HUDController : UIPanelController<HUDController>
         {
             challenges.UpdateChallenge();
             var pm = PointsManager.Instance;
-            if (challenges.CurrentChallenge != null && (pm == null || pm.PlayTime < Time.time)) challengeBarActive = true;
+            if (challenges.CurrentChallenge != null && (pm == null || pm.PlayTime < Time.deltaTime)) challengeBarActive = true;
         }
         if (challengeBarActive) ShowChallenge();
         else if (barType != BossBarType.None) ShowBarAtOnce(barType);

@@ -110,4 +110,18 @@ public class HudTests
         Assert.False(s.Hud.PandaHealthObject!.activeInHierarchy);
         Assert.All(s.Hud.BreakHearts, h => Assert.False(h!.activeInHierarchy));
     }
+
+    [Fact]
+    public void ALostLifeBreaksThatHeart()
+    {
+        using var s = new LevelScreens();
+        var taker = new GameObject("Drain").AddComponent<Tibo.Game.Tests.Online.OfferRunner>();
+        taker.Run(s.Lives.LoseLife("Drain"));
+        var broken = s.Hud.BreakHearts[2]!;
+        Assert.True(broken.activeInHierarchy);
+        Assert.True(broken.GetComponentInChildren<Animation>()!.isPlaying);
+        Assert.False(s.Hud.BreakHearts[1]!.activeInHierarchy);
+        s.Host.RunFrames(2);
+        Assert.Equal((int)MathF.Round(s.Hud.maxTiboHeartsWidth * 2 / 3f), s.Hud.Hearts!.width);
+    }
 }
