@@ -287,7 +287,7 @@ public class ClipPlaybackTests
     [Fact]
     public void Clip_files_load_by_path_and_play_automatically_from_a_scene()
     {
-        using var content = new Tibo.Engine.Tests.Core.TempContent();
+        using var content = new TempContent();
         content.Add("Clips/Rise.json", """
             { "kind": "clip", "name": "Rise", "length": 2, "wrapMode": "Loop",
               "curves": [ { "path": "", "type": "Transform", "property": "localPosition.y", "keys": [[0, 0, 1, 1], [2, 2, 1, 1]] },

@@ -32,7 +32,7 @@ public class LocalizationTests : IDisposable
 
     static string OneUnit(string unit) => $"<tmx version=\"1.4\"><header/><body>{unit}</body></tmx>";
 
-    readonly ContentFolder content = new ContentFolder()
+    readonly TempContent content = new TempContent()
         .Add("Localization/Config/Config.json", Config)
         .Add("Localization/Vondrel.tmx", Main)
         .Add("Localization/Challenges.tmx", OneUnit("<tu tuid=\"CHALLENGES\"><tuv xml:lang=\"EN\"><seg>Challenges</seg></tuv></tu>"));
@@ -131,7 +131,7 @@ public class LocalizationTests : IDisposable
         LocalizationEngine.Load();
         Assert.Equal("ZH-CN", LocalizationEngine.GameLanguage);
 
-        using var bare = new ContentFolder().Add("Localization/Vondrel.tmx", Main);
+        using var bare = new TempContent().Add("Localization/Vondrel.tmx", Main);
         var config = Resources.Load<GameLanguageConfig>(LocalizationEngine.ConfigPath)!;
         Resources.UnloadAsset(config);
         Resources.ContentRoot = bare.Root;

@@ -162,7 +162,7 @@ public class StartupChainTests
     [Fact]
     public void A_bad_translation_file_does_not_stop_the_splash()
     {
-        using var content = new ContentFolder(File.ReadAllText(Path.Combine(Resources.ContentRoot, "settings.json")));
+        using var content = new TempContent(File.ReadAllText(Path.Combine(Resources.ContentRoot, "settings.json")));
         foreach (var f in new[] { "Scenes/Splash.json", "Localization/Config/Config.json", "Localization/Vondrel.tmx" })
             content.Add(f, File.ReadAllText(Path.Combine(Resources.ContentRoot, f)));
         content.Add("Localization/Broken.tmx", "<tmx><body>");
@@ -177,7 +177,7 @@ public class StartupChainTests
     [Fact]
     public void A_missing_next_scene_is_reported_once_and_the_game_runs_on()
     {
-        using var content = new ContentFolder(File.ReadAllText(Path.Combine(Resources.ContentRoot, "settings.json")));
+        using var content = new TempContent(File.ReadAllText(Path.Combine(Resources.ContentRoot, "settings.json")));
         content.Add("Scenes/Boot.json", File.ReadAllText(Path.Combine(Resources.ContentRoot, "Scenes/Boot.json")));
         using var host = new TestHost(configure: o => o.ContentRoot = content.Root);
         host.Load("Boot");

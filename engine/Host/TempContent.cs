@@ -1,17 +1,17 @@
-namespace Tibo.Game.Tests.Core;
+namespace Tibo.Engine;
 
-/// <summary>A throwaway content folder for tests whose point is the files themselves (translations, configuration).</summary>
-public sealed class ContentFolder : IDisposable
+/// <summary>A throwaway content folder for tests whose point is the files themselves (scenes, translations, settings).</summary>
+public sealed class TempContent : IDisposable
 {
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "tibo-game-content-" + Guid.NewGuid().ToString("N"));
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "tibo-content-" + Guid.NewGuid().ToString("N"));
 
-    public ContentFolder(string settings = "{}")
+    public TempContent(string settings = "{}")
     {
         Directory.CreateDirectory(Root);
         File.WriteAllText(Path.Combine(Root, "settings.json"), settings);
     }
 
-    public ContentFolder Add(string relativePath, string text)
+    public TempContent Add(string relativePath, string text)
     {
         var full = Path.Combine(Root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -19,6 +19,7 @@ public sealed class ContentFolder : IDisposable
         return this;
     }
 
+    /// <summary>A test host reading its content from this folder.</summary>
     public TestHost Host(string language = "EN") => new(language: language, configure: o => o.ContentRoot = Root);
 
     public void Dispose() { try { Directory.Delete(Root, true); } catch { } }
