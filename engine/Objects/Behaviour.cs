@@ -95,10 +95,10 @@ public class Behaviour : Component
     public bool IsInvoking(string methodName) => Runtime.Current.Invokes.IsInvoking(this, methodName);
     public bool IsInvoking() => Runtime.Current.Invokes.IsInvoking(this, null);
 
-    internal override void EngineAwake() => Hooks.Call(this, HookMask.None, static b => b.Awake(), true);
-    internal override void EngineEnable() => Hooks.Call(this, HookMask.None, static b => b.OnEnable(), true);
-    internal override void EngineDisable() => Hooks.Call(this, HookMask.None, static b => b.OnDisable(), false);
-    internal override void EngineDestroy() => Hooks.Call(this, HookMask.None, static b => b.OnDestroy(), false);
+    internal override void EngineAwake() => Hooks.Call(this, static b => b.Awake(), true);
+    internal override void EngineEnable() => Hooks.Call(this, static b => b.OnEnable(), true);
+    internal override void EngineDisable() => Hooks.Call(this, static b => b.OnDisable(), false);
+    internal override void EngineDestroy() => Hooks.Call(this, static b => b.OnDestroy(), false);
     internal override void EngineDeactivated()
     {
         Runtime.Current.Routines.StopAll(this);

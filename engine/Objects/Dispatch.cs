@@ -75,13 +75,10 @@ internal sealed class Dispatch
                 if (b._started) continue;
                 if (!b._liveRegistered) continue;
                 b._started = true;
-                if ((b._hooks & HookMask.Start) != 0) Hooks.Call(b, HookMask.Start, static x => x.Start(), true);
+                if ((b._hooks & HookMask.Start) != 0) Hooks.Call(b, static x => x.Start(), true);
             }
         }
     }
-
-    /// <summary>Behaviours that were disabled before starting are kept pending so that they start once enabled.</summary>
-    public void Requeue(Behaviour b) { if (!b._started) pendingStart.Add(b); }
 
     public void RunUpdate() => Run(update, 0);
     public void RunLateUpdate() => Run(late, 1);
