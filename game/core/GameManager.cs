@@ -90,20 +90,21 @@ public class GameManager : SceneSingleton<GameManager>
     protected override async void Awake()
     {
         var check = await CloudSave.ExistsAsync("");
-        if (check == CloudResult.Failed)
+        if (check == CloudResult.Failed) Log.Error("Save check failed; the device's own copy is merged with whatever the cloud gives");
+        // The download is asked for even after a "no copy" or a failed check: a wrong answer there must not let the
+        // boot-time save replace a copy that exists. The store merges it with the device's own copy.
+        CloudResult download;
+        try { download = await DrovikSaveManager.LoadAtStartUp(check); }
+        catch (Exception e)
         {
+            Log.Error($"Save could not be loaded, going on without it: {e.Message}");
             DrovikSaveManager.SuspendCloud();
-            Log.Error("Save check failed, skip loading the cloud copy!");
-        }
-        // A file that an earlier run could not upload is read whatever the cloud says, or the first save of this
-        // run would replace it with a nearly empty store.
-        if (check == CloudResult.Ok || DrovikSaveManager.HasLocalCopy)
-        {
-            try { await DrovikSaveManager.Load(); }
-            catch (Exception e) { Log.Error($"Save could not be loaded, going on without it: {e.Message}"); }
+            download = CloudResult.Failed;
         }
         // Every first launch has no copy, so this is not worth an error line.
-        else if (check == CloudResult.NoCopy) Log.Warning("Save doesn't exist, skip loading!");
+        if (check == CloudResult.NoCopy && download == CloudResult.NoCopy) Log.Warning("Save doesn't exist, skip loading!");
+        else if (download == CloudResult.Failed) Log.Error("Save download failed; saves stay on this device for this run");
+        else if (download == CloudResult.NoCopy && check == CloudResult.Ok) Log.Error("Cannot find save file in:" + DrovikSaveManager.SavePath);
 
         // A scene load during the awaits may have taken this object with it.
         if (this == null) return;

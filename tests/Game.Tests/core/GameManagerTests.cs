@@ -129,7 +129,7 @@ public class GameManagerTests
         Boot(host);
         host.RunFrames(5);
         Assert.True(DrovikSaveManager.CloudSuspended);
-        Assert.True(File.Exists(DrovikSaveManager.SavePath));
+        Assert.True(File.Exists(DrovikSaveManager.DeviceCopyPath));
         Assert.False(File.Exists(Path.Combine(host.DataDir, "cloud", "slot.bin")));
         Assert.Equal(1, host.LogCapture.Count("Cloud save is off for this run"));
     }
