@@ -214,12 +214,6 @@ public class GameManager : SceneSingleton<GameManager>
             Log.Error("StartLevel was given no level");
             return;
         }
-        CurrentLevel = l;
-        PrimeChallenges();
-        LevelStarted = false;
-        _currentLevelIndex = _levels == null ? 0 : Array.FindIndex(_levels, x => x.UniqueID == l.UniqueID);
-
-        Time.timeScale = 1f;
         bool menu, nextChallenge;
         switch (l.LevelType)
         {
@@ -231,9 +225,18 @@ public class GameManager : SceneSingleton<GameManager>
             default:
                 menu = true; nextChallenge = false; break;
         }
-        m_bIsAMenu = menu;
-        Log.Info($"Starting level {l.UniqueID} (scene \"{l.Scene}\")");
-        LoadScene(l.Scene, nextChallenge);
+        // The level becomes current only once its load may run: a start dropped as a duplicate changes nothing, so
+        // the level that plays is the one loaded and only it is marked played, unlocked and scored.
+        StartRoutine(LoadingRoutine(l.Scene, nextChallenge, () =>
+        {
+            CurrentLevel = l;
+            PrimeChallenges();
+            LevelStarted = false;
+            _currentLevelIndex = _levels == null ? 0 : Array.FindIndex(_levels, x => x.UniqueID == l.UniqueID);
+            Time.timeScale = 1f;
+            m_bIsAMenu = menu;
+            Log.Info($"Starting level {l.UniqueID} (scene \"{l.Scene}\")");
+        }));
     }
 
     public void RestartLevel(bool showNextChallenge) => StartLevel(CurrentLevel, showNextChallenge);
@@ -250,19 +253,11 @@ public class GameManager : SceneSingleton<GameManager>
 
     public void LoadScene(string scene) => LoadScene(scene, false);
 
-    public void LoadScene(string scene, bool showNextChallenge) => StartRoutine(LoadingRoutine(scene, showNextChallenge));
+    public void LoadScene(string scene, bool showNextChallenge) => StartRoutine(LoadingRoutine(scene, showNextChallenge, null));
 
-    public void LoadLevelSelect()
-    {
-        m_bIsAMenu = true;
-        LoadScene("LevelSelect", false);
-    }
+    public void LoadLevelSelect() => StartRoutine(LoadingRoutine("LevelSelect", false, () => m_bIsAMenu = true));
 
-    public void LoadMain()
-    {
-        m_bIsAMenu = true;
-        LoadScene("Main", false);
-    }
+    public void LoadMain() => StartRoutine(LoadingRoutine("Main", false, () => m_bIsAMenu = true));
 
     void PrimeChallenges()
     {
@@ -284,10 +279,10 @@ public class GameManager : SceneSingleton<GameManager>
         for (int i = 0; i < n; i++) yield return WaitFrame();
     }
 
-    IEnumerator LoadingRoutine(string scene, bool showNextChallenge)
+    /// <summary><paramref name="begin"/> applies what the request changes, once it is sure to load.</summary>
+    IEnumerator LoadingRoutine(string scene, bool showNextChallenge, Action? begin)
     {
         bool restart = scene == _currentScene;
-        ReadyToStartLevel = !showNextChallenge;
 
         for (int waits = 0; IsLoading; waits++)
         {
@@ -300,6 +295,8 @@ public class GameManager : SceneSingleton<GameManager>
             yield return WaitFrame();
         }
 
+        begin?.Invoke();
+        ReadyToStartLevel = !showNextChallenge;
         IsLoading = true;
         _currentScene = scene;
         Log.Info($"Loading scene \"{scene}\"");
