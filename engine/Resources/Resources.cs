@@ -21,6 +21,10 @@ public static class Resources
     static readonly Dictionary<ResourceFile, Object> byFile = new(ReferenceEqualityComparer.Instance);
     static readonly HashSet<string> missingLogged = new(StringComparer.OrdinalIgnoreCase);
     static readonly HashSet<ResourceFile> loading = new(ReferenceEqualityComparer.Instance);
+    // Files that gave nothing for a type, and those of them that were broken (their load logged its one line): neither
+    // is read again this run, so a bad file used in many places is named once.
+    static readonly HashSet<(ResourceFile, Type)> gaveNothing = new();
+    static readonly HashSet<ResourceFile> broken = new(ReferenceEqualityComparer.Instance);
 
     static Resources()
     {
@@ -76,7 +80,9 @@ public static class Resources
 
         if (result == null)
         {
-            if (missingLogged.Add(path + "|" + type.Name)) Log.Warning($"Resource '{path}' ({type.Name}) not found");
+            // A broken file was named when it loaded; "not found" would only send the reader looking elsewhere.
+            bool named = new[] { path, "Templates/" + path }.SelectMany(Index.Candidates).Any(broken.Contains);
+            if (missingLogged.Add(path + "|" + type.Name) && !named) Log.Warning($"Resource '{path}' ({type.Name}) not found");
             return null;
         }
         cache[key] = result;
@@ -107,17 +113,27 @@ public static class Resources
             }
         }
         if (entry == null) return null;
+        if (gaveNothing.Contains((file, type))) return null;
         // A template that nests itself (directly or through others) would recurse until the process dies.
         if (!loading.Add(file))
         {
             Log.Error($"Resource {file} refers to itself while it loads");
             return null;
         }
-        Object? o;
+        Object? o = null;
+        Log.BeginFileGroup();
         try { o = entry.Load(file, type); }
-        catch (Exception e) { Log.Error($"Resource {file} could not be loaded: {e.Message}"); return null; }
-        finally { loading.Remove(file); }
-        if (o == null || !type.IsInstanceOfType(o)) return null;
+        catch (Exception e) { Log.Error($"Resource {file} could not be loaded: {e.Message}"); }
+        finally
+        {
+            loading.Remove(file);
+            if (Log.EndFileGroup() > 0) broken.Add(file);
+        }
+        if (o == null || !type.IsInstanceOfType(o))
+        {
+            gaveNothing.Add((file, type));
+            return null;
+        }
         if (string.IsNullOrEmpty(o.name)) o.name = file.Name;
         byFile[file] = o;
         return o;
@@ -170,6 +186,8 @@ public static class Resources
         byFile.Clear();
         missingLogged.Clear();
         loading.Clear();
+        gaveNothing.Clear();
+        broken.Clear();
         s_index = null;
     }
 
@@ -181,9 +199,15 @@ public static class Resources
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return null;
-            if (root.TryGetProperty("kind", out var k) && k.GetString() is string kind && kind != "template") return null;
-            if (!root.TryGetProperty("objects", out _) && !root.TryGetProperty("root", out _)) return null;
+            if (root.ValueKind != JsonValueKind.Object) { Log.Error($"Template file {f} is not a JSON object"); return null; }
+            bool hasKind = root.TryGetProperty("kind", out var k);
+            if (hasKind && k.GetString() is string kind && kind != "template") return null;
+            if (!root.TryGetProperty("objects", out _) && !root.TryGetProperty("root", out _))
+            {
+                // Another kind of asset says so; a file that says nothing and has no objects is a broken template.
+                if (!hasKind) Log.Error($"Template file {f} has no \"objects\" list");
+                return null;
+            }
             var go = ObjectBuilder.BuildTemplate(root, f.ToString());
             if (go != null && root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) go.name = n.GetString()!;
             return go;

@@ -8,7 +8,8 @@ namespace Tibo.Engine;
 /// <summary>Turns JSON values of data files into field values (see <see cref="ObjectBuilder"/> for the forms).</summary>
 internal static class ValueReader
 {
-    sealed class BadValue : Exception { public BadValue(string m) : base(m) { } }
+    // A format error, so every site that reads a value and reports bad data also reports this.
+    internal sealed class BadValue : FormatException { public BadValue(string m) : base(m) { } }
 
     static readonly Dictionary<Type, MethodInfo?> fromJson = new();
 
