@@ -29,11 +29,12 @@ public class EngineHost : IDisposable
             Resources.ContentRoot = options.ContentRoot;
         }
         Resources.Reset();
-        ProjectSettings.Current = ProjectSettings.Load(Resources.ContentRoot);
         Application.s_dataPath = options.DataDir ?? Application.DefaultDataDir();
         try { Directory.CreateDirectory(Application.s_dataPath); }
         catch (Exception e) { Console.Error.WriteLine($"[warn] Cannot create data folder {Application.s_dataPath}: {e.Message}"); }
         if (options.LogToFile) Log.OpenFile(Path.Combine(Application.s_dataPath, "log.txt"));
+        // After the log file is open, so a broken settings file is named in it.
+        ProjectSettings.Current = ProjectSettings.Load(Resources.ContentRoot);
         Application.s_language = options.Language != null ? Application.ParseLanguage(options.Language) : Application.LanguageFromEnvironment();
         Application.s_quitRequested = false;
         Application.isEditor = ProjectSettings.Current.DevelopmentBuild && Environment.GetEnvironmentVariable("TIBO_EDITOR") == "1";

@@ -121,13 +121,15 @@ public static class Resources
             return null;
         }
         Object? o = null;
+        bool namedBefore = broken.Contains(file);
         Log.BeginFileGroup();
         try { o = entry.Load(file, type); }
         catch (Exception e) { Log.Error($"Resource {file} could not be loaded: {e.Message}"); }
         finally
         {
             loading.Remove(file);
-            if (Log.EndFileGroup() > 0) broken.Add(file);
+            // Loaded again after an unload, a broken file has been named already.
+            if (Log.EndFileGroup(emit: !namedBefore) > 0) broken.Add(file);
         }
         if (o == null || !type.IsInstanceOfType(o))
         {
@@ -228,7 +230,7 @@ public static class Resources
             catch (JsonException) { }
         }
         var bytes = f.ReadAllBytes();
-        return new TextAsset(bytes) { name = f.Name };
+        return new TextAsset(bytes) { name = f.Name, file = f.ToString() };
     }
 
     static Object? LoadData(ResourceFile f, Type requested)
@@ -262,6 +264,8 @@ public sealed class TextAsset : Object
     public TextAsset(byte[] bytes) { _bytes = bytes; }
     public TextAsset(string text) { _bytes = System.Text.Encoding.UTF8.GetBytes(text); }
     public byte[] bytes => _bytes;
+    /// <summary>The content file it was read from (for log lines), when it came from one.</summary>
+    public string? file { get; init; }
     public string text
     {
         get

@@ -38,13 +38,13 @@ public static class Log
     /// </summary>
     internal static void BeginFileGroup() => (t_groups ??= new()).Add(new List<LogEntry>());
 
-    /// <summary>Logs the held-back errors as one line; returns how many there were.</summary>
-    internal static int EndFileGroup()
+    /// <summary>Logs the held-back errors as one line (unless <paramref name="emit"/> is false); returns how many there were.</summary>
+    internal static int EndFileGroup(bool emit = true)
     {
         if (t_groups is not { Count: > 0 } groups) return 0;
         var held = groups[^1];
         groups.RemoveAt(groups.Count - 1);
-        if (held.Count == 0) return 0;
+        if (held.Count == 0 || !emit) return held.Count;
         const int Shown = 3;
         var first = held[0];
         string message = string.Join("; ", held.Take(Shown).Select(e => e.Message));
