@@ -80,14 +80,34 @@ public static class Resources
 
         if (result == null)
         {
-            // A broken file was named when it loaded; "not found" would only send the reader looking elsewhere.
-            bool named = new[] { path, "Templates/" + path }.SelectMany(Index.Candidates).Any(broken.Contains);
-            if (missingLogged.Add(path + "|" + type.Name) && !named) Log.Warning($"Resource '{path}' ({type.Name}) not found");
+            if (missingLogged.Add(path + "|" + type.Name)) ReportMissing(path, type);
             return null;
         }
         cache[key] = result;
         return result;
     }
+
+    static IEnumerable<ResourceFile> FilesFor(string path) => new[] { path, "Templates/" + path }.SelectMany(Index.Candidates);
+
+    /// <summary>
+    /// A broken file was named when it loaded, so nothing more is said; a file that is there but holds no asset of the
+    /// type asked for is named as such ("not found" would send the reader looking elsewhere); else it is missing.
+    /// </summary>
+    static void ReportMissing(string path, Type type)
+    {
+        var files = FilesFor(path).ToList();
+        if (files.Any(broken.Contains)) return;
+        if (files.Count == 0)
+        {
+            Log.Warning($"Resource '{path}' ({type.Name}) not found");
+            return;
+        }
+        Log.Error($"Resource file {files[0]} holds no {type.Name} (its \"kind\" or its content does not fit)");
+        broken.Add(files[0]);
+    }
+
+    /// <summary>Whether a file the path names was found broken and named in the log already (its users need not repeat it).</summary>
+    internal static bool IsBroken(string path) => broken.Count > 0 && FilesFor(path).Any(broken.Contains);
 
     /// <summary>True while the file a path names is being loaded (a template that would contain itself).</summary>
     internal static bool IsLoading(string path)
@@ -227,7 +247,8 @@ public static class Resources
                 if (doc.RootElement.ValueKind == JsonValueKind.Object &&
                     (doc.RootElement.TryGetProperty("kind", out _) || doc.RootElement.TryGetProperty("objects", out _))) return null;
             }
-            catch (JsonException) { }
+            // A broken JSON file is some other asset gone bad (its own loader names it), not a text of its own.
+            catch (JsonException) { return null; }
         }
         var bytes = f.ReadAllBytes();
         return new TextAsset(bytes) { name = f.Name, file = f.ToString() };

@@ -111,7 +111,7 @@ internal static class ObjectBuilder
             }
             else if (template == null)
             {
-                ctx.Error(Join(parentPath, name), $"template '{tp.GetString()}' not found");
+                if (!Resources.IsBroken(tp.GetString()!)) ctx.Error(Join(parentPath, name), $"template '{tp.GetString()}' not found");
                 go = new GameObject(name, null, ctx.Template);
             }
             else

@@ -253,7 +253,8 @@ internal static class ValueReader
         if (assetPath == null) throw new BadValue($"expected {{\"ref\": id}} or a resource path for {t.Name}");
         if (assetPath.Length == 0) return null;
         var loaded = Resources.Load(assetPath, t);
-        if (loaded == null) throw new BadValue($"resource '{assetPath}' ({t.Name}) not found");
+        // A broken file has its own log line; every field that uses it would only repeat it.
+        if (loaded == null && !Resources.IsBroken(assetPath)) throw new BadValue($"resource '{assetPath}' ({t.Name}) not found");
         return loaded;
     }
 

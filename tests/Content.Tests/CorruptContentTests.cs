@@ -54,10 +54,13 @@ public sealed class CorruptContentTests : IDisposable
         ["font with no characters"] = ("GUI/Fonts/TiboFont.fnt", t => Every(t, "(?m)^char .*$", "")),
         ["atlas that is not JSON"] = ("GUI/WidgetAtlas.json", t => t[..(t.Length / 2)]),
         ["atlas with bad sprite rectangles"] = ("GUI/WidgetAtlas.json", t => Every(t, "\"rect\": \\[", "\"rect\": [-5, ")),
+        ["material whose kind no longer fits"] = ("Materials/Table/TiboBall.json", t => Once(t, "\"kind\"", "\"kin\"")),
+        ["translation configuration that is not JSON"] = ("Localization/Config/Config.json", t => t[..(t.Length / 2)]),
         ["translation file that is not XML"] = ("Localization/Vondrel.tmx", t => t[..(t.Length / 2)]),
         ["clip that is not JSON"] = ("Clips/Tibo/fail.json", t => t[..(t.Length / 2)]),
         ["settings that are not JSON"] = ("settings.json", t => t[..(t.Length / 2)]),
         ["settings with a value of the wrong type"] = ("settings.json", t => Once(t, "\"width\": \\d+", "\"width\": \"wide\"")),
+        ["settings with wrong values in sections that different areas read"] = ("settings.json", t => Every(t, ": (true|false)", ": []")),
     };
 
     public static TheoryData<string> Cases => new(Corruptions.Keys);
