@@ -215,16 +215,14 @@ public static class DrovikSaveManager
         return result;
     }
 
-    /// <summary>The device's own copy, or a save file an earlier run left (tests and start-up use it).</summary>
-    public static bool HasLocalCopy => DataFile.Exists(DeviceCopyPath) || DataFile.Exists(SavePath);
-
     /// <summary>Stops uploads for the rest of the run (see the field comment).</summary>
     internal static void SuspendCloud() => s_cloudSuspended = true;
 
     static async Task<CloudResult> LoadCopies()
     {
         string path = SavePath;
-        // A save file found before the download is one whose upload never finished: it belongs to the device's side.
+        // A save file found before the download was left by an earlier run (an upload or a first save that never came):
+        // it belongs to the device's side, below the device's own copy.
         var device = ReadCopy(DeviceCopyPath);
         var leftover = DataFile.Exists(path) ? ReadCopy(path) : null;
         if (leftover != null) device = SaveMerge.Merge(device, leftover);
