@@ -13,7 +13,7 @@ public class DeveloperMenu : Behaviour
 
     public bool InLevel;
     public UILabel? Status;
-    /// <summary>Where Back leads when set (a gallery scene goes back to the gallery list); else level select or the main menu.</summary>
+    /// <summary>Where Back leads when set; in a gallery scene it defaults to the gallery list; else level select or the main menu.</summary>
     public string BackScene = "";
     /// <summary>The translation id of the hint shown outside a level.</summary>
     public string HintId = "DEV_CHOOSE_LEVEL";
@@ -54,6 +54,9 @@ public class DeveloperMenu : Behaviour
         gm.LoadScene(DeveloperGalleryMenu.SceneName);
     }
 
+    string BackTarget => !string.IsNullOrEmpty(BackScene) ? BackScene
+        : gameObject.scene?.name.StartsWith(DeveloperGalleryMenu.GalleryPrefix, StringComparison.Ordinal) == true ? DeveloperGalleryMenu.SceneName : "";
+
     public void OnPause()
     {
         Log.Info("Developer menu: pause");
@@ -91,10 +94,10 @@ public class DeveloperMenu : Behaviour
     {
         if (Ready() is not { } gm) return;
         Log.Info("Developer menu: back");
-        if (!string.IsNullOrEmpty(BackScene))
+        if (BackTarget is { Length: > 0 } back)
         {
             Time.timeScale = 1f;
-            gm.LoadScene(BackScene);
+            gm.LoadScene(back);
         }
         else if (InLevel)
         {
@@ -108,7 +111,7 @@ public class DeveloperMenu : Behaviour
 
     protected override void Update()
     {
-        if (!InLevel && !string.IsNullOrEmpty(BackScene) && Input.GetKeyDown(KeyCode.Backspace)) OnBack();
+        if (!InLevel && BackTarget.Length > 0 && Input.GetKeyDown(KeyCode.Backspace)) OnBack();
         if (InLevel)
         {
             if (Input.GetKeyDown(KeyCode.P)) OnPause();
