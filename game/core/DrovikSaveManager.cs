@@ -243,7 +243,8 @@ public static class DrovikSaveManager
     {
         var state = DataFile.TryRead(path, out var bytes, out var problem);
         if (state == DataFileState.Missing) return null;
-        if (state == DataFileState.Read && TryRead(bytes, out var tables, out problem)) return tables;
+        if (state == DataFileState.Read && bytes.Length == 0) problem = "it is empty, or not a regular file";
+        else if (state == DataFileState.Read && TryRead(bytes, out var tables, out problem)) return tables;
         // Every damaged copy keeps a name of its own, so a second damaged load never overwrites the first.
         string? kept = DataFile.MoveAside(path, "damaged");
         Log.Error($"Save file {path} is damaged ({problem}); nothing was loaded from it and "
