@@ -90,5 +90,11 @@ public sealed class CorruptContentTests : IDisposable
         Assert.True(naming.Count == 1, $"{naming.Count} lines name {fileName}:\n" + string.Join("\n", naming));
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == LogLevel.Exception);
         Assert.True(Time.frameCount > 40, "the game stopped running");
+        if (name == "settings that are not JSON")
+        {
+            // The defaults, and the app's own boot chain instead of a start scene from the file.
+            Assert.False(ProjectSettings.Current.HasStartScene);
+            Assert.Equal(new ProjectSettings().FixedTimestep, ProjectSettings.Current.FixedTimestep);
+        }
     }
 }

@@ -203,11 +203,21 @@ public sealed class SaveFaultTests : IDisposable
             File.Delete(targets[2]);
             File.WriteAllBytes(target, bytes);
 
-            var load = DrovikSaveManager.LoadAtStartUp(CloudResult.Ok);
-            Assert.True(host.RunUntil(() => load.IsCompleted, 20), $"run {run}: the load hangs");
-            Assert.True(load.IsCompletedSuccessfully, $"run {run}: {load.Exception}");
-            DrovikSaveManager.Save();
+            if (run % 100 == 0)
+            {
+                // Now and then the whole game starts from the mutated files, so its progress readers see them too.
+                GameFixture.Boot(host);
+                Assert.False(GameManager.Instance!.GetLevel((LevelName)2)!.Locked, $"run {run}: the unlock is lost");
+            }
+            else
+            {
+                var load = DrovikSaveManager.LoadAtStartUp(CloudResult.Ok);
+                Assert.True(host.RunUntil(() => load.IsCompleted, 20), $"run {run}: the load hangs");
+                Assert.True(load.IsCompletedSuccessfully, $"run {run}: {load.Exception}");
+                DrovikSaveManager.Save();
+            }
             Assert.True(host.RunUntil(() => DrovikSaveManager.PendingSave.IsCompleted, 20), $"run {run}: the upload hangs");
+            Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == LogLevel.Exception);
             AssertTwoLevelsCompleted(ReadSave(CloudFile), $"run {run} ({Path.GetFileName(target)})");
         }
     }
