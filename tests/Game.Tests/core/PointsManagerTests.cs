@@ -224,7 +224,7 @@ public class PointsManagerTests
 
         stars[0].gameObject.SetActive(false);
         for (int i = 0; i < 7; i++) box.CountPickup();
-        for (int i = 0; i < 2; i++) guard.CountPickup();
+        for (int i = 0; i < 2; i++) guard.OnStarPickedUp(null);
         Assert.Equal(10, points.TotalStarsPickedUp);
         Assert.Equal(52, points.StarPickupPercentage);
         Assert.Equal(10, points.StarBonusPercentage);

@@ -1,0 +1,7 @@
+namespace Tibo.Game;
+
+/// <summary>A loot star; this first version carries only its points.</summary>
+public class LootStar : Loot
+{
+    public int Points;
+}
