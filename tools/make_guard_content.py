@@ -212,7 +212,7 @@ def knife_template():
         "name": "Knife",
         "components": [
             {"type": "BoxCollider", "fields": {"size": [9, 12, 5], "center": [0, -3, 0], "isTrigger": True}},
-            {"type": "NinjaStar", "fields": {"Knife": {"ref": "blade"}, "Preview": {"ref": "preview"}, "KnifeThrow": "Audio/Sfx/knife_throw", "LifeInSeconds": 3}},
+            {"type": "NinjaStar", "fields": {"Knife": {"ref": "blade"}, "Preview": {"ref": "preview"}, "KnifeThrow": "Audio/Sfx/knife_throw", "LifeInSeconds": 0.9}},
         ],
         "children": [
             {"name": "Blade", "id": "blade", "children": [
