@@ -267,4 +267,30 @@ public class BouncerBlockTests
         Assert.Equal(10.5f, holder.transform.position.z, 3);
         Assert.Single(raised);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ASquareFlipperFollowsTheFlipperButtonsOnlyWhileThePlayTimerRuns(bool timerPaused, bool swings)
+    {
+        using var host = ElementFixture.Host();
+        var keys = Input.UseScripted();
+        var points = ElementFixture.Make<PointsManager>("PointsManager");
+        var go = new GameObject("Square Flipper");
+        var anim = go.AddComponent<Animation>();
+        anim.playAutomatically = false;
+        anim.AddClip(ElementFixture.Clip(SquareFlipper.OutClip, 0.2f), SquareFlipper.OutClip);
+        anim.AddClip(ElementFixture.Clip(SquareFlipper.InClip, 0.2f), SquareFlipper.InClip);
+        go.AddComponent<SquareFlipper>();
+        host.RunFrames(1);
+        if (!timerPaused) points.StartPointsCounter();
+
+        keys.Press(KeyCode.LeftShift);
+        host.RunFrames(1);
+        Assert.Equal(swings, anim.IsPlaying(SquareFlipper.OutClip));
+        host.RunFrames(5);
+        keys.Release(KeyCode.LeftShift);
+        host.RunFrames(1);
+        Assert.Equal(swings, anim.IsPlaying(SquareFlipper.InClip));
+    }
 }

@@ -246,4 +246,39 @@ public class StarLootTests
         Assert.False(heart.gameObject.activeSelf);
         Assert.Empty(raised);
     }
+
+    [Fact]
+    public void AHiddenGemStaysHiddenUntilShownThenEveryTouchFiresAndItGoesAfterItsClipAndASecond()
+    {
+        using var host = ElementFixture.Host();
+        var go = ElementFixture.Box("Gem", new Vector3(0, 0, 20), new Vector3(8, 8, 8));
+        var visual = new GameObject("Sparkle");
+        visual.transform.SetParent(go.transform, false);
+        var anim = go.AddComponent<Animation>();
+        anim.playAutomatically = false;
+        anim.AddClip(ElementFixture.Clip("Shine", 0.5f), "Shine");
+        anim.clip = anim.GetClip("Shine");
+        var gem = go.AddComponent<HiddenGem>();
+        gem.anim = anim;
+        var raised = ElementFixture.Record(gem);
+        var ball = ElementFixture.Ball(Vector3.zero);
+        host.RunFrames(1);
+        Assert.False(visual.activeSelf);
+        ball.velocity = new Vector3(0, 0, 60);
+        host.RunFrames(30);
+        Assert.Empty(raised);
+
+        // The gem challenge shows it.
+        visual.SetRecursivelyActive(true);
+        go.GetComponent<Collider>()!.enabled = true;
+        ball.position = Vector3.zero;
+        ball.velocity = new Vector3(0, 0, 60);
+        Assert.True(host.RunUntil(() => raised.Count > 0, 30));
+        Assert.True(anim.IsPlaying("Shine"));
+        host.RunSeconds(1.4f);
+        Assert.True(go.activeSelf);
+        Assert.False(gem.HasBeenPickedUp);
+        host.RunSeconds(0.2f);
+        Assert.True(gem.HasBeenPickedUp);
+    }
 }
