@@ -95,18 +95,24 @@ public class Loot : GameTrigger
                 StartRoutine(ShrinkAway());
             }
         }
-        // A landed loot rests where it came down; only a flying one moves.
-        if (hasReachedGround) return;
-        direction += direction * (-0.975f * dt);
-        velocity = direction + gravity;
         var p = transform.position;
-        float nextHeight = p.y + velocity.y * dt;
+        float nextHeight = p.y;
+        if (!hasReachedGround)
+        {
+            direction += direction * (-0.975f * dt);
+            velocity = direction + gravity;
+            nextHeight = p.y + velocity.y * dt;
+        }
+        // A landed loot keeps the sideways drift it came down with, on its landing height.
         if (Height + 0.01f > nextHeight && velocity.y < 0f)
         {
-            if (col != null) col.enabled = true;
-            hasReachedGround = true;
-            transform.localScale = Vector3.one;
-            if (visual != null) visual.localScale = Vector3.one;
+            if (!hasReachedGround)
+            {
+                if (col != null) col.enabled = true;
+                hasReachedGround = true;
+                transform.localScale = Vector3.one;
+                if (visual != null) visual.localScale = Vector3.one;
+            }
             nextHeight = Height;
         }
         transform.position = new Vector3(p.x + velocity.x * dt, nextHeight, p.z + velocity.z * dt);
