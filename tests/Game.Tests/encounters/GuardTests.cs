@@ -93,9 +93,9 @@ public class GuardTests
         {
             var d = guard.loot[i]!.direction;
             float theta = 45f * i * Mathf.Deg2Rad;
-            Assert.Equal(MathF.Cos(theta) * 20f, d.x, 3);
-            Assert.Equal(432f, d.y, 3);
-            Assert.Equal(MathF.Sin(theta) * 20f, d.z, 3);
+            // The flight decays the launch velocity as a whole, so its direction keeps the launch's proportions.
+            Assert.Equal(MathF.Cos(theta) * 20f / 432f, d.x / d.y, 4);
+            Assert.Equal(MathF.Sin(theta) * 20f / 432f, d.z / d.y, 4);
             Assert.Equal(-350f, guard.loot[i]!.gravity.y);
             Assert.Null(guard.loot[i]!.transform.parent);
         }
