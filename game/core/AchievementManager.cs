@@ -19,6 +19,8 @@ public class AchievementManager : SceneSingleton<AchievementManager>
 
     public void OnPauseGame() { }
 
+    public void OnOwlSlain() { }
+
     public void OnTargetHit()
     {
         if (GetTiboAchievement("hitman") is { } hitman) hitman.OnTargetHit();

@@ -29,6 +29,8 @@ public class StatsManager : SceneSingleton<StatsManager>
     public void OnLevelStart() { }
     public void OnLevelCompleted() { }
 
+    public void OnOwlSlain() { }
+
     public void OnTargetHit()
     {
         if (tiboStats == null) Initialize();
