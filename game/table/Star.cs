@@ -1,9 +1,7 @@
-using Tibo.Engine;
-
 namespace Tibo.Game;
 
-/// <summary>A placed star; this first version only tells whether it has been taken.</summary>
-public class Star : Behaviour
+/// <summary>A placed star; this first version fires its trigger when picked up and tells whether it has been taken.</summary>
+public class Star : GameTrigger
 {
     public int Points = 50;
 
