@@ -44,8 +44,8 @@ public class GemChallenge : Challenge
     static void SwitchOn(AutoCanon? canon)
     {
         if (canon == null) return;
-        canon.enabled = true;
-        canon.gameObject.SetActive(true);
+        canon.Enable();
+        canon.MakeActive();
     }
 
     void OnOwlDefeated(GameTrigger trigger, EventArgs? args)

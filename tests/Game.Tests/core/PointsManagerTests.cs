@@ -224,7 +224,8 @@ public class PointsManagerTests
         Assert.Equal(4 + 7 + 8, points.TotalStars);
 
         stars[0].gameObject.SetActive(false);
-        for (int i = 0; i < 7; i++) box.CountPickup();
+        var taken = GameFixture.Make<LootStar>("Taken star");
+        for (int i = 0; i < 7; i++) box.OnStarPickedUp(taken);
         for (int i = 0; i < 2; i++) guard.CountPickup();
         Assert.Equal(10, points.TotalStarsPickedUp);
         Assert.Equal(52, points.StarPickupPercentage);

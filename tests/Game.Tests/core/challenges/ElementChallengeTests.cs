@@ -91,19 +91,19 @@ public class ElementChallengeTests
         var owlRoot = new GameObject("Gem owl") { tag = GemChallenge.OwlTag };
         var owl = Element<Guard>("Owl");
         owl.transform.SetParent(owlRoot.transform);
-        var canon1 = Element<AutoCanon>("Canon 1", GemChallenge.Canon1Tag, active: false);
-        var canon2 = Element<AutoCanon>("Canon 2", GemChallenge.Canon2Tag, active: false);
+        var canon1 = Element<AutoCanon>("Canon 1", GemChallenge.Canon1Tag);
+        var canon2 = Element<AutoCanon>("Canon 2", GemChallenge.Canon2Tag);
         var gem = Element<HiddenGem>("Gem", GemChallenge.GemTag, active: false);
         var challenge = kit.Start(kit.Add<GemChallenge>(83));
         Assert.Same(gem.gameObject, challenge.gem);
 
         owl.GetHit();
-        Assert.True(canon1.gameObject.activeSelf);
+        Assert.True(canon1.active);
         Assert.True(gem.gameObject.activeSelf);
-        Assert.False(canon2.gameObject.activeSelf);
+        Assert.False(canon2.active);
         gem.trigger();
         Assert.True(challenge.challengeCompleted);
-        Assert.True(canon2.gameObject.activeSelf);
+        Assert.True(canon2.active);
     }
 
     [Fact]
@@ -140,9 +140,9 @@ public class ElementChallengeTests
         var greed = kit.Start(kit.Add<NeedBeforeGreedChallenge>(64));
         Assert.True(greed.challengeCompleted && !greed.challengeFailed);
         var digger = kit.Start(kit.Add<GolddiggerChallenge>(63));
-        box.StarCollected(Element<LootStar>("s1"));
+        box.OnStarPickedUp(Element<LootStar>("s1"));
         Assert.Equal(Text("CHALLENGE_63_UPDATE", 1), kit.Line.text);
-        box.StarCollected(Element<LootStar>("s2"));
+        box.OnStarPickedUp(Element<LootStar>("s2"));
         Assert.True(digger.challengeCompleted);
         box.trigger();
         Assert.True(greed.challengeFailed);

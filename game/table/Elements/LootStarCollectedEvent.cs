@@ -1,4 +1,4 @@
 namespace Tibo.Game;
 
-/// <summary>A loot star was picked up.</summary>
+/// <summary>A loot star of a box was taken.</summary>
 public delegate void LootStarCollectedEvent(LootStar star);
