@@ -36,4 +36,7 @@ public class Vizod : SceneSingleton<Vizod>
         NumberOfRapidShotsScalar = numberOfRapidShots;
         SuperVizod = true;
     }
+
+    /// <summary>Something of the boss's touched the ball; this first version does nothing with it.</summary>
+    public void OnContactWithTibo(GameObject other) { }
 }

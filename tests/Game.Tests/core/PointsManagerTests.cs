@@ -226,7 +226,7 @@ public class PointsManagerTests
         stars[0].gameObject.SetActive(false);
         var taken = GameFixture.Make<LootStar>("Taken star");
         for (int i = 0; i < 7; i++) box.OnStarPickedUp(taken);
-        for (int i = 0; i < 2; i++) guard.CountPickup();
+        for (int i = 0; i < 2; i++) guard.OnStarPickedUp(taken);
         Assert.Equal(10, points.TotalStarsPickedUp);
         Assert.Equal(52, points.StarPickupPercentage);
         Assert.Equal(10, points.StarBonusPercentage);

@@ -152,13 +152,18 @@ public class ElementChallengeTests
     public void OneOwlStarTimingOutLosesTheOwlStarsEvenWhenTheRestAreCollected()
     {
         using var kit = new ChallengeKit();
-        var starOwl = Element<Guard>("Star owl");
+        var template = Element<LootStar>("Loot star", active: false);
+        var owlObject = new GameObject("Star owl");
+        owlObject.SetActive(false);
+        var starOwl = owlObject.AddComponent<Guard>();
         starOwl.MaxLoot = 2;
+        starOwl.LootTemplate = template.gameObject;
+        owlObject.SetActive(true);
         var heartOwl = Element<Guard>("Heart owl");
         heartOwl.LootType = LootType.Heart;
         var owlStars = kit.Start(kit.Add<OwlStarsChallenge>(73));
         Assert.Equal(2f, owlStars.numberOfStars);
-        starOwl.OnStarTimeOut();
+        starOwl.loot[0]!.FireTimeOutEvent();
         starOwl.OnStarPickedUp(Element<LootStar>("s1"));
         starOwl.OnStarPickedUp(Element<LootStar>("s2"));
         Assert.True(owlStars.challengeFailed);
