@@ -13,19 +13,3 @@ public class GooglePlayGameLeaderboardService : LeaderboardService
 
     public override LeaderboardPostRequest CreatePostRequest() => new GooglePlayGameLeaderboardPostRequest();
 }
-
-public class GooglePlayGameLeaderboardGetRequest : LeaderboardGetRequest
-{
-    public override void DoRequest(IService? service) { }
-    public void OnFailure(string error) => FinishRequest(param.leaderboardId + ", " + error);
-}
-
-public class GooglePlayGameLeaderboardPostRequest : LeaderboardPostRequest
-{
-    public override void DoRequest(IService? service) { }
-    public void OnAnswer(bool success, string? error)
-    {
-        if (success) FinishRequest(true, null);
-        else FinishRequest(false, leaderboardID + " " + error);
-    }
-}

@@ -1,7 +1,5 @@
 namespace Tibo.Game;
 
-public enum AssetLabObjectType { Root, SkinnedMesh, NotSpecified, Old }
-
 /// <summary>Data an asset import tool left on objects; no behaviour.</summary>
 public class AssetLabData : Behaviour
 {
