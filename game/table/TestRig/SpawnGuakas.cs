@@ -60,7 +60,8 @@ public class SpawnGuakas : Behaviour
         var copy = Instantiate(Tibo!, transform.position, transform.rotation);
         float share = maxNrTibos > 0 ? Mathf.Clamp01(tibos.Count / (float)maxNrTibos) : 0f;
         var ball = copy.GetComponent<BallController>();
-        ball?.ActivatePhysics();
+        // The stream sets the speed itself: physics comes on without the ball's own start push.
+        ball?.ActivatePhysics(0f);
         var body = ball?.PinballRigidBody ?? copy.GetComponentInChildren<Rigidbody>();
         body?.AddForce(transform.forward * (min + (max - min) * share), ForceMode.VelocityChange);
         tibos.Add(copy);
