@@ -19,25 +19,51 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void DowningTheBankScoresEachTargetOnceTellsTheStatisticsAndOpensTheGate()
+    public void DowningTheBankScoresEachTargetOnceTellsTheStatisticsAndOpensTheGateToTheBallThatComesUp()
     {
         using var t = new TableFixture();
         var bank = new[] { Named<Target>("Bank Target L"), Named<Target>("Bank Target C"), Named<Target>("Bank Target R") };
-        var bar = Named<Collider>("Gate Bar");
+        var gate = Named<Collider>("Jackpot Gate");
+        var bar = Named<Animation>("Gate Bar");
         int before = t.Points.InGamePoints;
         t.Host.RunFrames(2);
 
         Assert.True(Shoot(t, bank[0], -20f, 215f));
         Assert.True(Shoot(t, bank[1], 0f, 215f));
-        Assert.True(bar.enabled);
         Assert.True(Shoot(t, bank[2], 20f, 215f));
         t.Host.RunFrames(2);
+        Assert.False(gate.isTrigger);
 
-        Assert.False(bar.enabled);
-        Assert.False(bar.GetComponent<Renderer>()!.enabled);
+        // The way opens as the ball rolls up to it over the fallen bank.
+        t.Rb.isKinematic = true;
+        t.Rb.position = new Vector3(0f, 3.6f, 255f);
+        t.Host.RunFrames(3);
+        Assert.True(gate.isTrigger);
+        Assert.True(bar.IsPlaying(RoadBlock.OpenClip));
         Assert.Equal(before + 3 * 250, t.Points.InGamePoints);
         Assert.Equal(3, StatsManager.Instance!.GetStat("stat_targets_hit")!.count);
         Assert.All(bank, b => Assert.False(b.GetComponent<Collider>()!.enabled));
+        Assert.Empty(t.Host.Errors);
+    }
+
+    [Fact]
+    public void TheJackpotGateClosesBehindTheBallAndOpensAgainWhenItComesBackUp()
+    {
+        using var t = new TableFixture();
+        var gate = Named<Collider>("Jackpot Gate");
+        foreach (var target in Named<RoadBlock>("Jackpot Gate").Triggers!.Take(3)) target!.trigger();
+        t.Rb.isKinematic = true;
+        t.Rb.position = new Vector3(0f, 3.6f, 255f);
+        t.Host.RunFrames(3);
+        t.Rb.position = new Vector3(0f, 3.6f, 264f);
+        t.Host.RunFrames(3);
+        t.Rb.position = new Vector3(0f, 3.6f, 200f);
+        t.Host.RunSeconds(3.2f);
+        Assert.False(gate.isTrigger);
+
+        t.Rb.position = new Vector3(0f, 3.6f, 255f);
+        t.Host.RunFrames(3);
+        Assert.True(gate.isTrigger);
         Assert.Empty(t.Host.Errors);
     }
 
