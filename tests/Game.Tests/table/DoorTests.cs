@@ -185,7 +185,7 @@ public class DoorTests
         rattle.playAutomatically = false;
         rattle.clip = ElementFixture.Clip("rattle", 0.5f);
         rattle.AddClip(rattle.clip, "rattle");
-        go.AddComponent<Cage>();
+        go.AddComponent<Cage>().Speed = 40;
         var ball = ElementFixture.Ball(new Vector3(0, 0, 0));
         host.RunFrames(1);
         ball.velocity = new Vector3(0, 0, 80);

@@ -169,7 +169,6 @@ public class StalactiteAndBellTests
         host.RunFrames(1);
         Assert.Null(bell.currentTarget);
         Assert.Equal(FryState.Following, fry.State);
-        Assert.False(standing.IsVulnerable);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class TriggerMechanismTests
         var r = light.AddComponent<MeshRenderer>();
         r.material = new Material();
         var cannon = go.AddComponent<AutoCanon>();
-        cannon.Light = r;
+        cannon.ActiveAnimGameObj = light;
         return cannon;
     }
 
