@@ -27,7 +27,7 @@ public class GalleryTableTests
         using var t = Load("GalleryGates");
         var gate = Named<Gate>("Timed Gate");
         var lever = Named<Lever>("Gate Lever");
-        Shoot(t, -22, 130);
+        Shoot(t, 35, 135);
         Assert.True(t.FramesUntil(() => gate.CurrentGateState() == GateState.Closing, 90) >= 0);
         Assert.Same(gate, lever.Gates.Single());
 
@@ -42,7 +42,7 @@ public class GalleryTableTests
     {
         using var t = Load("GalleryDoors");
         var door = Named<Door>("Slat Door");
-        Shoot(t, 30, 130);
+        Shoot(t, 32, 130);
         Assert.True(t.FramesUntil(() => door.CurrentDoorState() == DoorState.Opening, 90) >= 0);
         Assert.True(t.FramesUntil(() => door.CurrentDoorState() == DoorState.Open, 200) >= 0);
         Assert.False(door.GetComponent<Collider>()!.enabled);
@@ -51,6 +51,24 @@ public class GalleryTableTests
         foreach (var lever in leverDoor.Triggers!.Cast<Lever>()) MechanismFixture.Strike(lever);
         Assert.True(leverDoor.opened);
         Assert.True(leverDoor.GetComponent<Collider>()!.isTrigger);
+    }
+
+    [Theory]
+    [InlineData("GalleryDoors", 0f, 247f)]
+    [InlineData("GalleryDoors", -49f, 225f)]
+    [InlineData("GalleryGates", 0f, 243f)]
+    [InlineData("GalleryTwoTriggerGate", -49f, 249f)]
+    public void ABallLeftInAPocketBehindADoorIsKickedBackOutIntoTheField(string scene, float x, float z)
+    {
+        using var t = Load(scene);
+        if (Object.FindObjectsOfType<RoadBlock>().FirstOrDefault() is { } road)
+            foreach (var target in road.Triggers!) target!.trigger();
+        t.BallToField(x, z - 15f, hold: true);
+        t.Rb.position = new Vector3(x, 3.6f, z);
+        t.Rb.isKinematic = false;
+        t.Rb.velocity = Vector3.zero;
+        int frames = t.FramesUntil(() => t.Rb.position.x > x + 20f, 240);
+        Assert.True(frames >= 0, $"the ball stayed at {t.Rb.position}");
     }
 
     [Fact]
