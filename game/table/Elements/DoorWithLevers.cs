@@ -28,6 +28,7 @@ public class DoorWithLevers : TriggerListener
         _own = GetComponent<Collider>();
         if (_own != null) _own.isTrigger = false;
         if (autoCanon != null) autoCanon.MakeInActive();
+        if (Dtd == null) Log.Warning($"Door with levers '{name}' has no trap wall (Dtd); opening tells none", this);
     }
 
     protected override void OnTriggered(GameTrigger trigger, EventArgs? args)

@@ -24,6 +24,8 @@ public class TwoTriggerGate : TriggerListener
     {
         base.Start();
         if (autoCanon != null) autoCanon.MakeInActive();
+        if (Triggers?.Length != 2) Log.Warning($"Two-trigger gate '{name}' has {Triggers?.Length ?? 0} triggers instead of two (left, right)", this);
+        if (GatePart1Anim == null || GatePart2Anim == null) Log.Warning($"Two-trigger gate '{name}' lacks a half's animation; that half neither opens nor is shown", this);
     }
 
     protected override void OnTriggered(GameTrigger trigger, EventArgs? args)
