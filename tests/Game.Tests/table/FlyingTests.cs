@@ -1,9 +1,12 @@
 namespace Tibo.Game.Tests.Table;
 
-/// <summary>A flat course built in code: ground, the hero resting at the origin, lives, sounds and (usually) a checkpoint.</summary>
+/// <summary>
+/// A flat course built in code: lives, sounds, (usually) a checkpoint, and the hero resting at the origin on ground
+/// whose top lies one ball radius below 0, where landing and crashing bring the ball's centre.
+/// </summary>
 internal sealed class FlyingCourse : IDisposable
 {
-    public static readonly Vector3 CheckPointAt = new(0f, 3.6f, -50f);
+    public static readonly Vector3 CheckPointAt = new(0f, 0.1f, -50f);
     public const float Sensitivity = 40f;
     const float Frame = 1f / 60f;
 
@@ -22,7 +25,7 @@ internal sealed class FlyingCourse : IDisposable
         Host.NewScene("Course");
 
         var ground = new GameObject("Ground") { layer = 11 };
-        ground.transform.position = new Vector3(0f, -2f, 0f);
+        ground.transform.position = new Vector3(0f, -5.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(600f, 4f, 2000f);
         Lives = new GameObject("Lives").AddComponent<InventoryManager>();
         Lives.SetLifeCount(lives);
@@ -30,7 +33,7 @@ internal sealed class FlyingCourse : IDisposable
         if (checkPoint) new GameObject(BallController.CheckPointName).transform.position = CheckPointAt;
 
         var go = new GameObject("Tibo");
-        go.transform.position = new Vector3(0f, 3.6f, 0f);
+        go.transform.position = new Vector3(0f, 0.1f, 0f);
         go.SetActive(false);
         Ball = go.AddComponent<BallController>();
         Ball.BallTiboTemplate = Resources.Load<GameObject>("Templates/BallTibo");
@@ -124,9 +127,9 @@ public class FlyingTests
         Assert.False(c.Rb.isKinematic);
         Assert.Equal(CollisionDetectionMode.ContinuousDynamic, c.Rb.collisionDetectionMode);
         c.Host.RunPhysicsSteps(1);
-        // The landing impulse (axis × 10, −15, 200), less one step of the table's pull and friction.
+        // The landing impulse (axis × 10, −15, 200), less one step of the table's pull and of the touchdown's friction.
         Assert.InRange(c.Rb.velocity.x, 8.5f, 10f);
-        Assert.InRange(c.Rb.velocity.z, 190f, 200f);
+        Assert.InRange(c.Rb.velocity.z, 180f, 200f);
     }
 
     [Fact]
@@ -146,7 +149,7 @@ public class FlyingTests
         using var c = new FlyingCourse(startState: BallState.Floating);
         Assert.True(c.Ball.IsInFloatMode);
         Assert.Equal(c.Ball.FloatForwardSpeed, c.Ball.FloatSpeed);
-        Assert.Equal(3.6f, c.Position.y, 3);
+        Assert.Equal(0.1f, c.Position.y, 3);
         float z = c.Position.z;
         c.Host.RunFrames(6);
         Assert.Equal(z + 6 * c.Ball.FloatForwardSpeed * FlyingCourse.FrameTime, c.Position.z, 2);
