@@ -136,7 +136,7 @@ public class DontGoThroughFlipper : Behaviour
         int last = (int)MathF.Floor(-h / HeightStep + 1e-3f);
         if (last < 0) return false;
         float start = h;
-        bool Touches(int k) => Physics.CheckSphere(origin + new Vector3(x, 0f, start + k * HeightStep), ballRadius, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        bool Touches(int k) => Physics.CheckSphere(origin + new Vector3(x, 0f, start + k * HeightStep), ballRadius, Physics.AllLayers, QueryTriggerInteraction.Collide);
 
         const int coarse = 50;
         int below = -1, above = -1;
