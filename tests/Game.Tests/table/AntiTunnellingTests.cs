@@ -124,18 +124,7 @@ public class AntiTunnellingTests
         Assert.Equal(1, c.Host.LogCapture.Count("No flipper to guard"));
         Assert.Empty(c.Host.LogCapture.Errors);
 
-        var flipper = new GameObject("Late Flipper");
-        flipper.transform.position = new Vector3(0f, 3f, 200f);
-        // A paddle 3 thick each side at the pivot narrowing to 1 at 20 along.
-        var box = new List<Vector3>();
-        foreach (var (x, half) in new[] { (0f, 3f), (20f, 1f) })
-            foreach (var y in new[] { -2.5f, 2.5f })
-                foreach (var z in new[] { -half, half })
-                    box.Add(new Vector3(x, y, z));
-        var mesh = flipper.AddComponent<MeshCollider>();
-        mesh.convex = true;
-        mesh.vertices = box.ToArray();
-        flipper.AddComponent<Flipper>();
+        AddFlipper("Late Flipper", FlipperDirection.Right, new Vector3(0f, 3f, 200f), 150f);
         c.Host.RunPhysicsSteps(30);
         Assert.True(guard.IsWatching);
         Assert.InRange(guard.FlipperCollisionCurve.Evaluate(10f), 5.45f, 5.6f);
@@ -143,6 +132,51 @@ public class AntiTunnellingTests
 
     /// <summary>A straight run down the test table clear of its posts.</summary>
     const float BallLaneX = 15f;
+
+    /// <summary>A flipper held still at <paramref name="yaw"/>: a paddle 3 thick each side at the pivot narrowing to 1 at 20 along.</summary>
+    static Flipper AddFlipper(string name, FlipperDirection side, Vector3 pivot, float yaw)
+    {
+        var go = new GameObject(name);
+        go.transform.position = pivot;
+        go.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
+        var paddle = new List<Vector3>();
+        foreach (var (x, half) in new[] { (0f, 3f), (20f, 1f) })
+            foreach (var y in new[] { -2.5f, 2.5f })
+                foreach (var z in new[] { -half, half })
+                    paddle.Add(new Vector3(x, y, z));
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.convex = true;
+        mesh.vertices = paddle.ToArray();
+        go.AddComponent<Rigidbody>().isKinematic = true;
+        var flipper = go.AddComponent<Flipper>();
+        flipper.Direction = side;
+        return flipper;
+    }
+
+    [Fact]
+    public void A_ball_caught_between_two_raised_flippers_whose_tips_cross_leaves_upward_at_350()
+    {
+        using var c = new FlyingCourse();
+        c.Rb.GetComponent<DontGoThroughThings>()!.enabled = false;
+        c.Rb.GetComponent<VelocityLimiter>()!.enabled = false;
+        var guard = c.Rb.GetComponent<DontGoThroughFlipper>()!;
+        guard.TestMode = true;
+        // Both raised 25° above level, pivots 30 apart: the paddles cross at the middle, 7 up the table.
+        AddFlipper("Left", FlipperDirection.Left, new Vector3(-15f, 0f, 0f), -25f);
+        AddFlipper("Right", FlipperDirection.Right, new Vector3(15f, 0f, 0f), 205f);
+        Physics.IgnoreLayerCollision(c.Rb.gameObject.layer, 0);
+        c.Host.RunPhysicsSteps(30);
+        Assert.True(guard.IsWatching);
+
+        c.Rb.position = new Vector3(0f, 0.1f, 30f);
+        c.Rb.velocity = new Vector3(0f, 0f, -ShotSpeed);
+        for (int i = 0; i < 6 && !c.Host.LogContains("Through flipper"); i++) c.Host.RunPhysicsSteps(1);
+
+        Assert.True(c.Host.LogContains("Through flipper"));
+        Assert.Equal(0f, c.Rb.velocity.x, 1);
+        Assert.InRange(c.Rb.velocity.z, 345f, 350f);
+        Assert.All(guard.framesToWaitLeft, left => Assert.Equal(guard.framesToWait, left));
+    }
 
     static TableFixture WallShotTable(bool guarded, float wallX = 0f)
     {
