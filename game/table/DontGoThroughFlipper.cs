@@ -41,6 +41,9 @@ public class DontGoThroughFlipper : Behaviour
 
     [NonSerializedField] Rigidbody? _rb;
     [NonSerializedField] Rigidbody?[] _flipperBodies = Array.Empty<Rigidbody?>();
+    [NonSerializedField] Collider?[] _flipperColliders = Array.Empty<Collider?>();
+    // Samples dropped from a history are kept for the next ones, so a ball near a flipper allocates nothing per step.
+    [NonSerializedField] readonly Stack<PhysicsData> _spare = new();
     [NonSerializedField] bool _baked;
     [NonSerializedField] int _recheckIn;
     [NonSerializedField] Material? _trail;
@@ -76,6 +79,7 @@ public class DontGoThroughFlipper : Behaviour
         for (int i = 0; i < n; i++) physicsData[i] = new List<PhysicsData>(numberOfPreviousSteps + 1);
         framesToWaitLeft = new int[n];
         _flipperBodies = flippers.Select(f => f.GetComponent<Rigidbody>()).ToArray();
+        _flipperColliders = flippers.Select(f => f.GetComponent<Collider>()).ToArray();
         BakeProfile(mesh);
         _baked = true;
         return true;
@@ -187,13 +191,18 @@ public class DontGoThroughFlipper : Behaviour
             var history = physicsData[i];
             if (Vector3.Distance(ball, body.position) >= activationRange)
             {
-                history.Clear();
+                Recycle(history);
                 continue;
             }
 
-            var sample = new PhysicsData();
+            var sample = _spare.Count > 0 ? _spare.Pop() : new PhysicsData();
+            sample.Clear();
             history.Insert(0, sample);
-            if (history.Count > numberOfPreviousSteps) history.RemoveAt(numberOfPreviousSteps);
+            if (history.Count > numberOfPreviousSteps)
+            {
+                _spare.Push(history[numberOfPreviousSteps]);
+                history.RemoveAt(numberOfPreviousSteps);
+            }
 
             bool left = f.Direction == FlipperDirection.Left;
             float a = FrameAngle(f, body);
@@ -231,7 +240,7 @@ public class DontGoThroughFlipper : Behaviour
                 continue;
             }
 
-            var col = flippers[i] != null ? flippers[i].GetComponent<Collider>() : null;
+            var col = _flipperColliders[i];
             if (col != null && col.enabled)
             {
                 var bounds = col.bounds;
@@ -251,6 +260,12 @@ public class DontGoThroughFlipper : Behaviour
             current.hit = true;
             flipperInTheRunning[i] = true;
         }
+    }
+
+    void Recycle(List<PhysicsData> history)
+    {
+        foreach (var sample in history) _spare.Push(sample);
+        history.Clear();
     }
 
     static float Side(PhysicsData p) => p.ballToFlipper.x * p.fRotationVector.y - p.ballToFlipper.y * p.fRotationVector.x;
@@ -312,7 +327,7 @@ public class DontGoThroughFlipper : Behaviour
 
         PutBack(p.bPosition + v * 2f * Time.fixedDeltaTime, v);
         framesToWaitLeft[i] = framesToWait;
-        history.Clear();
+        Recycle(history);
         if (TestMode)
         {
             Log.Info("Through flipper");

@@ -22,6 +22,14 @@ public class PhysicsData
     /// <summary>(ball x − flipper x, −(ball z − flipper z)).</summary>
     public Vector2 ballToFlipper;
 
+    /// <summary>Back to a blank sample, for reuse.</summary>
+    public void Clear()
+    {
+        hit = inFlipperSpace = false;
+        bPosition = bDirection = fRotationVector = ballPositionInFlipperSpace = ballToFlipper = Vector2.zero;
+        bVelocity = fAngle = fTorque = fAngularMomentum = 0f;
+    }
+
     /// <summary>Every field moved from this sample toward <paramref name="to"/> by <paramref name="t"/> (clamped to 0..1); flags switch at halfway.</summary>
     public void LerpTowards(PhysicsData to, float t)
     {
