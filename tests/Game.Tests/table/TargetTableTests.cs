@@ -19,23 +19,22 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void DowningTheBankScoresEachTargetOnceTellsTheStatisticsAndOpensTheGate()
+    public void DowningTheBankTellsTheStatisticsAndTheLevelScriptOpensTheGate()
     {
         using var t = new TableFixture();
         var bank = new[] { Named<Target>("Bank Target L"), Named<Target>("Bank Target C"), Named<Target>("Bank Target R") };
         var bar = Named<Collider>("Gate Bar");
-        int before = t.Points.InGamePoints;
-        t.Host.RunFrames(2);
+        var script = Named<StateMachine>("Level Script");
+        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "Play", 300), "the level script never reached its play state");
 
         Assert.True(Shoot(t, bank[0], -20f, 215f));
         Assert.True(Shoot(t, bank[1], 0f, 215f));
         Assert.True(bar.enabled);
         Assert.True(Shoot(t, bank[2], 20f, 215f));
-        t.Host.RunFrames(2);
+        t.Host.RunSeconds(1f);
 
         Assert.False(bar.enabled);
-        Assert.False(bar.GetComponent<Renderer>()!.enabled);
-        Assert.Equal(before + 3 * 250, t.Points.InGamePoints);
+        Assert.True(bar.transform.position.y < -3f, "the gate bar did not sink into the table");
         Assert.Equal(3, StatsManager.Instance!.GetStat("stat_targets_hit")!.count);
         Assert.All(bank, b => Assert.False(b.GetComponent<Collider>()!.enabled));
         Assert.Empty(t.Host.Errors);

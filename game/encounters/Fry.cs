@@ -1,0 +1,21 @@
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>The hero's flying companion. This first version only takes and leaves its talk position for dialogue.</summary>
+public class Fry : SceneSingleton<Fry>
+{
+    public FryState State = FryState.Following;
+    [NonSerializedField] public float talkAngle, talkDistance;
+    [NonSerializedField] public bool talkLookAtTibo;
+
+    public void StartFryDialogMode(float angle, float distance, bool lookAtTibo)
+    {
+        talkAngle = angle;
+        talkDistance = distance;
+        talkLookAtTibo = lookAtTibo;
+        State = FryState.Talking;
+    }
+
+    public void EndFryDialogMode() => State = FryState.Following;
+}
