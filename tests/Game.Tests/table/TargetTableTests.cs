@@ -24,8 +24,7 @@ public class TargetTableTests
         using var t = new TableFixture();
         var bank = new[] { Named<Target>("Bank Target L"), Named<Target>("Bank Target C"), Named<Target>("Bank Target R") };
         var bar = Named<Collider>("Gate Bar");
-        var script = Named<StateMachine>("Level Script");
-        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "Play", 300), "the level script never reached its play state");
+        t.RunIntro();
 
         Assert.True(Shoot(t, bank[0], -20f, 215f));
         Assert.True(Shoot(t, bank[1], 0f, 215f));
