@@ -181,6 +181,8 @@ public class OneShotActionTests
         new object[] { (Func<StateAction>)(() => new SetCharacterPosAndRot()), "'Character' is not set", "Character" },
         new object[] { (Func<StateAction>)(() => new SwitchCamera()), "'camera' is not set", "camera" },
         new object[] { (Func<StateAction>)(() => new CameraShake()), "There is no TiboCam in the scene", "camera" },
+        new object[] { (Func<StateAction>)(() => new WaitForTrigger()), "'gameTrigger' is not set", "gameTrigger" },
+        new object[] { (Func<StateAction>)(() => new WaitForTriggers { gameTriggers = new() { Make<GameTrigger>("Lane"), null } }), "'gameTriggers[1]' is not set", "gameTriggers[1]" },
         new object[] { (Func<StateAction>)(() => new LoadScene()), "'Scene' is not set", "Scene" },
     };
 
