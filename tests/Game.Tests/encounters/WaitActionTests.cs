@@ -141,11 +141,10 @@ public class WaitActionTests
         Assert.Equal(skipsAtOnce, panel.Hidden);
         if (skipsAtOnce) return;
 
-        panel.OnSkipClick();
+        panel.OnClick();
         host.RunFrame();
         Assert.Equal("After", m.ActiveStateName);
         Assert.True(panel.Hidden);
-        Assert.False(panel.localSkip);
     }
 
     [Theory]
