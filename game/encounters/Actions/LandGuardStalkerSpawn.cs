@@ -41,7 +41,13 @@ public class LandGuardStalkerSpawn : ScriptAction
                 anim.CrossFade(idleAnimation.name, 0.1f);
             }
         }
-        if (AddToBellTrigger != null) AddToBellTrigger.Enemies.Add(spawn.GetComponent<Guard>());
+        if (AddToBellTrigger != null)
+        {
+            // A spawn without its guard would leave an empty entry for the bell to trip over.
+            var guard = spawn.GetComponent<Guard>();
+            if (guard != null) AddToBellTrigger.Enemies.Add(guard);
+            else Log.Error($"'{spawn.name}' has no Guard to add to the bell ({Describe()}, field 'AddToBellTrigger')", Machine);
+        }
         Finish();
     }
 }
