@@ -20,6 +20,35 @@ public class AnimationActionTests
         Assert.Equal("victory jump", start.anim?.name);
     }
 
+    [Fact]
+    public void The_ball_actions_stop_the_hero_to_idle_and_cheer_move_its_body_and_model_and_send_it_rolling_again()
+    {
+        using var t = new TableFixture();
+        t.RunIntro();
+        var tibo = t.Ball;
+        var stop = new SetBallActive { Ball = tibo, Activate = false, IdleOnInactive = true, VictoryOnInactive = true, BallFacingAtEnd = IdleFacing.Forward };
+        var place = new SetCharacterPosAndRot { Character = tibo.gameObject, Position = new Vector3(-20, 0, 120), Rotation = new Vector3(0, 90, 0) };
+        var roll = new SetBallActive { Ball = tibo, StartVelocity = 0f };
+        var m = new GameObject("Ball Script").AddComponent<StateMachine>();
+        m.startState = "Stop";
+        m.states.Add(new MachineState("Stop", stop, new Tibo.Engine.Wait { time = 3f }).On("FINISHED", "Place"));
+        m.states.Add(new MachineState("Place", place).On("FINISHED", "Rest"));
+        m.states.Add(new MachineState("Rest").On("GO", "Roll"));
+        m.states.Add(new MachineState("Roll", roll));
+        t.Host.RunFrames(2);
+        Assert.True(t.Rb.isKinematic);
+        Assert.True(t.Host.RunUntil(() => tibo.State == BallState.Victory, 180), $"the hero is {tibo.State}");
+        Assert.True(t.Host.RunUntil(() => m.ActiveStateName == "Rest", 240));
+        Assert.Equal(-20f, t.Rb.position.x, 3);
+        Assert.Equal(120f, t.Rb.position.z, 3);
+        Assert.Equal(90f, tibo.VisualObject!.transform.localEulerAngles.y, 1);
+
+        m.SendEvent("GO");
+        t.Host.RunFrames(3);
+        Assert.False(t.Rb.isKinematic);
+        Assert.Empty(t.Host.Errors);
+    }
+
     public static IEnumerable<object[]> BadClips() => new[]
     {
         new object[] { (Func<StateAction>)(() => new StartAnimation { gameObject = new OwnerRef(new GameObject("Statue")), animName = "wave" }), "Missing animation component!" },
