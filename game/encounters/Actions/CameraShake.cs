@@ -7,7 +7,7 @@ public class CameraShake : ScriptAction
 {
     public override void OnEnter()
     {
-        var cam = Camera("camera");
+        var cam = MainCamera("camera");
         if (cam == null) return;
         cam.CameraShake();
         Finish();

@@ -16,7 +16,7 @@ public class ChangeTiboCamFocus : ScriptAction
 
     public override void OnEnter()
     {
-        var cam = Camera(nameof(Target));
+        var cam = MainCamera(nameof(Target));
         if (cam == null) return;
         if (Target == null) { NotSet(nameof(Target)); return; }
         cam.StartRoutine(cam.ChangeFocus(Target, Duration.Value));

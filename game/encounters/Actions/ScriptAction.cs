@@ -27,7 +27,7 @@ public abstract class ScriptAction : StateAction
     }
 
     /// <summary>The scene's main camera rig, or null after one log line.</summary>
-    protected TiboCam? Camera(string field)
+    protected TiboCam? MainCamera(string field)
     {
         var cam = TiboCam.Instance;
         if (cam == null) MissingError(field, "There is no TiboCam in the scene");

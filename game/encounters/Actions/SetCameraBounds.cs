@@ -11,7 +11,7 @@ public class SetCameraBounds : ScriptAction
 
     public override void OnEnter()
     {
-        var cam = Camera(nameof(bounds));
+        var cam = MainCamera(nameof(bounds));
         if (cam == null) return;
         cam.SwitchBounds(bounds != null ? bounds.gameObject : null);
         Finish();

@@ -12,7 +12,7 @@ public class SetCharactersReadyForCutscene : ScriptAction
     public override void OnEnter()
     {
         if (Character == null) { NotSet(nameof(Character)); return; }
-        var cam = Camera(nameof(Character));
+        var cam = MainCamera(nameof(Character));
         if (cam == null) return;
         var parent = cam.transform.parent;
         cam.transform.SetParent(null, true);

@@ -18,7 +18,7 @@ public class SetTiboCamDistance : ScriptAction
 
     public override void OnEnter()
     {
-        var cam = Camera(nameof(Distance));
+        var cam = MainCamera(nameof(Distance));
         if (cam == null) return;
         if (Duration.Value > 0f)
         {

@@ -12,7 +12,7 @@ public class ProgressActionTests
         using var host = new TestHost();
         var gm = GameFixture.BootInto(host, LevelName.Mandrake);
         var level = gm.CurrentLevel!;
-        var next = Assert.Single(level.Unlocks.Where(l => l != null && l.Locked));
+        var next = Assert.Single(level.Unlocks, l => l != null && l.Locked);
         Machine(new SetBeenPlayed(), new UnlocksForLevel());
         host.RunFrames(2);
         Assert.True(level.BeenPlayed);
