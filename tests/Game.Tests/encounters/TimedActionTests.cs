@@ -1,3 +1,4 @@
+using Tibo.Game.Tests.Table;
 using static Tibo.Game.Tests.Encounters.ScriptFixture;
 
 namespace Tibo.Game.Tests.Encounters;
@@ -151,6 +152,25 @@ public class TimedActionTests
         host.RunFrames(2);
         AssertNear(new Vector3(-4, 0, 2), owl.transform.position);
         AssertNear(new Vector3(0, 180, 0), owl.transform.eulerAngles);
+    }
+
+    [Fact]
+    public void SetCharactersReadyForCutscene_brings_the_character_s_root_to_its_ball_and_gives_the_camera_its_parent_back()
+    {
+        using var t = new TableFixture();
+        t.RunIntro();
+        t.Rb.isKinematic = true;
+        t.Rb.position = new Vector3(-10, 3.6f, 140);
+        t.Host.RunFrames(2);
+        var cam = TiboCam.Instance!;
+        var camParent = cam.transform.parent;
+        var ballWorld = t.Rb.transform.position;
+        Machine(new SetCharactersReadyForCutscene { Character = t.Ball });
+        t.Host.RunFrame();
+        AssertNear(ballWorld, t.Ball.transform.position);
+        AssertNear(Vector3.zero, t.Rb.transform.localPosition);
+        AssertNear(ballWorld, t.Rb.transform.position);
+        Assert.Same(camParent, cam.transform.parent);
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual)
