@@ -2,7 +2,7 @@ using Tibo.Engine;
 
 namespace Tibo.Game;
 
-/// <summary>Holder of the achievements; this version finds them by id and passes target hits on.</summary>
+/// <summary>Holder of the achievements; this version finds them by id and passes target hits and star pickups on.</summary>
 public class AchievementManager : SceneSingleton<AchievementManager>
 {
     public bool LevelStarted;
@@ -19,12 +19,20 @@ public class AchievementManager : SceneSingleton<AchievementManager>
 
     public void OnPauseGame() { }
 
+    public void OnOwlSlain() { }
+
     public void OnTargetHit()
     {
         if (GetTiboAchievement("hitman") is { } hitman) hitman.OnTargetHit();
         else Log.Info("achievement hitman not found");
         if (GetTiboAchievement("skillshot1") is { } skillshot) skillshot.OnTargetHit();
         else Log.Info("achievement skillshot1 not found");
+    }
+
+    public void OnStarPickup()
+    {
+        if (GetTiboAchievement("collector") is { } collector) collector.OnStarPickup();
+        else Log.Info("achievement collector not found");
     }
 
     public TiboAchievement? GetTiboAchievement(string id)

@@ -2,11 +2,12 @@ using Tibo.Engine;
 
 namespace Tibo.Game;
 
-/// <summary>The statistics counters, in memory only; this version counts target hits and keeps every counter by name.</summary>
+/// <summary>The statistics counters, in memory only; this version counts target hits and stars and keeps every counter by name.</summary>
 public class StatsManager : SceneSingleton<StatsManager>
 {
     public const string TargetsHit = "stat_targets_hit";
-    static readonly string[] CounterNames = { "stat_level_played", "stat_owls_slayed", "stat_challenges_completed", "stat_stars_collected", TargetsHit };
+    public const string StarsCollected = "stat_stars_collected";
+    static readonly string[] CounterNames = { "stat_level_played", "stat_owls_slayed", "stat_challenges_completed", StarsCollected, TargetsHit };
 
     [NonSerializedField] public Dictionary<string, TiboStat>? tiboStats;
 
@@ -28,9 +29,17 @@ public class StatsManager : SceneSingleton<StatsManager>
     public void OnLevelStart() { }
     public void OnLevelCompleted() { }
 
+    public void OnOwlSlain() { }
+
     public void OnTargetHit()
     {
         if (tiboStats == null) Initialize();
         tiboStats![TargetsHit].IncrementStat();
+    }
+
+    public void OnStarPickup()
+    {
+        if (tiboStats == null) Initialize();
+        tiboStats![StarsCollected].IncrementStat();
     }
 }

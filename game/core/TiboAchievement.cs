@@ -10,4 +10,5 @@ public class TiboAchievement : Behaviour
 
     public virtual void OnLevelComplete() { }
     public virtual void OnTargetHit() { }
+    public virtual void OnStarPickup() { }
 }

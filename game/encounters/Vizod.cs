@@ -11,4 +11,7 @@ public class Vizod : SceneSingleton<Vizod>
     public int LivesLeft => _lifeCount;
 
     public void SetLifeCount(int lives) => _lifeCount = lives;
+
+    /// <summary>Something of the boss's touched the ball; this first version does nothing with it.</summary>
+    public void OnContactWithTibo(GameObject other) { }
 }

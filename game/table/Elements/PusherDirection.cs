@@ -1,4 +1,3 @@
 namespace Tibo.Game;
 
-/// <summary>The order in which a pusher row slides its pushers out.</summary>
 public enum PusherDirection { LeftToRight = 0, RightToLeft = 1 }
