@@ -65,6 +65,7 @@ public class TargetTableTests
         t.Rb.position = new Vector3(0f, 3.6f, 255f);
         t.Rb.velocity = new Vector3(0f, 0f, 120f);
         Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "Victory", 60), "the ball never reached the exit");
+        Assert.Equal(250, t.Points.InGamePoints);
         t.Host.RunFrames(2);
         Assert.True(t.Rb.isKinematic);
         Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "End", 300), "the victory clip never ended");
