@@ -148,7 +148,10 @@ objects.append({"name": "Tibo", "position": [0, 3.6, -20], "components": [{"type
     "CrashFallCurve": {"keys": [[0, 0, 0, 0], [1, 1, 2, 0]]},
     "FlyTurnStart": "Audio/Sfx/button", "FlyTurnEnd": "Audio/Sfx/button"}}]})
 
-objects.append(copy.deepcopy(byname["Level Script"]))
+objects.append({"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
+    "machineName": "Level script", "startState": "Wait For Start", "states": [
+        {"name": "Wait For Start", "actions": [{"type": "WaitForLevelStart"}], "transitions": [{"event": "FINISHED", "to": "Playing"}]},
+        {"name": "Playing", "actions": [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}]}]}}]})
 
 scene = {"name": "GalleryFlying",
          "renderSettings": {"ambientLight": [0.5, 0.47, 0.45, 1], "lightDirection": [0.35, -1, 0.5], "lightColor": [1, 0.93, 0.82, 1], "lightIntensity": 1.0},
