@@ -3,9 +3,9 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>
-/// The companion, as far as the bell needs it: it follows the ball until sent against a guard, keeps that guard
-/// confused for the guard's <see cref="Guard.ConfusedTime"/>, and is called off by <see cref="StopFryAttack"/>.
-/// Flight, chatter and the boss attack come with the companion itself.
+/// The companion, as far as the bell and the dialogues need it: it follows the ball until sent against a guard, keeps
+/// that guard confused for the guard's <see cref="Guard.ConfusedTime"/>, is called off by <see cref="StopFryAttack"/>,
+/// and takes its talk position for a dialogue. Flight, chatter and the boss attack come with the companion itself.
 /// </summary>
 public class Fry : SceneSingleton<Fry>
 {
@@ -13,6 +13,8 @@ public class Fry : SceneSingleton<Fry>
 
     [NonSerializedField] public float timer;
     [NonSerializedField] public Guard? targetGuard;
+    [NonSerializedField] public float talkAngle, talkDistance;
+    [NonSerializedField] public bool talkLookAtTibo;
 
     public bool IsAttacking => State is FryState.AttackingGuard or FryState.AttackingBoss;
 
@@ -36,6 +38,17 @@ public class Fry : SceneSingleton<Fry>
     }
 
     public void FollowTibo() => State = FryState.Following;
+
+    /// <summary>Takes the talk position beside the hero for a dialogue.</summary>
+    public void StartFryDialogMode(float angle, float distance, bool lookAtTibo)
+    {
+        talkAngle = angle;
+        talkDistance = distance;
+        talkLookAtTibo = lookAtTibo;
+        State = FryState.Talking;
+    }
+
+    public void EndFryDialogMode() => State = FryState.Following;
 
     protected override void Update()
     {

@@ -19,51 +19,62 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void DowningTheBankScoresEachTargetOnceTellsTheStatisticsAndOpensTheGateToTheBallThatComesUp()
+    public void DowningTheBankTellsTheStatisticsAndTheLevelScriptOpensTheGate()
     {
         using var t = new TableFixture();
         var bank = new[] { Named<Target>("Bank Target L"), Named<Target>("Bank Target C"), Named<Target>("Bank Target R") };
-        var gate = Named<Collider>("Jackpot Gate");
-        var bar = Named<Animation>("Gate Bar");
-        int before = t.Points.InGamePoints;
-        t.Host.RunFrames(2);
+        var bar = Named<Collider>("Gate Bar");
+        t.RunIntro();
 
         Assert.True(Shoot(t, bank[0], -20f, 215f));
         Assert.True(Shoot(t, bank[1], 0f, 215f));
+        Assert.True(bar.enabled);
         Assert.True(Shoot(t, bank[2], 20f, 215f));
-        t.Host.RunFrames(2);
-        Assert.False(gate.isTrigger);
+        t.Host.RunSeconds(1f);
 
-        // The way opens as the ball rolls up to it over the fallen bank.
-        t.Rb.isKinematic = true;
-        t.Rb.position = new Vector3(0f, 3.6f, 255f);
-        t.Host.RunFrames(3);
-        Assert.True(gate.isTrigger);
-        Assert.True(bar.IsPlaying(RoadBlock.OpenClip));
-        Assert.Equal(before + 3 * 250, t.Points.InGamePoints);
+        Assert.False(bar.enabled);
+        Assert.True(bar.transform.position.y < -3f, "the gate bar did not sink into the table");
         Assert.Equal(3, StatsManager.Instance!.GetStat("stat_targets_hit")!.count);
         Assert.All(bank, b => Assert.False(b.GetComponent<Collider>()!.enabled));
         Assert.Empty(t.Host.Errors);
     }
 
     [Fact]
-    public void TheJackpotGateClosesBehindTheBallAndOpensAgainWhenItComesBackUp()
+    public void TheLevelScriptRunsFromTheLevelStartThroughTheGateAndTheExitToTheVictoryPanel()
     {
         using var t = new TableFixture();
-        var gate = Named<Collider>("Jackpot Gate");
-        foreach (var target in Named<RoadBlock>("Jackpot Gate").Triggers!.Take(3)) target!.trigger();
-        t.Rb.isKinematic = true;
-        t.Rb.position = new Vector3(0f, 3.6f, 255f);
-        t.Host.RunFrames(3);
-        t.Rb.position = new Vector3(0f, 3.6f, 264f);
-        t.Host.RunFrames(3);
-        t.Rb.position = new Vector3(0f, 3.6f, 200f);
-        t.Host.RunSeconds(3.2f);
-        Assert.False(gate.isTrigger);
+        var script = t.Script;
+        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "Show Targets", 120), "the level never started");
+        Assert.True(GameManager.LevelStarted);
+        Assert.False(t.Hud.Hidden);
+        var cam = TiboCam.Instance!;
+        Assert.Equal(230f, cam.DistanceCameraTibo);
+        t.RunIntro();
+        Assert.Equal(150f, cam.DistanceCameraTibo);
 
+        var bank = new[] { Named<Target>("Bank Target L"), Named<Target>("Bank Target C"), Named<Target>("Bank Target R") };
+        Assert.True(Shoot(t, bank[0], -20f, 215f));
+        Assert.True(Shoot(t, bank[1], 0f, 215f));
+        Assert.Equal("Play", script.ActiveStateName);
+        Assert.True(Shoot(t, bank[2], 20f, 215f));
+        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "Jackpot", 10));
+        t.Host.RunSeconds(1f);
+
+        // Through the open gate and the jackpot lane into the exit at the back of the pocket.
+        t.Rb.isKinematic = false;
         t.Rb.position = new Vector3(0f, 3.6f, 255f);
-        t.Host.RunFrames(3);
-        Assert.True(gate.isTrigger);
+        t.Rb.velocity = new Vector3(0f, 0f, 120f);
+        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "Victory", 60), "the ball never reached the exit");
+        Assert.Equal(250, t.Points.InGamePoints);
+        t.Host.RunFrames(2);
+        Assert.True(t.Rb.isKinematic);
+        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "End", 300), "the victory clip never ended");
+        var model = GameObject.Find(StartTiboAnimation.ModelPath)!.GetComponent<Animation>()!;
+        Assert.False(model.IsPlaying("victory jump"));
+
+        var victory = VictoryPanelController.Instance!;
+        Assert.True(t.Host.RunUntil(() => !victory.Hidden, 60), "the victory panel never showed");
+        Assert.Single(t.Host.LogCapture.Entries, e => e.Message.Contains("completed screen"));
         Assert.Empty(t.Host.Errors);
     }
 
