@@ -5,14 +5,20 @@ namespace Tibo.App;
 /// <summary>Runs the game with the engine until the window closes, the game quits or the frame count is reached.</summary>
 public static class GameRunner
 {
+    /// <summary>What a run without a display says: that it goes on headless, and how it ends.</summary>
+    public static string NoDisplayNotice(int? frames) => frames is int n
+        ? $"No display found: running headless for {n} frames (Ctrl+C stops it sooner)."
+        : "No display found: running headless until stopped. Press Ctrl+C to stop it, or start it with --frames N to stop after N frames.";
+
     public static int Run(AppOptions opts)
     {
         TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
+        TypeRegistry.AddAssembly(typeof(Tibo.Samples.SamplesAssembly).Assembly);
         WindowSupport.Install();
         bool headless = opts.Headless;
         if (!headless && !WindowSupport.DisplayAvailable())
         {
-            Console.WriteLine("No display found: running headless.");
+            Console.WriteLine(NoDisplayNotice(opts.Frames));
             headless = true;
         }
         var settings = ProjectSettings.Load(ContentPaths.Find());
@@ -31,6 +37,11 @@ public static class GameRunner
         // The screenshot is taken of the last frame, which only a frame count makes known in advance.
         if (opts.Screenshot != null && opts.Frames == null) Log.Warning("--screenshot is written only together with --frames N");
         string scene = opts.Scene ?? ProjectSettings.Current.StartScene;
+        if (scene.Length == 0)
+        {
+            Log.Error("No start scene: settings.json names no \"startScene\" and --scene was not given");
+            return 1;
+        }
         Log.Info($"Starting scene {scene}");
         if (host.LoadScene(scene) == null)
         {

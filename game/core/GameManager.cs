@@ -405,8 +405,8 @@ public class GameManager : SceneSingleton<GameManager>
         foreach (var root in UIRoot.list.ToArray())
         {
             if (root == null || root.transform.root.gameObject.name == "LoadingScreen(Clone)") continue;
-            // The advert offer keeps its own screen across scene loads, apart from the menus' widget roots.
-            if (root.GetComponentInParent<AdsResurrectPopup>(true) != null) continue;
+            // A screen that says it outlives the load (the advert offer) keeps its own widget root.
+            if (root.GetComponentInParent<IKeptAcrossLevelLoads>(true) != null) continue;
             Destroy(root.gameObject);
         }
     }

@@ -24,7 +24,7 @@ public class AdvertOfferTests
     static GameObject Screen(LevelScreens s) => s.Offer.ConfirmPopup!;
 
     [Fact]
-    public void TheLastLifeWaitsAMomentThenHidesTheHudPausesAndOffersTheAdvert()
+    public void The_last_life_waits_a_moment_then_hides_the_hud_pauses_and_offers_the_advert()
     {
         using var s = LastLifeLost();
         s.Host.RunSeconds(0.6f);
@@ -49,7 +49,7 @@ public class AdvertOfferTests
     }
 
     [Fact]
-    public void WatchingToTheRewardGivesOneLifeShowsTheHudAndResumes()
+    public void Watching_to_the_reward_gives_one_life_shows_the_hud_and_resumes()
     {
         using var s = LastLifeLost();
         s.Host.RunSeconds(1f);
@@ -79,7 +79,7 @@ public class AdvertOfferTests
     [Theory]
     [InlineData(true, "mandrake")]
     [InlineData(false, "LevelSelect")]
-    public void RetryAndCancelFailTheLevelAndALateRewardDoesNothing(bool retry, string sceneAfter)
+    public void Retry_and_cancel_fail_the_level_and_a_late_reward_does_nothing(bool retry, string sceneAfter)
     {
         using var s = LastLifeLost();
         s.Host.RunSeconds(1f);
@@ -101,7 +101,7 @@ public class AdvertOfferTests
     }
 
     [Fact]
-    public void AtExactlyTheTimeLimitTheOfferCountsAsTimedOut()
+    public void At_exactly_the_time_limit_the_offer_counts_as_timed_out()
     {
         using var s = new LevelScreens();
         var runner = new GameObject("Runner").AddComponent<OfferRunner>();

@@ -16,7 +16,7 @@ public class VictoryPanelTests
     static int Total(VictoryPanelController v) => int.Parse(v.TotalScoreLabel!.text);
 
     [Fact]
-    public void TheCountUpStepsThroughPointsTimeAndHeartsSkipsAZeroBonusAndEndsOnItsOwn()
+    public void The_count_up_steps_through_points_time_and_hearts_skips_a_zero_bonus_and_ends_on_its_own()
     {
         using var s = Completed(20000, 2);
         var v = s.Victory;
@@ -50,7 +50,7 @@ public class VictoryPanelTests
     }
 
     [Fact]
-    public void ReturnSkipsTheRunningStepAndThenThePause()
+    public void Return_skips_the_running_step_and_then_the_pause()
     {
         using var s = Completed(20000, 3);
         var v = s.Victory;
@@ -75,7 +75,7 @@ public class VictoryPanelTests
     }
 
     [Fact]
-    public void OkEndsTheCountUpReportsOnceStoresTheNewBestAndASecondOkLeaves()
+    public void Ok_ends_the_count_up_reports_once_stores_the_new_best_and_a_second_ok_leaves()
     {
         using var s = Completed(30000, 1);
         var v = s.Victory;
@@ -106,7 +106,7 @@ public class VictoryPanelTests
     }
 
     [Fact]
-    public void AScoreOnAThresholdShowsTheStarsOfTheSavedRating()
+    public void A_score_on_a_threshold_shows_the_stars_of_the_saved_rating()
     {
         using var s = new LevelScreens();
         var v = s.Victory;
@@ -121,7 +121,7 @@ public class VictoryPanelTests
     }
 
     [Fact]
-    public void AChallengeCompletedInTheLevelIsPresentedBeforeTheCountUp()
+    public void A_challenge_completed_in_the_level_is_presented_before_the_count_up()
     {
         using var s = new LevelScreens();
         var challenges = ChallengeManager.Instance!;
