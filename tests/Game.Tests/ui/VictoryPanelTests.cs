@@ -50,6 +50,30 @@ public class VictoryPanelTests
     }
 
     [Fact]
+    public void Every_step_counts_from_its_first_frame_and_the_total_never_moves_backwards()
+    {
+        using var s = Completed(5200, 2);
+        var v = s.Victory;
+        int last = 0, steps = 0;
+        float frame = 1f / 60f;
+        // The points step is already counting when the container shows; the later steps are watched from their start.
+        bool counting = v.bonusPoints > 0;
+        while (!s.Host.LogContains("Score reported"))
+        {
+            Assert.True(steps++ < 1200, "the count-up never ended");
+            s.Host.RunFrame();
+            int shown = Total(v);
+            Assert.True(shown >= last, $"the total went from {last} back to {shown}");
+            last = shown;
+            // A step's first frame: its clock holds exactly one frame time, not two.
+            bool now = v.timer <= v.CountTime && v.bonusPoints > 0;
+            if (now && !counting) Assert.InRange(v.timer, frame * 0.5f, frame * 1.5f);
+            counting = now;
+        }
+        Assert.Equal(s.Points.TotalPoints, Total(v));
+    }
+
+    [Fact]
     public void Return_skips_the_running_step_and_then_the_pause()
     {
         using var s = Completed(20000, 3);
