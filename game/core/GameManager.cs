@@ -17,6 +17,8 @@ public class GameManager : SceneSingleton<GameManager>
 
     public const string DialogTypeKey = "com.morvane.tibo.dialog.type";
     public const string ChapterTemplate = "Chapters/Chapter 1";
+    /// <summary>Levels played outside the chapter (the developers' test table): loaded, started and restarted like any level, never stored.</summary>
+    public static readonly string[] LevelsOutsideTheChapter = { "Levels/TestTable" };
     const double Version = 1.1;
     const int MaxLoadWaits = 5;
 
@@ -41,6 +43,7 @@ public class GameManager : SceneSingleton<GameManager>
     ScoreLevel? _currentScoreLevel;
     Level[]? _levels;
     ScoreLevel[]? _scoreLevels;
+    Level[] _levelsOutside = Array.Empty<Level>();
     Chapter[]? _chapters;
     string? _currentScene;
     int _currentLevelIndex;
@@ -142,6 +145,34 @@ public class GameManager : SceneSingleton<GameManager>
         }
         _levels = levels.ToArray();
         _scoreLevels = levels.OfType<ScoreLevel>().ToArray();
+        LoadLevelsOutsideTheChapter();
+    }
+
+    void LoadLevelsOutsideTheChapter()
+    {
+        var outside = new List<Level>();
+        foreach (var path in LevelsOutsideTheChapter)
+        {
+            var template = Resources.Load<GameObject>(path);
+            var level = template != null ? template.GetComponent<Level>() : null;
+            if (level == null) Log.Error($"The level template \"{path}\" is missing or has no Level");
+            else outside.Add(level);
+        }
+        _levelsOutside = outside.ToArray();
+    }
+
+    /// <summary>True for a level of the chapter, whose progress is saved; false for a level outside it.</summary>
+    public bool IsChapterLevel(Level? level) => level != null && _levels != null && Array.IndexOf(_levels, level) >= 0;
+
+    /// <summary>The level, in the chapter or outside it, whose scene is <paramref name="scene"/>; null when none.</summary>
+    public Level? LevelOfScene(string scene)
+    {
+        if (_levels != null)
+            foreach (var level in _levels)
+                if (string.Equals(level.Scene, scene, StringComparison.OrdinalIgnoreCase)) return level;
+        foreach (var level in _levelsOutside)
+            if (string.Equals(level.Scene, scene, StringComparison.OrdinalIgnoreCase)) return level;
+        return null;
     }
 
     void FindCurrentLevel()
@@ -154,8 +185,10 @@ public class GameManager : SceneSingleton<GameManager>
             if (_levels[i].Scene != sceneName) continue;
             CurrentLevel = _levels[i];
             _currentLevelIndex = i;
-            break;
+            return;
         }
+        // A level outside the chapter started on its own (the test table by its scene name) is itself, not level 0.
+        if (LevelOfScene(sceneName) is { } outside) CurrentLevel = outside;
     }
 
     protected override void Start()
@@ -429,7 +462,7 @@ public class GameManager : SceneSingleton<GameManager>
         mainCamera = Camera.main;
         PrimeChallenges();
         if (AchievementManager.Instance is { } achievements) achievements.OnLevelStart(_currentScoreLevel);
-        if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.SetBeenPlayed(_currentLevel);
+        if (ProgressionManager.Instance is { } progression && IsChapterLevel(_currentLevel)) progression.SetBeenPlayed(_currentLevel!);
         if (StatsManager.Instance is { } stats) stats.OnLevelStart();
         LevelStarted = true;
         ReadyToStartLevel = false;
@@ -503,7 +536,7 @@ public class GameManager : SceneSingleton<GameManager>
         Log.Info($"Level {_currentLevel?.UniqueID} completed");
         if (PointsManager.Instance is { } points) points.PausePointsCounter();
         if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
-        if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.DoUnlocksForLevel(_currentLevel);
+        if (ProgressionManager.Instance is { } progression && IsChapterLevel(_currentLevel)) progression.DoUnlocksForLevel(_currentLevel!);
         if (ChallengeManager.Instance is { } challenges) challenges.OnLevelCompleted();
         if (AchievementManager.Instance is { } achievements)
         {

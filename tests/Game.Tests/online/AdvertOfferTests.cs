@@ -77,7 +77,7 @@ public class AdvertOfferTests
     }
 
     [Theory]
-    [InlineData(true, "mandrake")]
+    [InlineData(true, "TestTable")]
     [InlineData(false, "LevelSelect")]
     public void Retry_and_cancel_fail_the_level_and_a_late_reward_does_nothing(bool retry, string sceneAfter)
     {
@@ -86,7 +86,7 @@ public class AdvertOfferTests
         s.Offer.OnWatchAdsClicked();
         if (retry) s.Offer.OnRetryClicked();
         else s.Offer.OnCancelClicked();
-        Assert.True(s.Host.LogContains("Level Mandrake failed"));
+        Assert.True(s.Host.LogContains("Level TestTable failed"));
         Assert.False(Screen(s).activeInHierarchy);
         Assert.True(GameManager.IsLoading);
 

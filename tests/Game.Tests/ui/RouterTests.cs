@@ -45,7 +45,7 @@ public class RouterTests
 
     [Theory]
     [InlineData(false, "LevelSelect")]
-    [InlineData(true, "mandrake")]
+    [InlineData(true, "TestTable")]
     public void From_the_pause_menu_and_restart_leave_or_reload_the_level(bool restart, string sceneAfter)
     {
         using var s = new LevelScreens();

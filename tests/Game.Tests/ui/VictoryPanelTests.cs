@@ -3,9 +3,10 @@ namespace Tibo.Game.Tests.Ui;
 public class VictoryPanelTests
 {
     /// <summary>The test table with points and lives set, completed; the panel's fade is done when this returns.</summary>
-    static LevelScreens Completed(int points, int lives)
+    static LevelScreens Completed(int points, int lives, LevelName? playedAs = null)
     {
         var s = new LevelScreens();
+        if (playedAs is { } id) s.Gm.CurrentLevel = s.Gm.GetLevel(id);
         s.Points.AddPoints(points);
         s.Lives.SetLifeCount(lives);
         s.Gm.CompletedLevel();
@@ -101,7 +102,8 @@ public class VictoryPanelTests
     [Fact]
     public void Ok_ends_the_count_up_reports_once_stores_the_new_best_and_a_second_ok_leaves()
     {
-        using var s = Completed(30000, 1);
+        // The test table stores nothing; played as the first chapter level, the best score is kept.
+        using var s = Completed(30000, 1, LevelName.Mandrake);
         var v = s.Victory;
         var level = s.Level;
         string cloudFile = Path.Combine(s.Host.DataDir, "cloud", "slot.bin");
