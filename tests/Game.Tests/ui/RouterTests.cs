@@ -28,8 +28,8 @@ public class RouterTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal("0:02", s.Pause.TimeText!.text);
         Assert.Equal($"{s.Points.TotalStarsPickedUp}/{s.Points.TotalStars}", s.Pause.PointsText!.text);
-        Assert.Equal(LocalizationEngine.GetString("Challenges", "ALL CHALLENGES COMPLETED"), s.Pause.ChallengeText!.text);
-        Assert.Equal("challenges_complete", s.Pause.ChallengeIcon!.spriteName);
+        // The table has no challenge yet: the challenge row stays away rather than calling them all completed.
+        Assert.False(s.Pause.ProgressObject!.activeInHierarchy);
         Assert.Same(s.Pause.ContinueButton, UICamera.selectedObject);
 
         // Escape comes back through the continue button's key binding.
