@@ -351,6 +351,8 @@ public class GameManager : SceneSingleton<GameManager>
         {
             if (Fidelity == FidelityLevel.low) SceneManager.LoadScene("LoadScene");
             yield return new WaitForSeconds(0.5f);
+            // The old ball set the world's gravity; the new level starts with the project's, whatever came before.
+            Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Single);
             yield return levelLoadingAsync;
             music = MusicPlayer.Instance;
@@ -390,6 +392,7 @@ public class GameManager : SceneSingleton<GameManager>
         }
         else
         {
+            Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive);
             yield return levelLoadingAsync;
             if (MusicPlayer.Instance is { } levelMusic) levelMusic.loadMusic();

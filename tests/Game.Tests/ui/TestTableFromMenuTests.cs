@@ -67,4 +67,19 @@ public class TestTableFromMenuTests
         Assert.Null(SceneManager.GetSceneByName("mandrake"));
         Assert.Equal(LevelName.TestTable, t.Gm.CurrentLevel!.UniqueID);
     }
+
+    [Fact]
+    public void A_retry_starts_the_level_with_the_projects_gravity_and_the_ball_sets_its_own()
+    {
+        using var t = new FromMenu();
+        t.Gm.FailedLevel();
+        // The in-air gravity that a game over in the drain cannon leaves behind.
+        Physics.gravity = new Vector3(0, -250, 0);
+        IngameGUIController.Instance!.OnRestartClick();
+        Assert.True(t.Host.RunUntil(() => GameManager.IsLoading, 10));
+        Assert.True(GameFixture.RunLoad(t.Host));
+        t.Host.RunFrames(2);
+        Assert.False(Object.FindObjectOfType<BallController>()!.PinballRigidBody!.GetComponent<BallInAirControl>()!.inAir);
+        Assert.Equal(new Vector3(0, -100, 0), Physics.gravity);
+    }
 }
