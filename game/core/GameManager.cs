@@ -24,8 +24,10 @@ public class GameManager : SceneSingleton<GameManager>
 
     public static bool LevelStarted;
     public static bool IsLoading;
+    /// <summary>The running level was completed or failed; from then on nothing else ends it, and no life is lost.</summary>
+    public static bool LevelEnded;
 
-    static GameManager() => StaticResets.Register(() => { LevelStarted = false; IsLoading = false; });
+    static GameManager() => StaticResets.Register(() => { LevelStarted = false; IsLoading = false; LevelEnded = false; });
 
     public GameObject? LoadingScreen;
     public string EpisodeOneGPGId = "";
@@ -333,6 +335,7 @@ public class GameManager : SceneSingleton<GameManager>
         }
 
         IsLoading = true;
+        LevelEnded = false;
         _currentScene = scene;
         Log.Info($"Loading scene \"{scene}\"");
 
@@ -468,6 +471,7 @@ public class GameManager : SceneSingleton<GameManager>
         if (ProgressionManager.Instance is { } progression && IsChapterLevel(_currentLevel)) progression.SetBeenPlayed(_currentLevel!);
         if (StatsManager.Instance is { } stats) stats.OnLevelStart();
         LevelStarted = true;
+        LevelEnded = false;
         ReadyToStartLevel = false;
         Log.Info($"Level {_currentLevel?.UniqueID} started");
     }
@@ -536,7 +540,10 @@ public class GameManager : SceneSingleton<GameManager>
 
     public void CompletedLevel()
     {
+        if (!EndLevelOnce("completed")) return;
         Log.Info($"Level {_currentLevel?.UniqueID} completed");
+        // The ball stops where it is: a drain after the exit must not reach the lives.
+        foreach (var ball in FindObjectsOfType<BallController>()) ball.DeactivatePhysics();
         if (PointsManager.Instance is { } points) points.PausePointsCounter();
         if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
         if (ProgressionManager.Instance is { } progression && IsChapterLevel(_currentLevel)) progression.DoUnlocksForLevel(_currentLevel!);
@@ -555,6 +562,7 @@ public class GameManager : SceneSingleton<GameManager>
 
     public void FailedLevel()
     {
+        if (!EndLevelOnce("failed")) return;
         Log.Info($"Level {_currentLevel?.UniqueID} failed");
         if (PointsManager.Instance is { } points) points.PausePointsCounter();
         if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
@@ -563,6 +571,18 @@ public class GameManager : SceneSingleton<GameManager>
             challenges.CompletedChallengeThisLevel = null;
             challenges.IsPlayingWithChallenge = false;
         }
+    }
+
+    // A level ends once: the first of completion and failure wins.
+    static bool EndLevelOnce(string how)
+    {
+        if (LevelEnded)
+        {
+            Log.Info($"The level has already ended; it is not {how} as well");
+            return false;
+        }
+        LevelEnded = true;
+        return true;
     }
 
     public void PauseLevel()

@@ -404,7 +404,9 @@ public class GameManagerTests
         gm.cheatString = "";
         TypeAndRead("win");
         Assert.Equal(BallState.BallToIdle, ball.State);
-        Assert.Equal(2, host.LogCapture.Count("Level completed screen"));
+        // The score cheat already completed the level; a level ends once.
+        Assert.Equal(1, host.LogCapture.Count("Level completed screen"));
+        Assert.True(host.LogContains("The level has already ended; it is not completed as well"));
 
         TypeAndRead("r");
         Assert.True(GameManager.IsLoading);

@@ -24,6 +24,24 @@ public class AdvertOfferTests
     static GameObject Screen(LevelScreens s) => s.Offer.ConfirmPopup!;
 
     [Fact]
+    public void A_completed_level_stops_the_ball_and_neither_a_drain_nor_a_failure_ends_it_again()
+    {
+        using var s = new LevelScreens();
+        s.Lives.SetLifeCount(1);
+        s.Gm.CompletedLevel();
+        var ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
+        Assert.True(ball.isKinematic);
+
+        new GameObject("Drain").AddComponent<OfferRunner>().Run(s.Lives.LoseLife("Drain"));
+        s.Gm.FailedLevel();
+        s.Host.RunSeconds(3f);
+        Assert.Equal(1, s.Lives.LivesLeft);
+        Assert.False(Screen(s).activeInHierarchy);
+        Assert.False(s.Host.LogContains("Level TestTable failed"));
+        Assert.False(s.Victory.Hidden);
+    }
+
+    [Fact]
     public void The_last_life_waits_a_moment_then_hides_the_hud_pauses_and_offers_the_advert()
     {
         using var s = LastLifeLost();
