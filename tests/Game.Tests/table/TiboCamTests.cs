@@ -233,3 +233,28 @@ public class TiboCamTests
         Assert.False(cutscene.enabled);
     }
 }
+
+public class TiboCamOnTheTableTests
+{
+    [Fact]
+    public void The_flippers_stay_on_screen_while_the_ball_flies_up_the_lower_half_of_the_test_table()
+    {
+        using var t = new TableFixture();
+        t.BallToField(0f, 40f, hold: true);
+        var view = Camera.main!;
+        var flippers = new[] { t.Flipper(FlipperDirection.Left), t.Flipper(FlipperDirection.Right) };
+        float lowest = float.PositiveInfinity;
+        for (float z = 40f; z < 128f; z += 1.5f)
+        {
+            t.Rb.position = new Vector3(10f, 3.6f, z);
+            t.Rb.velocity = new Vector3(60f, 0f, 140f);
+            t.Host.RunFrame();
+            foreach (var f in flippers)
+            {
+                var tip = f.transform.position + new Vector3(0f, 0f, -6f);
+                lowest = MathF.Min(lowest, view.WorldToScreenPoint(tip).y);
+            }
+        }
+        Assert.True(lowest > 0f, $"a flipper left the bottom of the screen (y = {lowest})");
+    }
+}
