@@ -33,8 +33,20 @@ public class AdManager : Behaviour
     public bool ShowAd(Action onFinish)
     {
         AdFinishOnCall = onFinish;
+        if (RewardedAdvert.Service is AdvertStandIn standIn) Translate(standIn);
         RewardedAdvert.Show(ShowAdBack, true, Placement);
         return true;
+    }
+
+    public const string FontPath = "GUI/Fonts/TiboFont";
+
+    /// <summary>The desktop's advert stand-in speaks the player's language, in the game's font.</summary>
+    internal static void Translate(AdvertStandIn standIn)
+    {
+        standIn.Title = LocalizationEngine.GetString("Vondrel", "ADVERT_STANDIN_TITLE");
+        standIn.WatchLabel = LocalizationEngine.GetString("Vondrel", "ADVERT_STANDIN_WATCH");
+        standIn.CloseLabel = LocalizationEngine.GetString("Vondrel", "ADVERT_STANDIN_CLOSE");
+        standIn.Font ??= Resources.Load<UIFont>(FontPath);
     }
 
     /// <summary>The service's completion call, on the main thread (phase 6).</summary>
