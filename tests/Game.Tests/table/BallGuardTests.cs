@@ -131,7 +131,7 @@ public class BallGuardTests
     {
         using var t = new TableFixture();
         var roller = t.Ball.BallRoller!;
-        roller.RollSound = AudioClip.Create("roll", 48000, 1, 48000);
+        Assert.NotNull(roller.RollSound);
         t.BallToField(-15, 180, hold: false);
         t.Rb.velocity = new Vector3(0, 0, -150);
         t.Host.RunFrames(3);
