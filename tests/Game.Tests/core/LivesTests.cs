@@ -111,12 +111,15 @@ public class LivesTests
         Assert.Equal(1f, Time.timeScale);
     }
 
-    [Fact]
-    public void Without_an_offer_the_level_fails_instead_of_staying_paused()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_an_offer_the_level_fails_instead_of_staying_paused(bool withRouter)
     {
         using var host = new TestHost();
         var l = Setup(host, LevelName.Superman);
         Object.DestroyImmediate(AdsResurrectPopup.Instance!.gameObject);
+        if (!withRouter) Object.DestroyImmediate(IngameGUIController.Instance!.gameObject);
         LoseAll(l);
         host.RunSeconds(0.8f);
         Assert.Single(host.Errors);

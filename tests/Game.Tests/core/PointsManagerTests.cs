@@ -147,6 +147,7 @@ public class PointsManagerTests
         challenge.transform.SetParent(ChallengeManager.Instance!.transform);
         challenge.LevelID = level.UniqueID;
         challenge.completed = true;
+        ChallengeManager.Instance.Init();
         GameFixture.Make<InventoryManager>("Lives").SetLifeCount(2);
 
         var points = MakePoints(PlingTemplate());
@@ -223,8 +224,9 @@ public class PointsManagerTests
         Assert.Equal(4 + 7 + 8, points.TotalStars);
 
         stars[0].gameObject.SetActive(false);
-        for (int i = 0; i < 7; i++) box.CountPickup();
-        for (int i = 0; i < 2; i++) guard.CountPickup();
+        var taken = GameFixture.Make<LootStar>("Taken star");
+        for (int i = 0; i < 7; i++) box.OnStarPickedUp(taken);
+        for (int i = 0; i < 2; i++) guard.OnStarPickedUp(taken);
         Assert.Equal(10, points.TotalStarsPickedUp);
         Assert.Equal(52, points.StarPickupPercentage);
         Assert.Equal(10, points.StarBonusPercentage);

@@ -6,14 +6,14 @@ internal sealed class TableFixture : IDisposable
     public readonly TestHost Host;
     public readonly ScriptedInput Keys;
 
-    public TableFixture(bool load = true)
+    public TableFixture(bool load = true, string scene = "TestTable")
     {
         Host = new TestHost();
         Keys = Input.UseScripted();
         Physics.deterministic = true;
         if (load)
         {
-            Host.Load("TestTable");
+            Host.Load(scene);
             Host.RunFrames(2);
         }
     }
