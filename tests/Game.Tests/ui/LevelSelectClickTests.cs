@@ -5,9 +5,10 @@ namespace Tibo.Game.Tests.Ui;
 public class LevelSelectClickTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_first_click_on_a_level_button_starts_it_also_inside_one_frame(bool oneFrame)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_first_click_on_a_level_button_starts_it_also_inside_one_frame(bool oneFrame, bool movedInTheSameFrame)
     {
         using var host = new TestHost();
         var keys = Input.UseScripted();
@@ -17,8 +18,11 @@ public class LevelSelectClickTests
         host.RunFrames(3);
         var button = GameObject.Find("Level 1")!;
         var cam = UICamera.FindCameraForLayer(button.layer) ?? Object.FindObjectOfType<UICamera>()!;
-        keys.MousePosition = cam.WorldToScreenPoint(button.transform.position);
+        var at = cam.WorldToScreenPoint(button.transform.position);
+        keys.MousePosition = new Vector2(5f, 5f);
         host.RunFrames(2);
+        keys.MousePosition = at;
+        if (!movedInTheSameFrame) host.RunFrames(2);
         if (oneFrame) keys.Tap(KeyCode.Mouse0);
         else
         {
