@@ -38,15 +38,13 @@ public class AdManager : Behaviour
         return true;
     }
 
-    public const string FontPath = "GUI/Fonts/TiboFont";
-
     /// <summary>The desktop's advert stand-in speaks the player's language, in the game's font.</summary>
     internal static void Translate(AdvertStandIn standIn)
     {
         standIn.Title = LocalizationEngine.GetString("Vondrel", "ADVERT_STANDIN_TITLE");
         standIn.WatchLabel = LocalizationEngine.GetString("Vondrel", "ADVERT_STANDIN_WATCH");
         standIn.CloseLabel = LocalizationEngine.GetString("Vondrel", "ADVERT_STANDIN_CLOSE");
-        standIn.Font ??= Resources.Load<UIFont>(FontPath);
+        standIn.Font ??= GameFont.Load();
     }
 
     /// <summary>The service's completion call, on the main thread (phase 6).</summary>
