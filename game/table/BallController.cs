@@ -69,6 +69,7 @@ public partial class BallController : Behaviour
         }
 
         PlayClip(toAnimString(State));
+        if (State == BallState.Floating) ActivateFloatMode(FloatForwardSpeed, false);
 
         _eventHub = GameEventManager.Instance;
         if (_eventHub != null)
@@ -99,7 +100,12 @@ public partial class BallController : Behaviour
 
     protected override void Update()
     {
-        if (_isInFloatMode || _roller == null) return;
+        if (_isInFloatMode)
+        {
+            Fly();
+            return;
+        }
+        if (_roller == null) return;
         if (_roller.layStillTimer > 0.3f)
         {
             if (State == BallState.Rolling) ActivateIdling(IdleFacing.Backward);

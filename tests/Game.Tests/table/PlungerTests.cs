@@ -5,6 +5,7 @@ public class PlungerTests
     static TableFixture Resting()
     {
         var t = new TableFixture();
+        t.RunIntro();
         t.Host.RunSeconds(0.6f);
         if (!t.Plunger.IsControlled || !t.Hud.PlungerActive)
         {

@@ -49,6 +49,7 @@ public class TableSoundTests
     public void The_plunger_sounds_its_pull_the_flippers_their_release_and_the_ball_rolls_audibly()
     {
         using var t = new TableFixture();
+        t.RunIntro();
         t.Host.RunSeconds(0.6f);
         t.Keys.Press(KeyCode.DownArrow);
         Assert.True(t.FramesUntil(() => Sounding("plunger_pull"), 30) >= 0, "no pull sound");

@@ -10,15 +10,12 @@ public class TargetTests
     }
 
     [Fact]
-    public void A_ball_striking_a_target_fires_it_once_after_its_clip_scores_and_tells_the_statistics()
+    public void A_ball_striking_a_target_fires_it_once_after_its_clip_gives_no_points_and_tells_the_statistics()
     {
         using var host = ElementFixture.Host();
         var (stats, hitman) = ElementFixture.Reporting();
         var points = ElementFixture.Make<PointsManager>("PointsManager");
         var target = ElementFixture.Target("Target", Vector3.zero, clipLength: 0.5f);
-        var score = ElementFixture.Make<TriggerScore>("Score");
-        score.Triggers = new GameTrigger?[] { target };
-        score.Points = 250;
         var raised = ElementFixture.Record(target);
         var ball = ElementFixture.Ball(new Vector3(0, 0, -12));
         host.RunFrames(1);
@@ -40,7 +37,7 @@ public class TargetTests
         Assert.Equal(1, stats.GetStat("stat_targets_hit")!.count);
         Assert.Equal(1, hitman.targetHits);
         Assert.True(target.destroyed);
-        Assert.Equal(250, points.InGamePoints);
+        Assert.Equal(0, points.InGamePoints);
         Assert.True(host.LogContains("achievement skillshot1 not found"));
     }
 

@@ -18,7 +18,10 @@ public class TestTableFromMenuTests
             Object.FindObjectOfType<DeveloperMenu>(true)!.OnTestTable();
             Assert.True(GameFixture.RunLoad(Host));
             Assert.True(Host.RunUntil(() => GameManager.LevelStarted, 300), "the table never started");
-            Host.RunSeconds(1f);
+            // The level script shows the targets first; then the camera comes back to the ball in the lane.
+            var script = Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == "Level Script");
+            Assert.True(Host.RunUntil(() => script.ActiveStateName == "Play", 900), "the level script never reached its play state");
+            Host.RunSeconds(0.6f);
         }
 
         public Rigidbody Ball => Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
