@@ -139,6 +139,7 @@ public class LevelDebugKeys : Behaviour
             go.transform.localPosition = ReadoutOffset;
             _readout = go.AddComponent<TextMesh>();
             _readout.characterSize = ReadoutSize;
+            _readout.font = GameFont.Load();
             _readout.color = new Color(1f, 0.95f, 0.6f, 1f);
         }
         var points = PointsManager.Instance;

@@ -1,4 +1,4 @@
-namespace Tibo.Engine;
+namespace Tibo.Samples;
 
 /// <summary>Demo scenes: shows a machine's active state on this object's text, after the machines have run (late hook).</summary>
 public sealed class DemoStateLabel : Behaviour
@@ -6,7 +6,7 @@ public sealed class DemoStateLabel : Behaviour
     public StateMachine? machine;
     public string prefix = "State: ";
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var text = GetComponent<TextMesh>();
         if (text == null || machine == null) return;

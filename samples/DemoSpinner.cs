@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tibo.Engine;
+namespace Tibo.Samples;
 
 /// <summary>Demo scenes: turns its object continuously and, from a routine, pulses its scale once a second.</summary>
 public sealed class DemoSpinner : Behaviour
@@ -9,9 +9,9 @@ public sealed class DemoSpinner : Behaviour
     public float pulseScale = 1.2f;
     public int pulses;
 
-    protected internal override void Start() => StartRoutine(Pulse());
+    protected override void Start() => StartRoutine(Pulse());
 
-    protected internal override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime, Space.World);
+    protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime, Space.World);
 
     IEnumerator Pulse()
     {

@@ -1,4 +1,4 @@
-namespace Tibo.Engine;
+namespace Tibo.Samples;
 
 /// <summary>
 /// Demo scenes: the ball of the physics demo. Sets the scene's gravity at start, shoots the ball up the table on
@@ -15,26 +15,26 @@ public sealed class DemoPinball : Behaviour
     Rigidbody? body;
     bool launch;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Physics.gravity = gravity;
         body = GetComponent<Rigidbody>();
         start = transform.position;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown(launchKey)) launch = true;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!launch || body == null) return;
         launch = false;
         body.AddForce(launchVelocity, ForceMode.VelocityChange);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.name != "Drain" || body == null) return;
         drains++;

@@ -1,4 +1,4 @@
-namespace Tibo.Engine;
+namespace Tibo.Samples;
 
 /// <summary>
 /// Demo scenes: swings the hinge on its object up while <see cref="key"/> is held and back down when released,
@@ -13,11 +13,11 @@ public sealed class DemoFlipper : Behaviour
 
     HingeJoint? hinge;
 
-    protected internal override void Start() => hinge = GetComponent<HingeJoint>();
+    protected override void Start() => hinge = GetComponent<HingeJoint>();
 
-    protected internal override void Update() => held = Input.GetKey(key);
+    protected override void Update() => held = Input.GetKey(key);
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (hinge == null) return;
         var m = hinge.motor;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tibo.Engine;
+namespace Tibo.Samples;
 
 /// <summary>
 /// Demo scenes: shows what the input area reads (touches, pad axes, accelerometer) and plays sound. Space or a new
@@ -22,12 +22,12 @@ public sealed class InputDemo : Behaviour
 
     float nextLog;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (effects != null && oneShot != null) effects.PlayOneShot(oneShot);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bool touchBegan = false;
         for (int i = 0; i < Input.touchCount; i++) touchBegan |= Input.GetTouch(i).phase == TouchPhase.Began;

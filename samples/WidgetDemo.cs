@@ -1,4 +1,4 @@
-namespace Tibo.Engine;
+namespace Tibo.Samples;
 
 /// <summary>Demo scenes: the handlers the widget demo's buttons are bound to, a status line, and an animated radial fill.</summary>
 public sealed class WidgetDemo : Behaviour
@@ -25,7 +25,7 @@ public sealed class WidgetDemo : Behaviour
         if (status != null) status.text = $"Pressed [80FF9A]{what}[-]  ({clicks})";
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (radial != null) radial.fillAmount = Time.unscaledTime * 0.25f % 1f;
     }
