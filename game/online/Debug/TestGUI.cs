@@ -43,8 +43,9 @@ public class TestGUI : Behaviour
         if (GUI.Button(new Rect(m, m + textFieldHeight + 2 * h + 3 * g, Screen.width - 2 * m, h), "Upload IO Score")) UploadScore();
         GUI.Button(new Rect(m + 2 * (w + g), m, w, h), nameof(Service.Backend));
         bToggled = GUI.Toggle(new Rect(Screen.width - m - toggleLength, Screen.height - m - toggleHeight, toggleLength, toggleHeight), bToggled, "FriendRequest");
+        // One line's height plus the margin per line: stepping by the margin alone would print the lines over each other.
         for (int i = 0; i < messageLog.Count; i++)
-            GUI.Label(new Rect(m, messageLogHeight + messageLogStart + i * messageLogMargin, Screen.width, messageLogHeight), messageLog[i]);
+            GUI.Label(new Rect(m, messageLogHeight + messageLogStart + i * (messageLogHeight + messageLogMargin), Screen.width, messageLogHeight), messageLog[i]);
     }
 
     /// <summary>Posts the typed number as a test score; text that is not a whole number is reported and nothing is posted.</summary>

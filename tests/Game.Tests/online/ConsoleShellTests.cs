@@ -129,3 +129,30 @@ public class ConsoleShellTests
         Assert.Empty(host.Errors);
     }
 }
+
+public class OnlineDebugPanelTests
+{
+    [Theory]
+    [InlineData("1500", "MorvaneArena Score Stoed : False")]
+    [InlineData("12ab", "Not a whole number: 12ab")]
+    [InlineData("99999999999", "Not a whole number: 99999999999")]
+    public void The_test_post_takes_only_a_whole_number_and_logs_the_answer(string typed, string logged)
+    {
+        using var f = new OnlineFixture(online: false);
+        var panel = new GameObject("Panel").AddComponent<TestGUI>();
+        f.Host.RunFrame();
+        panel.text = typed;
+        panel.UploadScore();
+        Assert.Equal(logged, panel.messageLog[0]);
+        Assert.Equal("Top Message", panel.messageLog[^1]);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void The_network_dump_names_its_host_line_and_never_throws()
+    {
+        var lines = networkInfo.Describe();
+        Assert.Equal("Interface information for host.domain     ", lines[0]);
+        Assert.DoesNotContain(lines, l => l.Contains("anycast") && !OperatingSystem.IsWindows());
+    }
+}
