@@ -18,4 +18,11 @@ public class ScoreBatch
 
     /// <summary>Filled, and younger than the refresh time.</summary>
     public bool IsFresh => requestDate is { } d && (Clock.Now - d).TotalMinutes < MorvaneArena.RefreshTime;
+
+    /// <summary>The serialised form: "ScoreHolders", "RequestDate" and "RequestHash".</summary>
+    public SerializableDictionary ToSerialized() => new()
+    {
+        ["ScoreHolders"] = scoreHolders?.Select(h => (object?)h.ToSerialized()).ToList(),
+        ["RequestDate"] = requestDate, ["RequestHash"] = requestHash,
+    };
 }

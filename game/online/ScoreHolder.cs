@@ -74,4 +74,11 @@ public class ScoreHolder : IComparable
         Log.Info("Did Load " + request.error);
         if (request.texture != null) userIcon = request.texture;
     }
+
+    /// <summary>The serialised form: names, ids, picture url, the score record, the two flags and the extra data.</summary>
+    public SerializableDictionary ToSerialized() => new()
+    {
+        ["UserName"] = userName, ["UserId"] = userID, ["UserIconUrl"] = userIconUrl, ["Score"] = score.ToSerialized(),
+        ["IsUser"] = isUser, ["IsFriend"] = isFriend, ["ExtraData"] = new Dictionary<string, object?>(extraData),
+    };
 }

@@ -49,4 +49,7 @@ public class ScoreQueue
     {
         if (queue.Count > 0) didStoreQueue = true;
     }
+
+    /// <summary>The serialised form: "Queue", the waiting posts in order.</summary>
+    public SerializableDictionary ToSerialized() => new() { ["Queue"] = queue.Select(q => (object?)q.ToSerialized()).ToList() };
 }

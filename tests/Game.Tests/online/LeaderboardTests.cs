@@ -227,3 +227,43 @@ public class LeaderboardTests
         Assert.True(top.isUser);
     }
 }
+
+public class LeaderboardRecordTests
+{
+    [Fact]
+    public void A_waiting_post_reads_back_its_three_fields_and_keeps_the_rest_as_extra_data()
+    {
+        var post = new ScoreRequestData(LeaderboardType.MorvaneArena, "Ruravuz", 4200, new Dictionary<string, object?> { ["stars"] = 3, ["by"] = "me" });
+        var d = post.ToSerialized();
+        Assert.Equal(new[] { "Type", "LeaderboardId", "Score", "stars", "by" }, d.Keys);
+        var back = ScoreRequestData.FromSerialized(d);
+        Assert.Equal((LeaderboardType.MorvaneArena, "Ruravuz", 4200), (back.type, back.leaderboardId, back.score));
+        Assert.Equal(post.extradata, back.extradata);
+        Assert.Null(ScoreRequestData.FromSerialized(new ScoreRequestData(LeaderboardType.Dummy, "b", 1, null).ToSerialized()).extradata);
+    }
+
+    [Fact]
+    public void An_entry_picture_from_an_address_that_is_not_http_stays_the_default_icon()
+    {
+        using var f = new OnlineFixture();
+        var fetched = new List<string>();
+        WebImage.SetSource(new RecordingSource(fetched));
+        var refused = new ScoreHolder("u1", "Ann", "file:///etc/passwd", "b", 10, false);
+        var allowed = new ScoreHolder("u2", "Bob", "https://example.com/bob.png", "b", 20, false);
+        f.Root.StartRoutine(refused.LoadUserIconFromUrl());
+        f.Root.StartRoutine(allowed.LoadUserIconFromUrl());
+        f.Host.RunFrames(3);
+        Assert.Equal(new[] { "https://example.com/bob.png" }, fetched);
+        Assert.Same(ScoreHolder.DefaultIcon, refused.userIcon);
+        Assert.NotNull(ScoreHolder.DefaultIcon);
+        Assert.NotSame(ScoreHolder.DefaultIcon, allowed.userIcon);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    sealed class RecordingSource : IWebImageSource
+    {
+        readonly List<string> fetched;
+        public RecordingSource(List<string> fetched) { this.fetched = fetched; }
+        public void Fetch(WebImageRequest r) { fetched.Add(r.url); r.Complete(new Texture2D(4, 4), ""); }
+    }
+}
