@@ -6,7 +6,8 @@ internal sealed class TableFixture : IDisposable
     public readonly TestHost Host;
     public readonly ScriptedInput Keys;
 
-    public TableFixture(bool load = true, string scene = "TestTable")
+    /// <param name="dialogs">The dialogue setting; Skip (the default here) passes the table's intro dialogue at once.</param>
+    public TableFixture(bool load = true, string scene = "TestTable", GameManager.PlayDialogType dialogs = GameManager.PlayDialogType.Skip)
     {
         Host = new TestHost();
         Keys = Input.UseScripted();
@@ -14,8 +15,16 @@ internal sealed class TableFixture : IDisposable
         if (load)
         {
             Host.Load(scene);
+            SetDialogs(Host, dialogs);
             Host.RunFrames(2);
         }
+    }
+
+    /// <summary>Sets the dialogue setting as soon as the game manager has read its own, before the level starts.</summary>
+    public static void SetDialogs(TestHost host, GameManager.PlayDialogType dialogs)
+    {
+        Assert.True(host.RunUntil(() => GameManager.Instance is { Levels: not null }, 120), "the game manager never finished its start-up");
+        GameManager.Instance!.playDialogType = dialogs;
     }
 
     public BallController Ball => Object.FindObjectOfType<BallController>()!;
