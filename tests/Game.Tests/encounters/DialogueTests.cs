@@ -253,4 +253,42 @@ public class DialogueTests
         Assert.Equal("idle", target.idleAnimation!.name);
         Assert.Null(set.Character);
     }
+
+    [Fact]
+    public void Without_the_hero_s_model_a_hero_line_is_logged_once_and_the_script_goes_on()
+    {
+        using var host = Host();
+        var panel = Panel();
+        var m = Script(Lines(null, 0f, (L1, 1f)));
+        host.RunFrames(3);
+        Assert.Equal("Done", m.ActiveStateName);
+        Assert.Single(host.Errors, e => e.Message.Contains("There is no talking character") && e.Message.Contains("state 'A'"));
+        Assert.True(panel.Hidden);
+    }
+
+    [Fact]
+    public void The_mumble_loop_plays_a_different_clip_each_time_ignores_the_same_list_and_stops_on_request()
+    {
+        using var host = Host();
+        var sounds = ElementFixture.Sounds();
+        var loop = new GameObject("Crowd").AddComponent<MumbleManager>();
+        var clips = new List<AudioClip?> { ElementFixture.Tone("a", 0.25f), null, ElementFixture.Tone("b", 0.25f), ElementFixture.Tone("c", 0.25f) };
+        host.RunFrame();
+        loop.PlayMumble(clips);
+        var picks = new List<string>();
+        for (int i = 0; i < 200; i++)
+        {
+            if (picks.Count == 0 || picks[^1] != loop.mumbleClip!.name) picks.Add(loop.mumbleClip!.name);
+            if (i == 50) loop.PlayMumble(clips);
+            host.RunFrame();
+        }
+        Assert.True(loop.IsPlaying);
+        Assert.True(picks.Count >= 10, string.Join(",", picks));
+        Assert.All(picks.Zip(picks.Skip(1)), p => Assert.NotEqual(p.First, p.Second));
+
+        loop.StopMumble();
+        host.RunSeconds(0.5f);
+        Assert.False(loop.IsPlaying);
+        Assert.Empty(ElementFixture.Played(sounds));
+    }
 }
