@@ -15,16 +15,25 @@ internal sealed class TableFixture : IDisposable
         if (load)
         {
             Host.Load(scene);
-            SetDialogs(Host, dialogs);
-            Host.RunFrames(2);
+            int frames = SetDialogs(Host, dialogs);
+            Host.RunFrames(Math.Max(0, 2 - frames));
         }
     }
 
-    /// <summary>Sets the dialogue setting as soon as the game manager has read its own, before the level starts.</summary>
-    public static void SetDialogs(TestHost host, GameManager.PlayDialogType dialogs)
+    /// <summary>
+    /// Sets the dialogue setting as soon as the game manager has read its own, before the level starts; gives the
+    /// frames that took, so that a fixture can keep its usual frame count.
+    /// </summary>
+    public static int SetDialogs(TestHost host, GameManager.PlayDialogType dialogs)
     {
-        Assert.True(host.RunUntil(() => GameManager.Instance is { Levels: not null }, 120), "the game manager never finished its start-up");
+        int frames = 0;
+        while (GameManager.Instance is not { Levels: not null })
+        {
+            Assert.True(++frames <= 120, "the game manager never finished its start-up");
+            host.RunFrame();
+        }
         GameManager.Instance!.playDialogType = dialogs;
+        return frames;
     }
 
     public BallController Ball => Object.FindObjectOfType<BallController>()!;
