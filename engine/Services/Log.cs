@@ -29,6 +29,30 @@ public static class Log
     public static void Error(object? message, Object? context) => Write(LogLevel.Error, message?.ToString() ?? "Null", context);
     public static void Exception(Exception e, Object? context = null) => Write(LogLevel.Exception, e.ToString(), context);
 
+    // Errors raised while one file loads, gathered into one line for that file (innermost file first).
+    [ThreadStatic] static List<List<LogEntry>>? t_groups;
+
+    /// <summary>
+    /// From here to <see cref="EndFileGroup"/> on this thread, errors and exceptions are held back and then logged as
+    /// one line (the first few, and how many more there were), so a broken file is named once, not once per bad line.
+    /// </summary>
+    internal static void BeginFileGroup() => (t_groups ??= new()).Add(new List<LogEntry>());
+
+    /// <summary>Logs the held-back errors as one line (unless <paramref name="emit"/> is false); returns how many there were.</summary>
+    internal static int EndFileGroup(bool emit = true)
+    {
+        if (t_groups is not { Count: > 0 } groups) return 0;
+        var held = groups[^1];
+        groups.RemoveAt(groups.Count - 1);
+        if (held.Count == 0 || !emit) return held.Count;
+        const int Shown = 3;
+        var first = held[0];
+        string message = string.Join("; ", held.Take(Shown).Select(e => e.Message));
+        if (held.Count > Shown) message += $" (and {held.Count - Shown} more problems in the same file)";
+        Emit(new LogEntry(first.Level, message, first.Context));
+        return held.Count;
+    }
+
     static void Write(LogLevel level, string message, Object? context)
     {
         string? ctx = null;
@@ -38,6 +62,17 @@ public static class Log
             catch { ctx = context.GetType().Name; }
         }
         var entry = new LogEntry(level, message, ctx);
+        if (level >= LogLevel.Error && t_groups is { Count: > 0 } groups)
+        {
+            groups[^1].Add(entry);
+            return;
+        }
+        Emit(entry);
+    }
+
+    static void Emit(LogEntry entry)
+    {
+        var level = entry.Level;
         Action<LogEntry>[] targets;
         lock (gate)
         {

@@ -90,20 +90,21 @@ public class GameManager : SceneSingleton<GameManager>
     protected override async void Awake()
     {
         var check = await CloudSave.ExistsAsync("");
-        if (check == CloudResult.Failed)
+        if (check == CloudResult.Failed) Log.Error("Save check failed; the device's own copy is merged with whatever the cloud gives");
+        // The download is asked for even after a "no copy" or a failed check: a wrong answer there must not let the
+        // boot-time save replace a copy that exists. The store merges it with the device's own copy.
+        CloudResult download;
+        try { download = await DrovikSaveManager.LoadAtStartUp(check); }
+        catch (Exception e)
         {
+            Log.Error($"Save could not be loaded, going on without it: {e.Message}");
             DrovikSaveManager.SuspendCloud();
-            Log.Error("Save check failed, skip loading the cloud copy!");
-        }
-        // A file that an earlier run could not upload is read whatever the cloud says, or the first save of this
-        // run would replace it with a nearly empty store.
-        if (check == CloudResult.Ok || DrovikSaveManager.HasLocalCopy)
-        {
-            try { await DrovikSaveManager.Load(); }
-            catch (Exception e) { Log.Error($"Save could not be loaded, going on without it: {e.Message}"); }
+            download = CloudResult.Failed;
         }
         // Every first launch has no copy, so this is not worth an error line.
-        else if (check == CloudResult.NoCopy) Log.Warning("Save doesn't exist, skip loading!");
+        if (check == CloudResult.NoCopy && download == CloudResult.NoCopy) Log.Warning("Save doesn't exist, skip loading!");
+        else if (download == CloudResult.Failed) Log.Error("Save download failed; saves stay on this device for this run");
+        else if (download == CloudResult.NoCopy && check == CloudResult.Ok) Log.Error("Cannot find save file in:" + DrovikSaveManager.SavePath);
 
         // A scene load during the awaits may have taken this object with it.
         if (this == null) return;
@@ -213,12 +214,6 @@ public class GameManager : SceneSingleton<GameManager>
             Log.Error("StartLevel was given no level");
             return;
         }
-        CurrentLevel = l;
-        PrimeChallenges();
-        LevelStarted = false;
-        _currentLevelIndex = _levels == null ? 0 : Array.FindIndex(_levels, x => x.UniqueID == l.UniqueID);
-
-        Time.timeScale = 1f;
         bool menu, nextChallenge;
         switch (l.LevelType)
         {
@@ -230,9 +225,18 @@ public class GameManager : SceneSingleton<GameManager>
             default:
                 menu = true; nextChallenge = false; break;
         }
-        m_bIsAMenu = menu;
-        Log.Info($"Starting level {l.UniqueID} (scene \"{l.Scene}\")");
-        LoadScene(l.Scene, nextChallenge);
+        // The level becomes current only once its load may run: a start dropped as a duplicate changes nothing, so
+        // the level that plays is the one loaded and only it is marked played, unlocked and scored.
+        StartRoutine(LoadingRoutine(l.Scene, nextChallenge, () =>
+        {
+            CurrentLevel = l;
+            PrimeChallenges();
+            LevelStarted = false;
+            _currentLevelIndex = _levels == null ? 0 : Array.FindIndex(_levels, x => x.UniqueID == l.UniqueID);
+            Time.timeScale = 1f;
+            m_bIsAMenu = menu;
+            Log.Info($"Starting level {l.UniqueID} (scene \"{l.Scene}\")");
+        }));
     }
 
     public void RestartLevel(bool showNextChallenge) => StartLevel(CurrentLevel, showNextChallenge);
@@ -249,19 +253,11 @@ public class GameManager : SceneSingleton<GameManager>
 
     public void LoadScene(string scene) => LoadScene(scene, false);
 
-    public void LoadScene(string scene, bool showNextChallenge) => StartRoutine(LoadingRoutine(scene, showNextChallenge));
+    public void LoadScene(string scene, bool showNextChallenge) => StartRoutine(LoadingRoutine(scene, showNextChallenge, null));
 
-    public void LoadLevelSelect()
-    {
-        m_bIsAMenu = true;
-        LoadScene("LevelSelect", false);
-    }
+    public void LoadLevelSelect() => StartRoutine(LoadingRoutine("LevelSelect", false, () => m_bIsAMenu = true));
 
-    public void LoadMain()
-    {
-        m_bIsAMenu = true;
-        LoadScene("Main", false);
-    }
+    public void LoadMain() => StartRoutine(LoadingRoutine("Main", false, () => m_bIsAMenu = true));
 
     void PrimeChallenges()
     {
@@ -283,10 +279,10 @@ public class GameManager : SceneSingleton<GameManager>
         for (int i = 0; i < n; i++) yield return WaitFrame();
     }
 
-    IEnumerator LoadingRoutine(string scene, bool showNextChallenge)
+    /// <summary><paramref name="begin"/> applies what the request changes, once it is sure to load.</summary>
+    IEnumerator LoadingRoutine(string scene, bool showNextChallenge, Action? begin)
     {
         bool restart = scene == _currentScene;
-        ReadyToStartLevel = !showNextChallenge;
 
         for (int waits = 0; IsLoading; waits++)
         {
@@ -299,6 +295,8 @@ public class GameManager : SceneSingleton<GameManager>
             yield return WaitFrame();
         }
 
+        begin?.Invoke();
+        ReadyToStartLevel = !showNextChallenge;
         IsLoading = true;
         _currentScene = scene;
         Log.Info($"Loading scene \"{scene}\"");

@@ -129,7 +129,7 @@ public class GameManagerTests
         Boot(host);
         host.RunFrames(5);
         Assert.True(DrovikSaveManager.CloudSuspended);
-        Assert.True(File.Exists(DrovikSaveManager.SavePath));
+        Assert.True(File.Exists(DrovikSaveManager.DeviceCopyPath));
         Assert.False(File.Exists(Path.Combine(host.DataDir, "cloud", "slot.bin")));
         Assert.Equal(1, host.LogCapture.Count("Cloud save is off for this run"));
     }
@@ -345,6 +345,16 @@ public class GameManagerTests
         Assert.True(host.LogContains("duplicate load level call"));
         Assert.True(SceneLoaded("mandrake"));
         Assert.False(SceneLoaded("silversurfer"));
+        Assert.Same(gm.Levels[0], gm.CurrentLevel);
+        Assert.Equal(0, gm.CurrentLevelIndex);
+        Assert.Same(gm.Levels[0], ChallengeManager.Instance!.currentLevel);
+
+        gm.OnLevelStart();
+        gm.CompletedLevel();
+        Assert.True(gm.Levels[0].BeenPlayed);
+        Assert.False(gm.Levels[2].BeenPlayed);
+        Assert.False(gm.Levels[1].Locked);
+        Assert.True(gm.Levels[3].Locked, "the dropped level's unlocks are not done");
     }
 
     [Fact]

@@ -111,12 +111,15 @@ public class LivesTests
         Assert.Equal(1f, Time.timeScale);
     }
 
-    [Fact]
-    public void WithoutAnOfferTheLevelFailsInsteadOfStayingPaused()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutAnOfferTheLevelFailsInsteadOfStayingPaused(bool withRouter)
     {
         using var host = new TestHost();
         var l = Setup(host, LevelName.Superman);
         Object.DestroyImmediate(AdsResurrectPopup.Instance!.gameObject);
+        if (!withRouter) Object.DestroyImmediate(IngameGUIController.Instance!.gameObject);
         LoseAll(l);
         host.RunSeconds(0.8f);
         Assert.Single(host.Errors);

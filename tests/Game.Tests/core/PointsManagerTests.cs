@@ -147,6 +147,7 @@ public class PointsManagerTests
         challenge.transform.SetParent(ChallengeManager.Instance!.transform);
         challenge.LevelID = level.UniqueID;
         challenge.completed = true;
+        ChallengeManager.Instance.Init();
         GameFixture.Make<InventoryManager>("Lives").SetLifeCount(2);
 
         var points = MakePoints(PlingTemplate());

@@ -110,6 +110,8 @@ public class SaveStoreTests
         { "negative count", new byte[] { 0xFF, 0xFF, 0xFF, 0xFF } },
         { "invalid UTF-8 key", Concat(new byte[] { 1, 0, 0, 0, 1, 0xC3, 0 }, ThreeZeroCounts) },
         { "empty file", Array.Empty<byte>() },
+        { "empty save followed by zeros, as a file cut by power loss", new byte[64] },
+        { "bytes after the last entry", Concat(new byte[16], new byte[] { 7 }) },
     };
 
     [Theory]
@@ -128,7 +130,8 @@ public class SaveStoreTests
         Assert.True(load.IsCompletedSuccessfully, name);
         Assert.Equal(9, DrovikSaveManager.GetInt("before"));
         Assert.False(DrovikSaveManager.HasKey("i"));
-        Assert.Equal(content, File.ReadAllBytes(DrovikSaveManager.SavePath + ".damaged"));
+        var kept = Assert.Single(Directory.GetFiles(host.DataDir, DrovikSaveManager.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
         Assert.Single(host.Errors, e => e.Message.Contains("is damaged") && e.Message.Contains(DrovikSaveManager.SavePath));
     }
 
@@ -138,7 +141,7 @@ public class SaveStoreTests
         using var host = new TestHost();
         var file = Concat(new byte[4], new byte[4], new byte[] { 2, 0, 0, 0, 1, (byte)'k', 1, 0, 0, 0, 1, (byte)'k', 2, 0, 0, 0 }, new byte[4]);
         Assert.True(DrovikSaveManager.TryRead(file, out var tables, out _));
-        Assert.Equal(2, tables.Item3["k"]);
+        Assert.Equal(2, tables.Ints["k"]);
     }
 
     [Fact]
@@ -158,7 +161,8 @@ public class SaveStoreTests
         DrovikSaveManager.Save();
         DrovikSaveManager.Save();
         host.RunFrames(5);
-        Assert.True(File.Exists(DrovikSaveManager.SavePath));
+        Assert.True(DrovikSaveManager.TryRead(File.ReadAllBytes(DrovikSaveManager.DeviceCopyPath), out var kept, out _));
+        Assert.Equal(1, kept.Ints["progress"]);
         Assert.Equal(new byte[] { 9, 9 }, File.ReadAllBytes(CloudFile(host)));
         Assert.Equal(1, host.LogCapture.Count("Cloud save is off for this run"));
     }

@@ -72,6 +72,8 @@ internal static class ElementFixture
         a.transform.SetParent(achievements.transform, false);
         var hitman = a.AddComponent<CountingAchievement>();
         hitman.ID = "hitman";
+        stats.Initialize();
+        achievements.Initialize();
         return (stats, hitman);
     }
 

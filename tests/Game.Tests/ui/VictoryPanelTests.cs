@@ -130,7 +130,8 @@ public class VictoryPanelTests
         first.LevelID = s.Level.UniqueID;
         first.Rank = 1;
         first.completed = true;
-        challenges!.CompletedChallengeThisLevel = first;
+        challenges.Init();
+        challenges.CompletedChallengeThisLevel = first;
         s.Gm.CompletedLevel();
         Assert.True(s.Host.RunUntil(() => s.Victory.ChallengeContainer!.activeInHierarchy, 120));
         Assert.False(s.Victory.VictoryContainer!.activeInHierarchy);
