@@ -116,11 +116,20 @@ public class Vizod : SceneSingleton<Vizod>
     Rigidbody? TiboBody => tibo != null ? tibo.GetComponent<Rigidbody>() : null;
     Vector3 TiboPosition => tibo != null ? tibo.transform.position : transform.position;
 
-    /// <summary>The body's yaw about its start rotation.</summary>
+    float _yaw;
+
+    /// <summary>
+    /// The body's yaw about its start rotation. Kept as written rather than read back from the rotation: a body whose
+    /// start pitch is a quarter turn has no single Euler reading.
+    /// </summary>
     public float Angle
     {
-        get => physicalObject != null ? physicalObject.transform.localEulerAngles.y - physicalRotationOffset.y : 0f;
-        set { if (physicalObject != null) physicalObject.transform.localEulerAngles = physicalRotationOffset + new Vector3(0f, value, 0f); }
+        get => _yaw;
+        set
+        {
+            _yaw = value;
+            if (physicalObject != null) physicalObject.transform.localEulerAngles = physicalRotationOffset + new Vector3(0f, value, 0f);
+        }
     }
 
     protected override void Start()
@@ -543,7 +552,10 @@ public class Vizod : SceneSingleton<Vizod>
     {
         yield return new WaitForSeconds(1.4f);
         PlayAnimation(throwKnifeAnim, 0.1f);
-        if (physicalObject != null) physicalObject.transform.eulerAngles = new Vector3(270f, -angleDegrees, 0f);
+        if (physicalObject == null) yield break;
+        physicalObject.transform.eulerAngles = new Vector3(270f, -angleDegrees, 0f);
+        var parent = physicalObject.transform.parent;
+        _yaw = -angleDegrees - (parent != null ? parent.eulerAngles.y : 0f) - physicalRotationOffset.y;
     }
 
     /// <summary>Every knife of the pool still flying (at the root of the scene) goes away.</summary>
