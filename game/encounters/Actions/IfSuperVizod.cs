@@ -3,7 +3,7 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>Branches the level script on the boss's super mode: sends <see cref="isTrue"/> or <see cref="isFalse"/>, then finishes.</summary>
-public class IfSuperVizod : StateAction
+public class IfSuperVizod : ScriptAction
 {
     public FsmEvent? isTrue;
     public FsmEvent? isFalse;

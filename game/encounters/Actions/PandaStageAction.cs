@@ -7,7 +7,7 @@ namespace Tibo.Game;
 /// (a cross-fade when <see cref="blendTime"/> is set), the hit sound by <see cref="playmode"/> and the side of the stick
 /// read from the playing clip's name.
 /// </summary>
-public abstract class PandaStageAction : StateAction
+public abstract class PandaStageAction : ScriptAction
 {
     public GameObject? PandaModel;
     public GameTrigger? StickTrigger;

@@ -3,7 +3,7 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>Boss stage one: knives, slaps and walking, until the boss is down to <see cref="LivesOnExit"/> lives.</summary>
-public class VizodStageOne : StateAction
+public class VizodStageOne : ScriptAction
 {
     public int LivesOnExit = 6;
     public float WalkSpeed = 30f;

@@ -3,7 +3,7 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>Boss stage three: every move of the first two stages, until <see cref="LivesOnExit"/>.</summary>
-public class VizodStageThree : StateAction
+public class VizodStageThree : ScriptAction
 {
     public int LivesOnExit;
     public float GroundTime = 10f;

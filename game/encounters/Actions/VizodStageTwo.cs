@@ -3,7 +3,7 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>Boss stage two: it takes off at once; then whirlwinds and dives, slaps and walking, until <see cref="LivesOnExit"/>.</summary>
-public class VizodStageTwo : StateAction
+public class VizodStageTwo : ScriptAction
 {
     public int LivesOnExit = 3;
     public float GroundTime = 10f;

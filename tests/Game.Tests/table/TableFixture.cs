@@ -37,6 +37,11 @@ internal sealed class TableFixture : IDisposable
         Host.RunSeconds(0.4f);
     }
 
+    public StateMachine Script => Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == "Level Script");
+
+    /// <summary>Runs the level script's opening (the camera shows the targets, the plunger cannot be seen) until play begins.</summary>
+    public void RunIntro() => Assert.True(Host.RunUntil(() => Script.ActiveStateName == "Play", 600), "the level script never reached its play state");
+
     /// <summary>Frames until the condition holds, or -1.</summary>
     public int FramesUntil(Func<bool> condition, int max = 600)
     {
