@@ -559,23 +559,16 @@ def state(name, actions, transitions=None):
 
 def level_script(bar, states):
     start = [
-        state("Wait For Start", [{"type": "StartComponentRoutine", "component": "LevelStartRelay", "routine": "WaitAndStartLevel", "waitForEnd": True}],
+        state("Wait For Start", [{"type": "WaitForLevelStart"}],
               [("FINISHED", "Show Bar")]),
         state("Show Bar", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": bar}], [("FINISHED", states[0]["name"])]),
     ]
     end = [
         state("Beaten", [{"type": "Wait", "time": 2.5}], [("FINISHED", "Complete")]),
-        state("Complete", [{"type": "CallComponentMethod", "gameObject": {"ref": "bossEnd"}, "component": "EndGame", "method": "EndCurrentGame"}]),
+        state("Complete", [{"type": "EndLevel"}]),
     ]
-    return {"name": "Level Script", "components": [{"type": "LevelStartRelay"}, {"type": "StateMachine", "fields": {
+    return {"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
         "machineName": "Boss script", "startState": "Wait For Start", "states": start + states + end}}]}
-
-
-def boss_end():
-    # Called by the script, never entered: its volume lies far below the table.
-    return {"name": "Boss Beaten", "id": "bossEnd", "position": [0, -900, 0], "components": [
-        {"type": "BoxCollider", "fields": {"size": [1, 1, 1], "isTrigger": True}},
-        {"type": "EndGame", "fields": {"Type": "LevelCompleted"}}]}
 
 
 def bell(position, enemies, id="bell"):
@@ -619,7 +612,7 @@ def gallery_vizod():
         state("Stage Three", [{"type": "VizodStageThree", "AirTime": 6, "GroundTime": 8}], [("FINISHED", "Beaten")]),
     ]
     scene["objects"] = keep + [arena_ring(45), boss, bell((-40, 0, 250), ["owlL", "owlR"]), *guards,
-                               fry_in_scene((72, 20, 0)), boss_end(), level_script("Vizod", stages)]
+                               fry_in_scene((72, 20, 0)), level_script("Vizod", stages)]
     write("Scenes/GalleryVizod.json", scene)
 
 
@@ -665,16 +658,14 @@ def gallery_fry():
             state("Wait", [], [("Triggered", "Play")]), state("Play", actions)]}}]}
     cut1 = scene_machine("Rescue Scene 1", "cut1", [
         {"type": "CallComponentMethod", "gameObject": {"ref": "cage"}, "component": "FryCage", "method": "FryRage"},
-        {"type": "CallComponentMethod", "gameObject": {"ref": "cameraRig"}, "component": "TiboCam", "method": "CameraShake"}])
-    cut2 = scene_machine("Rescue Scene 2", "cut2", [
-        {"type": "CallComponentMethod", "gameObject": {"ref": "cameraRig"}, "component": "TiboCam", "method": "CameraShake"}])
+        {"type": "CameraShake"}])
+    cut2 = scene_machine("Rescue Scene 2", "cut2", [{"type": "CameraShake"}, {"type": "PlayAudio", "Audio": "Audio/Sfx/fry_free"}])
     rescue = {"name": "Rescue Trigger", "position": [7, 5, 150], "components": [
         {"type": "BoxCollider", "fields": {"size": [120, 10, 6], "isTrigger": True}},
         {"type": "FryCutSceneTrigger", "fields": {"cage": {"ref": "cageTrigger"}, "Cutscene1": {"ref": "cut1"}, "Cutscene2": {"ref": "cut2"}}}]}
-    find(keep, "Main Camera Rig")["id"] = "cameraRig"
-    script = {"name": "Level Script", "components": [{"type": "LevelStartRelay"}, {"type": "StateMachine", "fields": {
+    script = {"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
         "machineName": "Fry gallery", "startState": "Wait For Start", "states": [
-            state("Wait For Start", [{"type": "StartComponentRoutine", "component": "LevelStartRelay", "routine": "WaitAndStartLevel", "waitForEnd": True}],
+            state("Wait For Start", [{"type": "WaitForLevelStart"}],
                   [("FINISHED", "Playing")]),
             state("Playing", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}])]}}]}
     keys = {"name": "Gallery Keys", "components": [{"type": "FryGalleryKeys"}]}
@@ -721,7 +712,7 @@ def gallery_panda():
         stages.append(state(f"Stage Two {n}", [two], [("HIT", nxt), ("MISSED", f"Retry {n}")]))
         stages.append(state(f"Retry {n}", [{"type": "Wait", "time": 1}], [("FINISHED", f"Stage Two {n}")]))
     stages.append(state("Stage Three", [three], [("FINISHED", "Beaten")]))
-    scene["objects"] = keep + [arena_ring(30), panda, *poles, *puffs, look, boss_end(), level_script("Panda", stages)]
+    scene["objects"] = keep + [arena_ring(30), panda, *poles, *puffs, look, level_script("Panda", stages)]
     # The Panda's pole puffs are its own disappear objects.
     find_component(panda, "Panda")["fields"]["DissapearObjects"] = [{"ref": f"puff{i}"} for i in range(3)]
     write("Scenes/GalleryPanda.json", scene)
