@@ -263,7 +263,7 @@ VIZOD_SOUNDS = {
 def vizod_template(clips):
     fields = {
         "Sword": {"ref": "sword"}, "VizodStalker": {"ref": "stalker"},
-        "NinjaStarTemplate": "Templates/Enemies/Knife", "StarTemplate": "Templates/Enemies/OwlLoot",
+        "NinjaStarTemplate": "Templates/Bosses/VizodStar", "StarTemplate": "Templates/Enemies/OwlLoot",
         "areaRadius": 45, "initLifeCount": 9, "StarLifetime": 6, "StarGravity": 300, "ExplosionForce": 420,
         "MaxStars": 7, "TimeBetweenStars": 0.15,
         "WhirlwindSpeedUp": {"keys": [[0, 0, 0, 0], [1, 1, 2, 0]]},
@@ -290,6 +290,30 @@ def vizod_template(clips):
         ],
     }
     write("Templates/Bosses/Vizod.json", {"objects": [root]})
+
+
+def knife_template():
+    """The boss's throwing star: four blades round a hub, and the red line that shows where it will fly."""
+    blades = []
+    for i, a in enumerate((0, 90, 180, 270)):
+        c, sn = math.cos(math.radians(a)), math.sin(math.radians(a))
+        blades.append(part(f"Point {i}", "Cube", "SwordBlade", (3 * c, 0, 3 * sn), (4.6, 0.35, 1.5), rotation=(0, -a, 0)))
+        blades.append(part(f"Edge {i}", "Cube", "SwordBlade", (3.4 * c - 0.9 * sn, 0, 3.4 * sn + 0.9 * c), (3, 0.3, 0.9), rotation=(0, -a - 25, 0)))
+    root = {
+        "name": "Vizod Star",
+        "components": [
+            {"type": "BoxCollider", "fields": {"size": [10, 12, 10], "center": [0, -4, 0], "isTrigger": True}},
+            {"type": "NinjaStar", "fields": {"Knife": {"ref": "blade"}, "Preview": {"ref": "preview"}, "KnifeThrow": "Audio/Sfx/knife_throw", "LifeInSeconds": 0.8}},
+        ],
+        "children": [
+            {"name": "Blade", "id": "blade", "children": [part("Hub", "Cylinder", "SwordHilt", (0, 0, 0), (2.4, 0.4, 2.4))] + blades},
+            {"name": "Preview", "id": "preview", "children": [
+                part("Line", "Cube", "Marker", (45, -8.5, 0), (90, 0.1, 2.4)),
+                part("Arrow", "Wedge", "Marker", (92, -8.5, 0), (5, 0.1, 6), rotation=(0, 90, 0)),
+            ]},
+        ],
+    }
+    write("Templates/Bosses/VizodStar.json", {"objects": [root]})
 
 
 # ---------------------------------------------------------------- the companion
@@ -722,6 +746,7 @@ FRY_CLIPS = []
 
 if __name__ == "__main__":
     materials()
+    knife_template()
     vizod_template(ninja_clips())
     FRY_CLIPS.extend(fry_clips())
     rage_template()

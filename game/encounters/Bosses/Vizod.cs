@@ -157,6 +157,7 @@ public class Vizod : SceneSingleton<Vizod>
             stalkObject.SetRecursivelyActive(false);
         }
         if (BellTrigger != null) BellTrigger.Triggered += onBellTrigger;
+        else Log.Warning($"Vizod \"{name}\": no BellTrigger, so nothing opens its vulnerability window");
         _lifeCount = initLifeCount;
         _swordCollider = Sword != null ? Sword.GetComponentInChildren<Collider>(true) : null;
         DisarmSword();
@@ -596,6 +597,8 @@ public class Vizod : SceneSingleton<Vizod>
         bool transitions = duration > 3f;
         float full = transitions ? duration - 2f : duration;
         var audio = AudioManager.Instance;
+        // One whirl loop per boss: a whirl cut short may have left one behind.
+        audio?.Stop(SwordWhirlSound, this);
         if (transitions)
         {
             if (SwordWhirlSound != null) audio?.Play(SwordWhirlSound, true, this);
@@ -614,6 +617,7 @@ public class Vizod : SceneSingleton<Vizod>
             if (TiboDead)
             {
                 DisarmSword();
+                audio?.Stop(SwordWhirlSound, this);
                 yield break;
             }
             remainingSpecialCooldown = cooldown;

@@ -145,6 +145,23 @@ public class VizodTests
     }
 
     [Fact]
+    public void A_whirl_ends_at_once_disarmed_and_silent_when_the_ball_is_being_hit_and_the_next_whirl_has_one_loop()
+    {
+        using var f = new BossFixture(FarAway);
+        f.Boss.Whirlwind(10f, 6f, 300f);
+        f.Host.RunSeconds(2f);
+        Assert.True(f.Boss.SwordArmed);
+        f.Ball.isKinematic = true;
+        f.Host.RunFrames(2);
+        Assert.False(f.Boss.SwordArmed);
+        Assert.Equal(0, f.Playing("whirl"));
+        f.Ball.isKinematic = false;
+        f.Boss.Whirlwind(10f, 6f, 300f);
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(1, f.Playing("whirl"));
+    }
+
+    [Fact]
     public void A_knife_hit_in_a_stalk_hides_the_marker_and_the_next_stalk_has_one_flight_loop()
     {
         using var f = new BossFixture(FarAway);
