@@ -422,6 +422,185 @@ def aquaman():
                        "lightColor": [0.85, 0.95, 1, 1], "lightIntensity": 1.05}, objs)
 
 
+# ---------------------------------------------------------------------------------------------------------------
+# Level 8: "A Friendship". The ramparts climb in an S: the field, then the left walk, then the right walk. Each
+# walk's spawn volume drops a wave of owls and then a stalker; the bells send Fry at them so that the ball can knock
+# them over. When the three stalkers are down the rampart door opens onto the exit.
+
+ZONES = [  # volume centre and size, first-wave owls, the stalker's home
+    ((0, 137), (128, 25), [(-35, 142), (45, 142)], (5, 140)),
+    ((-28, 202), (72, 25), [(-48, 206), (-12, 200)], (-30, 204)),
+    ((36, 257), (56, 25), [(24, 262), (52, 256)], (40, 258)),
+]
+MOON_STARS = [(20, 128), (-15, 165), (-42, 190), (-4, 214), (30, 236), (48, 272)]
+
+
+def greenlantern():
+    M = "Materials/Levels/Greenlantern"
+    tex = floor_texture("Textures/Levels/greenlantern_field", [0.25, 0.27, 0.36],
+                        [[0.21, 0.23, 0.31], [0.3, 0.31, 0.4], [0.24, 0.25, 0.3], [0.28, 0.3, 0.42]],
+                        [[0.85, 0.88, 1.0], [0.6, 0.65, 0.85]], seed=88,
+                        streaks=[([0.17, 0.18, 0.24], 260, 26), ([0.36, 0.38, 0.48], 60, 12)])
+    theme = {
+        "sky": [0.03, 0.04, 0.12],
+        "Field": material(f"{M}/Flagstones", [1, 1, 1], 0.2, texture=tex),
+        "Wall": material(f"{M}/Rampart", [0.33, 0.33, 0.4], 0.2),
+        "Trim": material(f"{M}/Moonlit", [0.78, 0.82, 0.98], 0.6, emission=[0.08, 0.1, 0.18]),
+        "Sling": material(f"{M}/Lantern", [1.0, 0.62, 0.2], 0.8, emission=[0.45, 0.2, 0.02]),
+        "Flipper": material(f"{M}/Flipper", [0.98, 0.95, 0.85], 1.0),
+    }
+    pad_mat = material(f"{M}/BattlementPad", [0.46, 0.44, 0.5], 0.2)
+    walk = material(f"{M}/Walkway", [0.4, 0.36, 0.3], 0.1)
+    moon = material(f"{M}/Moon", [1.0, 0.98, 0.85], 0.0, emission=[0.9, 0.9, 0.75], unlit=True)
+    banner = material(f"{M}/Banner", [0.55, 0.1, 0.16], 0.3)
+    objs = kit(theme, drop=("Top Left Deflector",))
+    objs += [character("Templates/Characters/Fry", "fryVoice"), character("Templates/Characters/OwlChief", "chiefVoice")]
+
+    # The S of the ramparts: two sloping parapets turn the way left, then right; the centre stays open to the door.
+    objs.append({"name": "Ramparts", "children": [
+        wall("Parapet Right", 64, 186, 22, 172, theme["Wall"], height=10),
+        wall("Parapet Left", -64, 240, -12, 226, theme["Wall"], height=10),
+        mesh("Walk Low", [0, 0.06, 150], [120, 0.1, 30], walk),
+        mesh("Walk Left", [-30, 0.06, 205], [60, 0.1, 34], walk, rot=[0, -12, 0]),
+        mesh("Walk Right", [36, 0.06, 258], [52, 0.1, 34], walk, rot=[0, 12, 0]),
+        wall("Door Lane L", -7, 286, -7, 301, theme["Wall"]),
+        wall("Door Lane R", 21, 286, 21, 301, theme["Wall"]),
+        mesh("Tower L", [-52, 1, 293], [20, 2, 16], pad_mat),
+        mesh("Tower Banner", [7, 18, 302], [10, 14, 1], banner)]})
+
+    door = {"name": "Rampart Door", "position": [7, 0, 292], "components": [
+        {"type": "BoxCollider", "fields": {"size": [27, 12, 3], "center": [0, 6, 0], "material": "Wall"}},
+        {"type": "Animation", "fields": {"playAutomatically": False, "clips": [
+            "Clips/Mechanisms/Door Open 1", "Clips/Mechanisms/Door Open 2", "Clips/Mechanisms/Door Open 3",
+            "Clips/Mechanisms/Door Close 1", "Clips/Mechanisms/Door Close 2", "Clips/Mechanisms/Door Close 3"]}},
+        {"type": "Door", "id": "rampartDoor", "fields": {
+            "OpeningAnimations": ["Clips/Mechanisms/Door Open 1", "Clips/Mechanisms/Door Open 2", "Clips/Mechanisms/Door Open 3"],
+            "ClosingAnimations": ["Clips/Mechanisms/Door Close 1", "Clips/Mechanisms/Door Close 2", "Clips/Mechanisms/Door Close 3"],
+            "OpeningSounds": ["Audio/Sfx/door_open"], "ClosingSounds": ["Audio/Sfx/door_close"],
+            "OpeningTime": 1.5, "ClosingTime": 1.5, "NeverClose": True}}],
+        "children": [mesh(f"Slat {i + 1}", [(i - 1) * 9, 6, 0], [8.6, 12, 3],
+                          "Materials/Mechanisms/Wood" if i != 1 else "Materials/Mechanisms/DoorPanel") for i in range(3)]}
+    objs.append(door)
+    objs.append(exit_trigger("Exit", "exit", [7, 5, 298], [26, 10, 4]))
+
+    # The spawn zones, their waves and the owls' battlement pads.
+    zones = {"name": "Spawn Zones", "children": []}
+    guards = []
+    for zi, ((cx, cz), (sx, sz), firsts, (hx, hz)) in enumerate(ZONES):
+        wave1 = []
+        for gi, (x, z) in enumerate(firsts):
+            gid = f"z{zi + 1}g{gi + 1}"
+            fields = {"HomingGuard": {"Speed": 5, "MaxLoot": 5, "ConfusedTime": 7}}
+            if zi == 0 and gi == 1:
+                fields["HomingGuard"].update({"LootType": "Heart", "MaxLoot": 1})
+            zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Owl {gi + 1}",
+                                      "position": [x, 0, z], "rotation": [0, 180, 0], "overrides": fields,
+                                      "components": [{"type": "GuardNormalSpawn", "id": gid, "fields": {"Offset": [0, 45, 12]}}]})
+            zones["children"].append(mesh(f"Zone {zi + 1} Pad {gi + 1}", [x, 0.12, z], [12, 0.2, 12], pad_mat, prim="Cylinder"))
+            wave1.append(ref(gid))
+            guards.append(gid)
+        sid = f"z{zi + 1}stalker"
+        zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Stalker",
+                                  "position": [hx, 0, hz], "rotation": [0, 180, 0],
+                                  "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "ConfusedTime": 7}},
+                                  "components": [{"type": "GuardStalkerSpawn", "id": sid, "fields": {
+                                      "AreaRadius": 22, "StalkSpeed": 1.2, "Offset": [0, 40, 0], "Shadow": ref(sid + "Shadow")}}]})
+        zones["children"].append(mesh(f"Zone {zi + 1} Stalker Shadow", [hx, 3.5, hz], [15, 0.05, 13], "Materials/Owl/OwlShadow",
+                                      prim="Cylinder", oid=sid + "Shadow"))
+        guards.append(sid)
+        zones["children"].append({"name": f"Spawn Zone {zi + 1}", "position": [cx, 5, cz], "components": [
+            trigger_box([sx, 10, sz]),
+            {"type": "GuardSpawnTrigger", "fields": {"SecondsBetweenWaves": 2, "Waves": [{"Guards": wave1}, {"Guards": [ref(sid)]}]}}]})
+    objs.append(zones)
+
+    # The gem owl on its pad, the two gem cannons and the hidden gem's alcove at the top right.
+    objs.append({"name": "Gem Owl", "tag": "Gem Owl", "children": [
+        {"template": "Templates/Enemies/GuardOwl", "name": "Gem Guard", "id": "gemOwl", "position": [30, 0, 200],
+         "rotation": [0, 200, 0], "overrides": {"HomingGuard": {"Speed": 0, "ConfusedTime": 7, "MaxLoot": 4}}},
+        mesh("Gem Pad", [30, 0.12, 200], [12, 0.2, 12], pad_mat, prim="Cylinder")]})
+    guards.append("gemOwl")
+    objs.append({"name": "Gem Canon 1", "tag": "Gem Canon 1", "children": [
+        template("Templates/Elements/AutoCanon", "Gem Cannon Up", [-50, 0, 256], rot=[0, 69, 0],
+                 overrides={"AutoCanon": {"Force": 110}})]})
+    objs.append({"name": "Gem Canon 2", "tag": "Gem Canon 2", "children": [
+        template("Templates/Elements/AutoCanon", "Gem Cannon Back", [55, 0, 120], rot=[0, 205, 0],
+                 overrides={"AutoCanon": {"Force": 70}})]})
+    objs.append({"name": "Hidden Gem", "tag": "Hidden Gem", "position": [42, 0, 294], "components": [
+        {"type": "SphereCollider", "fields": {"radius": 5, "center": [0, 5, 0], "material": "Post"}},
+        {"type": "HiddenGem", "fields": {"PickupSound": "Audio/Sfx/star_4"}}],
+        "children": [{"name": "Gem", "children": [
+            mesh("Stone", [0, 6, 0], [6, 8, 6], material(f"{M}/Gem", [0.3, 1.0, 0.55], 1.0, emission=[0.1, 0.6, 0.25]),
+                 prim="Sphere", rot=[0, 45, 0])]}]})
+
+    # Bells: each sends Fry at one of the owls on the ground.
+    bells = {"name": "Bells", "children": []}
+    for i, (x, z) in enumerate([(-45, 160), (55, 160), (40, 222)]):
+        b = boss.bell((x, 0, z), guards + ["turretL", "turretR"], id=f"bell{i + 1}")
+        b["name"] = f"Bell {i + 1}"
+        bells["children"].append(b)
+    objs.append(bells)
+
+    objs.append({"name": "Turrets", "children": [
+        {"template": "Templates/Enemies/TurretOwl", "name": "Turret Owl L", "id": "turretL", "position": [-52, 2, 293],
+         "rotation": [0, 160, 0], "overrides": {"TurretGuard": {"TimeBetweenNinjaStars": 5, "ConfusedTime": 7}}},
+        {"template": "Templates/Enemies/TurretOwl", "name": "Turret Owl R", "id": "turretR", "position": [58, 0, 262],
+         "rotation": [0, 200, 0], "overrides": {"TurretGuard": {"TimeBetweenNinjaStars": 5, "ConfusedTime": 7}}}]})
+
+    # Night flyers: four owls wait beyond the top wall and dive down the left orbit when the top lane is crossed.
+    flyers = {"name": "Flyers", "children": []}
+    for i in range(4):
+        flyers["children"].append({"template": "Templates/Enemies/FlyingOwl", "name": f"Flyer {i + 1}", "id": f"flyer{i + 1}",
+                                   "position": [-54 + (i % 2) * 8, 4, 330 + i * 28], "rotation": [0, 180, 0],
+                                   "overrides": {"FlyingEnemy": {"Speed": 40}}})
+    flyers["children"].append({"name": "Flyer Trigger", "position": [-22, 5, 280], "components": [
+        trigger_box([30, 10, 10]), {"type": "ActivateEnemies", "fields": {"enemies": [ref(f"flyer{i + 1}") for i in range(4)]}}]})
+    objs.append(flyers)
+
+    objs.append({"name": "Moon Stars", "children": [
+        dict(template("Templates/Elements/Star", f"Moon Star {i + 1}", [x, 5, z]), tag="Moon Star")
+        for i, (x, z) in enumerate(MOON_STARS)]})
+    objs.append(template("Templates/Elements/Heart", "Heart", [-55, 3.5, 112]))
+
+    fry = boss.fry_figure("Fry Root", True, "tibo")
+    fry["children"][0]["position"] = [60, 0, 30]
+    objs.append(fry)
+
+    props = {"name": "Night Props", "children": [
+        mesh("Moon", [-40, 90, 420], [40, 40, 4], moon, prim="Sphere")]}
+    for i, x in enumerate(range(-60, 80, 14)):
+        props["children"].append(mesh(f"Merlon {i + 1}", [x, 14, 303], [7, 4, 5], theme["Wall"]))
+    for side, x in (("L", -66), ("R", 80)):
+        for i, z in enumerate(range(0, 300, 30)):
+            props["children"].append(mesh(f"Lantern {side}{i + 1}", [x, 13.5, z], [2.2, 2.2, 2.2], theme["Sling"], prim="Sphere"))
+    objs.append(props)
+
+    stalkers = [ref(f"z{i + 1}stalker") for i in range(3)]
+    states = [
+        state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro 1"),
+        skippable("Intro 1", [{"type": "SetFryDialogMode", "StartDialog": True, "distanceToTibo": 14, "angleAroundTibo": -40},
+                              say(["DLG_08_INTRO_1"], [3.5], "fryVoice")], "Intro 2"),
+        skippable("Intro 2", [say(["DLG_08_INTRO_2"], [3], None)], "Intro 3"),
+        skippable("Intro 3", [say(["DLG_08_INTRO_3"], [3.5], "fryVoice")], "Intro 4"),
+        skippable("Intro 4", [say(["DLG_08_INTRO_4"], [2.5], None)], "Start"),
+        state("Start", [{"type": "SetFryDialogMode", "StartDialog": False},
+                        {"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}], "Play"),
+        state("Play", [{"type": "WaitForTriggers", "gameTriggers": stalkers}], "Open Door"),
+        state("Open Door", [{"type": "SetGateOpen", "Door": ref("rampartDoor")}, {"type": "CameraShake"}], "Go Out"),
+        state("Go Out", [{"type": "WaitForTrigger", "gameTrigger": ref("exit"), "timeBetweenTriggers": 0}], "Outro"),
+        state("Outro", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True,
+                         "VictoryOnInactive": True, "BallFacingAtEnd": "Backward"}, {"type": "Wait", "time": 0.6}], "Messenger"),
+        skippable("Messenger", [say(["DLG_08_MESSENGER_1", "DLG_08_MESSENGER_2"], [3.5, 4], "chiefVoice")], "Answer"),
+        skippable("Answer", [say(["DLG_08_MESSENGER_3"], [3], None)], "Cheer"),
+        state("Cheer", [{"type": "StartTiboAnimation", "animationClip": "Clips/Tibo/victory jump", "blendTime": 0.2,
+                         "stopAtEnd": True}], "End"),
+        state("End", [{"type": "EndLevel"}]),
+    ]
+    objs.append(level_script(states))
+    finish("greenlantern", {"ambientLight": [0.3, 0.32, 0.45, 1], "lightDirection": [-0.35, -1, 0.45],
+                            "lightColor": [0.8, 0.85, 1, 1], "lightIntensity": 1.0}, objs)
+
+
 if __name__ == "__main__":
     os.chdir(ROOT)
     aquaman()
+    greenlantern()

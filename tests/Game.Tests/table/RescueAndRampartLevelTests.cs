@@ -33,7 +33,7 @@ public class RescueAndRampartLevelTests
         /// <summary>Waits for play, then takes the ball out of the lane the way a launch does (the lane starts the clock).</summary>
         public void StartPlay(string playState)
         {
-            RunUntilState(playState);
+            RunUntilState(playState, 2400);
             Rb.position = new Vector3(0f, 3.6f, 100f);
             Rb.velocity = Vector3.zero;
             Host.RunFrames(3);
@@ -56,7 +56,7 @@ public class RescueAndRampartLevelTests
         }
 
         /// <summary>Rolls the ball into the object from the given side until the condition holds.</summary>
-        public void Strike(Component c, Func<bool> done, string what, float fromDz = -30f, float fromDx = 0f, int tries = 6)
+        public void Strike(Component c, Func<bool> done, string what, float fromDz = -30f, float fromDx = 0f, int tries = 6, bool assert = true)
         {
             for (int i = 0; i < tries && !done(); i++)
             {
@@ -64,7 +64,7 @@ public class RescueAndRampartLevelTests
                 Roll(p.x + fromDx, p.z + fromDz, p.x, p.z);
                 Host.RunUntil(done, 90);
             }
-            Assert.True(done(), what);
+            if (assert) Assert.True(done(), what);
         }
 
         public static T Named<T>(string name) where T : Component => Object.FindObjectsOfType<T>().First(c => c.name == name);
@@ -72,7 +72,7 @@ public class RescueAndRampartLevelTests
         public void Dispose() => Host.Dispose();
     }
 
-    public static TheoryData<LevelName> Levels => new() { LevelName.Aquaman };
+    public static TheoryData<LevelName> Levels => new() { LevelName.Aquaman, LevelName.Greenlantern };
 
     static void Play(Level l, LevelName id)
     {
@@ -100,6 +100,25 @@ public class RescueAndRampartLevelTests
                 l.Roll(-51f, 262f, -51f, 300f);
                 break;
             }
+            case LevelName.Greenlantern:
+            {
+                var bells = new[] { "Bell 1", "Bell 1", "Bell 3" };  // any bell sends the companion
+                // A volume switches itself off after its last wave, so they are taken first.
+                var volumes = Enumerable.Range(1, 3).Select(z => Level.Named<GuardSpawnTrigger>($"Spawn Zone {z}")).ToArray();
+                for (int zone = 1; zone <= 3; zone++)
+                {
+                    EnterZone(l, volumes[zone - 1], zone, 0, $"Zone {zone} Owl 1");
+                    StrikeGuardsByTheirBell(l, Level.Named<Bell>(bells[zone - 1]), $"Zone {zone} Owl 1", $"Zone {zone} Owl 2");
+                    l.Host.RunSeconds(2.5f);
+                    EnterZone(l, volumes[zone - 1], zone, 1, $"Zone {zone} Stalker");
+                    StrikeGuardsByTheirBell(l, Level.Named<Bell>(bells[zone - 1]), $"Zone {zone} Stalker");
+                }
+                l.RunUntilState("Go Out", 600);
+                var door = Level.Named<Door>("Rampart Door");
+                Assert.True(l.Host.RunUntil(() => door.CurrentDoorState() == DoorState.Open, 400), "the rampart door never opened");
+                l.Roll(7f, 240f, 7f, 300f);
+                break;
+            }
         }
     }
 
@@ -109,18 +128,53 @@ public class RescueAndRampartLevelTests
     /// </summary>
     static void StrikeGuardsByTheirBell(Level l, Bell bell, params string[] names)
     {
-        var owls = names.Select(Level.Named<Guard>).ToArray();
-        for (int round = 0; round < names.Length * 3 && owls.Any(o => !o.IsTriggered); round++)
+        var owls = names.Select(GuardNamed).ToArray();
+        Assert.True(l.Host.RunUntil(() => owls.All(o => o.Landed), 900), "the guards never landed");
+        for (int round = 0; round < 30 && owls.Any(o => !o.IsTriggered); round++)
         {
             bell.Ring();
-            Assert.True(l.Host.RunUntil(() => owls.Any(o => o.IsVulnerable && !o.IsTriggered), 900), "the bell confused no guard");
-            var owl = owls.First(o => o.IsVulnerable && !o.IsTriggered);
-            // From above where there is room behind the guard, else from below.
-            float dz = owl.transform.position.z + 22f < 296f ? 22f : -22f;
-            l.Strike(owl, () => owl.IsTriggered, $"{owl.name} was never knocked down", fromDz: dz);
+            // The companion picks one of the standing guards the bell lists, not always one of these.
+            Guard? Confused() => Object.FindObjectsOfType<Guard>().FirstOrDefault(o => o.IsVulnerable && !o.IsTriggered);
+            Assert.True(l.Host.RunUntil(() => Confused() != null, 900), "the bell confused no guard");
+            var owl = Confused()!;
+            // From above where there is room behind the guard, else from below or the open side.
+            foreach (var (dx, dz) in new[] { (0f, 22f), (0f, -24f), (-22f, 0f), (22f, 0f) })
+            {
+                var at = owl.transform.position;
+                if (owl.IsTriggered || at.z + dz > 296f || at.x + dx < -60f || at.x + dx > 62f) continue;
+                l.Strike(owl, () => owl.IsTriggered, "", fromDz: dz, fromDx: dx, tries: 3, assert: false);
+            }
+            Assert.True(owl.IsTriggered, $"{owl.name} was never knocked down");
             l.Host.RunSeconds(1f);
         }
         Assert.All(owls, o => Assert.True(o.IsTriggered, $"{o.name} still stands"));
+    }
+
+    /// <summary>A guard by name, also while its spawn still holds it switched off.</summary>
+    static Guard GuardNamed(string name) => Object.FindObjectsOfType<Guard>(true).First(g => g.name == name);
+
+    /// <summary>Holds the ball in a spawn volume until it has sent its next wave, and waits for the wave to land.</summary>
+    static void EnterZone(Level l, GuardSpawnTrigger volume, int zone, int wave, string guardName)
+    {
+        var p = volume.transform.position;
+        for (int i = 0; i < 60 && volume.wave < wave; i++)
+        {
+            l.Rb.isKinematic = false;
+            l.Rb.position = new Vector3(p.x, 3.6f, p.z);
+            l.Rb.velocity = Vector3.zero;
+            l.Host.RunFrames(5);
+        }
+        Assert.True(volume.wave >= wave, $"spawn zone {zone} never sent wave {wave + 1}");
+        // The guard's behaviour is off until it lands; its spawn is on.
+        var guard = GuardNamed(guardName);
+        for (int i = 0; i < 200 && !guard.Landed; i++)
+        {
+            // A stalker dives once the ball has stayed near its circle.
+            l.Rb.position = new Vector3(p.x, 3.6f, p.z);
+            l.Rb.velocity = Vector3.zero;
+            l.Host.RunFrames(5);
+        }
+        Assert.True(guard.Landed, $"{guardName} never came down");
     }
 
     [Theory]
@@ -167,6 +221,7 @@ public class RescueAndRampartLevelTests
     public static TheoryData<LevelName, string[]> Goals => new()
     {
         { LevelName.Aquaman, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
+        { LevelName.Greenlantern, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
     };
 
     /// <summary>
@@ -184,6 +239,11 @@ public class RescueAndRampartLevelTests
         foreach (var c in Object.FindObjectsOfType<FryCutSceneTrigger>().SelectMany(t => t.GetComponents<Collider>())) c.enabled = false;
         foreach (var cage in Object.FindObjectsOfType<FryCage>()) cage.HitsTillBreak = 1;
         foreach (var wall in Object.FindObjectsOfType<BreakableEntrance>()) wall.HitsTillBreak = 1;
+        foreach (var door in Object.FindObjectsOfType<Door>())
+        {
+            door.OpenDoorInstant();
+            foreach (var c in door.GetComponents<Collider>()) c.enabled = false;
+        }
 
         var hit = new HashSet<string>();
         foreach (var name in goals)
