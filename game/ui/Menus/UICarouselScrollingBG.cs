@@ -1,0 +1,22 @@
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>A wide background that slides across the screen as the carousel moves from its first item to its last.</summary>
+public class UICarouselScrollingBG : Behaviour
+{
+    public UICarousel? Carousel;
+    public float width = 3000f;
+    [NonSerializedField] public Vector3 originalPosition;
+
+    protected override void Start() => originalPosition = transform.position;
+
+    protected override void Update()
+    {
+        if (Carousel == null) return;
+        float p = MathF.Min(Carousel.normalizedPosition, 1f);
+        transform.localPosition = new Vector3(originalPosition.x - (width - CameraAdjuster.GameWidth) * p, originalPosition.y, originalPosition.z);
+    }
+
+    protected override void OnDestroy() => Carousel = null;
+}
