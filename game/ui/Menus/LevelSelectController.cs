@@ -22,6 +22,8 @@ public class LevelSelectController : UIPanelController<LevelSelectController>
     public GameObject? ScoresButton;
     public AudioClip? UnlockSound;
     public float buttonOffset = 600f;
+    /// <summary>Where the down key leads from a level button (the start button), so every control is reachable by keys.</summary>
+    public UIButtonKeysMorvane? StartButtonKeys;
 
     [NonSerializedField] public UILevelButton[] allLevelButtons = Array.Empty<UILevelButton>();
     [NonSerializedField] public UILevelButton? selectedLevelButton;
@@ -124,6 +126,7 @@ public class LevelSelectController : UIPanelController<LevelSelectController>
             nav.carousel = Carousel;
             nav.selectOnLeft = i > 0 ? Nav(allLevelButtons[i - 1]) : null;
             nav.selectOnRight = i + 1 < allLevelButtons.Length ? Nav(allLevelButtons[i + 1]) : null;
+            nav.selectOnDown = StartButtonKeys;
         }
         Carousel?.SetItems(list);
     }

@@ -20,6 +20,8 @@ public class StartScreenController : UIPanelController<StartScreenController>
     public UIBoxCollider? MarketWindowCollider;
     public GameObject? DevCheats;
     public GameObject? DevCheatsBtn;
+    /// <summary>The button to the developer menu (test table, levels, galleries); like the cheats, development builds only.</summary>
+    public GameObject? DeveloperMenuBtn;
     public GameObject? AchievementsBtn;
     public GameObject? LeaderboardsButton;
     public GameObject? QuitBtn;
@@ -91,11 +93,39 @@ public class StartScreenController : UIPanelController<StartScreenController>
         if (AnimatedMarketWindow != null && !AnimatedMarketWindow.isPlaying) AnimatedMarketWindow.gameObject.SetRecursivelyActive(false);
         if (DevCheats != null) DevCheats.SetRecursivelyActive(false);
         showDevCheats = false;
-        if (!Application.isDebugBuild && DevCheatsBtn != null)
+        if (!Application.isDebugBuild)
         {
-            Destroy(DevCheatsBtn);
-            DevCheatsBtn = null;
+            RemoveButton(ref DevCheatsBtn);
+            RemoveButton(ref DeveloperMenuBtn);
         }
+    }
+
+    /// <summary>Destroys a button after passing its neighbours on to the buttons that lead to it, so key paths stay whole.</summary>
+    void RemoveButton(ref GameObject? button)
+    {
+        if (button == null) return;
+        var gone = button.GetComponent<UIButtonKeysMorvane>();
+        if (gone != null)
+            foreach (var keys in GetComponentsInChildren<UIButtonKeysMorvane>(true))
+            {
+                if (keys == gone) continue;
+                if (keys.selectOnLeft == gone) keys.selectOnLeft = gone.selectOnLeft;
+                if (keys.selectOnRight == gone) keys.selectOnRight = gone.selectOnRight;
+                if (keys.selectOnUp == gone) keys.selectOnUp = gone.selectOnUp;
+                if (keys.selectOnDown == gone) keys.selectOnDown = gone.selectOnDown;
+                if (keys.selectOnClick == gone) keys.selectOnClick = gone.selectOnClick;
+            }
+        Destroy(button);
+        button = null;
+    }
+
+    public const string DeveloperMenuScene = "DeveloperMenu";
+
+    public void OnDeveloperMenuClicked()
+    {
+        if (!Application.isDebugBuild || GameManager.Instance is not { } gm) return;
+        gm.m_bIsAMenu = true;
+        gm.LoadScene(DeveloperMenuScene);
     }
 
     protected override void Update()
@@ -132,7 +162,9 @@ public class StartScreenController : UIPanelController<StartScreenController>
 
     public void OnTiltToggleClicked()
     {
-        if (TiltControlToggle != null) GameInput.Instance.TapToFly = TiltControlToggle.ToggleBoolClick();
+        if (TiltControlToggle == null) return;
+        GameInput.Instance.TapToFly = TiltControlToggle.ToggleBoolClick();
+        TiltControlToggle.updateSprite(false);
     }
 
     public void OnMusicToggleClicked()
@@ -140,6 +172,7 @@ public class StartScreenController : UIPanelController<StartScreenController>
         if (MusicToggle == null) return;
         bool mute = MusicToggle.ToggleBoolClick();
         if (MusicPlayer.Instance is { } music) music.Mute = mute;
+        MusicToggle.updateSprite(false);
     }
 
     public void OnSoundToggleClicked()
@@ -147,6 +180,7 @@ public class StartScreenController : UIPanelController<StartScreenController>
         if (SoundToggle == null) return;
         bool mute = SoundToggle.ToggleBoolClick();
         if (AudioManager.Instance is { } audio) audio.Mute = mute;
+        SoundToggle.updateSprite(false);
     }
 
     /// <summary>Advances the dialogue setting, passing over Tap: the toggle offers Automatic and Skip only.</summary>
@@ -156,6 +190,7 @@ public class StartScreenController : UIPanelController<StartScreenController>
         int guard = Math.Max(1, DialogToggle.ButtonSprites.Length) + 1;
         do gm.playDialogType = (GameManager.PlayDialogType)DialogToggle.ToggleIntClick();
         while (gm.playDialogType == GameManager.PlayDialogType.Tap && --guard > 0);
+        DialogToggle.updateSprite(false);
     }
 
     public void OnScreenToggleClicked() { }

@@ -9,7 +9,8 @@ public class UICarouselScrollingBG : Behaviour
     public float width = 3000f;
     [NonSerializedField] public Vector3 originalPosition;
 
-    protected override void Start() => originalPosition = transform.position;
+    // Remembered and set in the parent's units alike, so a scaled UI root does not shift it.
+    protected override void Start() => originalPosition = transform.localPosition;
 
     protected override void Update()
     {
