@@ -104,7 +104,7 @@ def button(name, pos, bg, w, h, target, fn, key, links, glyph=None, glyph_size=N
         tx = text_pos or ([h * 0.3 if glyph else 0, 4])
         kids.append(node("Label", tx, label(text_size, 5, '', tid, text_color)))
     if caption:
-        kids.append(node("Caption", [0, -h / 2 - 26], label(30, 5, '', caption, [1, 1, 1, 1])))
+        kids.append(node("Caption", [0, -h / 2 - 24], label(28, 5, '', caption, [1, 1, 1, 1])))
     return node(name, pos, comps, kids, active=active, oid=oid)
 
 
@@ -222,7 +222,7 @@ for i, (nm, fn, bg, gl, cap) in enumerate(side_items):
     side_nodes.append(b)
 more = button("More", [GX + 180, GY], 'round_purple', 150, 150, None, None, "k_more",
               dict(left="k_gear", right="k_Achievements", up="k_play"), glyph='g_menu', caption="MENU_MORE",
-              extra_comps=[comp("UISlideoutToggleSide", {"slideoutObjects": [ref("o_" + s[0]) for s in side_items], "distanceBetweenObjects": 40,
+              extra_comps=[comp("UISlideoutToggleSide", {"slideoutObjects": [ref("o_" + s[0]) for s in side_items], "distanceBetweenObjects": 80,
                                                           "outAnimation": "Clips/GUI/SlideoutItemOut", "inAnimation": "Clips/GUI/SlideoutItemIn",
                                                           "timeBetweenItems": 0.06}, "side")])
 bottom_left += [more, node("SideItems", [GX + 360, GY], [], side_nodes)]
@@ -441,7 +441,7 @@ for i, a in enumerate(ach):
         node("Unknown", [0, 64], label(80, 4, '?', None, [1, 1, 1, 0.5])),
         node("Icon", [0, 60, -1], [sprite('ach_' + a, 170, 170, 5, 'Filled', extra={"fillDirection": "Vertical", "fillAmount": 1}),
                                   comp("AchievementIcon", {"AchievementID": a, "greySprite": ref("grey_" + a)})], [
-            node("Grey", None, [sprite('ach_grey', 170, 170, 6, cid="grey_" + a, color=[1, 1, 1, 0.55])])]),
+            node("Grey", None, [sprite("ach_grey", 170, 170, 6, cid="grey_" + a)])]),
         node("Name", [0, -70], label(30, 7, '', f"ACH_{a.upper()}_NAME", [1, 0.95, 0.8, 1], width=240)),
         node("Description", [0, -135], label(22, 7, '', f"ACH_{a.upper()}_DESCRIPTION", [0.85, 0.9, 1, 1], width=230, effect='None')),
     ]))
@@ -470,7 +470,7 @@ spots = [(-700, -250), (650, 120), (-560, 260), (720, -330)]
 credits_children = [
     node("Stars", [0, 0], [comp("Blinker", {"blinker": ref("twinkles")})], [
         node("Twinkles", None, [], [node(f"T{i}", [x, y_], [sprite('twinkle', 48, 48, 1)]) for i, (x, y_) in
-                                    enumerate([(-900, 500), (-420, 380), (300, 540), (820, 420), (-760, 80), (560, -60)])], oid="twinkles")]),
+                                    enumerate([(-900, 500), (-420, 380), (300, 540), (820, 420), (-760, 80), (560, -60)])], oid="twinkles", active=False)]),
     node("Chimes", [-930, 440], [sprite('chimes', 110, 220, 2, extra={"pivot": "Top"}), comp("Animation", {"clip": "Clips/GUI/ChimeSway"}),
                                  comp("PlaySoundOnLoop", {"sound": "Audio/Sfx/star_1"})]),
     node("Lantern", [930, 480], [sprite('lantern', 96, 192, 2, extra={"pivot": "Top"}), comp("Animation", {"clip": "Clips/GUI/LanternSway"}),

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tibo.Engine;
 
 namespace Tibo.Game;
@@ -10,7 +11,16 @@ public class AchievementIcon : Behaviour
 
     [NonSerializedField] public TiboAchievement? achievement;
 
-    protected override void Start()
+    /// <summary>The achievements exist once the game's start-up has ended; a scene opened on its own waits for it.</summary>
+    protected override void Start() => StartRoutine(WhenReady());
+
+    IEnumerator WhenReady()
+    {
+        while (GameManager.Instance is not { Levels: not null }) yield return null;
+        Apply();
+    }
+
+    public void Apply()
     {
         achievement = AchievementManager.Instance?.GetTiboAchievement(AchievementID);
         if (achievement == null) return;

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tibo.Engine;
 
 namespace Tibo.Game;
@@ -15,7 +16,15 @@ public class AchievementScenePanelController : UIPanelController<AchievementScen
     [NonSerializedField] public int obtained;
     [NonSerializedField] public int total;
 
-    protected override void Start()
+    protected override void Start() => StartRoutine(WhenReady());
+
+    IEnumerator WhenReady()
+    {
+        while (GameManager.Instance is not { Levels: not null }) yield return null;
+        Count();
+    }
+
+    public void Count()
     {
         var icons = FindObjectsOfType<AchievementIcon>(true);
         var manager = AchievementManager.Instance;
