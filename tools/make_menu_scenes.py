@@ -153,7 +153,7 @@ clip("SlideoutItemOut", 0.25, [curve("", "Transform", "localScale.x", [[0, 0.2, 
                                curve("", "Transform", "localScale.y", [[0, 0.2, 0, 0], [0.16, 1.12, 0, 0], [0.25, 1, 0, 0]])])
 clip("SlideoutItemIn", 0.2, [curve("", "Transform", "localScale.x", [[0, 1, 0, 0], [0.2, 0.1, 0, 0]]),
                              curve("", "Transform", "localScale.y", [[0, 1, 0, 0], [0.2, 0.1, 0, 0]])])
-clip("MarketWindowIn", 0.45, [curve("", "Transform", "localPosition.x", [[0, 1900, 0, 0], [0.45, 0, 0, 0]])])
+clip("MarketWindowIn", 0.45, [curve("", "Transform", "localPosition.x", [[0, 1900, 0, 0], [0.45, 0, 0, 0]])], "Once")
 clip("LevelUnlock", 0.9, [
     curve("Lock", "Transform", "localScale.x", [[0, 1, 0, 0], [0.3, 1.4, 0, 0], [0.75, 0, 0, 0]]),
     curve("Lock", "Transform", "localScale.y", [[0, 1, 0, 0], [0.3, 1.4, 0, 0], [0.75, 0, 0, 0]]),

@@ -16,7 +16,11 @@ public class AchievementScenePanelController : UIPanelController<AchievementScen
     [NonSerializedField] public int obtained;
     [NonSerializedField] public int total;
 
-    protected override void Start() => StartRoutine(WhenReady());
+    protected override void Start()
+    {
+        MenuScenes.DropLoadingScene();
+        StartRoutine(WhenReady());
+    }
 
     IEnumerator WhenReady()
     {

@@ -7,7 +7,7 @@ public class Credits : Behaviour
 {
     protected override void Start()
     {
-        if (SceneManager.GetActiveScene().name == "LoadScene") SceneManager.UnloadSceneAsync("LoadScene");
+        MenuScenes.DropLoadingScene();
         MusicPlayer.Instance?.loadMusic(MusicPlayer.MusicType.Credits);
     }
 }

@@ -8,6 +8,8 @@ namespace Tibo.Game;
 /// </summary>
 public class LeaderboardsStandIn : Behaviour
 {
+    protected override void Start() => MenuScenes.DropLoadingScene();
+
     protected override void Update()
     {
         if (GameInput.Instance.BackButtonDown()) OnBackClicked();

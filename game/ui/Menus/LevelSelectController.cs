@@ -31,7 +31,11 @@ public class LevelSelectController : UIPanelController<LevelSelectController>
 
     bool _shown;
 
-    protected override void Start() => StartRoutine(StartWhenReady());
+    protected override void Start()
+    {
+        MenuScenes.DropLoadingScene();
+        StartRoutine(StartWhenReady());
+    }
 
     IEnumerator StartWhenReady()
     {

@@ -54,7 +54,7 @@ public class StartScreenController : UIPanelController<StartScreenController>
 
     protected override void Start()
     {
-        if (SceneManager.GetActiveScene().name == "LoadScene") SceneManager.UnloadSceneAsync("LoadScene");
+        MenuScenes.DropLoadingScene();
         if (MarketWindowCollider != null) MarketWindowCollider.enabled = false;
         QuitButtonBinding = QuitBtn != null ? QuitBtn.GetComponent<UIButtonKeyBindingMorvane>() : null;
         if (QuitButtonBinding != null) QuitButtonBinding.enabled = true;
