@@ -476,8 +476,10 @@ credits_children = [
     node("Lantern", [930, 480], [sprite('lantern', 96, 192, 2, extra={"pivot": "Top"}), comp("Animation", {"clip": "Clips/GUI/LanternSway"}),
                                  comp("AnimationBackwards", {})]),
     node("Spots", None, [], [node(f"Spot {i}", [x, y_], [], oid=f"spot{i}") for i, (x, y_) in enumerate(spots)]),
+    # The Panda's blink switches the first skinned renderer below it; the credits' Panda is a picture, whose pops are
+    # its clips, so that renderer is an empty stand-in.
     node("Panda", list(spots[0]), [comp("Panda", {}, "panda")], [
-        node("Model", None, [sprite('panda', 200, 200, 3), comp("Animation", {"clips": ["Clips/GUI/PandaPop", "Clips/GUI/PandaWobble", "Clips/GUI/PandaHop", "Clips/GUI/PandaHide"],
+        node("Model", None, [sprite('panda', 200, 200, 3), comp("SkinnedMeshRenderer", {}), comp("Animation", {"clips": ["Clips/GUI/PandaPop", "Clips/GUI/PandaWobble", "Clips/GUI/PandaHop", "Clips/GUI/PandaHide"],
                                                                             "playAutomatically": False})])]),
     node("PandaCycle", None, [comp("Animation", {"clip": "Clips/GUI/CreditsPandaCycle"}),
                               comp("PandaCredits", {"blinkSpots": [ref(f"spot{i}") for i in range(len(spots))], "panda": ref("panda"),

@@ -34,6 +34,6 @@ public class PandaCredits : Behaviour
             if (clip != null) anim.Play(clip);
         }
         panda.gameObject.SetRecursivelyActive(true);
-        panda.SendMessage("BlinkInPlace", null, SendMessageOptions.DontRequireReceiver);
+        panda.BlinkInPlace();
     }
 }
