@@ -108,6 +108,20 @@ def button(name, pos, bg, w, h, target, fn, key, links, glyph=None, glyph_size=N
     return node(name, pos, comps, kids, active=active, oid=oid)
 
 
+def bump(n, by):
+    """Raises every widget depth in a subtree, for windows drawn over the screen."""
+    for c in n.get("components", []):
+        if c["type"] in ("UISprite", "UILabel", "UITexture"): c["fields"]["depth"] = c["fields"].get("depth", 0) + by
+    for k in n.get("children", []): bump(k, by)
+    return n
+
+
+def dim(depth, blocks=False):
+    comps = [sprite('white', 6000, 3000, depth, 'Sliced', [0.02, 0.03, 0.08, 0.72])]
+    if blocks: comps.append(comp("UIBoxCollider", {}))
+    return node("Dim", [0, 0, 1], comps)
+
+
 def ui_root(children, bg_color=(0.08, 0.1, 0.22, 1)):
     return [
         node("Bootstrap", None, [comp("InitManagers", {"StatsManager": "Templates/StatsManager", "GameMngr": "Templates/GameMngr",
@@ -251,14 +265,16 @@ top_right = [
 right_mid = [button("RightButton", [930, 0], 'round_blue', 110, 110, S, "OnRightButtonClicked", "k_right", dict(up="k_top", left="k_play", down="k_link5"), glyph='g_people', oid="rightbtn")]
 
 market = node("MoreGamesWindow", [0, 0, -40], [comp("Animation", {"clip": "Clips/GUI/MarketWindowIn", "playAutomatically": False}, "market")], [
+    dim(28),
     node("Frame", None, [sprite('panel', 1300, 760, 30, 'Sliced')]),
     text_node("Title", [0, 290], 72, "MORE_GAMES", color=GOLD, depth=32),
     node("Art", [0, 70], [comp("UITexture", {"material": "Levelselect/lev11", "width": 560, "height": 300, "depth": 31})]),
     text_node("Text", [0, -170], 40, "MORE_GAMES_TEXT", depth=32, width=1100),
-    button("Visit", [-170, -300], 'wide_green', 420, 110, S, "OnTopButtonClicked", "k_visit", dict(right="k_close"), glyph='g_globe', tid="MORE_GAMES_VISIT", text_size=40, round_=False),
+    bump(button("Visit", [-170, -300], 'wide_green', 420, 110, S, "OnTopButtonClicked", "k_visit", dict(right="k_close"), glyph='g_globe', tid="MORE_GAMES_VISIT", text_size=40, round_=False), 40),
     button("Close", [300, -300], 'round_red', 110, 110, S, "OnCloseMorvaneMarketplaceClicked", "k_close", dict(left="k_visit"), glyph='g_close', oid="closebtn",
            extra_comps=[comp("UIButtonKeyBindingMorvane", {"keyDown": "BackButtonDown", "keyUp": "BackButtonUp"}, "closebinding")]),
 ])
+bump(market["children"][-1], 40)
 blocker = node("MarketBlocker", [0, 0, -50], [comp("UIBoxCollider", {"size": [6000, 3000, 1]}, "blocker")])
 
 # the cheat panel: level picks, lock and unlock, stars and medals
@@ -268,7 +284,7 @@ for i in range(10):
     grid.append((f"L{i + 1}", f"SelectLevel{i + 1}", None, str(i + 1)))
 rows = [grid[:5], grid[5:],
         [("Unlock", "Unlock", "CHEAT_UNLOCK", None), ("Lock", "Lock", "CHEAT_LOCK", None), ("UnlockAll", "UnlockAll", "CHEAT_UNLOCK_ALL", None), ("LockAll", "LockAll", "CHEAT_LOCK_ALL", None)],
-        [(f"S{i}", f"Set{i}Star", None, f"{i}\u2605") for i in range(4)],
+        [(f"S{i}", f"Set{i}Star", None, f"{i}") for i in range(4)],
         [(f"M{i}", f"Set{i}Medal", None, f"{i}") for i in range(6)]]
 cheat_keys = [[f"k_c_{r}_{c}" for c in range(len(row))] for r, row in enumerate(rows)]
 for r, row in enumerate(rows):
@@ -284,15 +300,18 @@ for r, row in enumerate(rows):
         b = button("Cheat" + nm, [x, y], 'wide_blue' if r != 2 else 'wide_orange', w, 100, "cheats", fn, cheat_keys[r][c], links_,
                    tid=tid, text_size=34, round_=False)
         if text:
-            b["children"].append(node("Text", [0, 4], label(40, 5, text)))
+            b["children"].append(node("Text", [-22 if nm.startswith(("S", "M")) else 0, 4], label(40, 5, text)))
+            if nm.startswith("S"): b["children"].append(node("Star", [26, 4], [sprite('star', 44, 44, 5)]))
+            if nm.startswith("M"): b["children"].append(node("Medal", [26, 4], [sprite('medal', 44, 44, 5)]))
         cheat_buttons.append(b)
 cheat_panel = node("DevCheats", [0, 0, -60], [comp("DevCheats", {}, "cheats")], [
+    dim(48, True),
     node("Frame", None, [sprite('panel', 1700, 1000, 50, 'Sliced'), comp("UIBoxCollider", {"size": [1700, 1000, 1], "center": [0, 0, 5]})]),
     text_node("Title", [0, 420], 60, "CHEATS_TITLE", color=GOLD, depth=56),
     text_node("Stars", [-760, 250 - 3 * 130], 34, "CHEAT_STARS", depth=56, align="Left"),
     text_node("Medals", [-760, 250 - 4 * 130], 34, "CHEAT_MEDALS", depth=56, align="Left"),
     text_node("Levels", [-760, 250], 34, "CHEATS_LEVEL", depth=56, align="Left"),
-    button("CheatClose", [780, 420], 'round_red', 100, 100, S, "HideDevCheats", "k_cheatclose", dict(up=cheat_keys[-1][-1]), glyph='g_close'),
+    bump(button("CheatClose", [780, 420], 'round_red', 100, 100, S, "HideDevCheats", "k_cheatclose", dict(up=cheat_keys[-1][-1]), glyph='g_close'), 52),
 ] + [node("Buttons", [0, 0, -2], [], cheat_buttons)], oid="devcheats")
 for b in cheat_buttons:
     for c in b["components"]:
