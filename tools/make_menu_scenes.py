@@ -64,9 +64,11 @@ def text_node(name, pos, size, tid=None, text='', color=None, depth=6, align='Ce
     return node(name, pos, label(size, depth, text, tid, color, align, cid, effect, width), active=active)
 
 
-def glow(size_w, size_h, depth):
+def glow(size_w, size_h, depth, halo=False):
+    look = sprite('glow', int(size_w * 1.45), int(size_h * 1.45), depth, 'Simple', [1, 0.95, 0.6, 1]) if halo else \
+        sprite('glow_frame', size_w, size_h, depth, 'Sliced', [1, 0.92, 0.55, 1])
     return node("Glow", None, [
-        sprite('glow_frame', size_w, size_h, depth, 'Sliced', [1, 0.92, 0.55, 1]),
+        look,
         comp("WidgetColorChanger", {"color": [1, 0.92, 0.55, 0]}),
         comp("Animation", {"clip": "Clips/GUI/MenuButtonGlow", "playAutomatically": False}),
     ])
@@ -95,7 +97,7 @@ def button(name, pos, bg, w, h, target, fn, key, links, glyph=None, glyph_size=N
     comps.append(comp("TweenScaleMorvane", {}, enabled=False))
     comps.append(comp("UIButtonSound", {"audioClip": CLICK, "trigger": "OnClick"}))
     comps += extra_comps or []
-    kids = [glow(int(w * 1.18) + 20, int(h * 1.18) + 20, 1)]
+    kids = [glow(int(w * 1.18) + 20, int(h * 1.18) + 20, 1, halo=round_)]
     if glyph:
         gs = glyph_size or int(min(w, h) * 0.62)
         gx = 0 if not tid else -w / 2 + h * 0.55
@@ -162,7 +164,7 @@ def curve(path, typ, prop, keys):
     return {"path": path, "type": typ, "property": prop, "keys": keys}
 
 
-clip("MenuButtonGlow", 0.55, [curve("", "WidgetColorChanger", "color.a", [[0, 0, 0, 0], [0.12, 0.95, 0, 0], [0.55, 0, 0, 0]])])
+clip("MenuButtonGlow", 0.55, [curve("", "WidgetColorChanger", "color.a", [[0, 0, 0, 0], [0.12, 1, 0, 0], [0.55, 0.6, 0, 0]])])
 clip("SlideoutItemOut", 0.25, [curve("", "Transform", "localScale.x", [[0, 0.2, 0, 0], [0.16, 1.12, 0, 0], [0.25, 1, 0, 0]]),
                                curve("", "Transform", "localScale.y", [[0, 0.2, 0, 0], [0.16, 1.12, 0, 0], [0.25, 1, 0, 0]])])
 clip("SlideoutItemIn", 0.2, [curve("", "Transform", "localScale.x", [[0, 1, 0, 0], [0.2, 0.1, 0, 0]]),
@@ -311,8 +313,9 @@ cheat_panel = node("DevCheats", [0, 0, -60], [comp("DevCheats", {}, "cheats")], 
     text_node("Stars", [-760, 250 - 3 * 130], 34, "CHEAT_STARS", depth=56, align="Left"),
     text_node("Medals", [-760, 250 - 4 * 130], 34, "CHEAT_MEDALS", depth=56, align="Left"),
     text_node("Levels", [-760, 250], 34, "CHEATS_LEVEL", depth=56, align="Left"),
-    bump(button("CheatClose", [780, 420], 'round_red', 100, 100, S, "HideDevCheats", "k_cheatclose", dict(up=cheat_keys[-1][-1]), glyph='g_close'), 52),
-] + [node("Buttons", [0, 0, -2], [], cheat_buttons)], oid="devcheats")
+] + [node("Buttons", [0, 0, -2], [], cheat_buttons),
+      bump(button("CheatClose", [780, 420], 'round_red', 100, 100, S, "HideDevCheats", "k_cheatclose", dict(up=cheat_keys[-1][-1]), glyph='g_close'), 52)],
+    oid="devcheats")
 for b in cheat_buttons:
     for c in b["components"]:
         if c["type"] == "UISprite": c["fields"]["depth"] = 52

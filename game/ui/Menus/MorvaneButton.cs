@@ -31,6 +31,16 @@ public class MorvaneButton : Behaviour
         StartRoutine(anim.Play(anim.clip.name, false, null));
     }
 
+    /// <summary>A button that loses the selection puts its glow out, so only the selected button glows.</summary>
+    protected void HideGlow()
+    {
+        if (changer == null || changer.color.a <= 0f) return;
+        StopAllRoutines();
+        Glow?.Stop();
+        var c = changer.color;
+        changer.color = new Color(c.r, c.g, c.b, 0f);
+    }
+
     protected void SetScale(Vector3 s)
     {
         if (tween != null) tween.transform.localScale = s;
@@ -43,6 +53,7 @@ public class MorvaneButton : Behaviour
         {
             tween.enabled = false;
             SetScale(unpressedScale);
+            HideGlow();
         }
         else if (!tween.enabled)
         {

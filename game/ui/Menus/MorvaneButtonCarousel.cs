@@ -29,6 +29,7 @@ public class MorvaneButtonCarousel : MorvaneButton
         {
             tween.enabled = false;
             SetScale(Vector3.one);
+            HideGlow();
         }
     }
 

@@ -20,6 +20,7 @@ public class MorvaneGroupButton : MorvaneButton
         {
             tween.enabled = false;
             SetScale(unpressedScale);
+            HideGlow();
         }
     }
 

@@ -330,12 +330,23 @@ public class StartScreenController : UIPanelController<StartScreenController>
     {
         showDevCheats = !showDevCheats;
         DevCheats?.SetRecursivelyActive(showDevCheats);
+        FocusCheats();
     }
 
     public void HideDevCheats()
     {
         DevCheats?.SetRecursivelyActive(false);
         showDevCheats = false;
+        FocusCheats();
+    }
+
+    // Keys follow the panel: into its first button when it opens, back to its button when it closes.
+    void FocusCheats()
+    {
+        if (showDevCheats && DevCheats != null && DevCheats.GetComponentInChildren<UIButtonKeysMorvane>() is { } first)
+            UICamera.selectedObject = first.gameObject;
+        else if (!showDevCheats && DevCheatsBtn != null && UICamera.selectedObject is not { activeInHierarchy: true })
+            UICamera.selectedObject = DevCheatsBtn;
     }
 
     /// <summary>Console builds only; the desktop build has no user switch, so the result is only logged.</summary>
