@@ -456,6 +456,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         rb.transform.SetPositionAndRotation(position, rotation);
         rb._writtenPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
         rb._writtenRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
+        rb._velocitySet = true;
         body.SetActivationState(true);
     }
 

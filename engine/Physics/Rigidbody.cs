@@ -39,6 +39,10 @@ public sealed class Rigidbody : Component
     internal Vector3 _prevPosition, _currPosition;
     internal Quaternion _prevRotation = Quaternion.identity, _currRotation = Quaternion.identity;
     internal JVector _preVelocity, _preAngular;
+    // The velocities each of the last sub-steps began with, before the solver acted (see PhysicsWorld.Contacts.cs).
+    internal readonly JVector[] _preVelocities = new JVector[4], _preAngulars = new JVector[4];
+    internal int _historyFrom = int.MinValue;
+    internal bool _velocitySet;
     internal JVector[] _subPos = Array.Empty<JVector>();
     internal JQuaternion[] _subRot = Array.Empty<JQuaternion>();
     internal bool _massDirty = true;
@@ -95,6 +99,7 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
+            _velocitySet = true;
             if (_body != null && _body.MotionType != MotionType.Static) { _body.Velocity = PhysicsWorld.J(value); _body.SetActivationState(true); }
         }
     }
@@ -106,6 +111,7 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
+            _velocitySet = true;
             if (_body != null && _body.MotionType != MotionType.Static) { _body.AngularVelocity = PhysicsWorld.J(value); _body.SetActivationState(true); }
         }
     }
