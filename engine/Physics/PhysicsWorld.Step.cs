@@ -19,7 +19,17 @@ internal sealed partial class PhysicsWorld
     /// <summary>Sub-steps run since the world began; contact and approach records are stamped with it.</summary>
     int subCounter;
 
+    /// <summary>What the last physics step cost, in stopwatch ticks (for the benchmarks).</summary>
+    public long LastStepTicks { get; private set; }
+
     public override void PhysicsStep(float dt)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step(dt);
+        LastStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    void Step(float dt)
     {
         Flush();
         SyncTransforms();
@@ -224,6 +234,7 @@ internal sealed partial class PhysicsWorld
                 }
             }
             var p = V(body.Position); var r = Q(body.Orientation);
+            rb._olderPosition = rb._prevPosition; rb._olderRotation = rb._prevRotation;
             rb._prevPosition = rb._currPosition; rb._prevRotation = rb._currRotation;
             rb._currPosition = p; rb._currRotation = r;
             var t = rb.transform;
@@ -235,16 +246,21 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Phase 4 end: bodies that interpolate show the pose between their last two steps.</summary>
+    /// <summary>
+    /// Phase 4 end: bodies that interpolate are drawn one step behind the frame's time, between the poses of the
+    /// two steps around it; after an early step the physics clock leads, and that time lies a step further back.
+    /// </summary>
     public override void AfterUpdate()
     {
         float step = Time.fixedDeltaTime;
-        float alpha = step > 0f ? Math.Clamp((Time.time - Time.fixedTime) / step, 0f, 1f) : 1f;
+        double behind = Time.s_time - Time.s_fixedTime;
+        bool leading = behind < 0;
+        float alpha = step > 0f ? Math.Clamp((float)((leading ? behind + step : behind) / step), 0f, 1f) : 1f;
         foreach (var rb in bodies)
         {
             if (rb.interpolation != RigidbodyInterpolation.Interpolate || rb._isKinematic) continue;
-            var p = Vector3.LerpUnclamped(rb._prevPosition, rb._currPosition, alpha);
-            var r = Quaternion.Slerp(rb._prevRotation, rb._currRotation, alpha);
+            var p = leading ? Vector3.LerpUnclamped(rb._olderPosition, rb._prevPosition, alpha) : Vector3.LerpUnclamped(rb._prevPosition, rb._currPosition, alpha);
+            var r = leading ? Quaternion.Slerp(rb._olderRotation, rb._prevRotation, alpha) : Quaternion.Slerp(rb._prevRotation, rb._currRotation, alpha);
             var t = rb.transform;
             t.SetPositionAndRotation(p, r);
             rb._writtenPosition = t.position; rb._writtenRotation = t.rotation;

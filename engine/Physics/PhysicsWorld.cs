@@ -238,8 +238,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.Orientation = J(rb.transform.rotation);
         rb._body = body;
         rb._world = this;
-        rb._writtenPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
-        rb._writtenRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
+        rb._writtenPosition = rb._olderPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
+        rb._writtenRotation = rb._olderRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
         rb._massDirty = true;
         bodies.Add(rb);
         ApplyFlags(rb);
@@ -454,8 +454,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.Position = J(position);
         body.Orientation = J(rotation);
         rb.transform.SetPositionAndRotation(position, rotation);
-        rb._writtenPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
-        rb._writtenRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
+        rb._writtenPosition = rb._olderPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
+        rb._writtenRotation = rb._olderRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
         rb._velocitySet = true;
         body.SetActivationState(true);
     }
