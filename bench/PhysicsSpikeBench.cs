@@ -15,7 +15,7 @@ namespace Tibo.Bench;
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
 public class PhysicsSpikeBench
 {
-    const int Frames = 3000;
+    const int Frames = 6000;
 
     TestHost host = null!;
     ScriptedInput keys = null!;
