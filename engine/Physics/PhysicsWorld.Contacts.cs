@@ -74,8 +74,13 @@ internal sealed partial class PhysicsWorld
                 ref var cd = ref arb.Handle.Data;
                 uint valid = (cd.UsageMask | cd.UsageMask >> 4) & 0xFu;
                 if (valid == 0) continue;
-                if (!byShape.TryGetValue(cd.Key.Key1, out var s1) || !byShape.TryGetValue(cd.Key.Key2, out var s2)) continue;
-                if (s1.JBody != b1) (s1, s2) = (s2, s1);
+                // A body with one collider names it by its tag; only a body with several needs the shape table.
+                var s1 = SoleState(b1); var s2 = SoleState(b2);
+                if (s1 == null || s2 == null)
+                {
+                    if (!byShape.TryGetValue(cd.Key.Key1, out s1) || !byShape.TryGetValue(cd.Key.Key2, out s2)) continue;
+                    if (s1.JBody != b1) (s1, s2) = (s2, s1);
+                }
                 ContactPairStep(ref cd, valid, b1, b2, s1, s2);
             }
         }

@@ -82,6 +82,8 @@ internal sealed partial class PhysicsWorld
         foreach (var s in statics)
         {
             var t = s.Collider.transform;
+            // Most of a table never moves: a transform that has not changed since the last look is not read again.
+            if (t._version == s.Version) continue;
             var p = t.position; var r = t.rotation;
             if (Moved(p, s.Position) || Turned(r, s.Rotation))
             {
@@ -90,6 +92,7 @@ internal sealed partial class PhysicsWorld
                 s.Position = p; s.Rotation = r;
             }
             if (Moved(t.lossyScale, s.Scale)) pending.Add(s.Collider);
+            else s.Version = t._version;
         }
         foreach (var rb in bodies)
         {
