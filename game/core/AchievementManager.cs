@@ -22,15 +22,30 @@ public class AchievementManager : SceneSingleton<AchievementManager>
     public void OnTargetHit()
     {
         if (GetTiboAchievement("hitman") is { } hitman) hitman.OnTargetHit();
-        else Log.Info("achievement hitman not found");
+        else MissingOnce("hitman");
         if (GetTiboAchievement("skillshot1") is { } skillshot) skillshot.OnTargetHit();
-        else Log.Info("achievement skillshot1 not found");
+        else MissingOnce("skillshot1");
+    }
+
+    // A missing achievement is told once, not on every target hit.
+    readonly HashSet<string> _missing = new();
+
+    void MissingOnce(string id)
+    {
+        if (_missing.Add(id)) Log.Info($"achievement {id} not found");
     }
 
     public TiboAchievement? GetTiboAchievement(string id)
     {
-        foreach (var a in GetComponentsInChildren<TiboAchievement>(true))
-            if (a.ID == id || a.gpgId == id) return a;
-        return null;
+        // Asked on every target hit: the search list is kept rather than made anew each time.
+        _found.Clear();
+        gameObject.GetComponentsInChildren(true, _found);
+        TiboAchievement? match = null;
+        foreach (var a in _found)
+            if (a.ID == id || a.gpgId == id) { match = a; break; }
+        _found.Clear();
+        return match;
     }
+
+    readonly List<TiboAchievement> _found = new();
 }
