@@ -29,30 +29,37 @@ public class EngineHost : IDisposable
             Resources.ContentRoot = options.ContentRoot;
         }
         Resources.Reset();
-        ProjectSettings.Current = ProjectSettings.Load(Resources.ContentRoot);
         Application.s_dataPath = options.DataDir ?? Application.DefaultDataDir();
         try { Directory.CreateDirectory(Application.s_dataPath); }
         catch (Exception e) { Console.Error.WriteLine($"[warn] Cannot create data folder {Application.s_dataPath}: {e.Message}"); }
         if (options.LogToFile) Log.OpenFile(Path.Combine(Application.s_dataPath, "log.txt"));
-        Application.s_language = options.Language != null ? Application.ParseLanguage(options.Language) : Application.LanguageFromEnvironment();
-        Application.s_quitRequested = false;
-        Application.isEditor = ProjectSettings.Current.DevelopmentBuild && Environment.GetEnvironmentVariable("TIBO_EDITOR") == "1";
-        if (options.RandomSeed is int seed) Random.InitState(seed);
-        Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
-
-        if (!options.Headless)
+        // After the log file is open, so a broken settings file is named in it. The areas read their own sections
+        // of it when the runtime starts: whatever they find wrong joins the same one line.
+        Log.BeginFileGroup();
+        try
         {
-            Window = WindowFactory?.Invoke(options);
-            if (Window == null)
+            ProjectSettings.Current = ProjectSettings.Load(Resources.ContentRoot);
+            Application.s_language = options.Language != null ? Application.ParseLanguage(options.Language) : Application.LanguageFromEnvironment();
+            Application.s_quitRequested = false;
+            Application.isEditor = ProjectSettings.Current.IsEditorRun(Environment.GetEnvironmentVariable);
+            if (options.RandomSeed is int seed) Random.InitState(seed);
+            Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
+
+            if (!options.Headless)
             {
-                Log.Warning("No window could be opened; running headless");
-                // Sound and input must not reach for raylib either when there is no window.
-                options.Headless = true;
+                Window = WindowFactory?.Invoke(options);
+                if (Window == null)
+                {
+                    Log.Warning("No window could be opened; running headless");
+                    // Sound and input must not reach for raylib either when there is no window.
+                    options.Headless = true;
+                }
+                else Screen.SetSize(Window.Width, Window.Height);
             }
-            else Screen.SetSize(Window.Width, Window.Height);
+            Frame.ResetClock();
+            runtime = new Runtime(options);
         }
-        Frame.ResetClock();
-        runtime = new Runtime(options);
+        finally { Log.EndFileGroup(); }
     }
 
     /// <summary>Runs one whole frame.</summary>

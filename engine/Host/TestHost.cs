@@ -8,7 +8,8 @@ namespace Tibo.Engine;
 public sealed class TestHost : EngineHost
 {
     readonly bool ownDataDir;
-    public LogCapture LogCapture { get; }
+    // Started before the engine, so what the host logs while it starts (the settings file) is captured too.
+    public LogCapture LogCapture { get; } = Log.Capture();
     public string DataDir => Options.DataDir!;
 
     public TestHost(string? dataDir = null, string? language = null, float frameTime = 1f / 60f, int seed = 12345, Action<EngineOptions>? configure = null)
@@ -17,7 +18,6 @@ public sealed class TestHost : EngineHost
     TestHost(EngineOptions o, bool ownDir) : base(o)
     {
         ownDataDir = ownDir;
-        LogCapture = Log.Capture();
     }
 
     static EngineOptions MakeOptions(string? dataDir, string? language, float frameTime, int seed, Action<EngineOptions>? configure)

@@ -89,10 +89,10 @@ internal static class Finder
         return null;
     }
 
-    public static GameObject[] FindAllWithTag(string tag)
+    public static GameObject[] FindAllWithTag(string tag, bool includeInactive = false)
     {
         var r = new List<GameObject>();
-        foreach (var go in AllObjects(false)) if (go.tag == tag) r.Add(go);
+        foreach (var go in AllObjects(includeInactive)) if (go.tag == tag) r.Add(go);
         return r.ToArray();
     }
 }

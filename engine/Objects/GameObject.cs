@@ -188,6 +188,8 @@ public sealed partial class GameObject : Object
     public static GameObject? FindWithTag(string tag) => Finder.FindWithTag(tag);
     public static GameObject? FindGameObjectWithTag(string tag) => Finder.FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => Finder.FindAllWithTag(tag);
+    /// <summary>Every object with that tag in find order, inactive ones too when asked.</summary>
+    public static GameObject[] FindGameObjectsWithTag(string tag, bool includeInactive) => Finder.FindAllWithTag(tag, includeInactive);
 
     internal void MoveToPersistentScene()
     {

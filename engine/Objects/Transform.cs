@@ -151,6 +151,18 @@ public sealed class Transform : Component, IEnumerable<Transform>
     }
     public Transform? FindChild(string name) => Find(name);
 
+    /// <summary>
+    /// The first object with exactly this name among this transform and all its descendants, depth first in child
+    /// order, inactive ones included; null when there is none.
+    /// </summary>
+    public Transform? FindInDescendants(string name)
+    {
+        if (gameObject.name == name) return this;
+        foreach (var c in _children)
+            if (c.FindInDescendants(name) is { } found) return found;
+        return null;
+    }
+
     public bool IsChildOf(Transform p)
     {
         for (var t = this; t != null; t = t._parent) if (t == (object)p) return true;

@@ -21,6 +21,10 @@ public static class Resources
     static readonly Dictionary<ResourceFile, Object> byFile = new(ReferenceEqualityComparer.Instance);
     static readonly HashSet<string> missingLogged = new(StringComparer.OrdinalIgnoreCase);
     static readonly HashSet<ResourceFile> loading = new(ReferenceEqualityComparer.Instance);
+    // Files that gave nothing for a type, and those of them that were broken (their load logged its one line): neither
+    // is read again this run, so a bad file used in many places is named once.
+    static readonly HashSet<(ResourceFile, Type)> gaveNothing = new();
+    static readonly HashSet<ResourceFile> broken = new(ReferenceEqualityComparer.Instance);
 
     static Resources()
     {
@@ -76,12 +80,34 @@ public static class Resources
 
         if (result == null)
         {
-            if (missingLogged.Add(path + "|" + type.Name)) Log.Warning($"Resource '{path}' ({type.Name}) not found");
+            if (missingLogged.Add(path + "|" + type.Name)) ReportMissing(path, type);
             return null;
         }
         cache[key] = result;
         return result;
     }
+
+    static IEnumerable<ResourceFile> FilesFor(string path) => new[] { path, "Templates/" + path }.SelectMany(Index.Candidates);
+
+    /// <summary>
+    /// A broken file was named when it loaded, so nothing more is said; a file that is there but holds no asset of the
+    /// type asked for is named as such ("not found" would send the reader looking elsewhere); else it is missing.
+    /// </summary>
+    static void ReportMissing(string path, Type type)
+    {
+        var files = FilesFor(path).ToList();
+        if (files.Any(broken.Contains)) return;
+        if (files.Count == 0)
+        {
+            Log.Warning($"Resource '{path}' ({type.Name}) not found");
+            return;
+        }
+        Log.Error($"Resource file {files[0]} holds no {type.Name} (its \"kind\" or its content does not fit)");
+        broken.Add(files[0]);
+    }
+
+    /// <summary>Whether a file the path names was found broken and named in the log already (its users need not repeat it).</summary>
+    internal static bool IsBroken(string path) => broken.Count > 0 && FilesFor(path).Any(broken.Contains);
 
     /// <summary>True while the file a path names is being loaded (a template that would contain itself).</summary>
     internal static bool IsLoading(string path)
@@ -107,17 +133,29 @@ public static class Resources
             }
         }
         if (entry == null) return null;
+        if (gaveNothing.Contains((file, type))) return null;
         // A template that nests itself (directly or through others) would recurse until the process dies.
         if (!loading.Add(file))
         {
             Log.Error($"Resource {file} refers to itself while it loads");
             return null;
         }
-        Object? o;
+        Object? o = null;
+        bool namedBefore = broken.Contains(file);
+        Log.BeginFileGroup();
         try { o = entry.Load(file, type); }
-        catch (Exception e) { Log.Error($"Resource {file} could not be loaded: {e.Message}"); return null; }
-        finally { loading.Remove(file); }
-        if (o == null || !type.IsInstanceOfType(o)) return null;
+        catch (Exception e) { Log.Error($"Resource {file} could not be loaded: {e.Message}"); }
+        finally
+        {
+            loading.Remove(file);
+            // Loaded again after an unload, a broken file has been named already.
+            if (Log.EndFileGroup(emit: !namedBefore) > 0) broken.Add(file);
+        }
+        if (o == null || !type.IsInstanceOfType(o))
+        {
+            gaveNothing.Add((file, type));
+            return null;
+        }
         if (string.IsNullOrEmpty(o.name)) o.name = file.Name;
         byFile[file] = o;
         return o;
@@ -170,6 +208,8 @@ public static class Resources
         byFile.Clear();
         missingLogged.Clear();
         loading.Clear();
+        gaveNothing.Clear();
+        broken.Clear();
         s_index = null;
     }
 
@@ -181,9 +221,15 @@ public static class Resources
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return null;
-            if (root.TryGetProperty("kind", out var k) && k.GetString() is string kind && kind != "template") return null;
-            if (!root.TryGetProperty("objects", out _) && !root.TryGetProperty("root", out _)) return null;
+            if (root.ValueKind != JsonValueKind.Object) { Log.Error($"Template file {f} is not a JSON object"); return null; }
+            bool hasKind = root.TryGetProperty("kind", out var k);
+            if (hasKind && k.GetString() is string kind && kind != "template") return null;
+            if (!root.TryGetProperty("objects", out _) && !root.TryGetProperty("root", out _))
+            {
+                // Another kind of asset says so; a file that says nothing and has no objects is a broken template.
+                if (!hasKind) Log.Error($"Template file {f} has no \"objects\" list");
+                return null;
+            }
             var go = ObjectBuilder.BuildTemplate(root, f.ToString());
             if (go != null && root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) go.name = n.GetString()!;
             return go;
@@ -201,10 +247,11 @@ public static class Resources
                 if (doc.RootElement.ValueKind == JsonValueKind.Object &&
                     (doc.RootElement.TryGetProperty("kind", out _) || doc.RootElement.TryGetProperty("objects", out _))) return null;
             }
-            catch (JsonException) { }
+            // A broken JSON file is some other asset gone bad (its own loader names it), not a text of its own.
+            catch (JsonException) { return null; }
         }
         var bytes = f.ReadAllBytes();
-        return new TextAsset(bytes) { name = f.Name };
+        return new TextAsset(bytes) { name = f.Name, file = f.ToString() };
     }
 
     static Object? LoadData(ResourceFile f, Type requested)
@@ -238,6 +285,8 @@ public sealed class TextAsset : Object
     public TextAsset(byte[] bytes) { _bytes = bytes; }
     public TextAsset(string text) { _bytes = System.Text.Encoding.UTF8.GetBytes(text); }
     public byte[] bytes => _bytes;
+    /// <summary>The content file it was read from (for log lines), when it came from one.</summary>
+    public string? file { get; init; }
     public string text
     {
         get

@@ -33,7 +33,8 @@ internal sealed class BuildContext
 /// a resource path (or {"asset": "path"}) for templates and assets, nested objects for plain data classes.
 /// Types with a static <c>FromJson(JsonElement)</c> read themselves (animation curves); engine types may take
 /// <c>FromJson(JsonElement, BuildContext, string path)</c> to resolve references (state machines). Fields a file omits keep their defaults.
-/// A bad value, unknown class or field, or dangling reference logs one line naming the file and object path; the rest loads.
+/// A bad value, unknown class or field, or dangling reference is reported naming the file and object path; the rest
+/// loads. All problems of one file make one log line (the first, and how many more).
 /// </summary>
 internal static class ObjectBuilder
 {
@@ -42,12 +43,18 @@ internal static class ObjectBuilder
         var ctx = new BuildContext(data.Path, false);
         var roots = new List<GameObject>();
         int i = 0;
-        foreach (var node in data.Root.GetProperty("objects").EnumerateArray())
+        // The file's own problems make one line; the creation hooks below log on their own.
+        Log.BeginFileGroup();
+        try
         {
-            var go = BuildNode(node, null, ctx, "", i++);
-            if (go != null) roots.Add(go);
+            foreach (var node in data.Root.GetProperty("objects").EnumerateArray())
+            {
+                var go = BuildNode(node, null, ctx, "", i++);
+                if (go != null) roots.Add(go);
+            }
+            Finish(ctx);
         }
-        Finish(ctx);
+        finally { Log.EndFileGroup(); }
         foreach (var r in roots)
         {
             scene._roots.Add(r);
@@ -104,7 +111,7 @@ internal static class ObjectBuilder
             }
             else if (template == null)
             {
-                ctx.Error(Join(parentPath, name), $"template '{tp.GetString()}' not found");
+                if (!Resources.IsBroken(tp.GetString()!)) ctx.Error(Join(parentPath, name), $"template '{tp.GetString()}' not found");
                 go = new GameObject(name, null, ctx.Template);
             }
             else

@@ -8,7 +8,8 @@ namespace Tibo.Engine;
 /// <summary>Turns JSON values of data files into field values (see <see cref="ObjectBuilder"/> for the forms).</summary>
 internal static class ValueReader
 {
-    sealed class BadValue : Exception { public BadValue(string m) : base(m) { } }
+    // A format error, so every site that reads a value and reports bad data also reports this.
+    internal sealed class BadValue : FormatException { public BadValue(string m) : base(m) { } }
 
     static readonly Dictionary<Type, MethodInfo?> fromJson = new();
 
@@ -252,7 +253,8 @@ internal static class ValueReader
         if (assetPath == null) throw new BadValue($"expected {{\"ref\": id}} or a resource path for {t.Name}");
         if (assetPath.Length == 0) return null;
         var loaded = Resources.Load(assetPath, t);
-        if (loaded == null) throw new BadValue($"resource '{assetPath}' ({t.Name}) not found");
+        // A broken file has its own log line; every field that uses it would only repeat it.
+        if (loaded == null && !Resources.IsBroken(assetPath)) throw new BadValue($"resource '{assetPath}' ({t.Name}) not found");
         return loaded;
     }
 

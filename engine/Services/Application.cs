@@ -19,8 +19,6 @@ public static class Application
     internal static SystemLanguage s_language = SystemLanguage.English;
     internal static bool s_quitRequested;
 
-    public const string ProductName = "Tibo Pinball";
-
     // Settings the game changes at start-up must not carry into the next host (tests run many in one process).
     static Application() => StaticResets.Register(static () =>
     {
@@ -35,11 +33,12 @@ public static class Application
 
     /// <summary>The persistent data folder: the user's data directory (XDG on Linux) under the game's name, unless overridden.</summary>
     public static string persistentDataPath => s_dataPath;
-    public static string productName => ProductName;
-    public static string version => "1.1";
-    /// <summary>This build behaves as the phone build: platform switches see the phone platform.</summary>
-    public static RuntimePlatform platform => RuntimePlatform.Android;
-    public static bool isMobilePlatform => true;
+    /// <summary>The product's name ("product.name" in settings.json); also the folder name of the default data folder.</summary>
+    public static string productName => ProjectSettings.Current.ProductName;
+    public static string version => ProjectSettings.Current.Version;
+    /// <summary>The platform the game is told it runs on: "product.platform" in settings.json, else the desktop it runs on.</summary>
+    public static RuntimePlatform platform => ProjectSettings.Current.Platform;
+    public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
     public static bool isEditor { get; internal set; }
     public static bool isPlaying => Runtime.HasCurrent;
     public static bool isFocused => true;
@@ -58,8 +57,9 @@ public static class Application
     }
 
     /// <summary>
-    /// Opens an absolute http/https address, or a mailto: link with one plain address, with the desktop's opener
-    /// (no shell). Anything else is refused and logged.
+    /// Opens an absolute http/https address, or a mailto: link with one plain address and at most a subject and a
+    /// body, with the desktop's opener (no shell); links are at most 2000 characters. Anything else is refused and
+    /// logged, shortened.
     /// </summary>
     public static bool OpenURL(string url) => LinkOpener.Open(url);
 
@@ -72,7 +72,7 @@ public static class Application
             else if (OperatingSystem.IsMacOS()) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Personal), "Library", "Application Support");
             else baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
-        return Path.Combine(baseDir, ProductName);
+        return Path.Combine(baseDir, productName);
     }
 
     /// <summary>The device language from an override ("ZH-CN", "Chinese", "fr") or the environment (LANGUAGE, LC_ALL, LANG).</summary>
@@ -166,10 +166,17 @@ public static class LinkOpener
     /// <summary>Puts the desktop's opener back (tests that replaced it).</summary>
     public static void ResetLauncher() => Launcher = DefaultLaunch;
 
+    /// <summary>Longer links are refused: nothing the game opens is near it, and a huge one only hides its content.</summary>
+    public const int MaxLength = 2000;
+
+    /// <summary>The only fields a mail link may carry: no attachments, no sender, no further recipients.</summary>
+    static readonly string[] MailFields = { "subject", "body" };
+
     public static bool IsAllowed(string url, out string reason)
     {
         reason = "";
         if (string.IsNullOrWhiteSpace(url)) { reason = "empty"; return false; }
+        if (url.Length > MaxLength) { reason = $"longer than {MaxLength} characters"; return false; }
         if (url.Any(ch => char.IsControl(ch) || ch == ' ')) { reason = "contains spaces or control characters"; return false; }
         if (url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
         {
@@ -182,9 +189,15 @@ public static class LinkOpener
             if (!System.Text.RegularExpressions.Regex.IsMatch(addr, @"^[A-Za-z0-9._+\-]+@[A-Za-z0-9\-]+(\.[A-Za-z0-9\-]+)*\.[A-Za-z]{2,}$")) { reason = "not a plain mail address"; return false; }
             foreach (var field in query.Split('&', StringSplitOptions.RemoveEmptyEntries))
             {
-                var name = Uri.UnescapeDataString(field.Split('=')[0]).Trim();
+                int eq = field.IndexOf('=');
+                string name = Uri.UnescapeDataString(eq >= 0 ? field[..eq] : field).Trim();
+                string value = eq >= 0 ? Uri.UnescapeDataString(field[(eq + 1)..]) : "";
                 if (name.Equals("to", StringComparison.OrdinalIgnoreCase) || name.Equals("cc", StringComparison.OrdinalIgnoreCase) || name.Equals("bcc", StringComparison.OrdinalIgnoreCase))
                 { reason = "more than one address"; return false; }
+                if (!MailFields.Any(f => f.Equals(name, StringComparison.OrdinalIgnoreCase)))
+                { reason = $"the mail field '{name}' is not allowed (only subject and body)"; return false; }
+                // Encoded line breaks would let a field add mail headers of its own.
+                if ((name + value).Any(char.IsControl)) { reason = "encoded control characters in a mail field"; return false; }
             }
             return true;
         }
@@ -206,13 +219,19 @@ public static class LinkOpener
         catch (Exception e) { Log.Warning($"Could not open link {url}: {e.Message}"); return false; }
     }
 
-    /// <summary>A refused link may hold line breaks or escapes; the log shows them as codes so it stays one line.</summary>
+    const int ShownLength = 120;
+
+    /// <summary>
+    /// A refused link may be huge or hold line breaks or escapes; the log shows its start, with control characters as
+    /// codes, so it stays one short line.
+    /// </summary>
     static string Printable(string? url)
     {
         if (url == null) return "";
-        var sb = new System.Text.StringBuilder(url.Length);
-        foreach (var ch in url.Length > 300 ? url[..300] + "..." : url)
+        var sb = new System.Text.StringBuilder(ShownLength + 40);
+        foreach (var ch in url.Length > ShownLength ? url[..ShownLength] : url)
             sb.Append(char.IsControl(ch) ? $"\\u{(int)ch:x4}" : ch.ToString());
+        if (url.Length > ShownLength) sb.Append($"... ({url.Length} characters)");
         return sb.ToString();
     }
 

@@ -51,9 +51,10 @@ public sealed class LocalCloudSave : ICloudSaveService
         string src = SlotPath(slot);
         try
         {
-            if (!File.Exists(src)) return CloudResult.NoCopy;
-            var bytes = File.ReadAllBytes(src);
-            WriteWhole(localPath, bytes);
+            var state = DataFile.TryRead(src, out var bytes, out var problem);
+            if (state == DataFileState.Missing) return CloudResult.NoCopy;
+            if (state == DataFileState.Refused) return Failure("download", $"{src}: {problem}");
+            DataFile.WriteWhole(localPath, bytes);
             return CloudResult.Ok;
         }
         catch (Exception e) { return Failure("download", $"{localPath}: {e.Message}"); }
@@ -62,9 +63,8 @@ public sealed class LocalCloudSave : ICloudSaveService
     public Task<CloudResult> UploadAsync(string localPath, string slot)
     {
         if (!ValidSlot(slot)) return Task.FromResult(Refuse(slot));
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(localPath); }
-        catch (Exception e) { return Task.FromResult(Failure("upload", $"{localPath}: {e.Message}")); }
+        if (DataFile.TryRead(localPath, out var bytes, out var problem) != DataFileState.Read)
+            return Task.FromResult(Failure("upload", $"{localPath}: {(problem.Length > 0 ? problem : "no such file")}"));
         var previous = uploadChain;
         var task = Apply(previous, bytes, slot);
         uploadChain = task;
@@ -78,8 +78,7 @@ public sealed class LocalCloudSave : ICloudSaveService
         if (Fail?.Invoke(CloudOperation.Upload) == true) return Failure("upload", "injected fault");
         try
         {
-            Directory.CreateDirectory(Folder);
-            WriteWhole(SlotPath(slot), bytes);
+            DataFile.WriteWhole(SlotPath(slot), bytes);
             return CloudResult.Ok;
         }
         catch (Exception e) { return Failure("upload", e.Message); }
@@ -89,16 +88,6 @@ public sealed class LocalCloudSave : ICloudSaveService
     {
         int frames = 1 + Math.Max(0, DelayFrames?.Invoke(op) ?? 0);
         for (int i = 0; i < frames; i++) await Task.Yield();
-    }
-
-    /// <summary>Writes beside the target and moves it in place, so a failed write never leaves half a file.</summary>
-    static void WriteWhole(string path, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        string tmp = path + ".part";
-        File.WriteAllBytes(tmp, bytes);
-        File.Move(tmp, path, overwrite: true);
     }
 
     static CloudResult Refuse(string slot)

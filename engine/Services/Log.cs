@@ -7,6 +7,9 @@ public enum LogLevel { Info, Warning, Error, Exception }
 /// <summary>One logged line.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);
 
+/// <summary>A handler of <see cref="Log.MessageLogged"/>: the message, the call stack where it was logged (errors and exceptions only, else empty) and its level.</summary>
+public delegate void LogMessageHandler(string message, string stackTrace, LogLevel level);
+
 /// <summary>
 /// The engine log: to the console, to "log.txt" in the data folder, and to any capture sinks (tests assert on the game's fixed log texts).
 /// </summary>
@@ -18,6 +21,23 @@ public static class Log
     static int s_errors;
 
     public static bool ToConsole { get; set; } = true;
+
+    static LogMessageHandler? s_messageLogged;
+
+    /// <summary>
+    /// Every message logged from now on, on the thread that logged it (the main thread for the engine and the game),
+    /// after it has gone to the console and the file. A handler that throws is skipped; one that logs again is not
+    /// called back for its own message. Handlers are dropped when the runtime is disposed.
+    /// </summary>
+    public static event LogMessageHandler? MessageLogged
+    {
+        add { lock (gate) s_messageLogged += value; }
+        remove { lock (gate) s_messageLogged -= value; }
+    }
+
+    [ThreadStatic] static bool t_inHandler;
+
+    static Log() => StaticResets.Register(() => { lock (gate) s_messageLogged = null; });
     /// <summary>Errors and exceptions logged since start-up (the app fails unattended runs on any).</summary>
     public static int ErrorCount => s_errors;
 
@@ -29,6 +49,30 @@ public static class Log
     public static void Error(object? message, Object? context) => Write(LogLevel.Error, message?.ToString() ?? "Null", context);
     public static void Exception(Exception e, Object? context = null) => Write(LogLevel.Exception, e.ToString(), context);
 
+    // Errors raised while one file loads, gathered into one line for that file (innermost file first).
+    [ThreadStatic] static List<List<LogEntry>>? t_groups;
+
+    /// <summary>
+    /// From here to <see cref="EndFileGroup"/> on this thread, errors and exceptions are held back and then logged as
+    /// one line (the first few, and how many more there were), so a broken file is named once, not once per bad line.
+    /// </summary>
+    internal static void BeginFileGroup() => (t_groups ??= new()).Add(new List<LogEntry>());
+
+    /// <summary>Logs the held-back errors as one line (unless <paramref name="emit"/> is false); returns how many there were.</summary>
+    internal static int EndFileGroup(bool emit = true)
+    {
+        if (t_groups is not { Count: > 0 } groups) return 0;
+        var held = groups[^1];
+        groups.RemoveAt(groups.Count - 1);
+        if (held.Count == 0 || !emit) return held.Count;
+        const int Shown = 3;
+        var first = held[0];
+        string message = string.Join("; ", held.Take(Shown).Select(e => e.Message));
+        if (held.Count > Shown) message += $" (and {held.Count - Shown} more problems in the same file)";
+        Emit(new LogEntry(first.Level, message, first.Context));
+        return held.Count;
+    }
+
     static void Write(LogLevel level, string message, Object? context)
     {
         string? ctx = null;
@@ -38,9 +82,22 @@ public static class Log
             catch { ctx = context.GetType().Name; }
         }
         var entry = new LogEntry(level, message, ctx);
+        if (level >= LogLevel.Error && t_groups is { Count: > 0 } groups)
+        {
+            groups[^1].Add(entry);
+            return;
+        }
+        Emit(entry);
+    }
+
+    static void Emit(LogEntry entry)
+    {
+        var level = entry.Level;
         Action<LogEntry>[] targets;
+        LogMessageHandler? listeners;
         lock (gate)
         {
+            listeners = s_messageLogged;
             if (level >= LogLevel.Error) s_errors++;
             targets = s_sinkArray ??= sinks.ToArray();
             string line = Format(entry);
@@ -51,6 +108,22 @@ public static class Log
             try { file?.WriteLine(line); } catch { file = null; }
         }
         foreach (var s in targets) { try { s(entry); } catch { } }
+        if (listeners != null && !t_inHandler) Notify(listeners, level, entry.Message);
+    }
+
+    static void Notify(LogMessageHandler listeners, LogLevel level, string message)
+    {
+        // An exception's text carries its own stack; an error gets the caller's.
+        string stack = level == LogLevel.Error ? new System.Diagnostics.StackTrace(4, false).ToString() : "";
+        t_inHandler = true;
+        try
+        {
+            foreach (var d in listeners.GetInvocationList())
+            {
+                try { ((LogMessageHandler)d)(message, stack, level); } catch { }
+            }
+        }
+        finally { t_inHandler = false; }
     }
 
     public static string Format(LogEntry e)

@@ -5,8 +5,9 @@ namespace Tibo.Engine;
 /// transitions, a start state, global transitions (from any state) and named variables.
 /// Lifecycle: the creation hook links and checks the machine and makes every action's creation call; the start hook
 /// (phase 3) enters the start state; the per-frame hook (phase 4) and, when switched on, the physics-step hook
-/// (phase 2) call the active state's unfinished actions. A machine whose object is inactive or destroyed runs nothing
-/// and ignores events; it keeps its state and goes on from there when the object is active again.
+/// (phase 2) call the active state's unfinished actions. When the machine stops taking hooks (its object deactivated,
+/// the component disabled, or either destroyed) the active state's actions get their exit call as on leaving the
+/// state; while inactive it runs nothing and ignores events, and when active again it enters that same state anew.
 /// Bad data (an unknown action type, a transition or start state naming no state, an action's own check) logs one
 /// line per problem with the scene file, the object path and the state, and the machine does not run.
 /// </summary>
@@ -25,7 +26,7 @@ public sealed class StateMachine : Behaviour
 
     readonly Dictionary<string, MachineState> byName = new(StringComparer.Ordinal);
     MachineState? active, pending;
-    bool initialised, broken, stopped, started, creating, exiting, handlesPhysicsSteps;
+    bool initialised, broken, stopped, started, creating, exiting, handlesPhysicsSteps, suspended;
     int callDepth, transitionFrame = -1, transitionsThisFrame;
 
     /// <summary>The active state, or null before the machine has started (or when it cannot run).</summary>
@@ -126,6 +127,25 @@ public sealed class StateMachine : Behaviour
     }
 
     protected internal override void Start() => EnsureStarted();
+
+    /// <summary>Deactivated, disabled or about to be destroyed: the active state's actions get their exit call (unsubscribe, hide, restore).</summary>
+    protected internal override void OnDisable()
+    {
+        if (!started || active == null || broken || stopped || suspended || exiting) return;
+        suspended = true;
+        pending = null;
+        ExitState(active);
+    }
+
+    /// <summary>Active again after <see cref="OnDisable"/>: the state that was left enters anew, as if the machine had just come into it.</summary>
+    protected internal override void OnEnable()
+    {
+        if (!suspended) return;
+        suspended = false;
+        if (active == null || !CanRun) return;
+        var next = EnterState(active);
+        if (next != null) Follow(next);
+    }
 
     protected internal override void Update()
     {
@@ -330,7 +350,12 @@ public sealed class StateMachine : Behaviour
     {
         callDepth++;
         try { call(a); }
-        catch (Exception e) { Log.Error($"{a.Describe()} threw {e}", this); }
+        catch (Exception e)
+        {
+            // A broken action must not hold its state for ever: it counts as done, and the script goes on.
+            a.Finished = true;
+            Log.Error($"{a.Describe()} threw {e}", this);
+        }
         finally { callDepth--; }
     }
 

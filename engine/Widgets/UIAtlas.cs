@@ -65,7 +65,11 @@ public sealed class UIAtlas : Object
             if (tex == null) Log.Error($"Atlas {f}: texture '{texPath}' not found");
             else tex.wrapMode = TextureWrapMode.Clamp;
             atlas.texture = tex;
-            if (root.TryGetProperty("pixelSize", out var ps) && ps.ValueKind == JsonValueKind.Number) atlas.pixelSize = ps.GetSingle();
+            if (root.TryGetProperty("pixelSize", out var ps))
+            {
+                if (ps.ValueKind == JsonValueKind.Number && ps.GetSingle() > 0f) atlas.pixelSize = ps.GetSingle();
+                else Log.Error($"Atlas {f}: \"pixelSize\" must be a number above 0");
+            }
             if (root.TryGetProperty("sprites", out var list) && list.ValueKind == JsonValueKind.Array)
             {
                 int i = 0;

@@ -17,13 +17,17 @@ public class GameManager : SceneSingleton<GameManager>
 
     public const string DialogTypeKey = "com.morvane.tibo.dialog.type";
     public const string ChapterTemplate = "Chapters/Chapter 1";
+    /// <summary>Levels played outside the chapter (the developers' test table): loaded, started and restarted like any level, never stored.</summary>
+    public static readonly string[] LevelsOutsideTheChapter = { "Levels/TestTable" };
     const double Version = 1.1;
     const int MaxLoadWaits = 5;
 
     public static bool LevelStarted;
     public static bool IsLoading;
+    /// <summary>The running level was completed or failed; from then on nothing else ends it, and no life is lost.</summary>
+    public static bool LevelEnded;
 
-    static GameManager() => StaticResets.Register(() => { LevelStarted = false; IsLoading = false; });
+    static GameManager() => StaticResets.Register(() => { LevelStarted = false; IsLoading = false; LevelEnded = false; });
 
     public GameObject? LoadingScreen;
     public string EpisodeOneGPGId = "";
@@ -41,6 +45,7 @@ public class GameManager : SceneSingleton<GameManager>
     ScoreLevel? _currentScoreLevel;
     Level[]? _levels;
     ScoreLevel[]? _scoreLevels;
+    Level[] _levelsOutside = Array.Empty<Level>();
     Chapter[]? _chapters;
     string? _currentScene;
     int _currentLevelIndex;
@@ -90,20 +95,21 @@ public class GameManager : SceneSingleton<GameManager>
     protected override async void Awake()
     {
         var check = await CloudSave.ExistsAsync("");
-        if (check == CloudResult.Failed)
+        if (check == CloudResult.Failed) Log.Error("Save check failed; the device's own copy is merged with whatever the cloud gives");
+        // The download is asked for even after a "no copy" or a failed check: a wrong answer there must not let the
+        // boot-time save replace a copy that exists. The store merges it with the device's own copy.
+        CloudResult download;
+        try { download = await DrovikSaveManager.LoadAtStartUp(check); }
+        catch (Exception e)
         {
+            Log.Error($"Save could not be loaded, going on without it: {e.Message}");
             DrovikSaveManager.SuspendCloud();
-            Log.Error("Save check failed, skip loading the cloud copy!");
-        }
-        // A file that an earlier run could not upload is read whatever the cloud says, or the first save of this
-        // run would replace it with a nearly empty store.
-        if (check == CloudResult.Ok || DrovikSaveManager.HasLocalCopy)
-        {
-            try { await DrovikSaveManager.Load(); }
-            catch (Exception e) { Log.Error($"Save could not be loaded, going on without it: {e.Message}"); }
+            download = CloudResult.Failed;
         }
         // Every first launch has no copy, so this is not worth an error line.
-        else if (check == CloudResult.NoCopy) Log.Warning("Save doesn't exist, skip loading!");
+        if (check == CloudResult.NoCopy && download == CloudResult.NoCopy) Log.Warning("Save doesn't exist, skip loading!");
+        else if (download == CloudResult.Failed) Log.Error("Save download failed; saves stay on this device for this run");
+        else if (download == CloudResult.NoCopy && check == CloudResult.Ok) Log.Error("Cannot find save file in:" + DrovikSaveManager.SavePath);
 
         // A scene load during the awaits may have taken this object with it.
         if (this == null) return;
@@ -142,6 +148,34 @@ public class GameManager : SceneSingleton<GameManager>
         }
         _levels = levels.ToArray();
         _scoreLevels = levels.OfType<ScoreLevel>().ToArray();
+        LoadLevelsOutsideTheChapter();
+    }
+
+    void LoadLevelsOutsideTheChapter()
+    {
+        var outside = new List<Level>();
+        foreach (var path in LevelsOutsideTheChapter)
+        {
+            var template = Resources.Load<GameObject>(path);
+            var level = template != null ? template.GetComponent<Level>() : null;
+            if (level == null) Log.Error($"The level template \"{path}\" is missing or has no Level");
+            else outside.Add(level);
+        }
+        _levelsOutside = outside.ToArray();
+    }
+
+    /// <summary>True for a level of the chapter, whose progress is saved; false for a level outside it.</summary>
+    public bool IsChapterLevel(Level? level) => level != null && _levels != null && Array.IndexOf(_levels, level) >= 0;
+
+    /// <summary>The level, in the chapter or outside it, whose scene is <paramref name="scene"/>; null when none.</summary>
+    public Level? LevelOfScene(string scene)
+    {
+        if (_levels != null)
+            foreach (var level in _levels)
+                if (string.Equals(level.Scene, scene, StringComparison.OrdinalIgnoreCase)) return level;
+        foreach (var level in _levelsOutside)
+            if (string.Equals(level.Scene, scene, StringComparison.OrdinalIgnoreCase)) return level;
+        return null;
     }
 
     void FindCurrentLevel()
@@ -154,8 +188,10 @@ public class GameManager : SceneSingleton<GameManager>
             if (_levels[i].Scene != sceneName) continue;
             CurrentLevel = _levels[i];
             _currentLevelIndex = i;
-            break;
+            return;
         }
+        // A level outside the chapter started on its own (the test table by its scene name) is itself, not level 0.
+        if (LevelOfScene(sceneName) is { } outside) CurrentLevel = outside;
     }
 
     protected override void Start()
@@ -213,12 +249,6 @@ public class GameManager : SceneSingleton<GameManager>
             Log.Error("StartLevel was given no level");
             return;
         }
-        CurrentLevel = l;
-        PrimeChallenges();
-        LevelStarted = false;
-        _currentLevelIndex = _levels == null ? 0 : Array.FindIndex(_levels, x => x.UniqueID == l.UniqueID);
-
-        Time.timeScale = 1f;
         bool menu, nextChallenge;
         switch (l.LevelType)
         {
@@ -230,9 +260,18 @@ public class GameManager : SceneSingleton<GameManager>
             default:
                 menu = true; nextChallenge = false; break;
         }
-        m_bIsAMenu = menu;
-        Log.Info($"Starting level {l.UniqueID} (scene \"{l.Scene}\")");
-        LoadScene(l.Scene, nextChallenge);
+        // The level becomes current only once its load may run: a start dropped as a duplicate changes nothing, so
+        // the level that plays is the one loaded and only it is marked played, unlocked and scored.
+        StartRoutine(LoadingRoutine(l.Scene, nextChallenge, () =>
+        {
+            CurrentLevel = l;
+            PrimeChallenges();
+            LevelStarted = false;
+            _currentLevelIndex = _levels == null ? 0 : Array.FindIndex(_levels, x => x.UniqueID == l.UniqueID);
+            Time.timeScale = 1f;
+            m_bIsAMenu = menu;
+            Log.Info($"Starting level {l.UniqueID} (scene \"{l.Scene}\")");
+        }));
     }
 
     public void RestartLevel(bool showNextChallenge) => StartLevel(CurrentLevel, showNextChallenge);
@@ -249,19 +288,11 @@ public class GameManager : SceneSingleton<GameManager>
 
     public void LoadScene(string scene) => LoadScene(scene, false);
 
-    public void LoadScene(string scene, bool showNextChallenge) => StartRoutine(LoadingRoutine(scene, showNextChallenge));
+    public void LoadScene(string scene, bool showNextChallenge) => StartRoutine(LoadingRoutine(scene, showNextChallenge, null));
 
-    public void LoadLevelSelect()
-    {
-        m_bIsAMenu = true;
-        LoadScene("LevelSelect", false);
-    }
+    public void LoadLevelSelect() => StartRoutine(LoadingRoutine("LevelSelect", false, () => m_bIsAMenu = true));
 
-    public void LoadMain()
-    {
-        m_bIsAMenu = true;
-        LoadScene("Main", false);
-    }
+    public void LoadMain() => StartRoutine(LoadingRoutine("Main", false, () => m_bIsAMenu = true));
 
     void PrimeChallenges()
     {
@@ -283,10 +314,10 @@ public class GameManager : SceneSingleton<GameManager>
         for (int i = 0; i < n; i++) yield return WaitFrame();
     }
 
-    IEnumerator LoadingRoutine(string scene, bool showNextChallenge)
+    /// <summary><paramref name="begin"/> applies what the request changes, once it is sure to load.</summary>
+    IEnumerator LoadingRoutine(string scene, bool showNextChallenge, Action? begin)
     {
         bool restart = scene == _currentScene;
-        ReadyToStartLevel = !showNextChallenge;
 
         for (int waits = 0; IsLoading; waits++)
         {
@@ -299,7 +330,10 @@ public class GameManager : SceneSingleton<GameManager>
             yield return WaitFrame();
         }
 
+        begin?.Invoke();
+        ReadyToStartLevel = !showNextChallenge;
         IsLoading = true;
+        LevelEnded = false;
         _currentScene = scene;
         Log.Info($"Loading scene \"{scene}\"");
 
@@ -318,6 +352,8 @@ public class GameManager : SceneSingleton<GameManager>
         {
             if (Fidelity == FidelityLevel.low) SceneManager.LoadScene("LoadScene");
             yield return new WaitForSeconds(0.5f);
+            // The old ball set the world's gravity; the new level starts with the project's, whatever came before.
+            Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Single);
             yield return levelLoadingAsync;
             music = MusicPlayer.Instance;
@@ -357,6 +393,7 @@ public class GameManager : SceneSingleton<GameManager>
         }
         else
         {
+            Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive);
             yield return levelLoadingAsync;
             if (MusicPlayer.Instance is { } levelMusic) levelMusic.loadMusic();
@@ -405,8 +442,8 @@ public class GameManager : SceneSingleton<GameManager>
         foreach (var root in UIRoot.list.ToArray())
         {
             if (root == null || root.transform.root.gameObject.name == "LoadingScreen(Clone)") continue;
-            // The advert offer keeps its own screen across scene loads, apart from the menus' widget roots.
-            if (root.GetComponentInParent<AdsResurrectPopup>(true) != null) continue;
+            // A screen that says it outlives the load (the advert offer) keeps its own widget root.
+            if (root.GetComponentInParent<IKeptAcrossLevelLoads>(true) != null) continue;
             Destroy(root.gameObject);
         }
     }
@@ -429,9 +466,10 @@ public class GameManager : SceneSingleton<GameManager>
         mainCamera = Camera.main;
         PrimeChallenges();
         if (AchievementManager.Instance is { } achievements) achievements.OnLevelStart(_currentScoreLevel);
-        if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.SetBeenPlayed(_currentLevel);
+        if (ProgressionManager.Instance is { } progression && IsChapterLevel(_currentLevel)) progression.SetBeenPlayed(_currentLevel!);
         if (StatsManager.Instance is { } stats) stats.OnLevelStart();
         LevelStarted = true;
+        LevelEnded = false;
         ReadyToStartLevel = false;
         Log.Info($"Level {_currentLevel?.UniqueID} started");
     }
@@ -500,10 +538,13 @@ public class GameManager : SceneSingleton<GameManager>
 
     public void CompletedLevel()
     {
+        if (!EndLevelOnce("completed")) return;
         Log.Info($"Level {_currentLevel?.UniqueID} completed");
+        // The ball stops where it is: a drain after the exit must not reach the lives.
+        foreach (var ball in FindObjectsOfType<BallController>()) ball.DeactivatePhysics();
         if (PointsManager.Instance is { } points) points.PausePointsCounter();
         if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
-        if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.DoUnlocksForLevel(_currentLevel);
+        if (ProgressionManager.Instance is { } progression && IsChapterLevel(_currentLevel)) progression.DoUnlocksForLevel(_currentLevel!);
         if (ChallengeManager.Instance is { } challenges) challenges.OnLevelCompleted();
         if (AchievementManager.Instance is { } achievements)
         {
@@ -519,6 +560,7 @@ public class GameManager : SceneSingleton<GameManager>
 
     public void FailedLevel()
     {
+        if (!EndLevelOnce("failed")) return;
         Log.Info($"Level {_currentLevel?.UniqueID} failed");
         if (PointsManager.Instance is { } points) points.PausePointsCounter();
         if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
@@ -527,6 +569,18 @@ public class GameManager : SceneSingleton<GameManager>
             challenges.CompletedChallengeThisLevel = null;
             challenges.IsPlayingWithChallenge = false;
         }
+    }
+
+    // A level ends once: the first of completion and failure wins.
+    static bool EndLevelOnce(string how)
+    {
+        if (LevelEnded)
+        {
+            Log.Info($"The level has already ended; it is not {how} as well");
+            return false;
+        }
+        LevelEnded = true;
+        return true;
     }
 
     public void PauseLevel()

@@ -15,19 +15,22 @@ public class InitManagers : Behaviour
     protected override void Awake()
     {
         if (GameManager.Instance != null) return;
-        Create(StatsManager, nameof(StatsManager));
-        Create(GameMngr, nameof(GameMngr));
-        Create(AchievementManager, nameof(AchievementManager));
-        Create(AnimationCurves, nameof(AnimationCurves));
+        Create<StatsManager>(StatsManager, nameof(StatsManager));
+        Create<GameManager>(GameMngr, nameof(GameMngr));
+        Create<AchievementManager>(AchievementManager, nameof(AchievementManager));
+        Create<AnimationCurves>(AnimationCurves, nameof(AnimationCurves));
     }
 
-    void Create(GameObject? template, string field)
+    /// <summary>A template without the manager it exists for would leave the game silently without it.</summary>
+    void Create<T>(GameObject? template, string field) where T : Component
     {
         if (template == null)
         {
             Log.Error($"InitManagers: the template '{field}' is not set", this);
             return;
         }
+        if (template.GetComponentInChildren<T>(true) == null)
+            Log.Error($"InitManagers: the template '{field}' ({template.name}) has no {typeof(T).Name} component", this);
         Instantiate(template);
     }
 }

@@ -36,12 +36,26 @@ internal static class LastLifeOffer
     public static void Cancel()
     {
         GameManager.Instance?.FailedLevel();
-        IngameGUIController.Instance?.OnMenuClick();
+        if (IngameGUIController.Instance is { } router)
+        {
+            router.OnMenuClick();
+            return;
+        }
+        // A scene without the in-level screens still has to leave the paused level, or the game stays frozen.
+        Time.timeScale = 1f;
+        ChallengeManager.Instance?.OnLevelFailed();
+        GameManager.Instance?.LoadLevelSelect();
     }
 
     public static void Retry()
     {
         GameManager.Instance?.FailedLevel();
-        IngameGUIController.Instance?.OnRestartClick();
+        if (IngameGUIController.Instance is { } router)
+        {
+            router.OnRestartClick();
+            return;
+        }
+        Time.timeScale = 1f;
+        GameManager.Instance?.RestartLevel(false);
     }
 }

@@ -7,7 +7,8 @@ namespace Tibo.Game;
 /// <summary>
 /// The level's developer keys, so that points, the star chain, the play timer and lives can be driven before the
 /// table exists: 1 adds points, 2 takes a star, 3 loses a life, 4 starts the play timer, 5 to 7 play the flipper,
-/// bumper and plunger sounds (the developer menu pauses and resumes). A readout beside the main camera shows the figures.
+/// bumper and plunger sounds, 8 switches flying between tilting (A/D) and the screen's side zones (the mouse), a
+/// choice no screen offers yet (the developer menu pauses and resumes). A readout beside the main camera shows the figures.
 /// Lifecycle: switches itself off at creation unless the project is a development build.
 /// </summary>
 public class LevelDebugKeys : Behaviour
@@ -45,8 +46,16 @@ public class LevelDebugKeys : Behaviour
         if (Input.GetKeyDown(KeyCode.Alpha5)) PlayEffect(FlipperSound);
         if (Input.GetKeyDown(KeyCode.Alpha6)) PlayEffect(BumperSound);
         if (Input.GetKeyDown(KeyCode.Alpha7)) PlayEffect(PlungerSound);
+        if (Input.GetKeyDown(KeyCode.Alpha8)) SwitchFlySteering();
         UpdateHeartbeat();
         UpdateReadout();
+    }
+
+    void SwitchFlySteering()
+    {
+        var input = GameInput.Instance;
+        input.TapToFly = !input.TapToFly;
+        Log.Info(input.TapToFly ? "Developer keys: flying steers by the screen's side zones" : "Developer keys: flying steers by tilting");
     }
 
     void AddPoints()
@@ -130,6 +139,7 @@ public class LevelDebugKeys : Behaviour
             go.transform.localPosition = ReadoutOffset;
             _readout = go.AddComponent<TextMesh>();
             _readout.characterSize = ReadoutSize;
+            _readout.font = GameFont.Load();
             _readout.color = new Color(1f, 0.95f, 0.6f, 1f);
         }
         var points = PointsManager.Instance;

@@ -73,7 +73,7 @@ public static class LocalizationEngine
         }
         catch (XmlException e)
         {
-            throw new XmlException($"Translation file \"{asset.name}\" is not well-formed XML: {e.Message}", e, e.LineNumber, e.LinePosition);
+            throw new XmlException($"Translation file \"{asset.name}\" ({asset.file ?? asset.name}) is not well-formed XML: {e.Message}", e, e.LineNumber, e.LinePosition);
         }
         var file = new TMXFile(asset.name);
         file.Load(document);

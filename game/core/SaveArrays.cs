@@ -103,6 +103,26 @@ public static class SaveArrays
         return result;
     }
 
+    /// <summary>Reads a stored array text on its own, outside the store (bad elements read as the default, silently).</summary>
+    internal static float[] ParseFloats(string stored) => ParseAll(stored, ParseFloat, true);
+
+    internal static bool[] ParseBools(string stored) => ParseAll(stored, ParseBool, false);
+
+    internal static int[] ParseInts(string stored) => ParseAll(stored, ParseInt, true);
+
+    /// <summary>The stored text of an array, as the setters write it.</summary>
+    internal static string Format(float[] array) => string.Join(Separator, array.Select(v => v.ToString("G7", Invariant)));
+
+    internal static string Format(bool[] array) => string.Join(Separator, array.Select(v => v ? "True" : "False"));
+
+    internal static string Format(int[] array) => string.Join(Separator, array.Select(v => v.ToString(Invariant)));
+
+    static T[] ParseAll<T>(string stored, Func<string, (bool ok, T value)> parse, bool emptyTextIsEmpty)
+    {
+        if (stored.Length == 0 && emptyTextIsEmpty) return Array.Empty<T>();
+        return stored.Split(Separator).Select(part => parse(part) is (true, var v) ? v : default!).ToArray();
+    }
+
     static T[] Pad<T>(T[]? stored, T defaultValue, int size)
     {
         stored ??= Array.Empty<T>();

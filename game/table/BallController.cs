@@ -10,27 +10,13 @@ namespace Tibo.Game;
 /// event hub's drain-cannon events (the destroy hook unsubscribes); the per-frame hook stands the hero up when the
 /// ball lies still. State requests run as overlapping routines; the last one to set <see cref="State"/> wins.
 /// </summary>
-public class BallController : Behaviour
+public partial class BallController : Behaviour
 {
     public GameObject? BallTiboTemplate;
     public float ChangeRotationDuration = 1f;
-    public float FloatAxisSensitivity = 5f;
-    public float MaxBankingAngle = 30f;
-    public float MaxHeadingAngle = 50f;
-    public float FloatForwardSpeed = 90f;
-    public float FloatingHeight = 45f;
-    public float CrashFallLenght = 1.5f;
-    public AnimationCurve CrashFallCurve = new();
-    public AnimationCurve RampCurve = new();
     public float BallDistance = 150f;
-    public float FloatDistance = 180f;
-    public AudioClip? FlyTurnStart;
-    public AudioClip? FlyTurnEnd;
     public BallState State = BallState.Rolling;
 
-    [NonSerializedField] bool _isInFloatMode = false;
-    [NonSerializedField] float _floatSpeed = 0f;
-    [NonSerializedField] Vector3 _velocity = Vector3.zero;
     [NonSerializedField] GameObject? _pinballPhysicsGO;
     [NonSerializedField] Transform? _pinballPhysicsTransform;
     [NonSerializedField] Rigidbody? _pinballPhysicsRigidBody;
@@ -39,14 +25,8 @@ public class BallController : Behaviour
     [NonSerializedField] Animation? _pinballVisualsAnimator;
     [NonSerializedField] CanonDrain[] _cannonDrains = Array.Empty<CanonDrain>();
     [NonSerializedField] GameEventManager? _eventHub;
-    public float previousFloatX;
-    public bool wallHit;
 
     public Rigidbody? PinballRigidBody => _pinballPhysicsRigidBody;
-    public bool IsInFloatMode => _isInFloatMode;
-    public float FloatSpeed => _floatSpeed;
-    public bool WallHit => wallHit;
-    public Vector3 GetVelocity() => _velocity;
 
     /// <summary>The object that carries the visual model (the parent of its clip animation).</summary>
     public GameObject? VisualObject => _pinballVisualsTransform != null ? _pinballVisualsTransform.gameObject : null;
@@ -89,6 +69,7 @@ public class BallController : Behaviour
         }
 
         PlayClip(toAnimString(State));
+        if (State == BallState.Floating) ActivateFloatMode(FloatForwardSpeed, false);
 
         _eventHub = GameEventManager.Instance;
         if (_eventHub != null)
@@ -119,7 +100,12 @@ public class BallController : Behaviour
 
     protected override void Update()
     {
-        if (_isInFloatMode || _roller == null) return;
+        if (_isInFloatMode)
+        {
+            Fly();
+            return;
+        }
+        if (_roller == null) return;
         if (_roller.layStillTimer > 0.3f)
         {
             if (State == BallState.Rolling) ActivateIdling(IdleFacing.Backward);
@@ -380,36 +366,25 @@ public class BallController : Behaviour
         else if (facing == IdleFacing.Backward) StartRoutine(TurnToWorldRotation(Quaternion.Euler(0f, 180f, 0f)));
     }
 
-    IEnumerator TurnToWorldRotation(Quaternion target)
+    IEnumerator TurnToWorldRotation(Quaternion target) => TurnVisual(target, false);
+
+    IEnumerator TurnToLocalForward() => TurnVisual(Quaternion.identity, true);
+
+    /// <summary>Turns the visual model to a rotation over <see cref="ChangeRotationDuration"/>, in world space or relative to the ball.</summary>
+    IEnumerator TurnVisual(Quaternion target, bool local)
     {
         var visual = _pinballVisualsTransform;
         if (visual == null) yield break;
-        var from = visual.rotation;
+        var from = local ? visual.localRotation : visual.rotation;
         float elapsed = 0f;
         do
         {
             elapsed += Time.deltaTime;
             if (visual == null) yield break;
-            visual.rotation = Quaternion.Slerp(from, target, Mathf.Clamp01(elapsed / ChangeRotationDuration));
+            var turned = Quaternion.Slerp(from, target, Mathf.Clamp01(elapsed / ChangeRotationDuration));
+            if (local) visual.localRotation = turned;
+            else visual.rotation = turned;
             yield return null;
         } while (elapsed < ChangeRotationDuration);
     }
-
-    IEnumerator TurnToLocalForward()
-    {
-        var visual = _pinballVisualsTransform;
-        if (visual == null) yield break;
-        var from = visual.localRotation;
-        float elapsed = 0f;
-        do
-        {
-            elapsed += Time.deltaTime;
-            if (visual == null) yield break;
-            visual.localRotation = Quaternion.Slerp(from, Quaternion.identity, Mathf.Clamp01(elapsed / ChangeRotationDuration));
-            yield return null;
-        } while (elapsed < ChangeRotationDuration);
-    }
-
-    /// <summary>Crashes the flying hero; flying mode is not built yet, so there is nothing to crash.</summary>
-    public void Crash() { }
 }

@@ -13,6 +13,10 @@ public class DeveloperMenu : Behaviour
 
     public bool InLevel;
     public UILabel? Status;
+    /// <summary>Where Back leads when set; in a gallery scene it defaults to the gallery list; else level select or the main menu.</summary>
+    public string BackScene = "";
+    /// <summary>The translation id of the hint shown outside a level.</summary>
+    public string HintId = "DEV_CHOOSE_LEVEL";
 
     static GameManager? Ready()
     {
@@ -39,8 +43,21 @@ public class DeveloperMenu : Behaviour
     {
         if (Ready() is not { } gm) return;
         Log.Info("Developer menu: test table");
-        gm.LoadScene(TestTableScene);
+        // Started as a level of its own, so that a retry reloads the table and nothing it scores counts for a chapter level.
+        if (gm.LevelOfScene(TestTableScene) is { } table) gm.StartLevel(table, false);
+        else gm.LoadScene(TestTableScene);
     }
+
+    /// <summary>The list of gallery and demo scenes.</summary>
+    public void OnGalleries()
+    {
+        if (Ready() is not { } gm) return;
+        Log.Info("Developer menu: galleries");
+        gm.LoadScene(DeveloperGalleryMenu.SceneName);
+    }
+
+    string BackTarget => !string.IsNullOrEmpty(BackScene) ? BackScene
+        : gameObject.scene?.name.StartsWith(DeveloperGalleryMenu.GalleryPrefix, StringComparison.Ordinal) == true ? DeveloperGalleryMenu.SceneName : "";
 
     public void OnPause()
     {
@@ -79,7 +96,12 @@ public class DeveloperMenu : Behaviour
     {
         if (Ready() is not { } gm) return;
         Log.Info("Developer menu: back");
-        if (InLevel)
+        if (BackTarget is { Length: > 0 } back)
+        {
+            Time.timeScale = 1f;
+            gm.LoadScene(back);
+        }
+        else if (InLevel)
         {
             Time.timeScale = 1f;
             if (ChallengeManager.Instance is { } challenges) challenges.OnLevelFailed();
@@ -91,6 +113,7 @@ public class DeveloperMenu : Behaviour
 
     protected override void Update()
     {
+        if (!InLevel && BackTarget.Length > 0 && Input.GetKeyDown(KeyCode.Backspace)) OnBack();
         if (InLevel)
         {
             if (Input.GetKeyDown(KeyCode.P)) OnPause();
@@ -111,7 +134,7 @@ public class DeveloperMenu : Behaviour
     {
         var gm = GameManager.Instance;
         if (gm?.Levels == null) return Text("DEV_STARTING");
-        if (!InLevel) return Text("DEV_CHOOSE_LEVEL");
+        if (!InLevel) return Text(HintId);
         var level = gm.CurrentLevel;
         string state = Text(GameManager.IsLoading ? "DEV_STATE_LOADING" : !GameManager.LevelStarted ? "DEV_STATE_WAITING" : gm.IsPlaying ? "DEV_STATE_PLAYING" : "DEV_STATE_PAUSED");
         return (level != null ? level.FormattedName : Text("DEV_NO_LEVEL")) + "  -  " + state + "\n" + Text("DEV_LEVEL_KEYS");

@@ -3,7 +3,7 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>Level-script action: shows or hides the HUD, with the boss bar the scene names. Finishes at once.</summary>
-public class SetHUDActive : StateAction
+public class SetHUDActive : ScriptAction
 {
     public bool Activate = true;
     public BossBarType ShowBossBar = BossBarType.None;
@@ -17,14 +17,11 @@ public class SetHUDActive : StateAction
     public override void OnEnter()
     {
         var hud = HUDController.Instance;
-        if (hud == null) Log.Info("There is no HUDController!");
-        else
-        {
-            if (Activate) hud.Show();
-            else hud.Hide();
-            if (ShowBossBar != BossBarType.None) hud.ActivateBossBar(ShowBossBar);
-            else hud.DeactivateBossBar();
-        }
+        if (hud == null) { Missing("HUDController", "There is no HUDController!"); return; }
+        if (Activate) hud.Show();
+        else hud.Hide();
+        if (ShowBossBar != BossBarType.None) hud.ActivateBossBar(ShowBossBar);
+        else hud.DeactivateBossBar();
         Finish();
     }
 }

@@ -306,6 +306,6 @@ public class ClipPlaybackTests
         Assert.Equal(2f, clip.length);
         Assert.Equal(WrapMode.Loop, clip.wrapMode);
         Assert.Single(clip.events);
-        Assert.Equal(2, host.Errors.Count());
+        Assert.Contains("Rise", Assert.Single(host.Errors).Message);
     }
 }

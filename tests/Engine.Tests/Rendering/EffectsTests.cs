@@ -84,4 +84,23 @@ public class EffectsTests
         host.RunFrame();
         Assert.False(empty.isVisible);
     }
+
+    [Fact]
+    public void A_world_text_with_a_bitmap_font_is_laid_out_by_that_fonts_glyphs()
+    {
+        using var host = new TestHost();
+        var font = new UIFont();
+        font.SetMetrics(32, 40, 30);
+        font.AddGlyph('A', new UIGlyph(0, 0, 20, 30, 0, 0, 20, 0));
+        font.AddGlyph('W', new UIGlyph(0, 0, 40, 30, 0, 0, 40, 0));
+        var label = new GameObject("Label").AddComponent<TextMesh>();
+        label.font = font;
+        label.characterSize = 1f;
+        label.fontSize = 10;
+        label.text = "AW";
+        host.RunFrame();
+        // A line is 1 unit high (1 × 10 ÷ 10), so a pixel of the font is 1/40 of a unit: 20 + 40 pixels across.
+        Assert.Equal(1.5f, label.bounds.size.x, 3);
+        Assert.Equal(1f, label.bounds.size.y, 3);
+    }
 }

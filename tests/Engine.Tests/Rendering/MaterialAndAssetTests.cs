@@ -72,6 +72,7 @@ public class MaterialAndAssetTests
         Assert.Contains(errors, e => e.Contains("Odd") && e.Contains("glow"));
         Assert.Contains(errors, e => e.Contains("Broken") && e.Contains("line 3"));
         Assert.Contains(errors, e => e.Contains("NotAPicture"));
+        Assert.Equal(3, errors.Count);
     }
 
     [Fact]

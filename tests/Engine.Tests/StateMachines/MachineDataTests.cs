@@ -113,10 +113,10 @@ public class MachineDataTests
             """), "Level2");
         host.RunFrames(1);
 
-        Assert.Equal(2, host.Errors.Count());
-        Assert.All(host.Errors, e => Assert.StartsWith("Level2.json: Level/Script (StateMachine).states[0] state 'A' action ", e.Message));
-        Assert.Contains(host.Errors, e => e.Message.Contains("(Wait): field 'time'"));
-        Assert.Contains(host.Errors, e => e.Message.Contains("Wait has no field 'seconds'"));
+        var line = Assert.Single(host.Errors);
+        Assert.StartsWith("Level2.json: Level/Script (StateMachine).states[0] state 'A' action ", line.Message);
+        Assert.Contains("(Wait): field 'time'", line.Message);
+        Assert.Contains("Wait has no field 'seconds'", line.Message);
         var m = GameObject.Find("Level/Script")!.GetComponent<StateMachine>()!;
         Assert.True(m.IsRunning);
         var wait = (Wait)m.GetState("A")!.actions[0];

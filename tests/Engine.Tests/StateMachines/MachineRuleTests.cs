@@ -187,42 +187,51 @@ public class MachineRuleTests
     }
 
     [Fact]
-    public void A_machine_stops_with_its_object_ignores_events_meanwhile_and_goes_on_in_its_state()
+    public void A_machine_that_stops_with_its_object_exits_its_state_ignores_events_meanwhile_and_enters_it_anew_on_return()
     {
         using var host = Host();
-        var a = P("a");
-        var m = Build("A", new MachineState("A", a).On("GO", "B"), new MachineState("B", P("b")));
+        var a = P("a", p => p.finishAfterUpdates = 2);
+        var m = Build("A", new MachineState("A", a, P("hold")).On("GO", "B"), new MachineState("B", P("b")));
         host.RunFrames(2);
+        Assert.True(a.Finished);
         m.gameObject.SetActive(false);
+        Assert.Equal(1, a.exits);
         host.RunFrames(3);
         m.SendEvent("GO");
         Assert.Equal(2, a.updates);
         Assert.Equal("A", m.ActiveStateName);
 
         m.gameObject.SetActive(true);
+        Assert.Equal(2, a.enters);
+        Assert.False(a.Finished);
         host.RunFrames(1);
-        Assert.Equal(1, a.enters);
         Assert.Equal(3, a.updates);
 
+        // Disabling the machine is the same stop; destroying a stopped one calls no second exit.
         m.enabled = false;
+        Assert.Equal(2, a.exits);
         host.RunFrames(1);
         Assert.Equal(3, a.updates);
         m.enabled = true;
+        Assert.Equal(3, a.enters);
         Object.Destroy(m.gameObject);
         host.RunFrames(2);
+        Assert.Equal(3, a.exits);
         Assert.Equal(4, a.updates);
+        Assert.Equal(3, a.enters);
         Assert.Empty(host.Errors);
     }
 
     [Fact]
-    public void An_action_that_throws_is_logged_with_its_state_and_the_machine_goes_on()
+    public void An_action_that_throws_is_logged_with_its_state_counts_as_finished_and_the_machine_goes_on()
     {
         using var host = Host();
-        var after = P("after");
-        var m = Build("A", new MachineState("A", new Throwing(), after));
+        var after = P("after", p => p.finishAfterUpdates = 2);
+        var m = Build("A", new MachineState("A", new Throwing(), after).On("FINISHED", "B"), new MachineState("B", P("b")));
         host.RunFrames(2);
         Assert.Equal(2, after.updates);
-        Assert.Contains(host.Errors, e => e.Message.Contains("Throwing in state 'A' of machine 'Test' on 'Machine' threw"));
+        Assert.Equal("B", m.ActiveStateName);
+        Assert.Single(host.Errors, e => e.Message.Contains("Throwing in state 'A' of machine 'Test' on 'Machine' threw"));
     }
 
     sealed class Throwing : StateAction

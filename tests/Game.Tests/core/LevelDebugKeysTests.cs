@@ -5,7 +5,7 @@ public class LevelDebugKeysTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheKeysDrivePointsStarsAndLivesInDevelopmentBuildsOnly(bool development)
+    public void The_keys_drive_points_stars_and_lives_in_development_builds_only(bool development)
     {
         using var host = new TestHost();
         var keys = Input.UseScripted();
@@ -29,5 +29,23 @@ public class LevelDebugKeysTests
         Assert.Equal(!development, points.IsTimerPaused);
         Assert.Equal(development ? 2 : 3, lives.LivesLeft);
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Key_8_switches_flying_between_tilting_and_the_side_zones()
+    {
+        using var host = new TestHost();
+        var keys = Input.UseScripted();
+        ProjectSettings.Current.DevelopmentBuild = true;
+        GameFixture.BootInto(host, LevelName.Mandrake);
+        Object.Instantiate(Resources.Load<GameObject>("Templates/LevelDebugKeys")!);
+        host.RunFrames(1);
+        Assert.False(GameInput.Instance.TapToFly);
+        keys.Tap(KeyCode.Alpha8);
+        host.RunFrames(1);
+        Assert.True(GameInput.Instance.TapToFly);
+        keys.Tap(KeyCode.Alpha8);
+        host.RunFrames(1);
+        Assert.False(GameInput.Instance.TapToFly);
     }
 }

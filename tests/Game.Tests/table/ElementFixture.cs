@@ -72,8 +72,30 @@ internal static class ElementFixture
         a.transform.SetParent(achievements.transform, false);
         var hitman = a.AddComponent<CountingAchievement>();
         hitman.ID = "hitman";
+        stats.Initialize();
+        achievements.Initialize();
         return (stats, hitman);
     }
+
+    /// <summary>A pool of sound channels; <see cref="Played"/> reads back what sounds, in the order it was started.</summary>
+    public static AudioManager Sounds(int channels = 8)
+    {
+        var root = new GameObject("AudioManager");
+        for (int i = 0; i < channels; i++)
+        {
+            var ch = new GameObject("Channel " + i);
+            ch.transform.SetParent(root.transform);
+            ch.AddComponent<AudioSource>().playOnAwake = false;
+            ch.AddComponent<AudioPlayer>();
+        }
+        return root.AddComponent<AudioManager>();
+    }
+
+    /// <summary>A silent clip of this name, long enough to still sound when a test looks.</summary>
+    public static AudioClip Tone(string name, float seconds = 5f) => AudioClip.Create(name, (int)(seconds * 8000), 1, 8000);
+
+    public static string[] Played(AudioManager sounds) =>
+        sounds.Channels.Where(c => c.IsPlaying()).Select(c => c.Clip!.name).ToArray();
 
     /// <summary>Writes down every raise of a trigger.</summary>
     public static List<(GameTrigger trigger, EventArgs? args, int frame)> Record(GameTrigger t)

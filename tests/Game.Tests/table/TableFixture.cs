@@ -6,14 +6,14 @@ internal sealed class TableFixture : IDisposable
     public readonly TestHost Host;
     public readonly ScriptedInput Keys;
 
-    public TableFixture(bool load = true)
+    public TableFixture(bool load = true, string scene = "TestTable")
     {
         Host = new TestHost();
         Keys = Input.UseScripted();
         Physics.deterministic = true;
         if (load)
         {
-            Host.Load("TestTable");
+            Host.Load(scene);
             Host.RunFrames(2);
         }
     }
@@ -36,6 +36,11 @@ internal sealed class TableFixture : IDisposable
         Rb.position = new Vector3(x, 3.6f, z);
         Host.RunSeconds(0.4f);
     }
+
+    public StateMachine Script => Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == "Level Script");
+
+    /// <summary>Runs the level script's opening (the camera shows the targets, the plunger cannot be seen) until play begins.</summary>
+    public void RunIntro() => Assert.True(Host.RunUntil(() => Script.ActiveStateName == "Play", 600), "the level script never reached its play state");
 
     /// <summary>Frames until the condition holds, or -1.</summary>
     public int FramesUntil(Func<bool> condition, int max = 600)

@@ -19,30 +19,67 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void DowningTheBankScoresEachTargetOnceTellsTheStatisticsAndOpensTheGate()
+    public void Downing_the_bank_tells_the_statistics_and_the_level_script_opens_the_gate()
     {
         using var t = new TableFixture();
         var bank = new[] { Named<Target>("Bank Target L"), Named<Target>("Bank Target C"), Named<Target>("Bank Target R") };
         var bar = Named<Collider>("Gate Bar");
-        int before = t.Points.InGamePoints;
-        t.Host.RunFrames(2);
+        t.RunIntro();
 
         Assert.True(Shoot(t, bank[0], -20f, 215f));
         Assert.True(Shoot(t, bank[1], 0f, 215f));
         Assert.True(bar.enabled);
         Assert.True(Shoot(t, bank[2], 20f, 215f));
-        t.Host.RunFrames(2);
+        t.Host.RunSeconds(1f);
 
         Assert.False(bar.enabled);
-        Assert.False(bar.GetComponent<Renderer>()!.enabled);
-        Assert.Equal(before + 3 * 250, t.Points.InGamePoints);
+        Assert.True(bar.transform.position.y < -3f, "the gate bar did not sink into the table");
         Assert.Equal(3, StatsManager.Instance!.GetStat("stat_targets_hit")!.count);
         Assert.All(bank, b => Assert.False(b.GetComponent<Collider>()!.enabled));
         Assert.Empty(t.Host.Errors);
     }
 
     [Fact]
-    public void TheDrainCannonTakesALifeAndShootsTheBallBackUpTheTable()
+    public void The_level_script_runs_from_the_level_start_through_the_gate_and_the_exit_to_the_victory_panel()
+    {
+        using var t = new TableFixture();
+        var script = t.Script;
+        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "Show Targets", 120), "the level never started");
+        Assert.True(GameManager.LevelStarted);
+        Assert.False(t.Hud.Hidden);
+        var cam = TiboCam.Instance!;
+        Assert.Equal(230f, cam.DistanceCameraTibo);
+        t.RunIntro();
+        Assert.Equal(150f, cam.DistanceCameraTibo);
+
+        var bank = new[] { Named<Target>("Bank Target L"), Named<Target>("Bank Target C"), Named<Target>("Bank Target R") };
+        Assert.True(Shoot(t, bank[0], -20f, 215f));
+        Assert.True(Shoot(t, bank[1], 0f, 215f));
+        Assert.Equal("Play", script.ActiveStateName);
+        Assert.True(Shoot(t, bank[2], 20f, 215f));
+        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "Jackpot", 10));
+        t.Host.RunSeconds(1f);
+
+        // Through the open gate and the jackpot lane into the exit at the back of the pocket.
+        t.Rb.isKinematic = false;
+        t.Rb.position = new Vector3(0f, 3.6f, 255f);
+        t.Rb.velocity = new Vector3(0f, 0f, 120f);
+        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "Victory", 60), "the ball never reached the exit");
+        Assert.Equal(250, t.Points.InGamePoints);
+        t.Host.RunFrames(2);
+        Assert.True(t.Rb.isKinematic);
+        Assert.True(t.Host.RunUntil(() => script.ActiveStateName == "End", 300), "the victory clip never ended");
+        var model = GameObject.Find(StartTiboAnimation.ModelPath)!.GetComponent<Animation>()!;
+        Assert.False(model.IsPlaying("victory jump"));
+
+        var victory = VictoryPanelController.Instance!;
+        Assert.True(t.Host.RunUntil(() => !victory.Hidden, 60), "the victory panel never showed");
+        Assert.Single(t.Host.LogCapture.Entries, e => e.Message.Contains("completed screen"));
+        Assert.Empty(t.Host.Errors);
+    }
+
+    [Fact]
+    public void The_drain_cannon_takes_a_life_and_shoots_the_ball_back_up_the_table()
     {
         using var t = new TableFixture();
         var cannon = Named<CanonDrain>("Drain");
@@ -63,7 +100,7 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void ABallHeldStillOverTheDrainCannonIsNeitherCaughtNorSoundedAgainAndAgain()
+    public void A_ball_held_still_over_the_drain_cannon_is_neither_caught_nor_sounded_again_and_again()
     {
         using var t = new TableFixture();
         var cannon = Named<CanonDrain>("Drain");
@@ -83,7 +120,7 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void TheCameraFollowsTheBallInsideTheSectionBoundsAndSwitchesThemUpTheTable()
+    public void The_camera_follows_the_ball_inside_the_section_bounds_and_switches_them_up_the_table()
     {
         using var t = new TableFixture();
         var cam = TiboCam.Instance!;

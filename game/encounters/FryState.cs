@@ -1,0 +1,10 @@
+namespace Tibo.Game;
+
+public enum FryState
+{
+    Enraged = 0,
+    AttackingGuard = 1,
+    AttackingBoss = 2,
+    Following = 3,
+    Talking = 4,
+}

@@ -1,0 +1,3 @@
+namespace Tibo.Game;
+
+public enum AcceleratorType { SetForce = 0, AddForce = 1 }

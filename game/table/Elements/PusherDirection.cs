@@ -1,0 +1,3 @@
+namespace Tibo.Game;
+
+public enum PusherDirection { LeftToRight = 0, RightToLeft = 1 }
