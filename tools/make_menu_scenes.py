@@ -134,6 +134,7 @@ def ui_root(children, bg_color=(0.08, 0.1, 0.22, 1)):
          "children": [node("Camera", None, [comp("UICamera", {"eventReceiverMask": -1, "depth": 10})])] + children},
         {"template": "Templates/AudioManager", "name": "AudioManager"},
         {"template": "Templates/MusicPlayer", "name": "MusicPlayer"},
+        {"template": "Templates/MorvaneArena", "name": "MorvaneArena"},
     ]
 
 

@@ -317,8 +317,12 @@ public class StartScreenController : UIPanelController<StartScreenController>
         t.localPosition = new Vector3(p.x, p.y, z);
     }
 
-    /// <summary>The social network's sign-in; there is no such service on this build, so nothing happens.</summary>
-    public void OnConnectFacebookButtonClicked() => Log.Info("Start screen: no social network service on this build");
+    /// <summary>Starts the social network's sign-in when the online root has that service (it has none on this build).</summary>
+    public void OnConnectFacebookButtonClicked()
+    {
+        var service = MorvaneArena.Instance?.Services?.GetService(Service.Facebook);
+        service?.Authenticate((ok, message) => FacebookAuthenticateCallback(ok, message ?? ""));
+    }
 
     public void FacebookAuthenticateCallback(bool succes, string message)
     {
@@ -352,24 +356,32 @@ public class StartScreenController : UIPanelController<StartScreenController>
     /// <summary>Console builds only; the desktop build has no user switch, so the result is only logged.</summary>
     public void OnChangeUserPopupComplete(bool Result) => Log.Info(Result ? "OnChangeUserPopupComplete, RequestReboot" : "OnChangeUserPopupComplete");
 
-    /// <summary>Asks for the remote link configuration; nothing starts it on this build (there is no online root).</summary>
+    /// <summary>Asks the online root's remote configuration for the links; nothing in the game starts it.</summary>
     public IEnumerator LoadExternalConfig()
     {
         yield return null;
-        ConfigLoadedCallback(false, null, "no remote configuration on this build");
+        MorvaneArena.Instance?.ExternalConfig?.LoadConfig(ConfigLoadedCallback);
     }
 
-    /// <summary>
-    /// Takes the links the remote configuration holds. A web link must be an absolute http or https address and the
-    /// support mail a plain address; any other value is logged and the built-in link stays.
-    /// </summary>
-    public void ConfigLoadedCallback(bool succes, IReadOnlyDictionary<string, string>? externalConfig, string message)
+    public void ConfigLoadedCallback(bool succes, ExternalConfig externalConfig, string? message)
     {
         if (!succes || externalConfig == null)
         {
-            Log.Info(message);
+            Log.Info(message ?? "");
             return;
         }
+        var texts = new Dictionary<string, string>();
+        foreach (var (key, value) in externalConfig.Data)
+            if (value is string text) texts[key] = text;
+        ApplyLinks(texts);
+    }
+
+    /// <summary>
+    /// Takes the links a remote configuration holds. A web link must be an absolute http or https address and the
+    /// support mail a plain address; any other value is logged and the built-in link stays.
+    /// </summary>
+    public void ApplyLinks(IReadOnlyDictionary<string, string> externalConfig)
+    {
         Take(externalConfig, "Facebook", ref facebookURL);
         Take(externalConfig, "Twitter", ref twitterURL);
         Take(externalConfig, "Newsletter", ref newsletterURL);
@@ -394,6 +406,7 @@ public class StartScreenController : UIPanelController<StartScreenController>
 
     protected override void OnDestroy()
     {
+        MorvaneArena.Instance?.ExternalConfig?.ClearReferences();
         QuitButtonBinding = null;
         base.OnDestroy();
     }

@@ -154,14 +154,14 @@ public class StartScreenTests
         LinkOpener.Launcher = url => { opened.Add(url); return true; };
         try
         {
-            screen.ConfigLoadedCallback(true, new Dictionary<string, string>
+            screen.ApplyLinks(new Dictionary<string, string>
             {
                 ["Facebook"] = "https://social.example.org/tibo",
                 ["Twitter"] = "file:///etc/passwd",
                 ["DevBlog"] = "javascript:alert(1)",
                 ["MorvaneSupportMail"] = "help@example.org?bcc=all@example.org",
                 ["Newsletter"] = "mailto:someone@example.org",
-            }, "");
+            });
             screen.OnFacebookButtonClicked();
             screen.OnTwitterButtonClicked();
             screen.OnDevblogButtonClicked();
@@ -171,11 +171,16 @@ public class StartScreenTests
                 new StartScreenController().newsletterURL, "mailto:" + new StartScreenController().morvaneSupportMail }, opened);
             Assert.True(m.Host.LogContains("Dev Blog Button Pushed " + screen.devblogURL));
 
-            screen.ConfigLoadedCallback(true, new Dictionary<string, string> { ["MorvaneSupportMail"] = "team@example.org" }, "");
+            var config = MorvaneArena.Instance!.ExternalConfig!;
+            config.Data["MorvaneSupportMail"] = "team@example.org";
+            config.Data["MorvaneWebsite"] = "mailto:team@example.org";
+            screen.ConfigLoadedCallback(true, config, null);
             screen.OnSupportButtonClicked();
             Assert.Equal("mailto:team@example.org", opened[^1]);
 
-            screen.ConfigLoadedCallback(false, null, "no network");
+            screen.OnTopButtonClicked();
+            Assert.Equal(new StartScreenController().morvaneWebsiteUrl, opened[^1]);
+            screen.ConfigLoadedCallback(false, config, "no network");
             Assert.True(m.Host.LogContains("no network"));
         }
         finally { LinkOpener.ResetLauncher(); }
