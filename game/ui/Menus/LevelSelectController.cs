@@ -155,6 +155,8 @@ public class LevelSelectController : UIPanelController<LevelSelectController>
             fresh.Add(b);
             ProgressionManager.Instance?.setPlayedUnlockAnim(b.Level);
         }
+        // Written at once, so leaving the game during the sequence does not play it again at the next launch.
+        if (fresh.Count > 0) DrovikSaveManager.Save();
         if (fresh.Count > 0) StartRoutine(UnlockSequence(fresh));
         else
         {

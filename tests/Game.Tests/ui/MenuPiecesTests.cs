@@ -124,3 +124,41 @@ public class MenuPiecesTests
         Assert.Equal("off", sprite.spriteName);
     }
 }
+
+public class MenuEffectsTests
+{
+    [Fact]
+    public void A_fade_screen_is_clear_and_off_half_a_second_after_its_start_also_while_the_game_is_paused()
+    {
+        using var host = new TestHost();
+        host.NewScene();
+        Time.timeScale = 0f;
+        var fade = new GameObject("Fade");
+        var texture = fade.AddComponent<UITexture>();
+        var screen = fade.AddComponent<playFadeScreen>();
+        host.RunFrame();
+        Assert.True(texture.enabled);
+        host.RunSeconds(0.25f);
+        Assert.InRange(texture.alpha, 0.4f, 0.6f);
+        host.RunSeconds(0.3f);
+        Assert.False(texture.enabled);
+        Assert.Equal(0f, texture.alpha);
+        Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void A_button_sound_on_release_plays_when_the_finger_lifts_and_not_when_it_lands()
+    {
+        using var m = new MenuFixture();
+        var clip = Resources.Load<AudioClip>("Audio/Sfx/button")!;
+        var go = new GameObject("Button");
+        var sound = go.AddComponent<UIButtonSound>();
+        sound.audioClip = clip;
+        sound.trigger = UIButtonSound.Trigger.OnRelease;
+        bool Sounding() => AudioManager.Instance!.Channels.Any(c => c.IsPlaying(clip));
+        go.SendMessage("OnPress", true);
+        Assert.False(Sounding());
+        go.SendMessage("OnPress", false);
+        Assert.True(Sounding());
+    }
+}
