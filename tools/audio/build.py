@@ -17,7 +17,7 @@ CEILING_DB = -2.5          # sample peak before encoding; the decoded file stays
 MUSIC_LUFS = -16.0         # integrated, every track
 AMBIENCE_LUFS = -27.0      # integrated; sits well under the music
 SFX_LUFS = -14.0           # loudest 400 ms of a one-shot
-SFX_LOOP_LUFS = {"ball_roll": -24.0, "heartbeat": -20.0, "points": -20.0, "owl_walk": -22.0, "fly_wind": -22.0}
+SFX_LOOP_LUFS = {"ball_roll": -24.0, "heartbeat": -20.0, "points": -20.0, "owl_walk": -22.0, "fly_wind": -22.0, "vizod_fly": -20.0, "sword_whirl": -18.0}
 
 
 def limit(x, ceiling_db=CEILING_DB):

@@ -300,7 +300,7 @@ def heartbeat():
     out[:len(lub)] += lub
     s = n_of(0.16)
     out[s:s + len(dub)] += dub[:n - s] * 0.75
-    return lowpass(out, 400)
+    return circular_lowpass(out, 400)
 
 
 def points():
@@ -565,6 +565,179 @@ def fly_turn_end():
     return small_room(whoosh(False, 63), 0.4)
 
 
+# ---------------- bosses and the companion ----------------
+
+def voice(f0, f1, dur, formants, rng, rough=0.0, trem=0.0, trem_depth=0.0):
+    """A buzzy voice: a bright pulse gliding from f0 to f1 through vowel formants (centre, q, gain)."""
+    n = n_of(dur)
+    t = np.arange(n) / RATE
+    f = f0 + (f1 - f0) * t / dur
+    if rough:
+        f = f * (1 + rough * lowpass(noise(n, rng), 40) * 3)
+    ph = np.cumsum(f) / RATE
+    buzz = sum(np.sin(2 * np.pi * k * ph) / k for k in range(1, 30) if f0 * k < 16000)
+    out = sum(g * bandpass(buzz, c, q) for c, q, g in formants)
+    if trem:
+        out *= 1 - trem_depth * 0.5 * (1 + np.sin(2 * np.pi * trem * t))
+    return out * adsr(n, 0.02, 0.05, 0.85, dur * 0.35)
+
+
+def metal(freqs, dur, decay, rng, amps=None):
+    x = ring(freqs, dur, [decay * (1 + i * 0.4) for i in range(len(freqs))], amps)
+    return S(x, click(0.02, 4000, 1.2, 250, rng) * 0.5)
+
+
+def vizod_hit():
+    # The ninja boss struck: a heavy body blow with a cloth snap.
+    r = R(71)
+    return small_room(mix(0.55, (thump(170, 50, 0.45, 10, 5), 0, 1.0),
+                          (lowpass(click(0.15, 800, 0.7, 30, r), 2000), 0, 0.7),
+                          (click(0.03, 3000, 1, 200, r), 0, 0.4)), 0.5)
+
+
+def vizod_takeoff():
+    # The ninja boss leaping into the air: a push-off thud and a rising gust of his robe.
+    return small_room(mix(0.75, (thump(120, 60, 0.2, 25), 0, 0.8), (whoosh(True, 72), 0.05, 1.0)), 0.5)
+
+
+def vizod_fly():
+    # Flying about the arena: wind with the robe flapping five times a second, looping seamlessly.
+    r = R(73)
+    n = n_of(1.0)
+    t = np.arange(n) / RATE
+    wind = circular_bandpass(noise(n, r), 700, 1.0)
+    wind /= np.max(np.abs(wind))
+    flap = circular_bandpass(noise(n, r), 1800, 2.0)
+    flap /= np.max(np.abs(flap))
+    return wind * 0.7 + flap * 0.5 * (0.5 + 0.5 * np.sin(2 * np.pi * 5 * t)) ** 3
+
+
+def vizod_land():
+    # Landing: a heavy thud with dust and grit.
+    r = R(74)
+    return small_room(mix(0.7, (thump(110, 35, 0.5, 9, 5), 0, 1.0), (rumble(0.4, r) * 2, 0, 0.4),
+                          (debris(0.4, 10, r, 600, 2200, 90), 0.02, 0.4)), 0.5)
+
+
+def sword_drawn():
+    # A blade leaving its scabbard: a rising metal scrape into a bright ring.
+    r = R(75)
+    n = n_of(0.35)
+    t = np.arange(n) / RATE
+    x = noise(n, r)
+    scrape = (bandpass(x, 3000, 4) * (1 - t / 0.35) + bandpass(x, 5200, 4) * t / 0.35) * adsr(n, 0.03, 0.05, 0.8, 0.05)
+    shing = ring([2600, 3910, 5230, 6400], 0.8, [5, 7, 9, 12], [0.5, 0.35, 0.2, 0.1])
+    return small_room(mix(1.1, (scrape, 0, 0.5), (shing, 0.3, 0.8)), 0.7)
+
+
+def sword_whirl():
+    # The blade spinning: air cut nine times a second, looping seamlessly.
+    r = R(76)
+    n = n_of(1.0)
+    t = np.arange(n) / RATE
+    air = circular_bandpass(noise(n, r), 1400, 1.5)
+    air /= np.max(np.abs(air))
+    sing = np.sin(2 * np.pi * 1900 * t) * 0.08
+    return (air + sing) * (0.15 + 0.85 * (0.5 + 0.5 * np.sin(2 * np.pi * 9 * t)) ** 4)
+
+
+def sword_hit():
+    # Steel on steel: a hard clang with a short inharmonic ring.
+    r = R(77)
+    return small_room(mix(0.5, (metal([930, 1470, 2210, 3350], 0.45, 10, r), 0, 1.0),
+                          (click(0.03, 2500, 0.8, 150, r), 0, 0.6)), 0.5)
+
+
+def vizod_charge_hit():
+    # The ninja boss's charge striking home: a deep blow with a burst of grit.
+    r = R(78)
+    out = mix(0.8, (thump(90, 32, 0.7, 7, 5), 0, 1.0), (lowpass(noise(n_of(0.4), r), 1500) * perc(n_of(0.4), 0.001, 12), 0, 0.6),
+              (debris(0.5, 12, r, 500, 2000, 80), 0.03, 0.5))
+    return small_room(soft_clip(out * 1.2, 1.2), 0.7)
+
+
+def knife_hit():
+    # A thrown knife striking: a short bite into wood with a thin ring of the blade.
+    r = R(79)
+    return small_room(mix(0.35, (S(thump(240, 140, 0.1, 50), click(0.04, 1400, 2, 100, r) * 0.6), 0, 1.0),
+                          (ring([2900, 4400], 0.3, [18, 25], [0.25, 0.12]), 0, 1.0)), 0.4)
+
+
+def vizod_slap():
+    # An open-hand slap: a sharp smack of skin and air.
+    r = R(80)
+    n = n_of(0.1)
+    smack = bandpass(noise(n, r), 1800, 0.8) * perc(n, 0.0005, 60)
+    return small_room(mix(0.2, (smack, 0, 1.0), (thump(200, 110, 0.08, 50), 0, 0.5)), 0.4)
+
+
+def fry_chatter(i):
+    # The companion chattering: quick chirpy syllables, each variant with its own tune and pace.
+    r = R(81 + i)
+    shapes = [(1300, 2000, 18), (1500, 800, 11), (2100, 1400, 25), (900, 1300, 14)]
+    f0, f1, trem = shapes[i]
+    out = np.zeros(n_of(0.45))
+    pos, k = 0.0, 0
+    while pos < 0.3:
+        d = r.uniform(0.05, 0.09)
+        a, b = (f0, f1) if k % 2 == 0 else (f1, f0)
+        v = voice(a / 3, b / 3, d, [(a, 3, 1.0), (a * 2.1, 4, 0.4)], r)
+        s = n_of(pos)
+        out[s:s + len(v)] += v[:len(out) - s]
+        pos += d + r.uniform(0.01, 0.04)
+        k += 1
+    t = np.arange(len(out)) / RATE
+    return small_room(out * (1 - 0.3 * (0.5 + 0.5 * np.sin(2 * np.pi * trem * t))), 0.3)
+
+
+def fry_rage():
+    # The companion furious in its cage: a rising squeal that shakes with anger.
+    r = R(85)
+    v = voice(380, 900, 0.55, [(1200, 2, 1.0), (2600, 3, 0.5)], r, rough=0.02, trem=22, trem_depth=0.6)
+    return small_room(v, 0.4)
+
+
+def fry_free():
+    # The companion set free: a happy rising trill with a sparkle.
+    r = R(86)
+    notes = [76, 79, 83, 88, 91]
+    x = tune(notes, 0.1, [(1, 1), (2, 0.3), (3, 0.1)], 10, gap=0.07, extra=0.25)
+    trill = voice(880, 1760, 0.5, [(1800, 2, 1.0), (3600, 3, 0.4)], r, trem=16, trem_depth=0.6)
+    return small_room(mix(0.8, (x, 0, 0.8), (trill, 0.05, 0.5)), 0.5)
+
+
+def cage_hit():
+    # The ball striking the cage: iron bars clanging and rattling.
+    r = R(87)
+    bars = metal([620, 1130, 1790, 2650], 0.6, 7, r, [0.6, 0.5, 0.3, 0.2])
+    rattle = debris(0.3, 8, r, 1500, 3500, 120)
+    return small_room(mix(0.7, (bars, 0, 1.0), (rattle, 0.02, 0.5)), 0.6)
+
+
+def panda_hit(i):
+    # The Panda struck: a deep grunt over a padded thump, two takes.
+    r = R(88 + i)
+    f0, f1 = [(150, 95), (125, 85)][i]
+    g = voice(f0, f1, 0.3, [(500, 3, 1.0), (900, 4, 0.6), (2400, 5, 0.15)], r, rough=0.015)
+    return small_room(mix(0.45, (thump(130, 60, 0.2, 22), 0, 0.8), (g, 0.01, 0.9)), 0.4)
+
+
+def panda_jump():
+    # The Panda springing up: a grunted "hup" and a rising swoosh.
+    r = R(90)
+    hup = voice(140, 190, 0.15, [(600, 3, 1.0), (1000, 4, 0.5)], r)
+    return small_room(mix(0.55, (hup, 0, 0.8), (whoosh(True, 91), 0.03, 0.6)), 0.4)
+
+
+def panda_puff():
+    # The Panda vanishing in a puff of smoke: a soft burst of air that spreads and fades.
+    r = R(92)
+    n = n_of(0.4)
+    puff = highpass(lowpass(noise(n, r), 3500), 500) * perc(n, 0.01, 9)
+    pop = thump(300, 150, 0.06, 60)
+    return small_room(mix(0.45, (puff, 0, 1.0), (pop, 0, 0.4)), 0.6, 0.3)
+
+
 EFFECTS = {
     "flipper": flipper, "flipper_release": flipper_release, "plunger_pull": plunger_pull, "plunger": plunger,
     "ball_roll": ball_roll, "bumper": bumper, "target_hit": target_hit, "gate_open": gate_open,
@@ -579,9 +752,19 @@ EFFECTS = {
 }
 for _i in range(5):
     EFFECTS[f"star_{_i}"] = (lambda i: (lambda: star(i)))(_i)
+for _i in range(4):
+    EFFECTS[f"fry_chatter_{_i}"] = (lambda i: (lambda: fry_chatter(i)))(_i)
+for _i in range(2):
+    EFFECTS[f"panda_hit_{_i}"] = (lambda i: (lambda: panda_hit(i)))(_i)
+EFFECTS.update({
+    "vizod_hit": vizod_hit, "vizod_takeoff": vizod_takeoff, "vizod_fly": vizod_fly, "vizod_land": vizod_land,
+    "sword_drawn": sword_drawn, "sword_whirl": sword_whirl, "sword_hit": sword_hit,
+    "vizod_charge_hit": vizod_charge_hit, "knife_hit": knife_hit, "vizod_slap": vizod_slap, "fry_rage": fry_rage,
+    "fry_free": fry_free, "cage_hit": cage_hit, "panda_jump": panda_jump, "panda_puff": panda_puff,
+})
 
 # Played looping by the game: kept at their exact length, never trimmed or faded.
-LOOPS = {"ball_roll", "heartbeat", "points", "owl_walk", "fly_wind"}
+LOOPS = {"ball_roll", "heartbeat", "points", "owl_walk", "fly_wind", "vizod_fly", "sword_whirl"}
 
 
 def render(name):
