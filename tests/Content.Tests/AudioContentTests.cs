@@ -85,7 +85,7 @@ public class AudioContentTests
         using var host = new TestHost();
         var audio = Path.Combine(ContentPaths.Find(), "Audio");
         var wrong = new List<string>();
-        foreach (var folder in new[] { "Sfx", "Music", "Ambience" })
+        foreach (var folder in new[] { "Sfx", "Music", "Ambience", "Dialogue" }.Where(f => Directory.Exists(Path.Combine(audio, f))))
             foreach (var file in Directory.EnumerateFiles(Path.Combine(audio, folder), "*.*", SearchOption.AllDirectories))
             {
                 var name = Path.GetRelativePath(audio, file);

@@ -197,10 +197,28 @@ def write_table(rows):
             f.write(existing[k] + "\n")
 
 
+def measure_folder(kind):
+    """Measures sounds made elsewhere (the dialogue mumbles come from tools/make_mumbles.py) for the table."""
+    out = []
+    folder = os.path.join(AUDIO, kind)
+    for f in sorted(os.listdir(folder)):
+        path = os.path.join(folder, f)
+        z = decode(path)
+        ff_i, ff_tp = ffmpeg_lufs(path)
+        r = dict(kind=kind, name=os.path.splitext(f)[0], seconds=len(z) / RATE, lufs=integrated_lufs(z),
+                 momentary=max_momentary(z), peak=peak_db(z), ff_lufs=ff_i, ff_tp=ff_tp,
+                 kb=os.path.getsize(path) / 1024, channels=1 if z.ndim == 1 else z.shape[1])
+        print(fmt(r), flush=True)
+        out.append(r)
+    return out
+
+
 if __name__ == "__main__":
     what = sys.argv[1] if len(sys.argv) > 1 else "all"
     names = sys.argv[2:]
     rows = []
+    if what == "measure":
+        rows += measure_folder(names[0])
     if what in ("sfx", "all"):
         rows += build_sfx(names)
     if what in ("ambience", "all"):
