@@ -550,7 +550,7 @@ def greenlantern():
     flyers = {"name": "Flyers", "children": []}
     for i in range(4):
         flyers["children"].append({"template": "Templates/Enemies/FlyingOwl", "name": f"Flyer {i + 1}", "id": f"flyer{i + 1}",
-                                   "position": [-54 + (i % 2) * 8, 4, 330 + i * 28], "rotation": [0, 180, 0],
+                                   "position": [-54 + (i % 2) * 8, 4, 470 + i * 28], "rotation": [0, 180, 0],
                                    "overrides": {"FlyingEnemy": {"Speed": 40}}})
     flyers["children"].append({"name": "Flyer Trigger", "position": [-22, 5, 280], "components": [
         trigger_box([30, 10, 10]), {"type": "ActivateEnemies", "fields": {"enemies": [ref(f"flyer{i + 1}") for i in range(4)]}}]})
