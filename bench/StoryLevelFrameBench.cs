@@ -10,6 +10,8 @@ namespace Tibo.Bench;
 /// way the game loads it; the ball is sent up the table from the flippers again and again, so each cycle has the
 /// climb, the level's elements (owls, bells, stalactites, cannons) and the fall back to the flippers, with the camera
 /// following. The developer readout is switched off: it is a development-build overlay.
+/// Measured here (short job): the prison cave 0.30 ms a frame and 1 B; the ramparts 0.83 ms (noisy, ±0.2 ms) and
+/// 18 B a frame on average.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
