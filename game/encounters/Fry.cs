@@ -6,6 +6,7 @@ namespace Tibo.Game;
 public class Fry : SceneSingleton<Fry>
 {
     public FryState State = FryState.Following;
+    public GameObject? FryRageParticles;
     [NonSerializedField] public float talkAngle, talkDistance;
     [NonSerializedField] public bool talkLookAtTibo;
 
