@@ -155,7 +155,12 @@ public class GameManager : SceneSingleton<GameManager>
             if (_levels[i].Scene != sceneName) continue;
             CurrentLevel = _levels[i];
             _currentLevelIndex = i;
-            break;
+            return;
+        }
+        if (FindObjectOfType<GalleryLevel>() is { } gallery)
+        {
+            gallery.Apply(this, _levels);
+            _currentLevelIndex = Math.Max(0, Array.IndexOf(_levels, CurrentLevel));
         }
     }
 

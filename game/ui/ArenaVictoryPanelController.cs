@@ -18,15 +18,47 @@ public class ArenaVictoryPanelController : BonusVictoryPanel<ArenaVictoryPanelCo
 
     public UILabel? NewHighScoreLabel;
     public Animation? TiboAnim;
+    public Camera? FigureCamera;
+    public UITexture? FigurePicture;
+    public GameObject? FigureStage;
     public float bonusPoints;
     public float previousPoints;
     public bool completedGame;
 
     protected override UILabel? NewBestLabel => NewHighScoreLabel;
 
+    // The figure stands in a corner of the world of its own, away from the interface's scale, filmed into the picture.
+    protected override void Start()
+    {
+        base.Start();
+        if (FigureStage != null)
+        {
+            var p = FigureStage.transform.localPosition;
+            FigureStage.transform.SetParent(null, false);
+            FigureStage.transform.position = p;
+            FigureStage.transform.localScale = Vector3.one;
+        }
+        if (FigureCamera != null && FigurePicture != null)
+        {
+            var size = FigurePicture.localSize;
+            var texture = new RenderTexture((int)size.x, (int)size.y, 16) { name = "Arena victory figure" };
+            FigureCamera.targetTexture = texture;
+            FigurePicture.texture = texture;
+            FigurePicture.MarkAsChanged();
+        }
+        if (FigureCamera != null) FigureCamera.enabled = !Hidden;
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        if (FigureCamera != null) FigureCamera.enabled = false;
+    }
+
     public override void Show()
     {
         base.Show();
+        if (FigureCamera != null) FigureCamera.enabled = true;
         if (VictoryContainer != null) VictoryContainer.SetRecursivelyActive(false);
         StartRoutine(VictorySequence());
         if (ArenaWaveGenerator.Instance is { } arena) completedGame = arena.completedGame;

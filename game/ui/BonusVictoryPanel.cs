@@ -58,7 +58,20 @@ public abstract class BonusVictoryPanel<T> : UIPanelController<T> where T : Bonu
         if (BtnHiscore != null) BtnHiscore.SetActive(false);
     }
 
-    public virtual void OnOKClick() => okClicked = true;
+    /// <summary>True while the count-up runs on the runner.</summary>
+    protected bool Counting;
+
+    /// <summary>
+    /// While the score counts, the submit key on the selected OK/skip button is the key's own skip of one step (the
+    /// per-frame hook does that); only a pointer click there ends the whole count-up.
+    /// </summary>
+    protected bool IsKeySubmitDuringCount => Counting && UICamera.currentTouch != null && UICamera.currentTouchID == -100;
+
+    public virtual void OnOKClick()
+    {
+        if (IsKeySubmitDuringCount) return;
+        okClicked = true;
+    }
 
     protected IEnumerator FadeInBackground()
     {
@@ -80,9 +93,11 @@ public abstract class BonusVictoryPanel<T> : UIPanelController<T> where T : Bonu
     protected IEnumerator ScoreSequence()
     {
         if (BtnSkipOK != null) UICamera.selectedObject = BtnSkipOK;
+        Counting = true;
         Runner.StartRoutine(Countdown());
         yield return WaitForOK();
         Runner.StopAllRoutines();
+        Counting = false;
         if (PointsCounter != null) AudioManager.Instance?.Stop(PointsCounter, this);
         Report();
         ShowFinalFigures();

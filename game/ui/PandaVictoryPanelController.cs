@@ -21,6 +21,9 @@ public class PandaVictoryPanelController : BonusVictoryPanel<PandaVictoryPanelCo
     public AudioClip? OneStarSound;
     public AudioClip? TwoStarSound;
     public AudioClip? ThreeStarSound;
+    public UILabel? StepCaption;
+    public string FoodTextID = "VICTORY_FOOD";
+    public string DistanceTextID = "VICTORY_DISTANCE";
     public float gamePoints;
     public bool exitable;
 
@@ -49,6 +52,7 @@ public class PandaVictoryPanelController : BonusVictoryPanel<PandaVictoryPanelCo
 
     public override void OnOKClick()
     {
+        if (IsKeySubmitDuringCount) return;
         okClicked = true;
         if (exitable) IngameGUIController.Instance?.OnOKClickFromVictory();
     }
@@ -59,6 +63,7 @@ public class PandaVictoryPanelController : BonusVictoryPanel<PandaVictoryPanelCo
         foreach (UIWidget? w in new UIWidget?[] { BonusScoreBackground, StarMultiplier, TimeMultiplier, TotalBonusScoreLabel })
             if (w != null) w.enabled = false;
         if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.text = "0";
+        if (StepCaption != null) StepCaption.text = "";
         foreach (UIWidget? w in new UIWidget?[] { BonusScoreBackground, TotalBonusScoreLabel })
             if (w != null) w.enabled = true;
     }
@@ -69,12 +74,20 @@ public class PandaVictoryPanelController : BonusVictoryPanel<PandaVictoryPanelCo
     {
         EnableVictoryWidgets();
         if (StarMultiplier != null) StarMultiplier.enabled = true;
+        SetCaption(FoodTextID);
         yield return Step(PointsManager.Instance is { } pm ? pm.InGamePoints : 0);
         yield return PauseStep();
         if (StarMultiplier != null) StarMultiplier.enabled = false;
         if (TimeMultiplier != null) TimeMultiplier.enabled = true;
+        SetCaption(DistanceTextID);
         yield return Step(PointsPerDistance * Distance);
+        Counting = false;
         OnOKClick();
+    }
+
+    void SetCaption(string id)
+    {
+        if (StepCaption != null) StepCaption.text = LocalizationEngine.GetString("Vondrel", id);
     }
 
     IEnumerator Step(int bonus)
@@ -90,6 +103,7 @@ public class PandaVictoryPanelController : BonusVictoryPanel<PandaVictoryPanelCo
     {
         if (StarMultiplier != null) StarMultiplier.enabled = false;
         if (TimeMultiplier != null) TimeMultiplier.enabled = true;
+        SetCaption(DistanceTextID);
         if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.text = (PointsPerDistance * Distance).ToString(CultureInfo.InvariantCulture);
         int inGame = PointsManager.Instance is { } pm ? pm.InGamePoints : 0;
         int stars = ShowTotal(inGame + PointsPerDistance * Distance);

@@ -39,6 +39,7 @@ public class ZidoVictoryPanelController : BonusVictoryPanel<ZidoVictoryPanelCont
         bonusPoints = PointsManager.Instance is { } pm ? pm.InGamePoints : 0;
         yield return CountStep((int)bonusPoints, EaseIn, null);
         yield return PauseStep();
+        Counting = false;
         OnOKClick();
     }
 
