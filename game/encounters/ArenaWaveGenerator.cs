@@ -75,22 +75,24 @@ public class ArenaWaveGenerator : SceneSingleton<ArenaWaveGenerator>
                 LogOnce(pools[i].name, $"The arena '{name}' has no wave in its pool {pools[i].name}; that wave is left out");
                 return null;
             }
+            ArenaWave? Fixed(ArenaWave? wave, string field)
+            {
+                if (wave == null) LogOnce(field, $"The arena '{name}' has no {field}; that wave is left out");
+                return wave;
+            }
             for (int i = 0; i < 4; i++) waveList.Add(First(i));
-            waveList.Add(BombWave1);
-            waveList.Add(RewardWave1);
+            waveList.Add(Fixed(BombWave1, nameof(BombWave1)));
+            waveList.Add(Fixed(RewardWave1, nameof(RewardWave1)));
             for (int i = 4; i < 8; i++) waveList.Add(First(i));
-            waveList.Add(BombWave2);
-            waveList.Add(RewardWave2);
+            waveList.Add(Fixed(BombWave2, nameof(BombWave2)));
+            waveList.Add(Fixed(RewardWave2, nameof(RewardWave2)));
             for (int i = 8; i < 12; i++) waveList.Add(First(i));
-            waveList.Add(BombWave3);
-            waveList.Add(LastWave);
+            waveList.Add(Fixed(BombWave3, nameof(BombWave3)));
+            waveList.Add(Fixed(LastWave, nameof(LastWave)));
         }
-        // A wave missing from the content is dropped, so the run plays the waves that are there in their order.
-        if (waveList.Remove(null))
-        {
-            LogOnce("waveList", $"The arena '{name}' is missing some of its waves (a pool, a bomb, reward or last wave); the run plays the others");
-            waveList.RemoveAll(w => w == null);
-        }
+        // A wave missing from the content (named above) is dropped, so the run plays the others in their order.
+        if (UseTestWave && testWave == null) LogOnce(nameof(testWave), $"The arena '{name}' uses its test wave but has none");
+        waveList.RemoveAll(w => w == null);
         if (RewardTrigger != null) RewardTrigger.Triggered += OnRewardPickedUp;
         else LogOnce("RewardTrigger", $"The arena '{name}' has no RewardTrigger; the run cannot pass a wave's reward");
     }
@@ -113,7 +115,7 @@ public class ArenaWaveGenerator : SceneSingleton<ArenaWaveGenerator>
         yield return new WaitForSeconds(0.5f);
         if (waveNumber < 0 || waveNumber >= waveList.Count)
         {
-            LogOnce("waveList", $"The arena '{name}' has {waveList.Count} waves in its list, fewer than wave {waveNumber + 1} asked for; the run waits");
+            LogOnce("short", $"The arena '{name}' has {waveList.Count} waves in its list, fewer than wave {waveNumber + 1} asked for; the run waits");
             yield break;
         }
         currentWave = waveList[waveNumber];
