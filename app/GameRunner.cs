@@ -5,17 +5,23 @@ namespace Tibo.App;
 /// <summary>Runs the game with the engine until the window closes, the game quits or the frame count is reached.</summary>
 public static class GameRunner
 {
+    /// <summary>What a run without a display says: that it goes on headless, and how it ends.</summary>
+    public static string NoDisplayNotice(int? frames) => frames is int n
+        ? $"No display found: running headless for {n} frames (Ctrl+C stops it sooner)."
+        : "No display found: running headless until stopped. Press Ctrl+C to stop it, or start it with --frames N to stop after N frames.";
+
     /// <summary>The first scene of the game's start-up chain.</summary>
     public const string BootScene = "Boot";
 
     public static int Run(AppOptions opts)
     {
         TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
+        TypeRegistry.AddAssembly(typeof(Tibo.Samples.SamplesAssembly).Assembly);
         WindowSupport.Install();
         bool headless = opts.Headless;
         if (!headless && !WindowSupport.DisplayAvailable())
         {
-            Console.WriteLine("No display found: running headless.");
+            Console.WriteLine(NoDisplayNotice(opts.Frames));
             headless = true;
         }
         // Only the window size is needed before the engine starts; the engine reads the file again and reports on it.

@@ -62,7 +62,7 @@ def state(name, actions, transitions):
     return {"name": name, "actions": actions, "transitions": [{"event": e, "to": t} for e, t in transitions]}
 
 
-MANAGERS = ["Bootstrap", "GameEventManager", "PointsManager", "InventoryManager", "AudioManager", "AdsResurrectPopup", "LevelDebugKeys", "Developer Menu", "GUI"]
+MANAGERS = ["Bootstrap", "GameEventManager", "PointsManager", "InventoryManager", "AudioManager", "AdsResurrectPopup", "LevelDebugKeys", "Developer Menu", "GUI", "MorvaneArena"]
 
 # ---------------------------------------------------------------- arena
 
@@ -100,7 +100,7 @@ def bomb(name, id, pos, delay):
 
 
 def arena():
-    objects = base(MANAGERS[:9] + ["Main Camera Rig", "Table", "Left Flipper", "Right Flipper", "Drain", "Plunger", "Tibo", "Camera", "Level End"])
+    objects = base(MANAGERS + ["Main Camera Rig", "Table", "Left Flipper", "Right Flipper", "Drain", "Plunger", "Tibo", "Camera", "Level End"])
     objects.insert(1, {"name": "Gallery Level", "components": [{"type": "GalleryLevel", "fields": {"Level": "Viradir"}}]})
     waves = [
         wave("Wave Targets", "w_targets", "ArenaWave", ["t1", "t2", "t3"],

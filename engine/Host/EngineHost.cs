@@ -41,7 +41,7 @@ public class EngineHost : IDisposable
             ProjectSettings.Current = ProjectSettings.Load(Resources.ContentRoot);
             Application.s_language = options.Language != null ? Application.ParseLanguage(options.Language) : Application.LanguageFromEnvironment();
             Application.s_quitRequested = false;
-            Application.isEditor = ProjectSettings.Current.DevelopmentBuild && Environment.GetEnvironmentVariable("TIBO_EDITOR") == "1";
+            Application.isEditor = ProjectSettings.Current.IsEditorRun(Environment.GetEnvironmentVariable);
             if (options.RandomSeed is int seed) Random.InitState(seed);
             Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
 

@@ -14,7 +14,8 @@ public sealed class EngineOptions
     /// <summary>Device language override (e.g. "ZH-CN" or "Chinese").</summary>
     public string? Language;
     public int ScreenWidth = 1280, ScreenHeight = 720;
-    public string WindowTitle = "Tibo Pinball";
+    /// <summary>The window's title; the hosts pass the product name from settings.json.</summary>
+    public string WindowTitle = ProjectSettings.DefaultProductName;
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool LogToFile = true;
     /// <summary>Use the real audio device when one opens (windowed runs).</summary>

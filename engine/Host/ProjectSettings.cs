@@ -4,7 +4,8 @@ namespace Tibo.Engine;
 
 /// <summary>
 /// "settings.json" in the content folder: the physics step, the layers with their names and collision matrix,
-/// the window, and the start scene. Areas read their own sections from <see cref="Root"/>.
+/// the window, the start scene and the product ("product": name, version, platform, and the environment variable that
+/// marks an editor run). Areas read their own sections from <see cref="Root"/>.
 /// </summary>
 public sealed class ProjectSettings
 {
@@ -13,9 +14,16 @@ public sealed class ProjectSettings
 
     public float FixedTimestep = 0.02f;
     public int MaxStepsPerFrame = 8;
-    public string StartScene = "Demo";
+    /// <summary>The scene a run starts with when none is asked for; empty when the file names none.</summary>
+    public string StartScene = "";
     public int WindowWidth = 1280, WindowHeight = 720;
-    public string WindowTitle = "Tibo Pinball";
+    public string WindowTitle = DefaultProductName;
+    public const string DefaultProductName = "Game";
+    public string ProductName = DefaultProductName;
+    public string Version = "0";
+    public RuntimePlatform Platform = DesktopPlatform();
+    /// <summary>With a development build, this environment variable set to "1" makes the run an editor run; none when empty.</summary>
+    public string EditorVariable = "";
     public bool DevelopmentBuild;
     public JsonElement Root;
 
@@ -69,6 +77,17 @@ public sealed class ProjectSettings
                 if (st.GetString() is { Length: > 0 } scene) { s.StartScene = scene; s.HasStartScene = true; }
             });
             if (r.TryGetProperty("developmentBuild", out var db)) Read("developmentBuild", () => s.DevelopmentBuild = db.GetBoolean());
+            if (r.TryGetProperty("product", out var pr) && pr.ValueKind == JsonValueKind.Object)
+            {
+                if (pr.TryGetProperty("name", out var pn)) Read("product.name", () => s.ProductName = s.WindowTitle = pn.GetString() ?? s.ProductName);
+                if (pr.TryGetProperty("version", out var pv)) Read("product.version", () => s.Version = pv.GetString() ?? s.Version);
+                if (pr.TryGetProperty("platform", out var pp)) Read("product.platform", () =>
+                {
+                    if (Enum.TryParse<RuntimePlatform>(pp.GetString(), true, out var platform)) s.Platform = platform;
+                    else problems.Add($"\"product.platform\" names no platform '{pp.GetString()}' (running as {s.Platform})");
+                });
+                if (pr.TryGetProperty("editorVariable", out var ev)) Read("product.editorVariable", () => s.EditorVariable = ev.GetString() ?? "");
+            }
             if (r.TryGetProperty("window", out var w) && w.ValueKind == JsonValueKind.Object)
             {
                 if (w.TryGetProperty("width", out var ww)) Read("window.width", () => s.WindowWidth = ww.GetInt32());
@@ -82,6 +101,13 @@ public sealed class ProjectSettings
         if (problems.Count > 0 && report) Log.Error($"Project settings {path}: {string.Join("; ", problems)}; those settings keep their defaults");
         return s;
     }
+
+    static RuntimePlatform DesktopPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+    /// <summary>True when this is a development build and the editor variable is set to "1".</summary>
+    public bool IsEditorRun(Func<string, string?> environment)
+        => DevelopmentBuild && EditorVariable.Length > 0 && environment(EditorVariable) == "1";
 
     static string OneLine(string text) => text.Replace("\r", " ").Replace("\n", " ");
 

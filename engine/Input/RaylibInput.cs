@@ -49,6 +49,9 @@ internal sealed class RaylibInput : IInputBackend
         return l.ToArray();
     }
 
+    // One watch for the process: it holds a display connection of its own.
+    static X11ClickWatch? s_clicks;
+
     public void Sample(InputSample s)
     {
         foreach (var (key, code) in Keys)
@@ -69,12 +72,19 @@ internal sealed class RaylibInput : IInputBackend
         if (s.Pressed.Contains(KeyCode.Backspace)) s.Typed.Append('\b');
         if (s.Pressed.Contains(KeyCode.Return) || s.Pressed.Contains(KeyCode.KeypadEnter)) s.Typed.Append('\n');
 
+        // raylib keeps only the latest state of each button, so a click pressed and released between two polls
+        // vanishes; the X watch has counted its press, and it comes in as a down and an up in this frame.
+        s_clicks ??= new X11ClickWatch();
+        s_clicks.Poll();
+        bool overWindow = s_clicks.Active && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
         for (int b = 0; b < 3; b++)
         {
             var mb = b switch { 0 => MouseButton.Left, 1 => MouseButton.Right, _ => MouseButton.Middle };
-            if (Raylib.IsMouseButtonDown(mb)) s.Held.Add(KeyCode.Mouse0 + b);
-            if (Raylib.IsMouseButtonPressed(mb)) s.Pressed.Add(KeyCode.Mouse0 + b);
-            if (Raylib.IsMouseButtonReleased(mb)) s.Released.Add(KeyCode.Mouse0 + b);
+            bool down = Raylib.IsMouseButtonDown(mb), pressed = Raylib.IsMouseButtonPressed(mb), released = Raylib.IsMouseButtonReleased(mb);
+            if (!down && !pressed && !released && overWindow && s_clicks.Presses(b) > 0) pressed = released = true;
+            if (down) s.Held.Add(KeyCode.Mouse0 + b);
+            if (pressed) s.Pressed.Add(KeyCode.Mouse0 + b);
+            if (released) s.Released.Add(KeyCode.Mouse0 + b);
         }
         var m = Raylib.GetMousePosition();
         s.MousePresent = true;

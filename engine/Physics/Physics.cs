@@ -21,6 +21,15 @@ public static class Physics
         set { if (World != null) World.Gravity = value; }
     }
 
+    /// <summary>
+    /// Sets the world's gravity back to the project's ("physics.gravity" in settings.json). Gravity set by a scene's
+    /// objects outlives that scene; a caller that loads a new level calls this so every level starts alike.
+    /// </summary>
+    public static void ResetGravity()
+    {
+        if (World != null) World.Gravity = World.ProjectGravity;
+    }
+
     /// <summary>Whether queries report trigger colliders when they do not say so themselves. Default false.</summary>
     public static bool queriesHitTriggers
     {

@@ -75,6 +75,9 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         set { deterministic = value; if (world != null) world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular; }
     }
 
+    /// <summary>The gravity settings.json gives ("physics.gravity"), which <see cref="Physics.ResetGravity"/> restores.</summary>
+    public Vector3 ProjectGravity { get; private set; } = new(0, -9.81f, 0);
+
     public Vector3 Gravity
     {
         get => gravity;
@@ -105,7 +108,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         try
         {
             if (ph.TryGetProperty("gravity", out var g) && g.ValueKind == JsonValueKind.Array && g.GetArrayLength() == 3)
-                gravity = new Vector3(g[0].GetSingle(), g[1].GetSingle(), g[2].GetSingle());
+                ProjectGravity = gravity = new Vector3(g[0].GetSingle(), g[1].GetSingle(), g[2].GetSingle());
             if (ph.TryGetProperty("subStepLength", out var s) && s.GetSingle() > 0f) SubStepLength = s.GetSingle();
             if (ph.TryGetProperty("fineSubStepLength", out var fs) && fs.GetSingle() > 0f) FineSubStepLength = fs.GetSingle();
             if (ph.TryGetProperty("queriesHitTriggers", out var q)) QueriesHitTriggers = q.GetBoolean();

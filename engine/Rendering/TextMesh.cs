@@ -7,6 +7,7 @@ public enum TextAlignment { Left, Center, Right }
 /// Text in the world, in the object's XY plane, read from its −Z side (the side a camera looking along +Z sees).
 /// One line is <see cref="characterSize"/> × <see cref="fontSize"/> ÷ 10 world units high (font size 0 means 13).
 /// Drawn unlit in the transparent pass in the colour <see cref="color"/> (times the material colour when one is set).
+/// With <see cref="font"/> set (a bitmap font, as the widgets use) its glyphs are drawn; otherwise the built-in font's.
 /// </summary>
 public sealed class TextMesh : Renderer, IImmediateRenderer
 {
@@ -20,6 +21,8 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
     public float offsetZ;
     public int tabSize = 4;
     public bool richText = true;
+    /// <summary>A bitmap font to draw with; a line is then as high as the font's line height scaled to <see cref="LineHeight"/>.</summary>
+    public UIFont? font;
 
     internal override RenderKind Kind => RenderKind.Immediate;
     internal override bool HasContent => !string.IsNullOrEmpty(text);
@@ -45,7 +48,17 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
 
     string[] Lines() => (text ?? "").Replace("\r", "").Split('\n');
 
-    (float width, float height) Measure(string[] lines, Raylib_cs.Font? font, out float[] widths)
+    // A bitmap font's advance in world units: its pixels scaled so that one font line is one text line.
+    float Advance(char ch, float lineHeight, UIFont f)
+    {
+        if (ch == '\t') return Advance(' ', lineHeight, f) * tabSize;
+        float scale = lineHeight / Math.Max(1, f.lineHeight);
+        return f.TryGetGlyph(ch, out var g) ? g.advance * scale : f.size * 0.5f * scale;
+    }
+
+    float AdvanceOf(char ch, float lineHeight, Raylib_cs.Font? raylibFont) => font != null ? Advance(ch, lineHeight, font) : Advance(ch, lineHeight, raylibFont);
+
+    (float width, float height) Measure(string[] lines, Raylib_cs.Font? raylibFont, out float[] widths)
     {
         float lh = LineHeight;
         widths = new float[lines.Length];
@@ -53,7 +66,7 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
         for (int i = 0; i < lines.Length; i++)
         {
             float lw = 0;
-            foreach (char ch in lines[i]) lw += Advance(ch, lh, font);
+            foreach (char ch in lines[i]) lw += AdvanceOf(ch, lh, raylibFont);
             widths[i] = lw;
             w = Math.Max(w, lw);
         }
@@ -88,29 +101,34 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
     void IImmediateRenderer.Draw(ImmediateDraw draw, Camera camera)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var font = draw.Font;
+        if (font != null && font.pageTextures.Count > 0 && font.pageTextures[0] != null)
+        {
+            DrawBitmapFont(draw, font);
+            return;
+        }
+        var builtIn = draw.Font;
         var lines = Lines();
-        var (w, h) = Measure(lines, font, out var widths);
+        var (w, h) = Measure(lines, builtIn, out var widths);
         var (x0, ytop) = AnchorOrigin(w, h);
         float lh = LineHeight;
-        float scale = lh / font.BaseSize;
+        float scale = lh / builtIn.BaseSize;
         var tint = sharedMaterial != null ? color * sharedMaterial.color : color;
-        draw.Begin(font.Texture.Id, sharedMaterial?.renderMode ?? RenderMode.Transparent);
+        draw.Begin(builtIn.Texture.Id, sharedMaterial?.renderMode ?? RenderMode.Transparent);
         var m = transform.localToWorldMatrix;
-        float tw = font.Texture.Width, th = font.Texture.Height;
+        float tw = builtIn.Texture.Width, th = builtIn.Texture.Height;
         for (int li = 0; li < lines.Length; li++)
         {
             float x = x0 + alignment switch { TextAlignment.Center => (w - widths[li]) * 0.5f, TextAlignment.Right => w - widths[li], _ => 0f };
             float top = ytop - li * lh * lineSpacing;
             foreach (char ch in lines[li])
             {
-                float adv = Advance(ch, lh, font);
+                float adv = Advance(ch, lh, builtIn);
                 if (ch != ' ' && ch != '\t')
                 {
-                    int gi = Raylib_cs.Raylib.GetGlyphIndex(font, ch);
+                    int gi = Raylib_cs.Raylib.GetGlyphIndex(builtIn, ch);
                     Raylib_cs.Rectangle rec;
                     Raylib_cs.GlyphInfo g;
-                    unsafe { rec = font.Recs[gi]; g = font.Glyphs[gi]; }
+                    unsafe { rec = builtIn.Recs[gi]; g = builtIn.Glyphs[gi]; }
                     float gx = x + g.OffsetX * scale, gy = top - g.OffsetY * scale;
                     float gw = rec.Width * scale, gh = rec.Height * scale;
                     draw.Quad(
@@ -119,6 +137,44 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
                         tint, rec.X / tw, (rec.Y + rec.Height) / th, (rec.X + rec.Width) / tw, rec.Y / th);
                 }
                 x += adv;
+            }
+        }
+    }
+
+    void DrawBitmapFont(ImmediateDraw draw, UIFont f)
+    {
+        var lines = Lines();
+        var (w, h) = Measure(lines, null, out var widths);
+        var (x0, ytop) = AnchorOrigin(w, h);
+        float lh = LineHeight;
+        float scale = lh / Math.Max(1, f.lineHeight);
+        var tint = sharedMaterial != null ? color * sharedMaterial.color : color;
+        var m = transform.localToWorldMatrix;
+        int page = -1;
+        float tw = 1f, th = 1f;
+        for (int li = 0; li < lines.Length; li++)
+        {
+            float x = x0 + alignment switch { TextAlignment.Center => (w - widths[li]) * 0.5f, TextAlignment.Right => w - widths[li], _ => 0f };
+            float top = ytop - li * lh * lineSpacing;
+            foreach (char ch in lines[li])
+            {
+                if (f.TryGetGlyph(ch, out var g) && g.width > 0 && g.height > 0 && g.page < f.pageTextures.Count && f.pageTextures[g.page] is { } tex)
+                {
+                    if (g.page != page)
+                    {
+                        page = g.page;
+                        tw = tex.width;
+                        th = tex.height;
+                        draw.Begin(tex, sharedMaterial?.renderMode ?? RenderMode.Transparent);
+                    }
+                    float gx = x + g.offsetX * scale, gy = top - g.offsetY * scale;
+                    float gw = g.width * scale, gh = g.height * scale;
+                    draw.Quad(
+                        m.MultiplyPoint3x4(new Vector3(gx, gy - gh, offsetZ)), m.MultiplyPoint3x4(new Vector3(gx + gw, gy - gh, offsetZ)),
+                        m.MultiplyPoint3x4(new Vector3(gx + gw, gy, offsetZ)), m.MultiplyPoint3x4(new Vector3(gx, gy, offsetZ)),
+                        tint, g.x / tw, (g.y + g.height) / th, (g.x + g.width) / tw, g.y / th);
+                }
+                x += Advance(ch, lh, f);
             }
         }
     }

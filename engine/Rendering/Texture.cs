@@ -15,6 +15,16 @@ public abstract class Texture : Object, IUnloadable
     public abstract int width { get; }
     public abstract int height { get; }
 
+    static int s_mipLimit;
+
+    static Texture() => StaticResets.Register(() => s_mipLimit = 0);
+
+    /// <summary>
+    /// How many of the largest mip levels every texture with a mip chain leaves out when drawn: 0 full resolution,
+    /// 1 half, and so on (never past a texture's smallest level). Takes effect at each texture's next draw.
+    /// </summary>
+    public static int globalMipmapLimit { get => s_mipLimit; set => s_mipLimit = Math.Max(0, value); }
+
     /// <summary>Render textures are stored bottom-up; a 2D drawer flips them when this is true.</summary>
     internal virtual bool FlippedVertically => false;
 
@@ -30,18 +40,66 @@ public sealed class Texture2D : Texture
 {
     readonly int _width, _height;
     Color32[] _pixels;
+    // Levels 1 and below of the mip chain (level 0 is _pixels); empty without a chain.
+    Color32[][] _mips = Array.Empty<Color32[]>();
     Raylib_cs.Texture2D _gpu;
     int _gpuGeneration = -1;
+    int _gpuMipLimit;
     bool _dirty = true;
 
     public Texture2D() : this(1, 1) { }
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height) : this(width, height, false) { }
+
+    /// <summary>A white texture; with <paramref name="mipChain"/> it has every level down to 1x1, each filled by the caller.</summary>
+    public Texture2D(int width, int height, bool mipChain)
     {
         _width = Math.Max(1, width);
         _height = Math.Max(1, height);
         _pixels = new Color32[_width * _height];
         Array.Fill(_pixels, new Color32(255, 255, 255, 255));
+        if (!mipChain) return;
+        int levels = 1;
+        for (int m = Math.Max(_width, _height); m > 1; m >>= 1) levels++;
+        _mips = new Color32[levels - 1][];
+        for (int i = 1; i < levels; i++)
+        {
+            var level = new Color32[MipWidth(i) * MipHeight(i)];
+            Array.Fill(level, new Color32(255, 255, 255, 255));
+            _mips[i - 1] = level;
+        }
+    }
+
+    /// <summary>Levels in the mip chain, the full-size one included (1 without a chain).</summary>
+    public int mipmapCount => _mips.Length + 1;
+
+    public int MipWidth(int level) => Math.Max(1, _width >> level);
+    public int MipHeight(int level) => Math.Max(1, _height >> level);
+
+    Color32[]? Level(int level) => level == 0 ? _pixels : level > 0 && level <= _mips.Length ? _mips[level - 1] : null;
+
+    /// <summary>Pixel (x, y) of mip <paramref name="level"/>, y from the bottom row; clear black for a level the texture lacks.</summary>
+    public Color GetPixel(int x, int y, int level)
+    {
+        var px = Level(level);
+        if (px == null) return new Color(0f, 0f, 0f, 0f);
+        int w = MipWidth(level), h = MipHeight(level);
+        x = Math.Clamp(x, 0, w - 1); y = Math.Clamp(y, 0, h - 1);
+        return px[(h - 1 - y) * w + x];
+    }
+
+    public void SetPixel(int x, int y, Color c, int level)
+    {
+        var px = Level(level);
+        int w = MipWidth(level), h = MipHeight(level);
+        if (px == null || x < 0 || y < 0 || x >= w || y >= h) return;
+        px[(h - 1 - y) * w + x] = c;
+    }
+
+    /// <summary>Fills the whole of mip <paramref name="level"/> with one colour; a level the texture lacks is ignored.</summary>
+    public void Fill(Color c, int level)
+    {
+        if (Level(level) is { } px) Array.Fill(px, (Color32)c);
     }
 
     internal Texture2D(int width, int height, Color32[] pixels)
@@ -76,14 +134,38 @@ public sealed class Texture2D : Texture
 
     internal override unsafe Raylib_cs.Texture2D Gpu()
     {
-        if (_gpuGeneration == GpuContext.Generation && !_dirty) return _gpu;
+        int limit = Math.Min(globalMipmapLimit, _mips.Length);
+        if (_gpuGeneration == GpuContext.Generation && !_dirty && limit == _gpuMipLimit) return _gpu;
         if (_gpuGeneration == GpuContext.Generation && _gpu.Id != 0) Raylib_cs.Raylib.UnloadTexture(_gpu);
-        fixed (Color32* p = _pixels)
+        if (_mips.Length == 0)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = _width, Height = _height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-            _gpu = Raylib_cs.Raylib.LoadTextureFromImage(img);
+            fixed (Color32* p = _pixels)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = _width, Height = _height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                _gpu = Raylib_cs.Raylib.LoadTextureFromImage(img);
+            }
         }
-        Raylib_cs.Raylib.SetTextureFilter(_gpu, filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        else
+        {
+            // The chain from the first level kept, packed level after level as the GPU upload reads it.
+            int levels = mipmapCount - limit, total = 0;
+            for (int i = limit; i < mipmapCount; i++) total += Level(i)!.Length;
+            var packed = new Color32[total];
+            for (int i = limit, at = 0; i < mipmapCount; i++)
+            {
+                var px = Level(i)!;
+                px.CopyTo(packed, at);
+                at += px.Length;
+            }
+            fixed (Color32* p = packed)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = MipWidth(limit), Height = MipHeight(limit), Mipmaps = levels, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                _gpu = Raylib_cs.Raylib.LoadTextureFromImage(img);
+            }
+        }
+        _gpuMipLimit = limit;
+        Raylib_cs.Raylib.SetTextureFilter(_gpu, filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point
+            : _mips.Length > 0 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(_gpu, wrapMode switch
         {
             TextureWrapMode.Clamp => Raylib_cs.TextureWrap.Clamp,

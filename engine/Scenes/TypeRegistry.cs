@@ -2,14 +2,17 @@ using System.Reflection;
 
 namespace Tibo.Engine;
 
-/// <summary>Finds classes named in data files (components, state actions, data assets) in the engine's and the game's assemblies.</summary>
+/// <summary>
+/// Finds classes named in data files (components, state actions, data assets) in the engine's assembly and the ones
+/// the host registers (the app registers the game's); loaded assemblies that reference the engine are found as well.
+/// </summary>
 public static class TypeRegistry
 {
     static readonly object gate = new();
     static readonly HashSet<Assembly> assemblies = new();
     static Dictionary<string, List<Type>>? byName;
 
-    /// <summary>Adds an assembly whose classes data files may name (the game's assembly is found on its own).</summary>
+    /// <summary>Adds an assembly whose classes data files may name (the host registers the game's before loading a scene).</summary>
     public static void AddAssembly(Assembly a)
     {
         lock (gate) { if (assemblies.Add(a)) byName = null; }
@@ -23,7 +26,6 @@ public static class TypeRegistry
             assemblies.Add(typeof(TypeRegistry).Assembly);
             foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
                 if (a.GetReferencedAssemblies().Any(r => r.Name == typeof(TypeRegistry).Assembly.GetName().Name)) assemblies.Add(a);
-            try { assemblies.Add(Assembly.Load("Tibo.Game")); } catch { }
             var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
             foreach (var a in assemblies)
             {

@@ -53,24 +53,35 @@ internal sealed class AdvertOverlay : EngineSystem
         Raylib.DrawRectangle(0, 0, Screen.width, Screen.height, new Raylib_cs.Color(0, 0, 0, 150));
         Raylib.DrawRectangle(x, y, PanelW, PanelH, new Raylib_cs.Color(38, 42, 58, 255));
         Raylib.DrawRectangleLines(x, y, PanelW, PanelH, new Raylib_cs.Color(200, 200, 220, 255));
-        const string title = "Advert";
-        Raylib.DrawText(title, x + (PanelW - Raylib.MeasureText(title, 32)) / 2, y + 20, 32, Raylib_cs.Color.RayWhite);
+        Text(ad, ad.Title, x + PanelW / 2f, y + 20, 32);
         if (ad.Current == AdvertStandIn.State.Watching)
         {
             float done = 1f - ad.Remaining / AdvertStandIn.WatchSeconds;
             Raylib.DrawRectangle(x + 35, y + 75, PanelW - 70, 16, new Raylib_cs.Color(70, 74, 92, 255));
             Raylib.DrawRectangle(x + 35, y + 75, (int)((PanelW - 70) * done), 16, new Raylib_cs.Color(250, 200, 60, 255));
         }
-        DrawButton(watch, "Watch", ad.Current == AdvertStandIn.State.Offer);
-        DrawButton(close, "Close", true);
+        DrawButton(ad, watch, ad.WatchLabel, ad.Current == AdvertStandIn.State.Offer);
+        DrawButton(ad, close, ad.CloseLabel, true);
     }
 
-    static void DrawButton(Rect r, string text, bool live)
+    static void DrawButton(AdvertStandIn ad, Rect r, string text, bool live)
     {
         var fill = live ? new Raylib_cs.Color(80, 130, 220, 255) : new Raylib_cs.Color(70, 74, 92, 255);
         Raylib.DrawRectangle((int)r.x, (int)r.y, (int)r.width, (int)r.height, fill);
-        int w = Raylib.MeasureText(text, 24);
-        Raylib.DrawText(text, (int)(r.x + (r.width - w) / 2), (int)(r.y + (r.height - 24) / 2), 24, Raylib_cs.Color.RayWhite);
+        Text(ad, text, r.x + r.width / 2f, r.y + (r.height - 24) / 2f, 24);
+    }
+
+    // Centred on x; with the stand-in's bitmap font when it has one, so translated texts keep their glyphs.
+    static void Text(AdvertStandIn ad, string text, float centreX, float top, int size)
+    {
+        if (ad.Font is { } font && FontDraw.CanDraw(font))
+        {
+            float w = FontDraw.Measure(font, text, size);
+            FontDraw.Draw(font, text, centreX - w / 2f, top, size, Color.white);
+            return;
+        }
+        int tw = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (int)(centreX - tw / 2f), (int)top, size, Raylib_cs.Color.RayWhite);
     }
 
     readonly record struct Rect(float x, float y, float width, float height);

@@ -16,6 +16,13 @@ public sealed class AdvertStandIn : IRewardedAdvertService
     bool onMainThread;
     double watchStart;
 
+    /// <summary>The modal's texts; the game puts its own translations here before it asks for an advert.</summary>
+    public string Title = "Advert";
+    public string WatchLabel = "Watch";
+    public string CloseLabel = "Close";
+    /// <summary>A bitmap font for the texts (one that has the glyphs of the game's languages); the built-in one when null.</summary>
+    public UIFont? Font;
+
     public State Current { get; private set; }
     public string Placement { get; private set; } = RewardedAdvert.DefaultPlacement;
     public bool IsShowing => Current != State.Hidden;

@@ -19,8 +19,6 @@ public static class Application
     internal static SystemLanguage s_language = SystemLanguage.English;
     internal static bool s_quitRequested;
 
-    public const string ProductName = "Tibo Pinball";
-
     // Settings the game changes at start-up must not carry into the next host (tests run many in one process).
     static Application() => StaticResets.Register(static () =>
     {
@@ -35,11 +33,12 @@ public static class Application
 
     /// <summary>The persistent data folder: the user's data directory (XDG on Linux) under the game's name, unless overridden.</summary>
     public static string persistentDataPath => s_dataPath;
-    public static string productName => ProductName;
-    public static string version => "1.1";
-    /// <summary>This build behaves as the phone build: platform switches see the phone platform.</summary>
-    public static RuntimePlatform platform => RuntimePlatform.Android;
-    public static bool isMobilePlatform => true;
+    /// <summary>The product's name ("product.name" in settings.json); also the folder name of the default data folder.</summary>
+    public static string productName => ProjectSettings.Current.ProductName;
+    public static string version => ProjectSettings.Current.Version;
+    /// <summary>The platform the game is told it runs on: "product.platform" in settings.json, else the desktop it runs on.</summary>
+    public static RuntimePlatform platform => ProjectSettings.Current.Platform;
+    public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
     public static bool isEditor { get; internal set; }
     public static bool isPlaying => Runtime.HasCurrent;
     public static bool isFocused => true;
@@ -73,7 +72,7 @@ public static class Application
             else if (OperatingSystem.IsMacOS()) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Personal), "Library", "Application Support");
             else baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
-        return Path.Combine(baseDir, ProductName);
+        return Path.Combine(baseDir, productName);
     }
 
     /// <summary>The device language from an override ("ZH-CN", "Chinese", "fr") or the environment (LANGUAGE, LC_ALL, LANG).</summary>
@@ -149,6 +148,8 @@ public static class Cursor
 public static class QualitySettings
 {
     static int s_level = 2;
+    /// <summary>The quality levels' names, by level.</summary>
+    public static readonly string[] names = { "Low", "Medium", "High" };
     public static int GetQualityLevel() => s_level;
     public static void SetQualityLevel(int level, bool applyExpensiveChanges = true) => s_level = level;
     public static int vSyncCount { get; set; } = 1;

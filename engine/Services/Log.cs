@@ -7,6 +7,9 @@ public enum LogLevel { Info, Warning, Error, Exception }
 /// <summary>One logged line.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);
 
+/// <summary>A handler of <see cref="Log.MessageLogged"/>: the message, the call stack where it was logged (errors and exceptions only, else empty) and its level.</summary>
+public delegate void LogMessageHandler(string message, string stackTrace, LogLevel level);
+
 /// <summary>
 /// The engine log: to the console, to "log.txt" in the data folder, and to any capture sinks (tests assert on the game's fixed log texts).
 /// </summary>
@@ -18,6 +21,23 @@ public static class Log
     static int s_errors;
 
     public static bool ToConsole { get; set; } = true;
+
+    static LogMessageHandler? s_messageLogged;
+
+    /// <summary>
+    /// Every message logged from now on, on the thread that logged it (the main thread for the engine and the game),
+    /// after it has gone to the console and the file. A handler that throws is skipped; one that logs again is not
+    /// called back for its own message. Handlers are dropped when the runtime is disposed.
+    /// </summary>
+    public static event LogMessageHandler? MessageLogged
+    {
+        add { lock (gate) s_messageLogged += value; }
+        remove { lock (gate) s_messageLogged -= value; }
+    }
+
+    [ThreadStatic] static bool t_inHandler;
+
+    static Log() => StaticResets.Register(() => { lock (gate) s_messageLogged = null; });
     /// <summary>Errors and exceptions logged since start-up (the app fails unattended runs on any).</summary>
     public static int ErrorCount => s_errors;
 
@@ -74,8 +94,10 @@ public static class Log
     {
         var level = entry.Level;
         Action<LogEntry>[] targets;
+        LogMessageHandler? listeners;
         lock (gate)
         {
+            listeners = s_messageLogged;
             if (level >= LogLevel.Error) s_errors++;
             targets = sinks.ToArray();
             string line = Format(entry);
@@ -86,6 +108,22 @@ public static class Log
             try { file?.WriteLine(line); } catch { file = null; }
         }
         foreach (var s in targets) { try { s(entry); } catch { } }
+        if (listeners != null && !t_inHandler) Notify(listeners, level, entry.Message);
+    }
+
+    static void Notify(LogMessageHandler listeners, LogLevel level, string message)
+    {
+        // An exception's text carries its own stack; an error gets the caller's.
+        string stack = level == LogLevel.Error ? new System.Diagnostics.StackTrace(4, false).ToString() : "";
+        t_inHandler = true;
+        try
+        {
+            foreach (var d in listeners.GetInvocationList())
+            {
+                try { ((LogMessageHandler)d)(message, stack, level); } catch { }
+            }
+        }
+        finally { t_inHandler = false; }
     }
 
     public static string Format(LogEntry e)

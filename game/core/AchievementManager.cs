@@ -113,4 +113,11 @@ public class AchievementManager : SceneSingleton<AchievementManager>
     }
 
     public void ReportAchievementList(List<TiboAchievement> list, bool flag) { }
+
+    /// <summary>Hands the OS service's records to every registered platform of that service.</summary>
+    public void SetGameCenterAchievements(AchievementRecord[] records)
+    {
+        foreach (var p in achievementPlatforms)
+            if (p is GameCenterAchievements g) g.achievements = new List<AchievementRecord>(records);
+    }
 }

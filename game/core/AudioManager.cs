@@ -169,6 +169,27 @@ public class AudioManager : SceneSingleton<AudioManager>
         return channel != null && channel.IsPlaying();
     }
 
+    /// <summary>True when a channel holds this clip for this sender, paused (by <see cref="PauseSounds"/>).</summary>
+    public bool IsHeld(AudioClip? clip, Object? sender) => HeldPlayer(clip, sender) != null;
+
+    /// <summary>Frees every channel that holds this clip for this sender, paused; sounding channels are left alone.</summary>
+    public void StopHeld(AudioClip? clip, Object? sender)
+    {
+        // Called every frame by the HUD: an indexed loop over the pool, no enumerator and no allocation.
+        for (var channel = HeldPlayer(clip, sender); channel != null; channel = HeldPlayer(clip, sender)) channel.Stop();
+    }
+
+    AudioPlayer? HeldPlayer(AudioClip? clip, Object? sender)
+    {
+        if (clip == null || AudioPlayer.IdOf(sender) == 0) return null;
+        for (int i = 0; i < _playerBuffer.Count; i++)
+        {
+            var channel = _playerBuffer[i];
+            if (channel.IsPaused() && channel.IsPlayingFor(sender) && ReferenceEquals(channel.Clip, clip)) return channel;
+        }
+        return null;
+    }
+
     /// <summary>The first sounding channel of this clip and sender; a sound played without a sender is found by nobody.</summary>
     public AudioPlayer? GetAudioPlayer(AudioClip? clip, Object? sender)
     {

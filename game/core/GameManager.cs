@@ -17,13 +17,17 @@ public class GameManager : SceneSingleton<GameManager>
 
     public const string DialogTypeKey = "com.morvane.tibo.dialog.type";
     public const string ChapterTemplate = "Chapters/Chapter 1";
+    /// <summary>Levels played outside the chapter (the developers' test table): loaded, started and restarted like any level, never stored.</summary>
+    public static readonly string[] LevelsOutsideTheChapter = { "Levels/TestTable" };
     const double Version = 1.1;
     const int MaxLoadWaits = 5;
 
     public static bool LevelStarted;
     public static bool IsLoading;
+    /// <summary>The running level was completed or failed; from then on nothing else ends it, and no life is lost.</summary>
+    public static bool LevelEnded;
 
-    static GameManager() => StaticResets.Register(() => { LevelStarted = false; IsLoading = false; });
+    static GameManager() => StaticResets.Register(() => { LevelStarted = false; IsLoading = false; LevelEnded = false; });
 
     public GameObject? LoadingScreen;
     public string EpisodeOneGPGId = "";
@@ -41,6 +45,7 @@ public class GameManager : SceneSingleton<GameManager>
     ScoreLevel? _currentScoreLevel;
     Level[]? _levels;
     ScoreLevel[]? _scoreLevels;
+    Level[] _levelsOutside = Array.Empty<Level>();
     Chapter[]? _chapters;
     string? _currentScene;
     int _currentLevelIndex;
@@ -143,6 +148,34 @@ public class GameManager : SceneSingleton<GameManager>
         }
         _levels = levels.ToArray();
         _scoreLevels = levels.OfType<ScoreLevel>().ToArray();
+        LoadLevelsOutsideTheChapter();
+    }
+
+    void LoadLevelsOutsideTheChapter()
+    {
+        var outside = new List<Level>();
+        foreach (var path in LevelsOutsideTheChapter)
+        {
+            var template = Resources.Load<GameObject>(path);
+            var level = template != null ? template.GetComponent<Level>() : null;
+            if (level == null) Log.Error($"The level template \"{path}\" is missing or has no Level");
+            else outside.Add(level);
+        }
+        _levelsOutside = outside.ToArray();
+    }
+
+    /// <summary>True for a level of the chapter, whose progress is saved; false for a level outside it.</summary>
+    public bool IsChapterLevel(Level? level) => level != null && _levels != null && Array.IndexOf(_levels, level) >= 0;
+
+    /// <summary>The level, in the chapter or outside it, whose scene is <paramref name="scene"/>; null when none.</summary>
+    public Level? LevelOfScene(string scene)
+    {
+        if (_levels != null)
+            foreach (var level in _levels)
+                if (string.Equals(level.Scene, scene, StringComparison.OrdinalIgnoreCase)) return level;
+        foreach (var level in _levelsOutside)
+            if (string.Equals(level.Scene, scene, StringComparison.OrdinalIgnoreCase)) return level;
+        return null;
     }
 
     void FindCurrentLevel()
@@ -155,6 +188,12 @@ public class GameManager : SceneSingleton<GameManager>
             if (_levels[i].Scene != sceneName) continue;
             CurrentLevel = _levels[i];
             _currentLevelIndex = i;
+            return;
+        }
+        // A level outside the chapter started on its own (the test table by its scene name) is itself, not level 0.
+        if (LevelOfScene(sceneName) is { } outside)
+        {
+            CurrentLevel = outside;
             return;
         }
         if (FindObjectOfType<GalleryLevel>() is { } gallery)
@@ -303,6 +342,7 @@ public class GameManager : SceneSingleton<GameManager>
         begin?.Invoke();
         ReadyToStartLevel = !showNextChallenge;
         IsLoading = true;
+        LevelEnded = false;
         _currentScene = scene;
         Log.Info($"Loading scene \"{scene}\"");
 
@@ -321,6 +361,8 @@ public class GameManager : SceneSingleton<GameManager>
         {
             if (Fidelity == FidelityLevel.low) SceneManager.LoadScene("LoadScene");
             yield return new WaitForSeconds(0.5f);
+            // The old ball set the world's gravity; the new level starts with the project's, whatever came before.
+            Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Single);
             yield return levelLoadingAsync;
             music = MusicPlayer.Instance;
@@ -360,6 +402,7 @@ public class GameManager : SceneSingleton<GameManager>
         }
         else
         {
+            Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive);
             yield return levelLoadingAsync;
             if (MusicPlayer.Instance is { } levelMusic) levelMusic.loadMusic();
@@ -408,8 +451,8 @@ public class GameManager : SceneSingleton<GameManager>
         foreach (var root in UIRoot.list.ToArray())
         {
             if (root == null || root.transform.root.gameObject.name == "LoadingScreen(Clone)") continue;
-            // The advert offer keeps its own screen across scene loads, apart from the menus' widget roots.
-            if (root.GetComponentInParent<AdsResurrectPopup>(true) != null) continue;
+            // A screen that says it outlives the load (the advert offer) keeps its own widget root.
+            if (root.GetComponentInParent<IKeptAcrossLevelLoads>(true) != null) continue;
             Destroy(root.gameObject);
         }
     }
@@ -432,9 +475,10 @@ public class GameManager : SceneSingleton<GameManager>
         mainCamera = Camera.main;
         PrimeChallenges();
         if (AchievementManager.Instance is { } achievements) achievements.OnLevelStart(_currentScoreLevel);
-        if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.SetBeenPlayed(_currentLevel);
+        if (ProgressionManager.Instance is { } progression && IsChapterLevel(_currentLevel)) progression.SetBeenPlayed(_currentLevel!);
         if (StatsManager.Instance is { } stats) stats.OnLevelStart();
         LevelStarted = true;
+        LevelEnded = false;
         ReadyToStartLevel = false;
         Log.Info($"Level {_currentLevel?.UniqueID} started");
     }
@@ -503,10 +547,13 @@ public class GameManager : SceneSingleton<GameManager>
 
     public void CompletedLevel()
     {
+        if (!EndLevelOnce("completed")) return;
         Log.Info($"Level {_currentLevel?.UniqueID} completed");
+        // The ball stops where it is: a drain after the exit must not reach the lives.
+        foreach (var ball in FindObjectsOfType<BallController>()) ball.DeactivatePhysics();
         if (PointsManager.Instance is { } points) points.PausePointsCounter();
         if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
-        if (ProgressionManager.Instance is { } progression && _currentLevel != null) progression.DoUnlocksForLevel(_currentLevel);
+        if (ProgressionManager.Instance is { } progression && IsChapterLevel(_currentLevel)) progression.DoUnlocksForLevel(_currentLevel!);
         if (ChallengeManager.Instance is { } challenges) challenges.OnLevelCompleted();
         if (AchievementManager.Instance is { } achievements)
         {
@@ -522,6 +569,7 @@ public class GameManager : SceneSingleton<GameManager>
 
     public void FailedLevel()
     {
+        if (!EndLevelOnce("failed")) return;
         Log.Info($"Level {_currentLevel?.UniqueID} failed");
         if (PointsManager.Instance is { } points) points.PausePointsCounter();
         if (AudioManager.Instance is { } sounds) sounds.StopAllSounds();
@@ -530,6 +578,18 @@ public class GameManager : SceneSingleton<GameManager>
             challenges.CompletedChallengeThisLevel = null;
             challenges.IsPlayingWithChallenge = false;
         }
+    }
+
+    // A level ends once: the first of completion and failure wins.
+    static bool EndLevelOnce(string how)
+    {
+        if (LevelEnded)
+        {
+            Log.Info($"The level has already ended; it is not {how} as well");
+            return false;
+        }
+        LevelEnded = true;
+        return true;
     }
 
     public void PauseLevel()

@@ -126,6 +126,12 @@ public abstract class IGameInput
         }
     }
 
+    /// <summary>
+    /// True when holding a flipper control while flying brings up the fly hint (the touch device, whose flipper zones
+    /// steer the flight); a device with keys of its own for flying answers false.
+    /// </summary>
+    public virtual bool FlipperHoldShowsFlyHint => true;
+
     /// <summary>The input lock that modal popups set; the touch device ignores it.</summary>
     public bool LockInputs
     {

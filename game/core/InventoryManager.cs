@@ -46,7 +46,8 @@ public class InventoryManager : SceneSingleton<InventoryManager>
 
     public IEnumerator LoseLifeRoutine(string cause)
     {
-        if (_lifeCount <= 0) yield break;
+        // After the level's end (the exit reached, or failed) nothing costs a life or opens the offer.
+        if (_lifeCount <= 0 || GameManager.LevelEnded) yield break;
         _lifeCount--;
         LifeLostEvent?.Invoke();
         if (_lifeCount > 0) yield break;

@@ -1,6 +1,9 @@
 namespace Tibo.Game;
 
-/// <summary>Level identifiers. 0 to 12 index every saved per-level array; 13 names the overall score and is no level.</summary>
+/// <summary>
+/// Level identifiers. 0 to 12 index every saved per-level array; 13 names the overall score and is no level; 14 is
+/// the developers' test table, a level outside the chapter whose results are never stored.
+/// </summary>
 public enum LevelName
 {
     Mandrake = 0,
@@ -17,4 +20,5 @@ public enum LevelName
     Viradir = 11,
     Zido = 12,
     EpisodeOne = 13,
+    TestTable = 14,
 }

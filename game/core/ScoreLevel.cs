@@ -27,7 +27,10 @@ public class ScoreLevel : Level
     public bool WouldUnlockTwoStars(int score) => score >= TwoStarScoreRequirement;
     public bool WouldUnlockThreeStars(int score) => score >= ThreeStarScoreRequirement;
 
-    /// <summary>A strictly higher score, or any score with overwrite, becomes the best score and is stored (not saved).</summary>
+    /// <summary>
+    /// A strictly higher score, or any score with overwrite, becomes the best score and, for a level of the chapter,
+    /// is stored (not saved).
+    /// </summary>
     public void UpdateProgress(int score, bool OverWriteLowerScores)
     {
         if (Highscore < score || OverWriteLowerScores)
@@ -35,7 +38,8 @@ public class ScoreLevel : Level
             Highscore = score;
             NewHighscore = true;
             var progression = ProgressionManager.Instance;
-            if (progression != null) progression.SaveScore((int)UniqueID, score);
+            // A level outside the chapter keeps its best score for the run only; no saved entry belongs to it.
+            if (progression != null && GameManager.Instance is { } gm && gm.IsChapterLevel(this)) progression.SaveScore((int)UniqueID, score);
             HighscoreChangedEvent?.Invoke(this);
         }
         else NewHighscore = false;

@@ -155,7 +155,7 @@ public class ArenaWaveGenerator : SceneSingleton<ArenaWaveGenerator>
 
     public void RemoveWaveRemains()
     {
-        var particles = Fry.Instance is { } fry ? fry.FryRageParticles : null;
+        var particles = Fry.Instance is { } fry ? fry.RageParticles : null;
         if (particles != null) particles.SetActive(false);
         if (currentWave != null) currentWave.RemoveWaveRemains();
     }

@@ -33,8 +33,18 @@ public class AdManager : Behaviour
     public bool ShowAd(Action onFinish)
     {
         AdFinishOnCall = onFinish;
+        if (RewardedAdvert.Service is AdvertStandIn standIn) Translate(standIn);
         RewardedAdvert.Show(ShowAdBack, true, Placement);
         return true;
+    }
+
+    /// <summary>The desktop's advert stand-in speaks the player's language, in the game's font.</summary>
+    internal static void Translate(AdvertStandIn standIn)
+    {
+        standIn.Title = LocalizationEngine.GetString("Vondrel", "ADVERT_STANDIN_TITLE");
+        standIn.WatchLabel = LocalizationEngine.GetString("Vondrel", "ADVERT_STANDIN_WATCH");
+        standIn.CloseLabel = LocalizationEngine.GetString("Vondrel", "ADVERT_STANDIN_CLOSE");
+        standIn.Font ??= GameFont.Load();
     }
 
     /// <summary>The service's completion call, on the main thread (phase 6).</summary>

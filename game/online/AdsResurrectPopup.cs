@@ -10,7 +10,7 @@ namespace Tibo.Game;
 /// after retry or cancel does nothing. Lifecycle: the first one created registers itself and is kept across scene
 /// loads; the registered one makes the render texture of its picture at start.
 /// </summary>
-public class AdsResurrectPopup : Behaviour
+public class AdsResurrectPopup : Behaviour, IKeptAcrossLevelLoads
 {
     public static AdsResurrectPopup? Instance;
 

@@ -6,7 +6,7 @@ namespace Tibo.Game;
 /// Decides whether the hero's physics ball is on the ground or in the air and switches the scene's gravity and the
 /// ball's constant push with it: the table is built flat, and the push of 50 toward −z on the ground is its slope.
 /// Also places the drop shadow. Lifecycle: the creation hook takes the body and sets the ground force; the start hook
-/// detaches the shadow; every physics step casts the ground ray.
+/// detaches the shadow; every physics step casts the ground ray, and the first step sets the gravity of the state found.
 /// </summary>
 public class BallInAirControl : Behaviour
 {
@@ -23,6 +23,7 @@ public class BallInAirControl : Behaviour
     public Vector3 ShadowOffset = Vector3.zero;
     public float MaxShadowDistance = 50f;
 
+    [NonSerializedField] bool _stateKnown;
     [NonSerializedField] Rigidbody? _rigidbody;
     [NonSerializedField] SphereCollider? _sphere;
     [NonSerializedField] ConstantForce? _constantForce;
@@ -67,7 +68,9 @@ public class BallInAirControl : Behaviour
 
         float d = hit ? info.distance : 0f;
         bool air = d > rayLength || d == 0f;
-        if (air == inAir) return;
+        // The first state found counts as a change: until then the world has whatever gravity came before this ball.
+        if (_stateKnown && air == inAir) return;
+        _stateKnown = true;
         inAir = air;
         if (inAir)
         {

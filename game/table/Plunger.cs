@@ -43,12 +43,15 @@ public class Plunger : Behaviour
     public Rigidbody? Pinball => _pinball;
     public Transform? Spring => _childTransform;
 
+    // The lane's flag is cleared when the plunger is created, not at its start: a table loaded behind the loading
+    // screen takes its first physics step, where the resting ball enters the lane, before the start hooks run.
+    protected override void Awake() => IsBallInRange = false;
+
     protected override void Start()
     {
         _childTransform = transform.childCount > 0 ? transform.GetChild(0) : null;
         _springCollider = _childTransform != null ? _childTransform.GetComponent<Collider>() : null;
         _localRenderer = GetComponentInChildren<MeshRenderer>(true);
-        IsBallInRange = false;
         slider = FindObjectOfType<PlungerSlider>(true);
     }
 

@@ -28,6 +28,14 @@ public class TiboCam : SceneSingleton<TiboCam>
     public bool CameraSway;
     public Animation? anim;
     public float _speedForMaxOffset = 100f;
+    /// <summary>
+    /// While the followed target is below <see cref="KeepInViewWhileBelowZ"/> in z, the camera stays far enough back
+    /// that the ground line at <see cref="KeepInViewZ"/> (the flippers) is on screen, <see cref="KeepInViewMargin"/>
+    /// units above the bottom edge. Off (the default) while the threshold is minus infinity.
+    /// </summary>
+    public float KeepInViewZ;
+    public float KeepInViewWhileBelowZ = float.NegativeInfinity;
+    public float KeepInViewMargin = 10f;
 
     [NonSerializedField] public List<GameObject> _targetGOs = new();
     [NonSerializedField] public List<Transform> _targetTransforms = new();
@@ -235,7 +243,23 @@ public class TiboCam : SceneSingleton<TiboCam>
         }
         else p = Vector3.Lerp(own.position, wanted, Mathf.Clamp01(Time.deltaTime * 2.5f));
         if (EndOfLevel != null && p.z > EndOfLevel.position.z) p.z = EndOfLevel.position.z;
+        // Not eased: the flippers must not leave the screen while the camera catches up.
+        p.z = MathF.Min(p.z, KeepInViewLimitZ(p.y));
         own.position = p;
+    }
+
+    /// <summary>The highest camera z that keeps the <see cref="KeepInViewZ"/> line on screen; +infinity when not asked for.</summary>
+    public float KeepInViewLimitZ(float cameraHeight)
+    {
+        if (float.IsNegativeInfinity(KeepInViewWhileBelowZ) || _targetTransforms.Count == 0) return float.PositiveInfinity;
+        if (GetTarget().z >= KeepInViewWhileBelowZ) return float.PositiveInfinity;
+        var view = ViewCamera;
+        if (view == null) return float.PositiveInfinity;
+        // The lower edge of the view looks down at the camera's pitch plus half the field of view.
+        float pitch = MathF.Asin(Mathf.Clamp(-view.transform.forward.y, -1f, 1f)) * Mathf.Rad2Deg;
+        float lowest = pitch + view.fieldOfView * 0.5f;
+        if (lowest >= 89f || lowest <= 0f) return float.PositiveInfinity;
+        return KeepInViewZ - KeepInViewMargin - cameraHeight / MathF.Tan(lowest * Mathf.Deg2Rad);
     }
 
     void Middle(out Vector3 middle, out float radius)

@@ -43,7 +43,9 @@ public class DeveloperMenu : Behaviour
     {
         if (Ready() is not { } gm) return;
         Log.Info("Developer menu: test table");
-        gm.LoadScene(TestTableScene);
+        // Started as a level of its own, so that a retry reloads the table and nothing it scores counts for a chapter level.
+        if (gm.LevelOfScene(TestTableScene) is { } table) gm.StartLevel(table, false);
+        else gm.LoadScene(TestTableScene);
     }
 
     /// <summary>The list of gallery and demo scenes.</summary>

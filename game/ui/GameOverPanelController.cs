@@ -52,16 +52,7 @@ public class GameOverPanelController : UIPanelController<GameOverPanelController
 
     IEnumerator FadeBackground()
     {
-        BlurredBackground.Apply(BlurryBackground, GameManager.Instance?.CurrentLevel?.Scene.ToLowerInvariant());
-        float a = 0f;
-        var tint = new Color(0.15f, 0.15f, 0.15f, a);
-        while (a < 0.99f)
-        {
-            a += (1f - a) * Mathf.Clamp01(8f * RealTime.deltaTime);
-            tint.a = a;
-            if (BlurryBackground != null && BlurryBackground.material != null) BlurryBackground.material.color = tint;
-            yield return WaitForEndOfFrame.Instance;
-        }
+        yield return BlurredBackground.FadeIn(BlurryBackground, GameManager.Instance?.CurrentLevel?.Scene.ToLowerInvariant(), new Color(0.15f, 0.15f, 0.15f, 0f));
         for (float t = 0f; t < 1.3f; t += RealTime.deltaTime) yield return WaitForEndOfFrame.Instance;
         foreach (var tween in fadeInObjects) if (tween != null) tween.enabled = true;
     }

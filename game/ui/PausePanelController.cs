@@ -55,11 +55,14 @@ public class PausePanelController : UIPanelController<PausePanelController>
         if (AudioManager.Instance is { } sounds && SoundToggle != null) SoundToggle.LoadState(sounds.Mute);
 
         var gm = GameManager.Instance;
-        if (gm?.CurrentLevel is { LevelType: LevelType.StoryLevel }) FillChallenge(gm.CurrentScoreLevel);
+        if (gm?.CurrentLevel is { LevelType: LevelType.StoryLevel } && HasChallenges(gm.CurrentScoreLevel)) FillChallenge(gm.CurrentScoreLevel);
         else if (ProgressObject != null) ProgressObject.SetRecursivelyActive(false);
 
         if (ContinueButton != null) UICamera.selectedObject = ContinueButton;
     }
+
+    // A level with no challenge at all has nothing to show there: "all completed" would claim what never happened.
+    static bool HasChallenges(ScoreLevel? level) => ChallengeManager.Instance is { } challenges && challenges.GetChallenges(level).Count > 0;
 
     void FillChallenge(ScoreLevel? level)
     {

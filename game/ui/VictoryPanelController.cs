@@ -81,11 +81,13 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
     public float bonusPoints;
     public float shownBonusPoints;
     public float totalPoints;
-    public float timer;
+    /// <summary>Seconds into the current step and its pause (the count-up's clock).</summary>
+    public float timer { get => _count.timer; set => _count.timer = value; }
     public bool okClicked;
     public ECurrentSequence mCurrentSequence = ECurrentSequence.eChallengeSequence;
 
     [NonSerializedField] RoutineHelper? _runner;
+    readonly CountUp _count = new();
     bool _reported;
     bool _counting;
 
@@ -137,20 +139,7 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
     }
 
     IEnumerator FadeInBackground()
-    {
-        BlurredBackground.Apply(BlurryBackground, GameManager.Instance?.CurrentLevel?.Scene.ToLowerInvariant());
-        var material = BlurryBackground != null ? BlurryBackground.material : null;
-        if (material == null) yield break;
-        var c = material.color;
-        float a = 0f;
-        while (a < 0.99f)
-        {
-            a += (1f - a) * Mathf.Clamp01(8f * RealTime.deltaTime);
-            material.color = new Color(c.r, c.g, c.b, a);
-            BlurryBackground!.MarkAsChanged();
-            yield return WaitForEndOfFrame.Instance;
-        }
-    }
+        => BlurredBackground.FadeIn(BlurryBackground, GameManager.Instance?.CurrentLevel?.Scene.ToLowerInvariant());
 
     // ---- challenge presentation
 
@@ -310,42 +299,26 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
         OnOKClick();
     }
 
-    IEnumerator PauseStep()
-    {
-        while (timer < CountTime + TimeBetween)
-        {
-            timer += Time.deltaTime;
-            yield return null;
-        }
-    }
+    IEnumerator PauseStep() => _count.Pause();
 
     /// <summary>One counting step; <paramref name="frame"/> writes the step's own labels at the fraction f.</summary>
     IEnumerator CountStep(int bonus, Action<float> frame, bool endSound)
     {
         bonusPoints = bonus;
-        if (bonus <= 0)
+        _count.CountTime = CountTime;
+        _count.TimeBetween = TimeBetween;
+        _count.CountingSound = PointsCounter;
+        _count.EndSound = PointsEnd;
+        _count.Sender = this;
+        yield return _count.Step(bonus, endSound, (shown, f) =>
         {
-            yield return null;
-            yield break;
-        }
-        timer = 0f;
-        var audio = AudioManager.Instance;
-        if (audio != null && PointsCounter != null) audio.Play(PointsCounter, true, this);
-        while (timer <= CountTime)
-        {
-            timer += Time.deltaTime;
-            float f = timer / CountTime;
-            shownBonusPoints = (int)(bonus * f + 0.5f);
+            shownBonusPoints = shown;
             frame(f);
-            int shown = (int)(totalPoints + shownBonusPoints);
-            if (TotalScoreLabel != null) TotalScoreLabel.text = shown.ToString(CultureInfo.InvariantCulture);
-            SetStars(shown);
-            yield return WaitForEndOfFrame.Instance;
-        }
-        if (audio != null && PointsCounter != null) audio.Stop(PointsCounter, this);
-        if (endSound && audio != null) audio.Play(PointsEnd);
-        totalPoints += bonus;
-        yield return null;
+            int total = (int)(totalPoints + shownBonusPoints);
+            if (TotalScoreLabel != null) TotalScoreLabel.text = total.ToString(CultureInfo.InvariantCulture);
+            SetStars(total);
+        });
+        if (bonus > 0) totalPoints += bonus;
     }
 
     void SetBonusLabel(float value)
@@ -527,7 +500,9 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
     protected override void Update()
     {
         if (Hidden || !SubmitWentDown()) return;
-        timer = timer < CountTime ? CountTime : CountTime + TimeBetween;
+        _count.CountTime = CountTime;
+        _count.TimeBetween = TimeBetween;
+        _count.Skip();
     }
 
     /// <summary>The input device's submit control, or the event camera's submit keys (the touch device has none).</summary>

@@ -17,7 +17,7 @@ public class SetGateOpen : ScriptAction
     {
         if (Gate != null)
         {
-            if (SetOpen) Gate.StartRoutine(Gate.OpenGate());
+            if (SetOpen) Gate.OpenGate();
             else Gate.CloseGate();
         }
         else if (Door != null)

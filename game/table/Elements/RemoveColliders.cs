@@ -8,10 +8,6 @@ public class RemoveColliders : TriggerListener
     protected override void OnTriggered(GameTrigger trigger, EventArgs? args)
     {
         if (!areConditionsMet()) return;
-        foreach (var c in GetComponentsInChildren<Collider>())
-        {
-            c.enabled = false;
-            if (c.GetComponent<Renderer>() is { } r) r.enabled = false;
-        }
+        MechanismParts.HideColliders(gameObject);
     }
 }

@@ -1,15 +1,87 @@
+using System.Collections;
 using Tibo.Engine;
 
 namespace Tibo.Game;
 
-/// <summary>A spinning wheel that drives the elevator. This first version only switches between active and inactive.</summary>
+/// <summary>
+/// A wheel the ball spins one way only: turning it the other way stops it dead. Each frame's turn in the allowed
+/// direction is <see cref="OutputValue"/>, which drives the elevator. Put away (<see cref="Activate"/> false, or any
+/// contact with the wheel's own object) it swings out and its hinge spring settles it on a 45-degree notch.
+/// Lifecycle: the per-frame hook locks and measures; the turn sound and the notch snap run as routines.
+/// </summary>
 public class Wheel : Behaviour
 {
+    public const string InClip = "Wheel In";
+    public const string OutClip = "Wheel Out";
+    public const float SoundRise = 0.6f;
+
     public Animation? WheelAnimation;
+    public Rigidbody? RotationRB;
+    public RotationDirection RotationDirection;
+    public AudioClip? WheelTurn;
+    public bool WheelActive = true;
 
-    [NonSerializedField] bool _active;
+    [NonSerializedField] public float OutputValue;
+    [NonSerializedField] public float TempOutputValue;
+    [NonSerializedField] public bool isPlayingTurnSound;
 
-    public bool IsActive => _active;
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (RotationRB == null || dt <= 0f) return;
+        float spin = SpinAboutY();
+        if ((spin < 0f && RotationDirection == RotationDirection.CW) || (spin > 0f && RotationDirection == RotationDirection.CCW))
+        {
+            RotationRB.angularVelocity = Vector3.zero;
+            spin = 0f;
+        }
+        OutputValue = dt * (RotationDirection == RotationDirection.CW ? spin : -spin);
+        if ((OutputValue - TempOutputValue) / dt > SoundRise) StartRoutine(TurnSound());
+        TempOutputValue = OutputValue;
+    }
 
-    public void Activate(bool activate) => _active = activate;
+    float SpinAboutY() => RotationRB!.transform.InverseTransformDirection(RotationRB.angularVelocity).y;
+
+    IEnumerator TurnSound()
+    {
+        if (isPlayingTurnSound || WheelTurn == null) yield break;
+        MechanismParts.Play(WheelTurn);
+        isPlayingTurnSound = true;
+        yield return new WaitForSeconds(WheelTurn.length);
+        isPlayingTurnSound = false;
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Activate(false);
+
+    public void Activate(bool active)
+    {
+        if (active)
+        {
+            if (!WheelActive) MechanismParts.PlayIfPresent(WheelAnimation, InClip);
+            WheelActive = true;
+            return;
+        }
+        if (WheelActive)
+        {
+            if (GetComponent<Rigidbody>() is { } own) own.rotation = Quaternion.identity;
+            MechanismParts.PlayIfPresent(WheelAnimation, OutClip);
+            StartRoutine(SnapToNotch());
+        }
+        WheelActive = false;
+    }
+
+    IEnumerator SnapToNotch()
+    {
+        yield return new WaitForSeconds(1.1f);
+        var hinge = GetComponent<HingeJoint>() ?? (RotationRB != null ? RotationRB.GetComponent<HingeJoint>() : null);
+        if (hinge == null) yield break;
+        float angle = hinge.angle;
+        float target = RotationDirection == RotationDirection.CCW
+            ? MathF.Floor(angle / 45f) * 45f + 10f
+            : MathF.Ceiling(angle / 45f) * 45f - 10f;
+        hinge.spring = new JointSpring { spring = 90f, damper = 30f, targetPosition = target };
+        hinge.useSpring = true;
+        yield return new WaitForSeconds(0.4f);
+        hinge.useSpring = false;
+    }
 }

@@ -41,6 +41,26 @@ public class EffectsTests
     }
 
     [Fact]
+    public void Emission_switched_off_stops_new_particles_while_the_system_plays_on()
+    {
+        using var host = new TestHost(frameTime: 0.1f);
+        var ps = Emitter(host, p => { p.emissionRate = 10; p.startLifetime = 0.5f; p.duration = 1f; p.bursts.Add(new ParticleBurst { time = 0, count = 5 }); });
+        host.RunFrames(3);
+        Assert.True(ps.particleCount > 5);
+        ps.emissionEnabled = false;
+        float t = ps.time;
+        host.RunFrames(15);
+        Assert.True(ps.isPlaying);
+        Assert.False(ps.isEmitting);
+        Assert.Equal(0, ps.particleCount);
+        Assert.NotEqual(t, ps.time);
+        ps.emissionEnabled = true;
+        host.RunFrames(2);
+        Assert.True(ps.isEmitting);
+        Assert.True(ps.particleCount > 0);
+    }
+
+    [Fact]
     public void A_non_looping_emitter_ends_after_its_duration_and_time_scale_zero_freezes_it()
     {
         using var host = new TestHost(frameTime: 0.1f);
@@ -83,5 +103,24 @@ public class EffectsTests
         var empty = new GameObject("No Mesh").AddComponent<MeshRenderer>();
         host.RunFrame();
         Assert.False(empty.isVisible);
+    }
+
+    [Fact]
+    public void A_world_text_with_a_bitmap_font_is_laid_out_by_that_fonts_glyphs()
+    {
+        using var host = new TestHost();
+        var font = new UIFont();
+        font.SetMetrics(32, 40, 30);
+        font.AddGlyph('A', new UIGlyph(0, 0, 20, 30, 0, 0, 20, 0));
+        font.AddGlyph('W', new UIGlyph(0, 0, 40, 30, 0, 0, 40, 0));
+        var label = new GameObject("Label").AddComponent<TextMesh>();
+        label.font = font;
+        label.characterSize = 1f;
+        label.fontSize = 10;
+        label.text = "AW";
+        host.RunFrame();
+        // A line is 1 unit high (1 × 10 ÷ 10), so a pixel of the font is 1/40 of a unit: 20 + 40 pixels across.
+        Assert.Equal(1.5f, label.bounds.size.x, 3);
+        Assert.Equal(1f, label.bounds.size.y, 3);
     }
 }

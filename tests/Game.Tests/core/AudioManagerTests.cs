@@ -27,7 +27,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void WithEveryChannelSoundingOrPausedTheSoundIsDroppedWithOneLine()
+    public void With_every_channel_sounding_or_paused_the_sound_is_dropped_with_one_line()
     {
         var (host, sounds) = Pool(3);
         using var _ = host;
@@ -50,7 +50,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void SoundsAreFoundByClipAndSender()
+    public void Sounds_are_found_by_clip_and_sender()
     {
         var (host, sounds) = Pool(4);
         using var _ = host;
@@ -97,7 +97,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void PauseAndResumeOnceKeepTheSoundsAndTwiceThrowsThemAway()
+    public void Pause_and_resume_once_keep_the_sounds_and_twice_throws_them_away()
     {
         var (host, sounds) = Pool(3);
         using var _ = host;
@@ -133,7 +133,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void AChannelWithoutASourceIsLeftOutWithOneLine()
+    public void A_channel_without_a_source_is_left_out_with_one_line()
     {
         using var host = new TestHost();
         host.NewScene();
@@ -154,7 +154,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void TheLevelsAmbientLoopsUntilMutedAndWaitsForTheResumeAfterUnmuting()
+    public void The_levels_ambient_loops_until_muted_and_waits_for_the_resume_after_unmuting()
     {
         using var host = new TestHost();
         var sounds = LevelPool(host, "mandrake");
@@ -186,7 +186,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void ASceneOfNoLevelHasNoAmbientAndAFirstStartStoresTheSetting()
+    public void A_scene_of_no_level_has_no_ambient_and_a_first_start_stores_the_setting()
     {
         using var host = new TestHost();
         Assert.False(DrovikSaveManager.HasKey(AudioManager.StoreMuteKey));
@@ -199,7 +199,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void AStoredMuteIsReadAtStartAndPlaysNothing()
+    public void A_stored_mute_is_read_at_start_and_plays_nothing()
     {
         using var host = new TestHost();
         DrovikSaveManager.SetInt(AudioManager.StoreMuteKey, 1);
@@ -239,7 +239,7 @@ public class AudioManagerTests
     [InlineData(SoundPlayMode.Random, 1)]
     [InlineData(SoundPlayMode.Sequential, 1)]
     [InlineData(SoundPlayMode.None, 0)]
-    public void AnElementWithoutClipsWarnsOnceUnlessSilentByChoice(SoundPlayMode mode, int warnings)
+    public void An_element_without_clips_warns_once_unless_silent_by_choice(SoundPlayMode mode, int warnings)
     {
         var (host, sounds) = Pool(2);
         using var _ = host;

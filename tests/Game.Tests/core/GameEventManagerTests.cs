@@ -3,7 +3,7 @@ namespace Tibo.Game.Tests.Core;
 public class GameEventManagerTests
 {
     [Fact]
-    public void HandlersRunInSubscriptionOrderWithTheBallAndRaisingWithoutAnyDoesNothing()
+    public void Handlers_run_in_subscription_order_with_the_ball_and_raising_without_any_does_nothing()
     {
         using var host = new TestHost();
         host.NewScene();

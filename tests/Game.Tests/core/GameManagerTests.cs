@@ -24,7 +24,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void StartUpLoadsTheChapterLogsTheVersionAndSavesToTheCloud()
+    public void Start_up_loads_the_chapter_logs_the_version_and_saves_to_the_cloud()
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -47,7 +47,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void ASecondLaunchReadsTheSavedSettingsBack()
+    public void A_second_launch_reads_the_saved_settings_back()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tibo-gm-" + Guid.NewGuid().ToString("N"));
         try
@@ -70,7 +70,7 @@ public class GameManagerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ALaunchAfterARunWithoutCloudKeepsThatRunsProgress(bool cloudHasAnOlderCopy)
+    public void A_launch_after_a_run_without_cloud_keeps_that_runs_progress(bool cloudHasAnOlderCopy)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tibo-gm-" + Guid.NewGuid().ToString("N"));
         try
@@ -98,7 +98,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void TheSteeringChoiceAskedForBeforeTheSaveIsInIsReadAgainAfterwards()
+    public void The_steering_choice_asked_for_before_the_save_is_in_is_read_again_afterwards()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tibo-gm-" + Guid.NewGuid().ToString("N"));
         try
@@ -122,7 +122,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void AFailedCloudCheckKeepsTheSaveLocalForTheRun()
+    public void A_failed_cloud_check_keeps_the_save_local_for_the_run()
     {
         using var host = new TestHost();
         CloudSave.Service = new LocalCloudSave { Fail = op => op == CloudOperation.Exists };
@@ -135,13 +135,15 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void StartingALevelShowsTheLoadingScreenForAtLeastThreeSeconds()
+    public void Starting_a_level_shows_the_loading_screen_for_at_least_three_seconds()
     {
         using var host = new TestHost();
         var gm = Boot(host);
         // Kept across loads, so only the loading routine itself can take them away.
         var overlay = new GameObject("Overlay", typeof(UIRoot));
         Object.DontDestroyOnLoad(overlay);
+        var offer = new GameObject("Offer", typeof(UIRoot), typeof(KeptScreen));
+        Object.DontDestroyOnLoad(offer);
         var script = new GameObject("Script");
         script.SetActive(false);
         var machine = script.AddComponent<StateMachine>();
@@ -158,6 +160,7 @@ public class GameManagerTests
         float took = RunLoad(host);
         Assert.InRange(took, 3f, 4.5f);
         Assert.True(overlay == null);
+        Assert.True(offer != null);
         Assert.True(script != null && script.GetComponent<StateMachine>() == null);
         Assert.True(SceneLoaded("mandrake"));
         Assert.True(SceneLoaded("LoadScene"));
@@ -173,7 +176,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void AStoryLevelWaitsForTheNextChallengeScreensStartButton()
+    public void A_story_level_waits_for_the_next_challenge_screens_start_button()
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -194,7 +197,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void ABonusLevelSkipsTheNextChallengeScreenButKeepsTheMinimumTime()
+    public void A_bonus_level_skips_the_next_challenge_screen_but_keeps_the_minimum_time()
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -207,7 +210,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void PauseAndResumeRestoreTheTimeScale()
+    public void Pause_and_resume_restore_the_time_scale()
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -231,7 +234,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void CompletingUnlocksTheNextLevelAndSaves()
+    public void Completing_unlocks_the_next_level_and_saves()
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -247,7 +250,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void FailingDropsTheChallengeOfThisLevel()
+    public void Failing_drops_the_challenge_of_this_level()
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -266,7 +269,7 @@ public class GameManagerTests
     [Theory]
     [InlineData(FidelityLevel.high)]
     [InlineData(FidelityLevel.low)]
-    public void RestartReloadsTheLevelAndKeepsItsMusic(FidelityLevel fidelity)
+    public void Restart_reloads_the_level_and_keeps_its_music(FidelityLevel fidelity)
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -291,7 +294,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void RestartThroughTheNextChallengeScreenWaitsForItsStartButton()
+    public void Restart_through_the_next_challenge_screen_waits_for_its_start_button()
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -315,7 +318,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void BackToTheMenuTakesSixFramesTheLoadAndFiveFrames()
+    public void Back_to_the_menu_takes_six_frames_the_load_and_five_frames()
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -334,7 +337,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void ASecondStartWhileLoadingWaitsFiveFramesAndIsDropped()
+    public void A_second_start_while_loading_waits_five_frames_and_is_dropped()
     {
         using var host = new TestHost();
         var gm = Boot(host);
@@ -358,7 +361,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void LookupsAtTheEdgesLogAndChangeNothing()
+    public void Lookups_at_the_edges_log_and_change_nothing()
     {
         using var host = new TestHost();
         var gm = Boot(host, "zido");
@@ -376,7 +379,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void TypedCheatsGiveLivesWinScoreAndRestart()
+    public void Typed_cheats_give_lives_win_score_and_restart()
     {
         using var host = new TestHost();
         var keys = Input.UseScripted();
@@ -411,10 +414,15 @@ public class GameManagerTests
         gm.cheatString = "";
         TypeAndRead("win");
         Assert.Equal(BallState.BallToIdle, ball.State);
-        Assert.Equal(2, host.LogCapture.Count("Level completed screen"));
+        // The score cheat already completed the level; a level ends once.
+        Assert.Equal(1, host.LogCapture.Count("Level completed screen"));
+        Assert.True(host.LogContains("The level has already ended; it is not completed as well"));
 
         TypeAndRead("r");
         Assert.True(GameManager.IsLoading);
         RunLoad(host);
     }
 }
+
+/// <summary>A screen that keeps its widget root across level loads, as the advert offer does.</summary>
+public sealed class KeptScreen : Behaviour, IKeptAcrossLevelLoads { }

@@ -20,7 +20,7 @@ public class LevelDataTests
     [InlineData(200, 200, false, 200, false)]
     [InlineData(250, 200, false, 250, false)]
     [InlineData(200, 50, true, 50, true)]
-    public void UpdateProgressTakesOnlyAStrictlyHigherScoreUnlessOverwriting(int best, int score, bool overwrite, int expectedBest, bool expectedNew)
+    public void Update_progress_takes_only_a_strictly_higher_score_unless_overwriting(int best, int score, bool overwrite, int expectedBest, bool expectedNew)
     {
         using var host = new TestHost();
         host.NewScene();
@@ -34,7 +34,7 @@ public class LevelDataTests
     }
 
     [Fact]
-    public void StarsAreReachedAtTheirThresholds()
+    public void Stars_are_reached_at_their_thresholds()
     {
         using var host = new TestHost();
         host.NewScene();
@@ -47,7 +47,7 @@ public class LevelDataTests
     }
 
     [Fact]
-    public void AChapterMixingPlainAndScoreLevelsListsScoreLevelsInOrder()
+    public void A_chapter_mixing_plain_and_score_levels_lists_score_levels_in_order()
     {
         string json = """
         { "objects": [ { "name": "Chapter", "components": [ { "type": "Chapter", "fields": { "Levels": [ { "ref": "a" }, { "ref": "cut" }, { "ref": "b" } ] } } ],
@@ -78,7 +78,7 @@ public class LevelDataTests
     }
 
     [Fact]
-    public void TheChallengeAtlasTextureComesAndGoesOnDemand()
+    public void The_challenge_atlas_texture_comes_and_goes_on_demand()
     {
         using var host = new TestHost();
         host.NewScene();
@@ -99,7 +99,7 @@ public class LevelDataTests
     }
 
     [Fact]
-    public void ScoreLevelDescribesItself()
+    public void Score_level_describes_itself()
     {
         using var host = new TestHost();
         host.NewScene();

@@ -5,7 +5,7 @@ public class LevelDebugKeysTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheKeysDrivePointsStarsAndLivesInDevelopmentBuildsOnly(bool development)
+    public void The_keys_drive_points_stars_and_lives_in_development_builds_only(bool development)
     {
         using var host = new TestHost();
         var keys = Input.UseScripted();

@@ -57,7 +57,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void TheLastLifeOnAStoryLevelPausesAndOffersAnAdvertThatGivesOneLifeBack()
+    public void The_last_life_on_a_story_level_pauses_and_offers_an_advert_that_gives_one_life_back()
     {
         using var host = new TestHost();
         var l = Setup(host, LevelName.Mandrake);
@@ -94,7 +94,7 @@ public class LivesTests
     [Theory]
     [InlineData(false, "LevelSelect")]
     [InlineData(true, "mandrake")]
-    public void CancelAndRetryFailTheLevelThenLeaveOrRestartIt(bool retry, string sceneAfter)
+    public void Cancel_and_retry_fail_the_level_then_leave_or_restart_it(bool retry, string sceneAfter)
     {
         using var host = new TestHost();
         var l = Setup(host, LevelName.Mandrake);
@@ -114,7 +114,7 @@ public class LivesTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void WithoutAnOfferTheLevelFailsInsteadOfStayingPaused(bool withRouter)
+    public void Without_an_offer_the_level_fails_instead_of_staying_paused(bool withRouter)
     {
         using var host = new TestHost();
         var l = Setup(host, LevelName.Superman);
@@ -130,7 +130,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void TheLastLifeOnTheArenaCompletesTheLevelAtOnce()
+    public void The_last_life_on_the_arena_completes_the_level_at_once()
     {
         using var host = new TestHost();
         var l = Setup(host, LevelName.Viradir);
@@ -149,7 +149,7 @@ public class LivesTests
     [InlineData(LevelName.Viradir, 3, false)]
     [InlineData(LevelName.Zido, 0, false)]
     [InlineData(LevelName.Batman, 0, true)]
-    public void TheSecondBallsLives(LevelName id, int livesAfterThreeLosses, bool offered)
+    public void The_second_balls_lives(LevelName id, int livesAfterThreeLosses, bool offered)
     {
         using var host = new TestHost();
         var l = Setup(host, id);
@@ -177,7 +177,7 @@ public class LivesTests
     [InlineData(3, 0)]
     [InlineData(4, 1)]
     [InlineData(1, 0)]
-    public void SettingTheCountRaisesTheGainOnlyWhenItGrows(int lives, int gained)
+    public void Setting_the_count_raises_the_gain_only_when_it_grows(int lives, int gained)
     {
         using var host = new TestHost();
         host.NewScene();
@@ -190,7 +190,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void ThePlainCounterWinsOverTheSecondBallsVariant()
+    public void The_plain_counter_wins_over_the_second_balls_variant()
     {
         using var host = new TestHost();
         host.NewScene();

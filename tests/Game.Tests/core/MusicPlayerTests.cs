@@ -61,7 +61,7 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public void ThroughTheScenesTheMenuMusicGoesOnAndTheLevelEndsWithTheWinningMusic()
+    public void Through_the_scenes_the_menu_music_goes_on_and_the_level_ends_with_the_winning_music()
     {
         using var host = new TestHost();
         var gm = GameFixture.Boot(host);
@@ -97,7 +97,7 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public void AKeptPositionPastTheTrackIsIgnored()
+    public void A_kept_position_past_the_track_is_ignored()
     {
         using var host = new TestHost();
         GameFixture.Boot(host);
@@ -109,7 +109,7 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public void TheLevelMusicAskedAgainWhilePlayingFadesInAgainWithoutRestarting()
+    public void The_level_music_asked_again_while_playing_fades_in_again_without_restarting()
     {
         using var host = new TestHost();
         BootInLevel(host);
@@ -132,7 +132,7 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public void MutingKeepsTheTrackAtVolumeZeroAndUnmutingFadesItBack()
+    public void Muting_keeps_the_track_at_volume_zero_and_unmuting_fades_it_back()
     {
         using var host = new TestHost();
         GameFixture.Boot(host);
@@ -155,7 +155,7 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public void ASceneOfNoLevelOrAMissingTrackChangesNothing()
+    public void A_scene_of_no_level_or_a_missing_track_changes_nothing()
     {
         using var host = new TestHost();
         var gm = GameFixture.Boot(host);
@@ -171,7 +171,7 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public void WithoutTheGameManagerTheLevelMusicIsNotAskedFor()
+    public void Without_the_game_manager_the_level_music_is_not_asked_for()
     {
         using var host = new TestHost();
         host.NewScene();
@@ -187,7 +187,7 @@ public class MusicPlayerTests
     }
 
     [Fact]
-    public void APlayerWithoutASourceSaysSoOnceAndTheGameGoesOn()
+    public void A_player_without_a_source_says_so_once_and_the_game_goes_on()
     {
         using var host = new TestHost();
         var gm = GameFixture.Boot(host);

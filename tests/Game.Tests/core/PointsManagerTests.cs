@@ -18,7 +18,7 @@ public class PointsManagerTests
     }
 
     [Fact]
-    public void StarsWithinTheChainTimePayTenPercentMorePerStep()
+    public void Stars_within_the_chain_time_pay_ten_percent_more_per_step()
     {
         using var host = new TestHost();
         host.NewScene();
@@ -54,7 +54,7 @@ public class PointsManagerTests
     [InlineData(30, -100, 0)]
     [InlineData(30, 70, 100)]
     [InlineData(0, -1, 0)]
-    public void PointsNeverDropBelowZero(int start, int gain, int expected)
+    public void Points_never_drop_below_zero(int start, int gain, int expected)
     {
         using var host = new TestHost();
         host.NewScene();
@@ -70,7 +70,7 @@ public class PointsManagerTests
     }
 
     [Fact]
-    public void TenFloatingTextsAtOnceThenTheyComeBack()
+    public void Ten_floating_texts_at_once_then_they_come_back()
     {
         using var host = new TestHost();
         host.NewScene();
@@ -96,7 +96,7 @@ public class PointsManagerTests
     }
 
     [Fact]
-    public void AMissingPlingTemplateIsOneLineAndPointsStillCount()
+    public void A_missing_pling_template_is_one_line_and_points_still_count()
     {
         using var host = new TestHost();
         host.NewScene();
@@ -107,7 +107,7 @@ public class PointsManagerTests
     }
 
     [Fact]
-    public void ThePlayTimerRunsOnGameTimeOnly()
+    public void The_play_timer_runs_on_game_time_only()
     {
         using var host = new TestHost(frameTime: 0.1f);
         var gm = GameFixture.BootInto(host, LevelName.Mandrake);
@@ -160,7 +160,7 @@ public class PointsManagerTests
     }
 
     [Fact]
-    public void EndOfLevelTotalsOfTheWorkedExample()
+    public void End_of_level_totals_of_the_worked_example()
     {
         using var host = new TestHost(frameTime: 0.1f);
         var points = WorkedExample(host, 120, 100.7f);
@@ -176,7 +176,7 @@ public class PointsManagerTests
     }
 
     [Fact]
-    public void PastTheTargetTimeThereIsNoTimeBonus()
+    public void Past_the_target_time_there_is_no_time_bonus()
     {
         using var host = new TestHost(frameTime: 0.1f);
         var points = WorkedExample(host, 10, 12f);
@@ -189,7 +189,7 @@ public class PointsManagerTests
     [InlineData(LevelName.Ruravuz, 1000 + 40 * 5)]
     [InlineData(LevelName.Viradir, 1000)]
     [InlineData(LevelName.Zido, 1000)]
-    public void TheReportedScoreFollowsTheLevelKindAndOnlyABetterOneIsKept(LevelName id, int expected)
+    public void The_reported_score_follows_the_level_kind_and_only_a_better_one_is_kept(LevelName id, int expected)
     {
         using var host = new TestHost();
         var gm = GameFixture.BootInto(host, id);
@@ -211,7 +211,7 @@ public class PointsManagerTests
     }
 
     [Fact]
-    public void StarShareOfTheScene()
+    public void Star_share_of_the_scene()
     {
         using var host = new TestHost();
         host.NewScene();

@@ -5,7 +5,7 @@ public class ProgressionTests
     static ProgressionManager Progression => ProgressionManager.Instance!;
 
     [Fact]
-    public void AFreshStoreLocksAllButTheFirstLevelWithNoScores()
+    public void A_fresh_store_locks_all_but_the_first_level_with_no_scores()
     {
         using var host = new TestHost();
         var gm = GameFixture.Boot(host);
@@ -28,7 +28,7 @@ public class ProgressionTests
     }
 
     [Fact]
-    public void AnOlderShorterScoreArrayReadsTheMissingLevelsAsZero()
+    public void An_older_shorter_score_array_reads_the_missing_levels_as_zero()
     {
         using var host = new TestHost();
         DrovikSaveManager.SetString(ProgressionManager.ScoresKey, "2500|1200|0|0|0|0|0|0|0|0");
@@ -60,7 +60,7 @@ public class ProgressionTests
     [Theory]
     [InlineData(500f, 1500f, false)]
     [InlineData(100f, 1400f, true)]
-    public void TheOverallScoreNeverDrops(float newScore, float expectedGlobal, bool expectedUploaded)
+    public void The_overall_score_never_drops(float newScore, float expectedGlobal, bool expectedUploaded)
     {
         using var host = new TestHost();
         GameFixture.Boot(host);
@@ -88,7 +88,7 @@ public class ProgressionTests
     }
 
     [Fact]
-    public void UnlockingStoresOnlyWhatChanges()
+    public void Unlocking_stores_only_what_changes()
     {
         using var host = new TestHost();
         var gm = GameFixture.Boot(host);
@@ -120,7 +120,7 @@ public class ProgressionTests
     }
 
     [Fact]
-    public void BestScoresAndUnlocksSurviveARestart()
+    public void Best_scores_and_unlocks_survive_a_restart()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tibo-progress-" + Guid.NewGuid().ToString("N"));
         try
@@ -148,7 +148,7 @@ public class ProgressionTests
     }
 
     [Fact]
-    public void AChapterLevelBeyondTheSavedArraysKeepsItsFlagsWithOneLine()
+    public void A_chapter_level_beyond_the_saved_arrays_keeps_its_flags_with_one_line()
     {
         using var host = new TestHost();
         var gm = GameFixture.Boot(host);

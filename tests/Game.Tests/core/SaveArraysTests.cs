@@ -7,7 +7,7 @@ namespace Tibo.Game.Tests.Core;
 public class SaveArraysTests
 {
     [Fact]
-    public void ArraysAreStoredAsTextJoinedByBars()
+    public void Arrays_are_stored_as_text_joined_by_bars()
     {
         using var host = new TestHost();
         var culture = CultureInfo.CurrentCulture;
@@ -31,7 +31,7 @@ public class SaveArraysTests
     }
 
     [Fact]
-    public void EmptyOrMissingArraysStoreNothing()
+    public void Empty_or_missing_arrays_store_nothing()
     {
         using var host = new TestHost();
         SaveArrays.SetIntArray("k", new[] { 1 });
@@ -42,7 +42,7 @@ public class SaveArraysTests
     }
 
     [Fact]
-    public void PaddedReadsFillUpToTheSizeAndNeverCut()
+    public void Padded_reads_fill_up_to_the_size_and_never_cut()
     {
         using var host = new TestHost();
         Assert.Equal(Enumerable.Repeat(0f, 13), SaveArrays.GetFloatArray("k", 0f, 13));
@@ -63,7 +63,7 @@ public class SaveArraysTests
     [InlineData("1,234.5", 1234.5f)]
     [InlineData("2E+03", 2000f)]
     [InlineData("-0.5", -0.5f)]
-    public void FloatPartsIgnoreGroupCommasAndAllowExponents(string text, float expected)
+    public void Float_parts_ignore_group_commas_and_allow_exponents(string text, float expected)
     {
         using var host = new TestHost();
         DrovikSaveManager.SetString("k", text);
@@ -71,7 +71,7 @@ public class SaveArraysTests
     }
 
     [Fact]
-    public void OddStoredValuesReadSafely()
+    public void Odd_stored_values_read_safely()
     {
         using var host = new TestHost();
         DrovikSaveManager.SetString("empty", "");

@@ -83,7 +83,7 @@ public sealed class SaveFaultTests : IDisposable
     [InlineData(CloudFault.WrongNoCopy, false)]
     [InlineData(CloudFault.WrongNoCopy, true)]
     [InlineData(CloudFault.DamagedCopy, true)]
-    public void OneFaultyStartThenACleanOneKeepsTheCompletedLevels(CloudFault fault, bool deviceKeptItsCopy)
+    public void One_faulty_start_then_a_clean_one_keeps_the_completed_levels(CloudFault fault, bool deviceKeptItsCopy)
     {
         using (Launch(play: CompleteTwoLevels)) { }
         AssertTwoLevelsCompleted(ReadSave(CloudFile), "cloud after the first run");
@@ -118,7 +118,7 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
-    public void EachDamagedLoadKeepsItsOwnCopyAside()
+    public void Each_damaged_load_keeps_its_own_copy_aside()
     {
         using var host = new TestHost(dataDir: dir);
         Directory.CreateDirectory(Path.Combine(dir, "cloud"));
@@ -150,7 +150,7 @@ public sealed class SaveFaultTests : IDisposable
     /// <summary>Whatever sits at a save path, start-up ends, progress stays and nothing outside the data folder changes.</summary>
     [Theory]
     [MemberData(nameof(OddFiles))]
-    public void ASpecialFileAtASavePathIsDamagedInputAndNothingIsWrittenThroughALink(string kind, string name)
+    public void A_special_file_at_a_save_path_is_damaged_input_and_nothing_is_written_through_a_link(string kind, string name)
     {
         if (!OperatingSystem.IsLinux()) return;
         using (Launch(play: CompleteTwoLevels)) { }
@@ -185,7 +185,7 @@ public sealed class SaveFaultTests : IDisposable
     /// copy the next save uploads never holds less progress than the real one.
     /// </summary>
     [Fact]
-    public void MutatedSaveFilesNeverThrowHangOrLowerTheCloudsProgress()
+    public void Mutated_save_files_never_throw_hang_or_lower_the_clouds_progress()
     {
         using (Launch(play: CompleteTwoLevels)) { }
         var real = File.ReadAllBytes(CloudFile);

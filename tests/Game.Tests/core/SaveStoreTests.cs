@@ -19,7 +19,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void FileBytesFollowTheBinaryLayout()
+    public void File_bytes_follow_the_binary_layout()
     {
         using var host = new TestHost();
         Assert.Equal(new byte[16], DrovikSaveManager.ToBytes());
@@ -47,7 +47,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void OneKeyLivesInEachTableOnItsOwn()
+    public void One_key_lives_in_each_table_on_its_own()
     {
         using var host = new TestHost();
         DrovikSaveManager.SetInt("k", 3);
@@ -61,7 +61,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void SaveUploadsTheFileThenDeletesItAndLoadReadsItBack()
+    public void Save_uploads_the_file_then_deletes_it_and_load_reads_it_back()
     {
         using var host = new TestHost();
         InstallCloud();
@@ -92,7 +92,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void LoadWithoutACopyKeepsTheStore()
+    public void Load_without_a_copy_keeps_the_store()
     {
         using var host = new TestHost();
         InstallCloud();
@@ -116,7 +116,7 @@ public class SaveStoreTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsLoggedKeptAndLeavesTheStoreAsItWas(string name, byte[] content)
+    public void Damaged_file_is_logged_kept_and_leaves_the_store_as_it_was(string name, byte[] content)
     {
         using var host = new TestHost();
         InstallCloud();
@@ -136,7 +136,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void RepeatedKeyInTheFileKeepsTheLastValue()
+    public void Repeated_key_in_the_file_keeps_the_last_value()
     {
         using var host = new TestHost();
         var file = Concat(new byte[4], new byte[4], new byte[] { 2, 0, 0, 0, 1, (byte)'k', 1, 0, 0, 0, 1, (byte)'k', 2, 0, 0, 0 }, new byte[4]);
@@ -145,7 +145,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void AfterACloudFailureSavesStayLocalAndSaySoOnce()
+    public void After_a_cloud_failure_saves_stay_local_and_say_so_once()
     {
         using var host = new TestHost();
         InstallCloud(fail: op => op == CloudOperation.Download);
@@ -168,7 +168,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void OverlappingSavesUploadInOrderAndOnlyTheLastDeletesTheFile()
+    public void Overlapping_saves_upload_in_order_and_only_the_last_deletes_the_file()
     {
         using var host = new TestHost();
         InstallCloud(delay: op => op == CloudOperation.Upload ? 3 : 0);
@@ -190,7 +190,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void FailedUploadKeepsTheFile()
+    public void Failed_upload_keeps_the_file()
     {
         using var host = new TestHost();
         InstallCloud(fail: op => op == CloudOperation.Upload);

@@ -70,7 +70,7 @@ public class SceneSingletonTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void InstanceFollowsTheSlotRules(string name, Func<string?> steps, string? expected)
+    public void Instance_follows_the_slot_rules(string name, Func<string?> steps, string? expected)
     {
         using var host = new TestHost();
         host.NewScene();
@@ -78,7 +78,7 @@ public class SceneSingletonTests
     }
 
     [Fact]
-    public void StartHookFillsAnEmptySlotButKeepsALiveOne()
+    public void Start_hook_fills_an_empty_slot_but_keeps_a_live_one()
     {
         using var host = new TestHost();
         host.NewScene();
@@ -96,7 +96,7 @@ public class SceneSingletonTests
     }
 
     [Fact]
-    public void HideKeepsThePanelActiveAndShowActivatesEveryDescendant()
+    public void Hide_keeps_the_panel_active_and_show_activates_every_descendant()
     {
         using var host = new TestHost();
         host.NewScene();

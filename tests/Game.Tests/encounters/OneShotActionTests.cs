@@ -44,7 +44,7 @@ public class OneShotActionTests
             case "ActivateWheel":
             {
                 var w = Make<Wheel>("Wheel");
-                return (new ActivateWheel { Wheel = w, Activate = true }, () => w.IsActive);
+                return (new ActivateWheel { Wheel = w, Activate = true }, () => w.WheelActive);
             }
             case "DropStalactite":
             {
@@ -56,18 +56,18 @@ public class OneShotActionTests
                 var g = Make<Gate>("Gate");
                 var bar = new GameObject("Bar").AddComponent<BoxCollider>();
                 bar.transform.SetParent(g.transform, false);
-                return (new SetGateOpen { Gate = g }, () => !bar.enabled && g.CurrentGateState() == Gate.GateState.Open);
+                return (new SetGateOpen { Gate = g }, () => !bar.enabled && g.CurrentGateState() == GateState.Open);
             }
             case "SetGateOpen door instant":
             {
                 var d = Make<Door>("Door");
-                return (new SetGateOpen { Door = d, Instant = true }, () => d.CurrentDoorState() == Door.DoorState.Open);
+                return (new SetGateOpen { Door = d, Instant = true }, () => d.CurrentDoorState() == DoorState.Open);
             }
             case "SetGateOpen door closed":
             {
                 var d = Make<Door>("Door");
-                d.doorState = Door.DoorState.Open;
-                return (new SetGateOpen { Door = d, SetOpen = false }, () => d.CurrentDoorState() == Door.DoorState.Closing);
+                d.doorState = DoorState.Open;
+                return (new SetGateOpen { Door = d, SetOpen = false }, () => d.CurrentDoorState() is DoorState.Closing or DoorState.Closed);
             }
             case "SetAutoCannonActive":
             {

@@ -24,7 +24,25 @@ public class AdvertOfferTests
     static GameObject Screen(LevelScreens s) => s.Offer.ConfirmPopup!;
 
     [Fact]
-    public void TheLastLifeWaitsAMomentThenHidesTheHudPausesAndOffersTheAdvert()
+    public void A_completed_level_stops_the_ball_and_neither_a_drain_nor_a_failure_ends_it_again()
+    {
+        using var s = new LevelScreens();
+        s.Lives.SetLifeCount(1);
+        s.Gm.CompletedLevel();
+        var ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
+        Assert.True(ball.isKinematic);
+
+        new GameObject("Drain").AddComponent<OfferRunner>().Run(s.Lives.LoseLife("Drain"));
+        s.Gm.FailedLevel();
+        s.Host.RunSeconds(3f);
+        Assert.Equal(1, s.Lives.LivesLeft);
+        Assert.False(Screen(s).activeInHierarchy);
+        Assert.False(s.Host.LogContains("Level TestTable failed"));
+        Assert.False(s.Victory.Hidden);
+    }
+
+    [Fact]
+    public void The_last_life_waits_a_moment_then_hides_the_hud_pauses_and_offers_the_advert()
     {
         using var s = LastLifeLost();
         s.Host.RunSeconds(0.6f);
@@ -49,7 +67,7 @@ public class AdvertOfferTests
     }
 
     [Fact]
-    public void WatchingToTheRewardGivesOneLifeShowsTheHudAndResumes()
+    public void Watching_to_the_reward_gives_one_life_shows_the_hud_and_resumes()
     {
         using var s = LastLifeLost();
         s.Host.RunSeconds(1f);
@@ -77,16 +95,16 @@ public class AdvertOfferTests
     }
 
     [Theory]
-    [InlineData(true, "mandrake")]
+    [InlineData(true, "TestTable")]
     [InlineData(false, "LevelSelect")]
-    public void RetryAndCancelFailTheLevelAndALateRewardDoesNothing(bool retry, string sceneAfter)
+    public void Retry_and_cancel_fail_the_level_and_a_late_reward_does_nothing(bool retry, string sceneAfter)
     {
         using var s = LastLifeLost();
         s.Host.RunSeconds(1f);
         s.Offer.OnWatchAdsClicked();
         if (retry) s.Offer.OnRetryClicked();
         else s.Offer.OnCancelClicked();
-        Assert.True(s.Host.LogContains("Level Mandrake failed"));
+        Assert.True(s.Host.LogContains("Level TestTable failed"));
         Assert.False(Screen(s).activeInHierarchy);
         Assert.True(GameManager.IsLoading);
 
@@ -101,7 +119,7 @@ public class AdvertOfferTests
     }
 
     [Fact]
-    public void AtExactlyTheTimeLimitTheOfferCountsAsTimedOut()
+    public void At_exactly_the_time_limit_the_offer_counts_as_timed_out()
     {
         using var s = new LevelScreens();
         var runner = new GameObject("Runner").AddComponent<OfferRunner>();

@@ -28,7 +28,7 @@ public class AutoCanonTests
     }
 
     [Fact]
-    public void ACannonCatchesHoldsAndFiresTheBallThenWaitsBeforeTheNext()
+    public void A_cannon_catches_holds_and_fires_the_ball_then_waits_before_the_next()
     {
         using var host = ElementFixture.Host();
         var points = ElementFixture.Make<PointsManager>("PointsManager");
@@ -70,7 +70,7 @@ public class AutoCanonTests
     }
 
     [Fact]
-    public void StopRoutinesLetsAHeldBallGoInPlaceWithNoShotAndRearms()
+    public void Stop_routines_lets_a_held_ball_go_in_place_with_no_shot_and_rearms()
     {
         using var host = ElementFixture.Host();
         var points = ElementFixture.Make<PointsManager>("PointsManager");
@@ -92,7 +92,7 @@ public class AutoCanonTests
     }
 
     [Fact]
-    public void AScriptedCannonHoldsItsBallUntilFiredAndTakesNoOther()
+    public void A_scripted_cannon_holds_its_ball_until_fired_and_takes_no_other()
     {
         using var host = ElementFixture.Host();
         var canon = Canon<ScriptedAutoCanon>(out var ball);
@@ -129,7 +129,7 @@ public class AutoCanonTests
     }
 
     [Fact]
-    public void AUseOnceCannonGoesDarkAndClosesAfterItsShot()
+    public void A_use_once_cannon_goes_dark_and_closes_after_its_shot()
     {
         using var host = ElementFixture.Host();
         var canon = Canon<AutoCanon>(out var ball);
@@ -151,7 +151,7 @@ public class AutoCanonTests
     [InlineData(25, 0.51f)]
     [InlineData(44, 0.0256f)]
     [InlineData(48, 0.5f)]
-    public void TheLightRisesIn0Point1SecondsAndFadesToDarkAt0Point75(int frames, float alpha)
+    public void The_light_rises_in_0_point_1_seconds_and_fades_to_dark_at_0_point_75(int frames, float alpha)
     {
         using var host = ElementFixture.Host();
         var canon = Canon<AutoCanon>(out _);
@@ -162,7 +162,7 @@ public class AutoCanonTests
     }
 
     [Fact]
-    public void APathCannonStopsOnItsPathWhileItHoldsTheBall()
+    public void A_path_cannon_stops_on_its_path_while_it_holds_the_ball()
     {
         using var host = ElementFixture.Host();
         var canon = Canon<AnimatedAutoCanon>(out var ball);
@@ -185,7 +185,7 @@ public class AutoCanonTests
     }
 
     [Fact]
-    public void AnAimingCannonSwingsAboutItsHeadingAndFiresWhereItPointsAtTheTouch()
+    public void An_aiming_cannon_swings_about_its_heading_and_fires_where_it_points_at_the_touch()
     {
         using var host = ElementFixture.Host();
         var keys = Input.UseScripted();

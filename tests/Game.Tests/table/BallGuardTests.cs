@@ -31,6 +31,17 @@ public class BallGuardTests
     }
 
     [Fact]
+    public void The_ball_sets_the_ground_gravity_at_level_start_whatever_gravity_came_before()
+    {
+        using var t = new TableFixture(load: false);
+        Physics.gravity = new Vector3(0, -250, 0);
+        t.Host.Load("TestTable");
+        t.Host.RunFrames(2);
+        Assert.False(t.Rb.GetComponent<BallInAirControl>()!.inAir);
+        Assert.Equal(new Vector3(0, -100, 0), Physics.gravity);
+    }
+
+    [Fact]
     public void A_ball_exactly_its_ray_length_above_the_ground_is_on_the_ground()
     {
         using var t = new TableFixture();
@@ -120,7 +131,7 @@ public class BallGuardTests
     {
         using var t = new TableFixture();
         var roller = t.Ball.BallRoller!;
-        roller.RollSound = AudioClip.Create("roll", 48000, 1, 48000);
+        Assert.NotNull(roller.RollSound);
         t.BallToField(-15, 180, hold: false);
         t.Rb.velocity = new Vector3(0, 0, -150);
         t.Host.RunFrames(3);

@@ -12,7 +12,7 @@ public class BouncerBlockTests
     }
 
     [Fact]
-    public void ABouncerKicksTheBallBackAndPaysLessForEveryHit()
+    public void A_bouncer_kicks_the_ball_back_and_pays_less_for_every_hit()
     {
         using var host = ElementFixture.Host();
         var points = ElementFixture.Make<PointsManager>("PointsManager");
@@ -35,7 +35,7 @@ public class BouncerBlockTests
     }
 
     [Fact]
-    public void AFurtherBallBeforeAnyHeroHitIsStoppedWithoutAKickButStillPays()
+    public void A_further_ball_before_any_hero_hit_is_stopped_without_a_kick_but_still_pays()
     {
         using var host = ElementFixture.Host();
         var points = ElementFixture.Make<PointsManager>("PointsManager");
@@ -70,7 +70,7 @@ public class BouncerBlockTests
     [Theory]
     [InlineData(AcceleratorType.SetForce, 0f)]
     [InlineData(AcceleratorType.AddForce, 20f)]
-    public void AnAcceleratorStopsOrKeepsTheBallBeforeItsShot(AcceleratorType type, float keptX)
+    public void An_accelerator_stops_or_keeps_the_ball_before_its_shot(AcceleratorType type, float keptX)
     {
         using var host = ElementFixture.Host();
         var acc = ElementFixture.Box("Accelerator", new Vector3(0, 0, 10), new Vector3(10, 10, 4), trigger: true).AddComponent<Accelerator>();
@@ -87,7 +87,7 @@ public class BouncerBlockTests
     }
 
     [Fact]
-    public void AnAcceleratorWithATargetShootsAtItWhateverItsOwnFacing()
+    public void An_accelerator_with_a_target_shoots_at_it_whatever_its_own_facing()
     {
         using var host = ElementFixture.Host();
         var acc = ElementFixture.Box("Accelerator", Vector3.zero, new Vector3(10, 10, 10), trigger: true).AddComponent<Accelerator>();
@@ -111,7 +111,7 @@ public class BouncerBlockTests
     [InlineData(ElementFixture.SecondBallLayer, 131f, true)]
     [InlineData(ElementFixture.SecondBallLayer, 129f, false)]
     [InlineData(ElementFixture.HeroLayer, 200f, false)]
-    public void OnlyAHardHitOfTheSecondBallBreaksAPusher(int layer, float speed, bool breaks)
+    public void Only_a_hard_hit_of_the_second_ball_breaks_a_pusher(int layer, float speed, bool breaks)
     {
         using var host = ElementFixture.Host();
         var go = ElementFixture.Box("Pusher", new Vector3(0, 0, 30), new Vector3(20, 10, 4));
@@ -137,7 +137,7 @@ public class BouncerBlockTests
     }
 
     [Fact]
-    public void APusherRowSwitchedOffDuringItsInWaveEndsTheCycleAndStops()
+    public void A_pusher_row_switched_off_during_its_in_wave_ends_the_cycle_and_stops()
     {
         using var host = ElementFixture.Host();
         var row = ElementFixture.Make<Pushers>("Pushers");
@@ -184,7 +184,7 @@ public class BouncerBlockTests
     }
 
     [Fact]
-    public void ABlockNeedingTwoHitsPaysOnceAndThenLetsTheBallThroughUntilReset()
+    public void A_block_needing_two_hits_pays_once_and_then_lets_the_ball_through_until_reset()
     {
         using var host = ElementFixture.Host();
         var points = ElementFixture.Make<PointsManager>("PointsManager");
@@ -211,7 +211,7 @@ public class BouncerBlockTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ABrokenBlockFiresPlaysItsClipAndGoesOrRearms(bool resetOnDestroy)
+    public void A_broken_block_fires_plays_its_clip_and_goes_or_rearms(bool resetOnDestroy)
     {
         using var host = ElementFixture.Host();
         var block = Block(hitsTillBreak: 1, resetOnDestroy);
@@ -234,7 +234,7 @@ public class BouncerBlockTests
     }
 
     [Fact]
-    public void AMovingBlockMovesAStepAndABitPerPushAndFiresDuringTheLast()
+    public void A_moving_block_moves_a_step_and_a_bit_per_push_and_fires_during_the_last()
     {
         using var host = ElementFixture.Host();
         var holder = new GameObject("Block Holder");
@@ -271,7 +271,7 @@ public class BouncerBlockTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void ASquareFlipperFollowsTheFlipperButtonsOnlyWhileThePlayTimerRuns(bool timerPaused, bool swings)
+    public void A_square_flipper_follows_the_flipper_buttons_only_while_the_play_timer_runs(bool timerPaused, bool swings)
     {
         using var host = ElementFixture.Host();
         var keys = Input.UseScripted();

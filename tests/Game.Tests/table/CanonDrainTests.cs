@@ -29,7 +29,7 @@ public class CanonDrainTests
     }
 
     [Fact]
-    public void ABallThatStaysIsCaughtCostsALifeAndPointsAndIsShotBackAfterTheReload()
+    public void A_ball_that_stays_is_caught_costs_a_life_and_points_and_is_shot_back_after_the_reload()
     {
         using var host = ElementFixture.Host();
         var (cannon, lives, points, hub) = Cannon(new Vector3(20, 20, 20));
@@ -61,7 +61,7 @@ public class CanonDrainTests
     }
 
     [Fact]
-    public void ABallThatPassesThroughWithinAFrameIsNotCaught()
+    public void A_ball_that_passes_through_within_a_frame_is_not_caught()
     {
         using var host = ElementFixture.Host();
         var (cannon, lives, _, hub) = Cannon(new Vector3(20, 20, 2));
@@ -82,7 +82,7 @@ public class CanonDrainTests
     }
 
     [Fact]
-    public void OnTheLastLifeTheEnteredEventIsRaisedNoShotFollowsAndTheCannonHides()
+    public void On_the_last_life_the_entered_event_is_raised_no_shot_follows_and_the_cannon_hides()
     {
         using var host = ElementFixture.Host();
         var (cannon, lives, _, hub) = Cannon(new Vector3(20, 20, 20));
@@ -101,7 +101,7 @@ public class CanonDrainTests
     [InlineData(BallState.BallToDrain, 3, true)]
     [InlineData(BallState.Rolling, 3, false)]
     [InlineData(BallState.BallToDrain, 1, false)]
-    public void TheSecondBallIsShotBackOnlyWithALifeLeftWhileItDrowns(BallState state, int veravLives, bool shot)
+    public void The_second_ball_is_shot_back_only_with_a_life_left_while_it_drowns(BallState state, int veravLives, bool shot)
     {
         using var host = ElementFixture.Host();
         var (cannon, _, _, hub) = Cannon(new Vector3(20, 20, 20));
@@ -133,7 +133,7 @@ public class CanonDrainTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AbortingASecondBallDrainLeavesAHeroCatchAlone(bool secondBallRolledThroughFirst)
+    public void Aborting_a_second_ball_drain_leaves_a_hero_catch_alone(bool secondBallRolledThroughFirst)
     {
         using var host = ElementFixture.Host();
         var (cannon, _, _, hub) = Cannon(new Vector3(20, 20, 2));
@@ -166,7 +166,7 @@ public class CanonDrainTests
     [InlineData(EndGameType.LevelCompleted, 2)]
     [InlineData(EndGameType.LevelFailed, 2)]
     [InlineData(EndGameType.BallDrain, 1)]
-    public void ABallDrainVolumeEndsNothingUntilTheBallHasLeftItOnce(EndGameType type, int ends)
+    public void A_ball_drain_volume_ends_nothing_until_the_ball_has_left_it_once(EndGameType type, int ends)
     {
         using var host = ElementFixture.Host();
         var end = ElementFixture.Box("End", Vector3.zero, new Vector3(20, 20, 20)).AddComponent<CountingEndGame>();

@@ -24,7 +24,7 @@ public class FlapAndVolumeTriggerTests
     [InlineData(true, 80f, true)]
     [InlineData(true, 50f, false)]
     [InlineData(false, 80f, false)]
-    public void AFlapFallsOnlyToAHardHitOnItsFrontCollider(bool fromFront, float speed, bool falls)
+    public void A_flap_falls_only_to_a_hard_hit_on_its_front_collider(bool fromFront, float speed, bool falls)
     {
         using var host = ElementFixture.Host();
         var flap = Flap();
@@ -48,7 +48,7 @@ public class FlapAndVolumeTriggerTests
     [InlineData(Volume.PassThrough, 2)]
     [InlineData(Volume.EnableCollider, 1)]
     [InlineData(Volume.Animation, 1)]
-    public void AVolumeFiresOnItsFirstEntryOrOnEveryEntry(Volume kind, int raises)
+    public void A_volume_fires_on_its_first_entry_or_on_every_entry(Volume kind, int raises)
     {
         using var host = ElementFixture.Host();
         var go = ElementFixture.Box("Lane", Vector3.zero, new Vector3(10, 10, 4), trigger: true);
@@ -104,7 +104,7 @@ public class FlapAndVolumeTriggerTests
     [InlineData(typeof(CrashObject), "Crash volume 'Volume'")]
     [InlineData(typeof(EndGame), "Level-end volume 'Volume'")]
     [InlineData(typeof(CanonDrain), "Drain cannon 'Volume'")]
-    public void AVolumeWithoutAColliderSaysSoOnceAndDoesNothing(Type kind, string named)
+    public void A_volume_without_a_collider_says_so_once_and_does_nothing(Type kind, string named)
     {
         using var host = ElementFixture.Host();
         new GameObject("Volume").AddComponent(kind);

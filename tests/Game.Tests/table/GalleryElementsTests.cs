@@ -18,7 +18,7 @@ public class GalleryElementsTests
     }
 
     [Fact]
-    public void AShotUpTheMiddleTakesTheStarRowAsAChainAndTheScriptedCannonFiresItIntoABlock()
+    public void A_shot_up_the_middle_takes_the_star_row_as_a_chain_and_the_scripted_cannon_fires_it_into_a_block()
     {
         using var t = Gallery();
         var stars = Object.FindObjectsOfType<Star>();
@@ -37,7 +37,7 @@ public class GalleryElementsTests
     }
 
     [Fact]
-    public void TheAimingCannonCatchesABallComingDownTheRightLaneAndATouchFiresItBackUp()
+    public void The_aiming_cannon_catches_a_ball_coming_down_the_right_lane_and_a_touch_fires_it_back_up()
     {
         using var t = Gallery();
         var canon = Object.FindObjectOfType<AutoCanonAiming>()!;
@@ -53,7 +53,7 @@ public class GalleryElementsTests
     }
 
     [Fact]
-    public void TheLeftLaneAcceleratorShootsTheBallUpAndTheLootBoxBurstsWhenHit()
+    public void The_left_lane_accelerator_shoots_the_ball_up_and_the_loot_box_bursts_when_hit()
     {
         using var t = Gallery();
         Roll(t, new Vector3(-54, 3.6f, 105), new Vector3(0, 0, 60));

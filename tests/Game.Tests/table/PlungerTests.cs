@@ -21,7 +21,9 @@ public class PlungerTests
         using var t = Resting();
         var plunger = t.Plunger;
         plunger.ShootForce = 10f;
+        // The shot alone: no push and no weight, so the lane's friction takes nothing from it.
         t.Rb.GetComponent<ConstantForce>()!.enabled = false;
+        Physics.gravity = Vector3.zero;
         t.Slider.OutputValue = 0.5f;
         t.Host.RunFrame();
         Assert.Equal(0.55f, plunger.springCompression, 4);

@@ -49,7 +49,7 @@ public class StarLootTests
     }
 
     [Fact]
-    public void ADelayedStarCannotBeTakenBeforeItsDelay()
+    public void A_delayed_star_cannot_be_taken_before_its_delay()
     {
         using var host = ElementFixture.Host();
         var star = PlacedStar("Star", Vector3.zero, Array.Empty<AudioClip?>(), delay: 2f);
@@ -63,7 +63,7 @@ public class StarLootTests
     }
 
     [Fact]
-    public void ALootStarFlyingThroughTheBallIsTakenOnlyOnceLanded()
+    public void A_loot_star_flying_through_the_ball_is_taken_only_once_landed()
     {
         using var host = ElementFixture.Host();
         var star = LootAt<LootStar>("Loot star", Vector3.zero);
@@ -83,7 +83,7 @@ public class StarLootTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void WhileLootIsPausedDroppedStarsStillLandButDoNotTimeOut(bool paused, bool timesOut)
+    public void While_loot_is_paused_dropped_stars_still_land_but_do_not_time_out(bool paused, bool timesOut)
     {
         using var host = ElementFixture.Host();
         var star = LootAt<LootStar>("Loot star", new Vector3(0, 0, 0));
@@ -102,7 +102,7 @@ public class StarLootTests
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
-    public void LootStarsPayAndSoundButOnlyPlainOnesCountForTheStatistics(bool food, int counted)
+    public void Loot_stars_pay_and_sound_but_only_plain_ones_count_for_the_statistics(bool food, int counted)
     {
         using var host = ElementFixture.Host();
         var sounds = ElementFixture.Sounds();
@@ -149,7 +149,7 @@ public class StarLootTests
     }
 
     [Fact]
-    public void ABoxBurstsOnItsBreakingHitOnlyStarByStarIntoItsSlicesThenGoes()
+    public void A_box_bursts_on_its_breaking_hit_only_star_by_star_into_its_slices_then_goes()
     {
         using var host = ElementFixture.Host();
         var box = Box(hitsTillBreak: 3);
@@ -198,7 +198,7 @@ public class StarLootTests
     }
 
     [Fact]
-    public void ABoxWhoseStarsAllTimeOutHasNotHadThemAllPickedUp()
+    public void A_box_whose_stars_all_time_out_has_not_had_them_all_picked_up()
     {
         using var host = ElementFixture.Host();
         var box = Box(hitsTillBreak: 1);
@@ -217,7 +217,7 @@ public class StarLootTests
     [Theory]
     [InlineData(3, 3, true)]
     [InlineData(2, 3, false)]
-    public void APlacedHeartGivesALifeUpToThree(int lives, int after, bool stays)
+    public void A_placed_heart_gives_a_life_up_to_three(int lives, int after, bool stays)
     {
         using var host = ElementFixture.Host();
         var inventory = ElementFixture.Make<InventoryManager>("Lives");
@@ -230,7 +230,7 @@ public class StarLootTests
     }
 
     [Fact]
-    public void ALandedLootHeartGivesALifeAndFiresNothing()
+    public void A_landed_loot_heart_gives_a_life_and_fires_nothing()
     {
         using var host = ElementFixture.Host();
         var inventory = ElementFixture.Make<InventoryManager>("Lives");
@@ -248,7 +248,7 @@ public class StarLootTests
     }
 
     [Fact]
-    public void AHiddenGemStaysHiddenUntilShownThenEveryTouchFiresAndItGoesAfterItsClipAndASecond()
+    public void A_hidden_gem_stays_hidden_until_shown_then_every_touch_fires_and_it_goes_after_its_clip_and_a_second()
     {
         using var host = ElementFixture.Host();
         var go = ElementFixture.Box("Gem", new Vector3(0, 0, 20), new Vector3(8, 8, 8));

@@ -40,3 +40,28 @@ public class TablePlayTests
         Assert.True(t.FramesUntil(() => t.Rb.velocity.z > 100f, 3) >= 0);
     }
 }
+
+public class TableSoundTests
+{
+    static bool Sounding(string clip) => AudioManager.Instance!.Channels.Any(c => c.IsPlaying() && c.Clip != null && c.Clip.name == clip);
+
+    [Fact]
+    public void The_plunger_sounds_its_pull_the_flippers_their_release_and_the_ball_rolls_audibly()
+    {
+        using var t = new TableFixture();
+        t.RunIntro();
+        t.Host.RunSeconds(0.6f);
+        t.Keys.Press(KeyCode.DownArrow);
+        Assert.True(t.FramesUntil(() => Sounding("plunger_pull"), 30) >= 0, "no pull sound");
+        t.Keys.Release(KeyCode.DownArrow);
+
+        t.BallToField(0f, 120f, hold: false);
+        t.Rb.velocity = new Vector3(0f, 0f, -60f);
+        Assert.True(t.FramesUntil(() => Sounding("ball_roll"), 30) >= 0, "no rolling sound");
+
+        t.Keys.Press(KeyCode.LeftShift);
+        t.Host.RunFrames(3);
+        t.Keys.Release(KeyCode.LeftShift);
+        Assert.True(t.FramesUntil(() => Sounding("flipper_release"), 5) >= 0, "no release sound");
+    }
+}

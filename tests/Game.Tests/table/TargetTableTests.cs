@@ -19,7 +19,7 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void DowningTheBankTellsTheStatisticsAndTheLevelScriptOpensTheGate()
+    public void Downing_the_bank_tells_the_statistics_and_the_level_script_opens_the_gate()
     {
         using var t = new TableFixture();
         var bank = new[] { Named<Target>("Bank Target L"), Named<Target>("Bank Target C"), Named<Target>("Bank Target R") };
@@ -40,7 +40,7 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void TheLevelScriptRunsFromTheLevelStartThroughTheGateAndTheExitToTheVictoryPanel()
+    public void The_level_script_runs_from_the_level_start_through_the_gate_and_the_exit_to_the_victory_panel()
     {
         using var t = new TableFixture();
         var script = t.Script;
@@ -79,7 +79,7 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void TheDrainCannonTakesALifeAndShootsTheBallBackUpTheTable()
+    public void The_drain_cannon_takes_a_life_and_shoots_the_ball_back_up_the_table()
     {
         using var t = new TableFixture();
         var cannon = Named<CanonDrain>("Drain");
@@ -100,7 +100,7 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void ABallHeldStillOverTheDrainCannonIsNeitherCaughtNorSoundedAgainAndAgain()
+    public void A_ball_held_still_over_the_drain_cannon_is_neither_caught_nor_sounded_again_and_again()
     {
         using var t = new TableFixture();
         var cannon = Named<CanonDrain>("Drain");
@@ -120,7 +120,7 @@ public class TargetTableTests
     }
 
     [Fact]
-    public void TheCameraFollowsTheBallInsideTheSectionBoundsAndSwitchesThemUpTheTable()
+    public void The_camera_follows_the_ball_inside_the_section_bounds_and_switches_them_up_the_table()
     {
         using var t = new TableFixture();
         var cam = TiboCam.Instance!;

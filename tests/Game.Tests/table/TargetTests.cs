@@ -10,7 +10,7 @@ public class TargetTests
     }
 
     [Fact]
-    public void ABallStrikingATargetFiresItOnceAfterItsClipGivesNoPointsAndTellsTheStatistics()
+    public void A_ball_striking_a_target_fires_it_once_after_its_clip_gives_no_points_and_tells_the_statistics()
     {
         using var host = ElementFixture.Host();
         var (stats, hitman) = ElementFixture.Reporting();
@@ -44,7 +44,7 @@ public class TargetTests
     [Theory]
     [InlineData("Collider Back", false)]
     [InlineData("Tibo", true)]
-    public void ABallColliderTaggedColliderBackLeavesTheTargetArmed(string ballTag, bool fires)
+    public void A_ball_collider_tagged_collider_back_leaves_the_target_armed(string ballTag, bool fires)
     {
         using var host = ElementFixture.Host();
         var (stats, _) = ElementFixture.Reporting();
@@ -64,7 +64,7 @@ public class TargetTests
     [InlineData(10f, true)]
     [InlineData(20f, true)]
     [InlineData(25f, true)]
-    public void AContactInsideAnInvulnerableWindowOfTheIdleClipIsIgnored(float idleFrame, bool accepted)
+    public void A_contact_inside_an_invulnerable_window_of_the_idle_clip_is_ignored(float idleFrame, bool accepted)
     {
         using var host = ElementFixture.Host();
         var go = ElementFixture.Box("Target", Vector3.zero, Vector3.one * 4);
@@ -95,7 +95,7 @@ public class TargetTests
     [InlineData(true, true, 0)]
     [InlineData(false, true, 30)]
     [InlineData(false, false, 0)]
-    public void ListenersSeeTheTriggerAtTheContactOrAfterTheHitClip(bool triggerBeforeAnimation, bool hasAnim, int framesLater)
+    public void Listeners_see_the_trigger_at_the_contact_or_after_the_hit_clip(bool triggerBeforeAnimation, bool hasAnim, int framesLater)
     {
         using var host = ElementFixture.Host();
         var target = new GameObject("Target").AddComponent<TouchableTarget>();
@@ -119,7 +119,7 @@ public class TargetTests
     }
 
     [Fact]
-    public void ATargetWithoutItsHitClipFiresAtOnceAndSaysWhichClipIsMissing()
+    public void A_target_without_its_hit_clip_fires_at_once_and_says_which_clip_is_missing()
     {
         using var host = ElementFixture.Host();
         var target = new GameObject("Odd Target").AddComponent<TouchableTarget>();
@@ -135,7 +135,7 @@ public class TargetTests
     [Theory]
     [InlineData(HeroOrSecond.Hero, 1)]
     [InlineData(HeroOrSecond.Second, 0)]
-    public void ACollisionTriggerWithTheDefaultMaskReactsToTheHeroBallOnly(HeroOrSecond which, int raises)
+    public void A_collision_trigger_with_the_default_mask_reacts_to_the_hero_ball_only(HeroOrSecond which, int raises)
     {
         using var host = ElementFixture.Host();
         var volume = ElementFixture.Box("Lane", Vector3.zero, new Vector3(10, 10, 4), trigger: true).AddComponent<CollisionTrigger>();
@@ -156,7 +156,7 @@ public class TargetTests
     public enum HeroOrSecond { Hero, Second }
 
     [Fact]
-    public void APrecisionStrikeTargetShowsAtMost99AndTimesOutOnceUnstruck()
+    public void A_precision_strike_target_shows_at_most_99_and_times_out_once_unstruck()
     {
         using var host = ElementFixture.Host();
         var strike = ElementFixture.Box("Strike", Vector3.zero, new Vector3(10, 10, 10), trigger: true).AddComponent<PrecisionStrikeTrigger>();

@@ -32,7 +32,7 @@ public class TiboCamTests
     [InlineData(200f, 50f, 42f, 31.2f)]
     [InlineData(0f, -1f, 0f, -1.28f)]
     [InlineData(-30f, -0.5f, -12.6f, 6.96f)]
-    public void TheCameraLeadsABallRollingUpAndFallsBackForOneComingDown(float vx, float vz, float leadX, float leadZ)
+    public void The_camera_leads_a_ball_rolling_up_and_falls_back_for_one_coming_down(float vx, float vz, float leadX, float leadZ)
     {
         using var host = ElementFixture.Host();
         var cam = Cam();
@@ -42,7 +42,7 @@ public class TiboCamTests
     }
 
     [Fact]
-    public void TheFirstFrameJumpsBehindTheBallAndThenTheCameraEasesAfterIt()
+    public void The_first_frame_jumps_behind_the_ball_and_then_the_camera_eases_after_it()
     {
         using var host = ElementFixture.Host();
         var cam = Cam();
@@ -60,7 +60,7 @@ public class TiboCamTests
     }
 
     [Fact]
-    public void TheCameraStaysInsideItsBoundsAndNeverPassesTheEndOfTheLevel()
+    public void The_camera_stays_inside_its_bounds_and_never_passes_the_end_of_the_level()
     {
         using var host = ElementFixture.Host();
         var cam = Cam();
@@ -80,7 +80,7 @@ public class TiboCamTests
     }
 
     [Fact]
-    public void AFocusShowsItsObjectForItsSecondsThenTheBallAgain()
+    public void A_focus_shows_its_object_for_its_seconds_then_the_ball_again()
     {
         using var host = ElementFixture.Host();
         var cam = Cam();
@@ -102,7 +102,7 @@ public class TiboCamTests
     }
 
     [Fact]
-    public void AShakePlaysTheCameraShakeClipOnTheCamera()
+    public void A_shake_plays_the_camera_shake_clip_on_the_camera()
     {
         using var host = ElementFixture.Host();
         var cam = Cam();
@@ -121,7 +121,7 @@ public class TiboCamTests
     }
 
     [Fact]
-    public void TwoCloseTargetsZoomByTheFieldOfViewTakenAsRadiansAndTwoFarOnesFollowTheLowerOne()
+    public void Two_close_targets_zoom_by_the_field_of_view_taken_as_radians_and_two_far_ones_follow_the_lower_one()
     {
         using var host = ElementFixture.Host();
         var cam = Cam(fieldOfView: 60f);
@@ -142,7 +142,7 @@ public class TiboCamTests
     }
 
     [Fact]
-    public void StoppingTheOnlyTargetKeepsItAndAnAbsentOneChangesNothing()
+    public void Stopping_the_only_target_keeps_it_and_an_absent_one_changes_nothing()
     {
         using var host = ElementFixture.Host();
         var cam = Cam();
@@ -168,7 +168,7 @@ public class TiboCamTests
     }
 
     [Fact]
-    public void WithoutTargetsTheCameraWarnsAndStaysPut()
+    public void Without_targets_the_camera_warns_and_stays_put()
     {
         using var host = ElementFixture.Host();
         var cam = Cam();
@@ -209,7 +209,7 @@ public class TiboCamTests
     }
 
     [Fact]
-    public void TheCameraHelperSwitchesToAnotherCameraAndBack()
+    public void The_camera_helper_switches_to_another_camera_and_back()
     {
         using var host = ElementFixture.Host();
         var cam = Cam();
@@ -231,5 +231,30 @@ public class TiboCamTests
         Assert.Same(main, helper.currentCamera);
         Assert.True(main.enabled);
         Assert.False(cutscene.enabled);
+    }
+}
+
+public class TiboCamOnTheTableTests
+{
+    [Fact]
+    public void The_flippers_stay_on_screen_while_the_ball_flies_up_the_lower_half_of_the_test_table()
+    {
+        using var t = new TableFixture();
+        t.BallToField(0f, 40f, hold: true);
+        var view = Camera.main!;
+        var flippers = new[] { t.Flipper(FlipperDirection.Left), t.Flipper(FlipperDirection.Right) };
+        float lowest = float.PositiveInfinity;
+        for (float z = 40f; z < 128f; z += 1.5f)
+        {
+            t.Rb.position = new Vector3(10f, 3.6f, z);
+            t.Rb.velocity = new Vector3(60f, 0f, 140f);
+            t.Host.RunFrame();
+            foreach (var f in flippers)
+            {
+                var tip = f.transform.position + new Vector3(0f, 0f, -6f);
+                lowest = MathF.Min(lowest, view.WorldToScreenPoint(tip).y);
+            }
+        }
+        Assert.True(lowest > 0f, $"a flipper left the bottom of the screen (y = {lowest})");
     }
 }

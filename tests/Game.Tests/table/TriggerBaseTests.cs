@@ -5,7 +5,7 @@ public class TriggerBaseTests
     [Theory]
     [InlineData(false, 3)]
     [InlineData(true, 1)]
-    public void APlainTriggerRaisesEveryTimeAndAFireOnceTriggerOnlyOnce(bool once, int raises)
+    public void A_plain_trigger_raises_every_time_and_a_fire_once_trigger_only_once(bool once, int raises)
     {
         using var host = ElementFixture.Host();
         GameTrigger t = once ? ElementFixture.Make<GameTriggerOnce>("Once") : ElementFixture.Make<GameTrigger>("Plain");
@@ -17,7 +17,7 @@ public class TriggerBaseTests
     }
 
     [Fact]
-    public void HandlersThatSubscribeOrUnsubscribeDuringARaiseChangeOnlyLaterRaises()
+    public void Handlers_that_subscribe_or_unsubscribe_during_a_raise_change_only_later_raises()
     {
         using var host = ElementFixture.Host();
         var t = ElementFixture.Make<GameTrigger>("Lever");
@@ -44,7 +44,7 @@ public class TriggerBaseTests
     }
 
     [Fact]
-    public void AToggleHitTwiceEndsClearAndRedHavingRaisedTwice()
+    public void A_toggle_hit_twice_ends_clear_and_red_having_raised_twice()
     {
         using var host = ElementFixture.Host();
         var go = new GameObject("Toggle");
@@ -75,7 +75,7 @@ public class TriggerBaseTests
     }
 
     [Fact]
-    public void AMechanismOpensOnlyWhenAllOfItsTriggersHaveFired()
+    public void A_mechanism_opens_only_when_all_of_its_triggers_have_fired()
     {
         using var host = ElementFixture.Host();
         var triggers = new GameTrigger?[] { ElementFixture.Make<GameTriggerOnce>("T1"), ElementFixture.Make<GameTriggerOnce>("T2"), ElementFixture.Make<GameTrigger>("Lever") };
@@ -95,7 +95,7 @@ public class TriggerBaseTests
     }
 
     [Fact]
-    public void AnEmptySlotNeverCountsAsFiredAndIsLoggedOnceAtStart()
+    public void An_empty_slot_never_counts_as_fired_and_is_logged_once_at_start()
     {
         using var host = ElementFixture.Host();
         var t1 = ElementFixture.Make<GameTriggerOnce>("T1");
@@ -111,7 +111,7 @@ public class TriggerBaseTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AMechanismWithNoTriggersListedNeverActsThoughItsConditionReadsTrue(bool emptyArray)
+    public void A_mechanism_with_no_triggers_listed_never_acts_though_its_condition_reads_true(bool emptyArray)
     {
         using var host = ElementFixture.Host();
         var (gate, bar) = Gate(host, emptyArray ? Array.Empty<GameTrigger?>() : null);

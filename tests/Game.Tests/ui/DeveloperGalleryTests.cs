@@ -21,7 +21,7 @@ public class DeveloperGalleryTests
 
         buttons.First(b => b.SceneName == "PhysicsDemo").Open();
         Assert.True(host.RunUntil(() => !GameManager.IsLoading && Object.FindObjectOfType<DeveloperGalleryMenu>() == null, 900));
-        Assert.Empty(host.Errors);
+        Assert.Empty(host.Errors.Select(e => e.Message));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace Tibo.Game.Tests.Ui;
 public class HudBarTests
 {
     [Fact]
-    public void ABossBarSlidesInAndASecondOneWaitsForTheFirstToSlideOut()
+    public void A_boss_bar_slides_in_and_a_second_one_waits_for_the_first_to_slide_out()
     {
         using var s = new LevelScreens();
         var hud = s.Hud;
@@ -37,7 +37,7 @@ public class HudBarTests
     }
 
     [Fact]
-    public void AChallengeTextBringsTheBarInAndANewTextKeepsItLonger()
+    public void A_challenge_text_brings_the_bar_in_and_a_new_text_keeps_it_longer()
     {
         using var s = new LevelScreens();
         var hud = s.Hud;
@@ -63,7 +63,7 @@ public class HudBarTests
     [Theory]
     [InlineData(1920, 1080, 1365, 2426.67f)]
     [InlineData(1024, 768, 1536, 2048f)]
-    public void TheInterfaceSizeFollowsTheScreensShape(int w, int h, int rootHeight, float gameWidth)
+    public void The_interface_size_follows_the_screens_shape(int w, int h, int rootHeight, float gameWidth)
     {
         using var host = new TestHost(configure: o => { o.ScreenWidth = w; o.ScreenHeight = h; });
         host.NewScene();
@@ -76,7 +76,7 @@ public class HudBarTests
     }
 
     [Fact]
-    public void AToggleAdvancesWithoutRedrawingAndShowsItsStateOnTheNextPress()
+    public void A_toggle_advances_without_redrawing_and_shows_its_state_on_the_next_press()
     {
         using var host = new TestHost();
         host.NewScene();

@@ -7,7 +7,7 @@ public class HudTests
     [InlineData(2, 2f)]
     [InlineData(0, 0f)]
     [InlineData(5, 3f)]
-    public void TheHeartRowShowsTheLivesUpToThree(int lives, float heartsShown)
+    public void The_heart_row_shows_the_lives_up_to_three(int lives, float heartsShown)
     {
         using var s = new LevelScreens();
         var hearts = s.Hud.Hearts!;
@@ -20,7 +20,7 @@ public class HudTests
     }
 
     [Fact]
-    public void AtOneLifeASingleHeartBeatsUntilALifeIsGained()
+    public void At_one_life_a_single_heart_beats_until_a_life_is_gained()
     {
         using var s = new LevelScreens();
         var audio = AudioManager.Instance!;
@@ -46,7 +46,7 @@ public class HudTests
     }
 
     [Fact]
-    public void PointsAndPlayTimeAreShownAsTheyChange()
+    public void Points_and_play_time_are_shown_as_they_change()
     {
         using var s = new LevelScreens();
         s.Points.AddPoints(12345);
@@ -61,10 +61,10 @@ public class HudTests
     [InlineData(60f, "1:00")]
     [InlineData(75.9f, "1:15")]
     [InlineData(3600f, "60:00")]
-    public void TimeIsMinutesAndTwoDigitSeconds(float seconds, string shown) => Assert.Equal(shown, HUDController.FormatTime((int)seconds));
+    public void Time_is_minutes_and_two_digit_seconds(float seconds, string shown) => Assert.Equal(shown, HUDController.FormatTime((int)seconds));
 
     [Fact]
-    public void TheSliderSlidesInWhileTheBallIsInTheLaneAndGoesWhenItLeaves()
+    public void The_slider_slides_in_while_the_ball_is_in_the_lane_and_goes_when_it_leaves()
     {
         using var s = new LevelScreens();
         var slider = s.Hud.Slider!;
@@ -93,7 +93,7 @@ public class HudTests
     }
 
     [Fact]
-    public void AHideAndShowRebuildTheSamePicture()
+    public void A_hide_and_show_rebuild_the_same_picture()
     {
         using var s = new LevelScreens();
         s.Lives.SetLifeCount(1);
@@ -112,7 +112,7 @@ public class HudTests
     }
 
     [Fact]
-    public void ALostLifeBreaksThatHeart()
+    public void A_lost_life_breaks_that_heart()
     {
         using var s = new LevelScreens();
         var taker = new GameObject("Drain").AddComponent<Tibo.Game.Tests.Online.OfferRunner>();

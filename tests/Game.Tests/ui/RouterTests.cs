@@ -3,7 +3,7 @@ namespace Tibo.Game.Tests.Ui;
 public class RouterTests
 {
     [Fact]
-    public void AtTheStartEveryOverlayIsHiddenAndTheStoryVictoryPanelSitsUnderTheInterfaceCamera()
+    public void At_the_start_every_overlay_is_hidden_and_the_story_victory_panel_sits_under_the_interface_camera()
     {
         using var s = new LevelScreens();
         Assert.Empty(s.Host.Errors);
@@ -17,7 +17,7 @@ public class RouterTests
     }
 
     [Fact]
-    public void PauseShowsPlayTimeAndStarsAndContinueResumes()
+    public void Pause_shows_play_time_and_stars_and_continue_resumes()
     {
         using var s = new LevelScreens();
         s.Points.StartPointsCounter();
@@ -28,8 +28,8 @@ public class RouterTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal("0:02", s.Pause.TimeText!.text);
         Assert.Equal($"{s.Points.TotalStarsPickedUp}/{s.Points.TotalStars}", s.Pause.PointsText!.text);
-        Assert.Equal(LocalizationEngine.GetString("Challenges", "ALL CHALLENGES COMPLETED"), s.Pause.ChallengeText!.text);
-        Assert.Equal("challenges_complete", s.Pause.ChallengeIcon!.spriteName);
+        // The table has no challenge yet: the challenge row stays away rather than calling them all completed.
+        Assert.False(s.Pause.ProgressObject!.activeInHierarchy);
         Assert.Same(s.Pause.ContinueButton, UICamera.selectedObject);
 
         // Escape comes back through the continue button's key binding.
@@ -45,8 +45,8 @@ public class RouterTests
 
     [Theory]
     [InlineData(false, "LevelSelect")]
-    [InlineData(true, "mandrake")]
-    public void FromThePauseMenuAndRestartLeaveOrReloadTheLevel(bool restart, string sceneAfter)
+    [InlineData(true, "TestTable")]
+    public void From_the_pause_menu_and_restart_leave_or_reload_the_level(bool restart, string sceneAfter)
     {
         using var s = new LevelScreens();
         s.Router.OnPauseClick();
@@ -59,7 +59,7 @@ public class RouterTests
     }
 
     [Fact]
-    public void TheToastStaysUpWhilePausedAndLeavesAfterFourSecondsOfPlay()
+    public void The_toast_stays_up_while_paused_and_leaves_after_four_seconds_of_play()
     {
         using var s = new LevelScreens();
         s.Router.OnPauseClick();
@@ -78,7 +78,7 @@ public class RouterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AColourFadeHidesItsPictureAtTheEndUnlessKept(bool keep)
+    public void A_colour_fade_hides_its_picture_at_the_end_unless_kept(bool keep)
     {
         using var s = new LevelScreens();
         var fade = CameraFadeController.Instance!;
@@ -95,7 +95,7 @@ public class RouterTests
     }
 
     [Fact]
-    public void TheNextChallengeBorderIsSetAboveOneAndDrawnClampedNotWrapped()
+    public void The_next_challenge_border_is_set_above_one_and_drawn_clamped_not_wrapped()
     {
         using var host = new TestHost();
         host.NewScene();
@@ -115,7 +115,7 @@ public class RouterTests
     [InlineData("viradir", typeof(ArenaVictoryPanelController))]
     [InlineData("zido", typeof(ZidoVictoryPanelController))]
     [InlineData("batman", typeof(VictoryPanelController))]
-    public void EachLevelKindGetsItsOwnVictoryPanel(string scene, Type panel)
+    public void Each_level_kind_gets_its_own_victory_panel(string scene, Type panel)
     {
         using var host = new TestHost();
         Assert.NotNull(host.Load(scene));

@@ -3,9 +3,10 @@ namespace Tibo.Game.Tests.Ui;
 public class VictoryPanelTests
 {
     /// <summary>The test table with points and lives set, completed; the panel's fade is done when this returns.</summary>
-    static LevelScreens Completed(int points, int lives)
+    static LevelScreens Completed(int points, int lives, LevelName? playedAs = null)
     {
         var s = new LevelScreens();
+        if (playedAs is { } id) s.Gm.CurrentLevel = s.Gm.GetLevel(id);
         s.Points.AddPoints(points);
         s.Lives.SetLifeCount(lives);
         s.Gm.CompletedLevel();
@@ -16,7 +17,7 @@ public class VictoryPanelTests
     static int Total(VictoryPanelController v) => int.Parse(v.TotalScoreLabel!.text);
 
     [Fact]
-    public void TheCountUpStepsThroughPointsTimeAndHeartsSkipsAZeroBonusAndEndsOnItsOwn()
+    public void The_count_up_steps_through_points_time_and_hearts_skips_a_zero_bonus_and_ends_on_its_own()
     {
         using var s = Completed(20000, 2);
         var v = s.Victory;
@@ -50,7 +51,31 @@ public class VictoryPanelTests
     }
 
     [Fact]
-    public void ReturnSkipsTheRunningStepAndThenThePause()
+    public void Every_step_counts_from_its_first_frame_and_the_total_never_moves_backwards()
+    {
+        using var s = Completed(5200, 2);
+        var v = s.Victory;
+        int last = 0, steps = 0;
+        float frame = 1f / 60f;
+        // The points step is already counting when the container shows; the later steps are watched from their start.
+        bool counting = v.bonusPoints > 0;
+        while (!s.Host.LogContains("Score reported"))
+        {
+            Assert.True(steps++ < 1200, "the count-up never ended");
+            s.Host.RunFrame();
+            int shown = Total(v);
+            Assert.True(shown >= last, $"the total went from {last} back to {shown}");
+            last = shown;
+            // A step's first frame: its clock holds exactly one frame time, not two.
+            bool now = v.timer <= v.CountTime && v.bonusPoints > 0;
+            if (now && !counting) Assert.InRange(v.timer, frame * 0.5f, frame * 1.5f);
+            counting = now;
+        }
+        Assert.Equal(s.Points.TotalPoints, Total(v));
+    }
+
+    [Fact]
+    public void Return_skips_the_running_step_and_then_the_pause()
     {
         using var s = Completed(20000, 3);
         var v = s.Victory;
@@ -75,9 +100,10 @@ public class VictoryPanelTests
     }
 
     [Fact]
-    public void OkEndsTheCountUpReportsOnceStoresTheNewBestAndASecondOkLeaves()
+    public void Ok_ends_the_count_up_reports_once_stores_the_new_best_and_a_second_ok_leaves()
     {
-        using var s = Completed(30000, 1);
+        // The test table stores nothing; played as the first chapter level, the best score is kept.
+        using var s = Completed(30000, 1, LevelName.Mandrake);
         var v = s.Victory;
         var level = s.Level;
         string cloudFile = Path.Combine(s.Host.DataDir, "cloud", "slot.bin");
@@ -106,7 +132,7 @@ public class VictoryPanelTests
     }
 
     [Fact]
-    public void AScoreOnAThresholdShowsTheStarsOfTheSavedRating()
+    public void A_score_on_a_threshold_shows_the_stars_of_the_saved_rating()
     {
         using var s = new LevelScreens();
         var v = s.Victory;
@@ -121,7 +147,7 @@ public class VictoryPanelTests
     }
 
     [Fact]
-    public void AChallengeCompletedInTheLevelIsPresentedBeforeTheCountUp()
+    public void A_challenge_completed_in_the_level_is_presented_before_the_count_up()
     {
         using var s = new LevelScreens();
         var challenges = ChallengeManager.Instance!;

@@ -17,7 +17,7 @@ public class ChallengeManagerTests
     }
 
     [Fact]
-    public void OnlyTheHighestCompletedRankCountsAndCompletingTheLastLeavesNoneActive()
+    public void Only_the_highest_completed_rank_counts_and_completing_the_last_leaves_none_active()
     {
         using var kit = new ChallengeKit();
         var ranks = FiveRanks(kit);
@@ -40,7 +40,7 @@ public class ChallengeManagerTests
     }
 
     [Fact]
-    public void DuplicateRanksIdsAndTextsAreReportedAndTheFirstInTheTreeIsTaken()
+    public void Duplicate_ranks_ids_and_texts_are_reported_and_the_first_in_the_tree_is_taken()
     {
         using var kit = new ChallengeKit();
         var first = kit.Add<LevelCompleteChallenge>(11, rank: 1, id: 11);
@@ -55,7 +55,7 @@ public class ChallengeManagerTests
     }
 
     [Fact]
-    public void APlayedLevelStartsItsChallengeAndItsCompletionIsSavedCountedAndPresented()
+    public void A_played_level_starts_its_challenge_and_its_completion_is_saved_counted_and_presented()
     {
         using var host = new TestHost();
         var gm = GameFixture.BootInto(host, LevelName.Superman);
@@ -93,7 +93,7 @@ public class ChallengeManagerTests
     }
 
     [Fact]
-    public void TheChecksGoOnWhileTheGameIsPaused()
+    public void The_checks_go_on_while_the_game_is_paused()
     {
         using var kit = new ChallengeKit();
         var panda = Element<Panda>("Panda");
@@ -113,7 +113,7 @@ public class ChallengeManagerTests
     }
 
     [Fact]
-    public void EveryChapterLevelOffersFiveRankedChallengesWithTextsAndIcons()
+    public void Every_chapter_level_offers_five_ranked_challenges_with_texts_and_icons()
     {
         using var host = new TestHost();
         var gm = GameFixture.Boot(host);

@@ -6,7 +6,7 @@ namespace Tibo.Game.Tests.Core.Challenges;
 public class ElementChallengeTests
 {
     [Fact]
-    public void BellsRungOnceEachWinAndASecondRingOfOneBellLoses()
+    public void Bells_rung_once_each_win_and_a_second_ring_of_one_bell_loses()
     {
         using var kit = new ChallengeKit();
         var a = Element<Bell>("A");
@@ -27,7 +27,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void EveryBlockBrokenCountsDownAndThenSucceeds()
+    public void Every_block_broken_counts_down_and_then_succeeds()
     {
         using var kit = new ChallengeKit();
         var blocks = Enumerable.Range(0, 4).Select(i => Element<BreakableBlock>("Block " + i)).ToArray();
@@ -40,7 +40,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void StalactitesDroppedLaterCountAndABlockFoundTwiceCountsOncePerBreak()
+    public void Stalactites_dropped_later_count_and_a_block_found_twice_counts_once_per_break()
     {
         using var kit = new ChallengeKit();
         var group = Element<StalactiteGroup>("Stalactites");
@@ -63,7 +63,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void SecretDoorsAndTheSecretRoomAreFoundByTheirTags()
+    public void Secret_doors_and_the_secret_room_are_found_by_their_tags()
     {
         using var kit = new ChallengeKit();
         var doors = Enumerable.Range(0, 3).Select(i => Element<BreakableEntrance>("Door " + i, ExplorerChallenge.DoorTag)).ToArray();
@@ -85,7 +85,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void TheGemOwlRevealsTheGemAndTheGemOpensTheWayBack()
+    public void The_gem_owl_reveals_the_gem_and_the_gem_opens_the_way_back()
     {
         using var kit = new ChallengeKit();
         var owlRoot = new GameObject("Gem owl") { tag = GemChallenge.OwlTag };
@@ -107,7 +107,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void StarChallengesCountTheirOwnStarsOnly()
+    public void Star_challenges_count_their_own_stars_only()
     {
         using var kit = new ChallengeKit();
         var moon = new[] { Element<Star>("Moon 1", "Moon Star"), Element<Star>("Moon 2", "Moon Star", active: false) };
@@ -125,7 +125,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void TheLootBoxIsEmptiedForTheGoldDiggerAndLeftAloneForNeedBeforeGreed()
+    public void The_loot_box_is_emptied_for_the_gold_digger_and_left_alone_for_need_before_greed()
     {
         using var kit = new ChallengeKit();
         var none = kit.Add<NeedBeforeGreedChallenge>(64);
@@ -149,7 +149,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void OneOwlStarTimingOutLosesTheOwlStarsEvenWhenTheRestAreCollected()
+    public void One_owl_star_timing_out_loses_the_owl_stars_even_when_the_rest_are_collected()
     {
         using var kit = new ChallengeKit();
         var template = Element<LootStar>("Loot star", active: false);
@@ -177,7 +177,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void ThePandasStickStarsAndItsSides()
+    public void The_pandas_stick_stars_and_its_sides()
     {
         using var kit = new ChallengeKit();
         var panda = Element<Panda>("Panda");
@@ -207,7 +207,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void StageStarsLeftWhenThePandaIsWornDownLoseAtOnce()
+    public void Stage_stars_left_when_the_panda_is_worn_down_lose_at_once()
     {
         using var kit = new ChallengeKit();
         var panda = Element<Panda>("Panda");
@@ -232,7 +232,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void PrecisionTargetsStruckInTimeWinAndOneTimingOutTakesThemAllAway()
+    public void Precision_targets_struck_in_time_win_and_one_timing_out_takes_them_all_away()
     {
         using var kit = new ChallengeKit();
         var root = new GameObject(PrecisionStrikeChallenge.RootName);
@@ -266,7 +266,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void EverySlalomGateWinsUnlessASecretStarIsTaken()
+    public void Every_slalom_gate_wins_unless_a_secret_star_is_taken()
     {
         using var kit = new ChallengeKit();
         var gates = Enumerable.Range(0, 2).Select(i => Element<PassTroughTrigger>("Gate " + i, SlalomChallenge.GateTag)).ToArray();
@@ -286,7 +286,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void ChallengeOwlsMustFallOneAtATime()
+    public void Challenge_owls_must_fall_one_at_a_time()
     {
         using var kit = new ChallengeKit();
         var first = Element<HomingTurretGuard>("Owl 1", KillOwlsOneByOneChallenge.OwlTag);
@@ -308,7 +308,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void ALostLifeLosesDontLoseLifeForGoodAndOnlyFinishingCounts()
+    public void A_lost_life_loses_dont_lose_life_for_good_and_only_finishing_counts()
     {
         using var kit = new ChallengeKit();
         var lives = Element<InventoryManager>("Lives");
@@ -337,7 +337,7 @@ public class ElementChallengeTests
     }
 
     [Fact]
-    public void FinishingTheLevelWinsTheLevelAndSuperBossChallenges()
+    public void Finishing_the_level_wins_the_level_and_super_boss_challenges()
     {
         using var kit = new ChallengeKit();
         var boss = Element<Vizod>("Vizod");

@@ -30,7 +30,7 @@ public class PlayChallengeTests
     }
 
     [Fact]
-    public void OneStrokeCountsOnceAndTheUseAfterTheLastAllowedOneFails()
+    public void One_stroke_counts_once_and_the_use_after_the_last_allowed_one_fails()
     {
         var (kit, gm, left, right) = Flippers();
         using var _ = kit;
@@ -51,7 +51,7 @@ public class PlayChallengeTests
     }
 
     [Fact]
-    public void EachFlipperHasItsOwnAllowance()
+    public void Each_flipper_has_its_own_allowance()
     {
         var (kit, gm, left, _) = Flippers();
         using var __ = kit;
@@ -64,7 +64,7 @@ public class PlayChallengeTests
     }
 
     [Fact]
-    public void AllChallengeTargetsButOneWithinTheFlipAllowance()
+    public void All_challenge_targets_but_one_within_the_flip_allowance()
     {
         var (kit, gm, left, _) = Flippers();
         using var __ = kit;
@@ -83,7 +83,7 @@ public class PlayChallengeTests
     }
 
     [Fact]
-    public void TargetsSentThereByTheRightFlipperLoseLeftFlipperTargets()
+    public void Targets_sent_there_by_the_right_flipper_lose_left_flipper_targets()
     {
         var (kit, gm, left, right) = Flippers();
         using var __ = kit;
@@ -112,7 +112,7 @@ public class PlayChallengeTests
     }
 
     [Fact]
-    public void TheSpeedCountdownShowsEveryTwentySecondsThenEverySecondAndRunsOut()
+    public void The_speed_countdown_shows_every_twenty_seconds_then_every_second_and_runs_out()
     {
         using var kit = new ChallengeKit();
         var pm = Points();
@@ -128,7 +128,7 @@ public class PlayChallengeTests
     }
 
     [Fact]
-    public void NoNewPointsForMoreThanTheComboTimeAndAQuarterFails()
+    public void No_new_points_for_more_than_the_combo_time_and_a_quarter_fails()
     {
         using var kit = new ChallengeKit();
         var pm = Points();
@@ -153,7 +153,7 @@ public class PlayChallengeTests
     }
 
     [Fact]
-    public void TheKillingSpreeClockStopsWithThePlayTimerAndRunsOutBetweenKills()
+    public void The_killing_spree_clock_stops_with_the_play_timer_and_runs_out_between_kills()
     {
         using var kit = new ChallengeKit();
         var pm = Points();
@@ -175,7 +175,7 @@ public class PlayChallengeTests
     }
 
     [Fact]
-    public void EveryCompanionAttackMustDownAGuard()
+    public void Every_companion_attack_must_down_a_guard()
     {
         using var kit = new ChallengeKit();
         var owls = new[] { Element<Guard>("Owl 1"), Element<Guard>("Owl 2") };

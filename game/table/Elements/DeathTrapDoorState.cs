@@ -1,0 +1,8 @@
+namespace Tibo.Game;
+
+public enum DeathTrapDoorState
+{
+    movingForward = 0,
+    MovingBackward = 1,
+    Stopped = 2,
+}

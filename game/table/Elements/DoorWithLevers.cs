@@ -1,0 +1,80 @@
+using System.Collections;
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>
+/// A door held open by levers: it opens when all of its levers are set at once (its own collider becomes a volume,
+/// its panels hide, the wings play "begin", the cannon lights, and the trap wall is told) and starts closing as soon
+/// as any lever re-arms (the wings play "end" after <see cref="CloseDelayInSeconds"/>, the wall is solid again).
+/// Lifecycle: start as the road block; the per-frame hook watches the levers.
+/// </summary>
+public class DoorWithLevers : TriggerListener
+{
+    public float CloseDelayInSeconds;
+    public Animation? Part1Anim;
+    public Animation? Part2Anim;
+    public AutoCanon? autoCanon;
+    public AudioClip? CloseSound;
+    public AudioClip? OpenSound;
+    public DeathtrapDoor? Dtd;
+
+    [NonSerializedField] public bool opened;
+    [NonSerializedField] Collider? _own;
+
+    protected override void Start()
+    {
+        base.Start();
+        _own = GetComponent<Collider>();
+        if (_own != null) _own.isTrigger = false;
+        if (autoCanon != null) autoCanon.MakeInActive();
+        if (Dtd == null) Log.Warning($"Door with levers '{name}' has no trap wall (Dtd); opening tells none", this);
+    }
+
+    protected override void OnTriggered(GameTrigger trigger, EventArgs? args)
+    {
+        if (areConditionsMet()) Open();
+    }
+
+    void Open()
+    {
+        opened = true;
+        foreach (var c in GetComponentsInChildren<Collider>())
+            if (c.GetComponent<Renderer>() is { } r) r.enabled = false;
+        if (Part1Anim != null && Part2Anim != null)
+        {
+            MechanismParts.PlayIfPresent(Part1Anim, RoadBlock.OpenClip);
+            MechanismParts.PlayIfPresent(Part2Anim, RoadBlock.OpenClip);
+        }
+        MechanismParts.Play(OpenSound);
+        if (_own != null) _own.isTrigger = true;
+        if (autoCanon != null)
+        {
+            autoCanon.MakeActive();
+            autoCanon.Enable();
+        }
+        if (Dtd != null) Dtd.OnDoorOpenend();
+    }
+
+    protected override void Update()
+    {
+        if (opened && !areConditionsMet()) StartRoutine(Close());
+    }
+
+    IEnumerator Close()
+    {
+        opened = false;
+        yield return new WaitForSeconds(CloseDelayInSeconds);
+        if (Part1Anim != null && Part2Anim != null)
+        {
+            MechanismParts.PlayIfPresent(Part1Anim, RoadBlock.CloseClip);
+            MechanismParts.PlayIfPresent(Part2Anim, RoadBlock.CloseClip);
+        }
+        MechanismParts.Play(CloseSound);
+        if (_own != null)
+        {
+            _own.isTrigger = false;
+            if (_own.GetComponent<Renderer>() is { } r) r.enabled = true;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tibo.Game;
+
+public enum GateState
+{
+    Closed = 1,
+    Opening = 2,
+    Open = 3,
+    Closing = 4,
+}

@@ -1,0 +1,7 @@
+namespace Tibo.Game;
+
+public enum RotationDirection
+{
+    CW = 0,
+    CCW = 1,
+}

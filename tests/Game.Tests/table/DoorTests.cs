@@ -1,0 +1,233 @@
+namespace Tibo.Game.Tests.Table;
+
+public class DoorTests
+{
+    [Fact]
+    public void ADoorOpenedForTenSecondsWaitsSixOpenAndMovesItsColliderAndShakeAtTheRightClips()
+    {
+        using var host = ElementFixture.Host();
+        var camera = MechanismFixture.ShakingCamera();
+        var door = MechanismFixture.Door(3, 0.5f, 2f, 2f);
+        host.RunFrames(1);
+        var coll = door.GetComponent<Collider>()!;
+
+        door.OpenDoorDuring(10f);
+        Assert.Equal(6f, door.waitingTime, 4);
+        Assert.Equal("open 0", MechanismFixture.Playing(door));
+        Assert.True(coll.enabled);
+        int toSecond = MechanismFixture.FramesUntil(host, () => MechanismFixture.Playing(door) == "open 1");
+        Assert.InRange(MechanismFixture.Seconds(toSecond), 0.6f, 0.72f);
+        Assert.False(coll.enabled);
+
+        int toOpen = MechanismFixture.FramesUntil(host, () => door.CurrentDoorState() == DoorState.Open);
+        int toClosing = MechanismFixture.FramesUntil(host, () => door.CurrentDoorState() == DoorState.Closing);
+        Assert.InRange(MechanismFixture.Seconds(toClosing), 5.95f, 6.05f);
+        Assert.False(coll.enabled);
+
+        MechanismFixture.FramesUntil(host, () => MechanismFixture.Playing(door) == "close 2");
+        Assert.True(coll.enabled);
+        Assert.True(MechanismFixture.Shaking(camera));
+        MechanismFixture.FramesUntil(host, () => door.CurrentDoorState() == DoorState.Closed);
+        _ = toOpen;
+    }
+
+    [Fact]
+    public void ADoorInterruptedWhileItsSecondClosingClipRunsReopensFromTheMirroredClip()
+    {
+        using var host = ElementFixture.Host();
+        var door = MechanismFixture.Door(3, 0.5f, 1.5f, 1.5f);
+        host.RunFrames(1);
+        door.OpenDoorDuring(3f);
+        MechanismFixture.FramesUntil(host, () => MechanismFixture.Playing(door) == "close 1");
+        Assert.Equal(1, door.currentClip);
+
+        door.ResetOpenDoorDuring(3f);
+        Assert.Equal(DoorState.Opening, door.CurrentDoorState());
+        var played = new List<string>();
+        while (door.CurrentDoorState() == DoorState.Opening)
+        {
+            if (MechanismFixture.Playing(door) is { } name && (played.Count == 0 || played[^1] != name)) played.Add(name);
+            host.RunFrame();
+        }
+        Assert.Equal(new[] { "open 1", "open 2" }, played);
+    }
+
+    [Fact]
+    public void ANeverClosingDoorStaysOpenWhateverAsksItToClose()
+    {
+        using var host = ElementFixture.Host();
+        var door = MechanismFixture.Door(2, 0.5f, 1f, 1f);
+        door.NeverClose = true;
+        var lever = MechanismFixture.Lever(0f, new Vector3(60, 0, 0));
+        lever.goOpen = false;
+        lever.Doors.Add(door);
+        host.RunFrames(1);
+
+        door.OpenDoorDuring(2.5f);
+        host.RunSeconds(4f);
+        Assert.Equal(DoorState.Open, door.CurrentDoorState());
+        door.CloseDoor(false);
+        host.RunSeconds(2f);
+        Assert.Equal(DoorState.Open, door.CurrentDoorState());
+        MechanismFixture.Strike(lever);
+        host.RunSeconds(2f);
+        Assert.Equal(DoorState.Open, door.CurrentDoorState());
+    }
+
+    [Fact]
+    public void OpeningADoorInstantlyPosesItOpenAndLeavesItsColliderAsItWas()
+    {
+        using var host = ElementFixture.Host();
+        var door = MechanismFixture.Door(2, 0.5f, 1f, 1f);
+        host.RunFrames(1);
+        door.OpenDoorInstant();
+        Assert.Equal(DoorState.Open, door.CurrentDoorState());
+        Assert.True(door.GetComponent<Collider>()!.enabled);
+        Assert.Equal(0.2f, door.transform.localScale.y, 3);
+        Assert.Null(MechanismFixture.Playing(door));
+    }
+
+    [Fact]
+    public void ADoorWhoseOpeningTimeIsShorterThanItsClipsPlaysThemSlowerAndMovesOnEarly()
+    {
+        using var host = ElementFixture.Host();
+        var door = MechanismFixture.Door(2, 1f, 1f, 1f);
+        host.RunFrames(1);
+        Assert.Equal(0.5f, door.animationScalar());
+        door.OpenDoor();
+        var anim = door.GetComponent<Animation>()!;
+        Assert.Equal(0.5f, anim["open 0"]!.speed);
+        int frames = MechanismFixture.FramesUntil(host, () => MechanismFixture.Playing(door) == "open 1");
+        Assert.InRange(MechanismFixture.Seconds(frames), 0.48f, 0.55f);
+    }
+
+    [Fact]
+    public void ADoorWhoseClipListsDifferIsReportedOnce()
+    {
+        using var host = ElementFixture.Host();
+        var door = MechanismFixture.Door(2, 0.5f, 1f, 1f);
+        door.ClosingAnimations = new[] { door.ClosingAnimations[0] };
+        host.RunFrames(2);
+        Assert.Single(host.Errors, e => e.Message.Contains("2 opening clips but 1 closing clips"));
+    }
+
+    [Fact]
+    public void TheTrapWallBacksOffFromTheSecondBallOnlyAndNeverPassesItsLimits()
+    {
+        using var host = ElementFixture.Host();
+        var wallGo = ElementFixture.Box("Trap Wall", new Vector3(0, 0, 100), new Vector3(40, 10, 4));
+        var body = wallGo.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var wall = wallGo.AddComponent<DeathtrapDoor>();
+        wall.MaxTravel = 10f;
+        host.RunFrames(1);
+
+        host.RunSeconds(1f);
+        Assert.Equal(94f, body.position.z, 0);
+        var hero = ElementFixture.Ball(new Vector3(0, 0, 80));
+        hero.velocity = new Vector3(0, 0, 100);
+        host.RunSeconds(0.3f);
+        Assert.Equal(DeathTrapDoorState.movingForward, wall.state);
+
+        Object.Destroy(hero.gameObject);
+        host.RunFrames(1);
+        var second = ElementFixture.Ball(new Vector3(0, 0, 70), ElementFixture.SecondBallLayer);
+        second.velocity = new Vector3(0, 0, 100);
+        MechanismFixture.FramesUntil(host, () => wall.state == DeathTrapDoorState.MovingBackward, 120);
+        Assert.Equal(DeathTrapDoorState.MovingBackward, wall.state);
+        host.RunSeconds(6.5f);
+        Assert.Equal(100f, body.position.z, 2);
+        host.RunSeconds(0.6f);
+        Assert.Equal(DeathTrapDoorState.movingForward, wall.state);
+        host.RunSeconds(5f);
+        Assert.Equal(90f, body.position.z, 2);
+    }
+
+    [Fact]
+    public void ABreakableEntrancePaysEveryHitAndBreaksOnTheLastOne()
+    {
+        using var host = ElementFixture.Host();
+        var points = ElementFixture.Make<PointsManager>("PointsManager");
+        var go = ElementFixture.Box("Entrance", new Vector3(0, 0, 20), new Vector3(30, 10, 2));
+        var anim = go.AddComponent<Animation>();
+        anim.playAutomatically = false;
+        var entrance = go.AddComponent<BreakableEntrance>();
+        entrance.HitsTillBreak = 2;
+        entrance.Animations = new AnimationClip?[] { ElementFixture.Clip("crack", 0.3f), ElementFixture.Clip("collapse", 0.5f) };
+        var raised = ElementFixture.Record(entrance);
+        var ball = ElementFixture.Ball(new Vector3(0, 0, 0));
+        host.RunFrames(1);
+
+        for (int hit = 1; hit <= 2; hit++)
+        {
+            ball.position = new Vector3(0, 0, 0);
+            ball.velocity = new Vector3(0, 0, 120);
+            MechanismFixture.FramesUntil(host, () => entrance.numberOfHits == hit, 60);
+        }
+        Assert.Equal(2, entrance.numberOfHits);
+        Assert.Equal(20, points.InGamePoints);
+        Assert.Single(raised);
+        Assert.False(go.GetComponent<Collider>()!.enabled);
+        host.RunSeconds(0.6f);
+        Assert.False(entrance.enabled);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void ACageWithoutAKeyBouncesTheBallAndWithOneUsesItAndVanishes(int keys, bool stays)
+    {
+        using var host = ElementFixture.Host();
+        var inventory = ElementFixture.Make<InventoryManager>("InventoryManager");
+        for (int i = 0; i < keys; i++) inventory.AddKey();
+        var go = ElementFixture.Box("Cage", new Vector3(0, 0, 20), new Vector3(10, 10, 10));
+        var rattle = go.AddComponent<Animation>();
+        rattle.playAutomatically = false;
+        rattle.clip = ElementFixture.Clip("rattle", 0.5f);
+        rattle.AddClip(rattle.clip, "rattle");
+        go.AddComponent<Cage>().Speed = 40;
+        var ball = ElementFixture.Ball(new Vector3(0, 0, 0));
+        host.RunFrames(1);
+        ball.velocity = new Vector3(0, 0, 80);
+        host.RunSeconds(0.4f);
+
+        Assert.Equal(stays, Object.IsAlive(go));
+        Assert.Equal(0, inventory.KeyCount);
+        if (stays)
+        {
+            Assert.True(ball.velocity.z < -50f);
+            Assert.True(rattle.IsPlaying("rattle"));
+        }
+    }
+
+    [Fact]
+    public void AKeyIsTakenOnContact()
+    {
+        using var host = ElementFixture.Host();
+        var inventory = ElementFixture.Make<InventoryManager>("InventoryManager");
+        var key = ElementFixture.Box("Key", new Vector3(0, 0, 20), new Vector3(4, 4, 4)).AddComponent<Key>();
+        var ball = ElementFixture.Ball(new Vector3(0, 0, 0));
+        host.RunFrames(1);
+        ball.velocity = new Vector3(0, 0, 80);
+        host.RunSeconds(0.4f);
+        Assert.False(Object.IsAlive(key.gameObject));
+        Assert.Equal(1, inventory.KeyCount);
+    }
+
+    [Fact]
+    public void AOneWayGateLetsTheBallThroughOnceAndIsAWallBehindIt()
+    {
+        using var host = ElementFixture.Host();
+        var go = ElementFixture.Box("One Way", new Vector3(0, 0, 20), new Vector3(30, 10, 4), trigger: true);
+        go.AddComponent<CloseBehindMeGate>();
+        var ball = ElementFixture.Ball(new Vector3(0, 0, 0));
+        host.RunFrames(1);
+        ball.velocity = new Vector3(0, 0, 80);
+        host.RunSeconds(0.5f);
+        Assert.True(ball.position.z > 30f);
+        Assert.False(go.GetComponent<Collider>()!.isTrigger);
+        ball.velocity = new Vector3(0, 0, -80);
+        host.RunSeconds(0.5f);
+        Assert.True(ball.position.z > 20f);
+    }
+}
