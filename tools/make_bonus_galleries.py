@@ -170,29 +170,34 @@ def pachinko():
     spikes = []
     for r in range(8):
         z = 250 - r * 24
-        xs = [-50 + i * 20 + (10 if r % 2 else 0) for i in range(6 if r % 2 else 6)]
+        xs = [-52 + i * 21 + (10.5 if r % 2 else 0) for i in range(6)]
         for i, x in enumerate(xs):
             if x > 58: continue
             spikes.append({"name": f"Spike {r}-{i}", "position": [x, 0, z],
-                           "components": [{"type": "CapsuleCollider", "fields": {"radius": 2.2, "height": 14, "center": [0, 6, 0], "material": "Post"}},
+                           "components": [{"type": "CapsuleCollider", "fields": {"radius": 2.6, "height": 14, "center": [0, 6, 0], "material": "Post"}},
                                           {"type": "InteractiveAudioObject", "fields": {"Sound": ["Audio/Sfx/button"]}}],
-                           "children": [mesh("Pin", [0, 5, 0], [4.4, 5, 4.4], SPIKE["Red"][0], prim="Cylinder")]})
+                           "children": [mesh("Pin", [0, 5, 0], [5.2, 5, 5.2], SPIKE["Red"][0], prim="Cylinder")]})
     colours = [{"colorEnum": c, "normalMaterial": SPIKE[c][0], "hitMaterial": SPIKE[c][1], "score": s} for c, s in (("Red", 100), ("Blue", 150), ("Green", 200))]
     objects.append({"name": "Spikes", "components": [{"type": "SpikeToggleController", "fields": {"spikeColors": colours}}], "children": spikes})
 
     # The slots along the bottom: dividers and a scoring volume between each pair.
     slots = {"name": "Slots", "children": []}
-    edges = [-64, -40, -16, 8, 32, 56]
+    edges = [-64, -38, -12, 14, 40, 64]
     scores = [500, 1000, 2500, 1000, 500]
-    for i, x in enumerate(edges):
-        slots["children"].append(mesh(f"Divider {i}", [x, 6, 5], [3, 12, 40], "Materials/Table/TableWall", comps=[box("Wall")]))
+    # Round-topped dividers, so a ball landing on one rolls off into a slot.
+    for i, x in enumerate(edges[1:-1]):
+        slots["children"].append({"name": f"Divider {i}", "position": [x, 4, 5],
+            "components": [{"type": "CapsuleCollider", "fields": {"radius": 1.6, "height": 40, "direction": 2, "material": "Post"}},
+                           {"type": "BoxCollider", "fields": {"size": [3.2, 4, 40], "center": [0, -2.5, 0], "material": "Post"}}],
+            "children": [mesh("Bar", [0, 0, 0], [3.2, 20, 3.2], "Materials/Table/TableWall", prim="Cylinder", rot=[90, 0, 0]),
+                         mesh("Foot", [0, -2.5, 0], [3.2, 4, 40], "Materials/Table/TableWall")]})
     for i, s in enumerate(scores):
         cx = (edges[i] + edges[i + 1]) / 2
         slots["children"].append({"name": f"Slot {s} {i}", "position": [cx, 0, -5],
-            "components": [box(trigger=True, size=[20, 12, 20], center=[0, 6, 0]), {"type": "ScoreToggle", "fields": {"scoreToGive": s, "sound": "Audio/Sfx/star_4"}}],
-            "children": [mesh("Floor", [0, 0.15, 0], [21, 0.3, 36], SLOT if s >= 1000 else SLOT_DARK),
+            "components": [box(trigger=True, size=[edges[i + 1] - edges[i] - 4, 12, 20], center=[0, 6, 0]), {"type": "ScoreToggle", "fields": {"scoreToGive": s, "sound": "Audio/Sfx/star_4"}}],
+            "children": [mesh("Floor", [0, 0.15, 0], [edges[i + 1] - edges[i] - 3.4, 0.3, 36], SLOT if s >= 1000 else SLOT_DARK),
                          {"name": "Score", "position": [0, 2, 14], "rotation": [60, 0, 0],
-                          "components": [{"type": "TextMesh", "fields": {"text": str(s), "characterSize": 1.2, "fontSize": 40, "anchor": "MiddleCenter", "alignment": "Center", "color": [1, 1, 1, 1]}}]}]})
+                          "components": [{"type": "TextMesh", "fields": {"text": str(s), "characterSize": 1.6, "fontSize": 48, "anchor": "MiddleCenter", "alignment": "Center", "color": [1, 1, 1, 1]}}]}]})
     # A sloping guard keeps the ball out of the corners below the lane.
     slots["children"].append(mesh("Lane Foot", [70, 6, -25], [20, 12, 4], "Materials/Table/TableWall", comps=[box("Wall")]))
     objects.append(slots)
@@ -210,11 +215,11 @@ def pachinko():
     objects.append({"name": "Ball Reset", "id": "reset", "position": [72, 3.6, 14]})
 
     # The camera: an overview of the plunger, and views over the spikes that slide with the ball.
-    objects.append({"name": "Pachinko Camera", "tag": "MainCamera", "position": [7, 330, -120], "rotation": [62, 0, 0],
+    objects.append({"name": "Pachinko Camera", "tag": "MainCamera", "position": [7, 235, -55], "rotation": [66, 0, 0],
         "components": [{"type": "Camera", "fields": {"fieldOfView": 60, "farClipPlane": 2000, "nearClipPlane": 0.5, "backgroundColor": [0.05, 0.06, 0.1, 1]}},
                        {"type": "PachinkoCamera", "fields": {"plungerView": {"ref": "v_plunger"}, "topSpikeView": {"ref": "v_top"}, "bottomSpikeView": {"ref": "v_bottom"}, "cameraField": {"ref": "v_field"}}}]})
     objects.append({"name": "Camera Views", "children": [
-        {"name": "Plunger View", "id": "v_plunger", "position": [7, 330, -120], "rotation": [62, 0, 0]},
+        {"name": "Plunger View", "id": "v_plunger", "position": [7, 235, -55], "rotation": [66, 0, 0]},
         {"name": "Top Spike View", "id": "v_top", "position": [7, 200, 110], "rotation": [58, 0, 0]},
         {"name": "Bottom Spike View", "id": "v_bottom", "position": [7, 190, -60], "rotation": [62, 0, 0]},
         {"name": "Camera Field", "id": "v_field", "position": [0, 0, 140], "scale": [1, 1, 220]}]})
