@@ -86,14 +86,16 @@ anim["fields"] = {"clip": "Clips/Tibo/ballform to hitdown", "playAutomatically":
                             "Clips/Tibo/ballform to idle", "Clips/Tibo/idle IK"]}
 cam = stage["children"][1]
 cam["active"] = True
+cam["position"] = [0, 2.5, -27]
+cam["rotation"] = [3, 0, 0]
 cam["components"][0]["id"] = "arena_cam"
 cam["components"][0]["fields"]["backgroundColor"] = [0.16, 0.2, 0.38, 1]
 arena = panel("VictoryPanelViradir", "ArenaVictoryPanelController", "VICTORY_VIRADIR_TITLE", base_keep,
-    [sprite("Figure Frame", [0, 20, 0], "pill", 420, 300, 2, kind="Sliced"),
-     {"name": "Figure", "position": [0, 20, 0], "components": [{"type": "UITexture", "id": "arena_pic", "fields": {"width": 384, "height": 264, "depth": 3}}]}],
+    [sprite("Figure Frame", [0, 25, 0], "pill", 400, 250, 2, kind="Sliced"),
+     {"name": "Figure", "position": [0, 25, 0], "components": [{"type": "UITexture", "id": "arena_pic", "fields": {"width": 368, "height": 218, "depth": 3}}]}],
     {**common, "NewHighScoreLabel": {"ref": "v_newbest_label"}, "TiboAnim": {"ref": "arena_anim"},
      "FigureCamera": {"ref": "arena_cam"}, "FigurePicture": {"ref": "arena_pic"}, "FigureStage": {"ref": "arena_stage"},
-     "CountTime": 6, "TimeBetween": 1}, -220)
+     "CountTime": 6, "TimeBetween": 1}, -195)
 stage["id"] = "arena_stage"
 arena["objects"][0]["children"].append(stage)
 

@@ -46,18 +46,21 @@ public class ArenaVictoryPanelController : BonusVictoryPanel<ArenaVictoryPanelCo
             FigurePicture.texture = texture;
             FigurePicture.MarkAsChanged();
         }
+        if (FigureStage != null) FigureStage.SetActive(!Hidden);
         if (FigureCamera != null) FigureCamera.enabled = !Hidden;
     }
 
     public override void Hide()
     {
         base.Hide();
+        if (FigureStage != null) FigureStage.SetActive(false);
         if (FigureCamera != null) FigureCamera.enabled = false;
     }
 
     public override void Show()
     {
         base.Show();
+        if (FigureStage != null) FigureStage.SetActive(true);
         if (FigureCamera != null) FigureCamera.enabled = true;
         if (VictoryContainer != null) VictoryContainer.SetRecursivelyActive(false);
         StartRoutine(VictorySequence());
