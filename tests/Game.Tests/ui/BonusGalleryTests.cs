@@ -78,12 +78,28 @@ public class BonusGalleryTests
     public void LosingTheLastLifeInTheArenaEndsTheRunLostOnTheArenaPanel()
     {
         using var g = new Gallery("GalleryArena");
+        var level = GameManager.Instance!.CurrentScoreLevel!;
+        PointsManager.Instance!.AddPoints(level.ThreeStarScoreRequirement + 10);
         var lives = InventoryManager.Instance!;
         lives.SetLifeCount(1);
         lives.StartRoutine(lives.LoseLife("Bomb"));
         Assert.True(g.Host.RunUntil(() => ArenaVictoryPanelController.Instance is { Hidden: false }, 120));
-        Assert.False(ArenaVictoryPanelController.Instance!.completedGame);
+        var panel = ArenaVictoryPanelController.Instance!;
+        Assert.False(panel.completedGame);
         Assert.False(ArenaWaveGenerator.Instance!.gameObject.activeInHierarchy);
+
+        // Knocked down at first; the figure stands up at the two-star score and jumps at the three-star score.
+        var figure = panel.TiboAnim!;
+        Assert.True(figure.IsPlaying(ArenaVictoryPanelController.KnockedDown));
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 900 && !seen.Contains(ArenaVictoryPanelController.VictoryJump); i++)
+        {
+            g.Host.RunFrame();
+            foreach (var clip in new[] { ArenaVictoryPanelController.StandUp, ArenaVictoryPanelController.ToIdle, ArenaVictoryPanelController.VictoryJump })
+                if (figure.IsPlaying(clip)) seen.Add(clip);
+        }
+        Assert.Contains(ArenaVictoryPanelController.StandUp, seen);
+        Assert.Contains(ArenaVictoryPanelController.VictoryJump, seen);
     }
 
     [Fact]
