@@ -197,7 +197,7 @@ def pachinko():
             "components": [box(trigger=True, size=[edges[i + 1] - edges[i] - 4, 12, 20], center=[0, 6, 0]), {"type": "ScoreToggle", "fields": {"scoreToGive": s, "sound": "Audio/Sfx/star_4"}}],
             "children": [mesh("Floor", [0, 0.15, 0], [edges[i + 1] - edges[i] - 3.4, 0.3, 36], SLOT if s >= 1000 else SLOT_DARK),
                          {"name": "Score", "position": [0, 2, 14], "rotation": [60, 0, 0],
-                          "components": [{"type": "TextMesh", "fields": {"text": str(s), "characterSize": 1.6, "fontSize": 48, "anchor": "MiddleCenter", "alignment": "Center", "color": [1, 1, 1, 1]}}]}]})
+                          "components": [{"type": "TextMesh", "fields": {"text": str(s), "characterSize": 1.6, "fontSize": 48, "anchor": "MiddleCenter", "alignment": "Center", "color": [0.15, 0.1, 0.25, 1] if s >= 1000 else [1, 1, 1, 1]}}]}]})
     # A sloping guard keeps the ball out of the corners below the lane.
     slots["children"].append(mesh("Lane Foot", [70, 6, -25], [20, 12, 4], "Materials/Table/TableWall", comps=[box("Wall")]))
     objects.append(slots)
