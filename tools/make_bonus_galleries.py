@@ -275,11 +275,11 @@ def corridor():
         "components": [{"type": "Camera", "fields": {"fieldOfView": 60, "farClipPlane": 1200, "nearClipPlane": 0.5, "backgroundColor": [0.62, 0.8, 0.95, 1]}},
                        {"type": "BonusBallCam"}]})
     objects.append({"name": "Tibo", "position": [0, 4, 0], "components": [{"type": "BonusBallController", "fields": {
-        "BallTiboTemplate": "Templates/BallTibo", "State": "Floating", "Speed": 60, "Acceleration": 0.6, "FloatForwardSpeed": 0,
+        "BallTiboTemplate": "Templates/BallTibo", "State": "Floating", "Speed": 42, "Acceleration": 0.5, "FloatForwardSpeed": 0,
         "FloatAxisSensitivity": 55, "MaxBankingAngle": 30, "CrashAnimation": "Clips/Tibo/float to falling", "CrashSound": "Audio/Sfx/bumper",
         "FlyTurnStart": "Audio/Sfx/button", "FlyTurnEnd": "Audio/Sfx/button"}}]})
     objects.append({"name": "Corridor", "components": [{"type": "PlayerEnvironmentSpawner", "fields": {
-        "SpawnDistance": 300, "SceneWidth": 80, "NumberOfBlocks": 8, "MaxObstacleBlocks": 8, "NumberOfStartRows": 3, "MaxDifficultyTime": 240,
+        "SpawnDistance": 300, "SceneWidth": 80, "NumberOfBlocks": 8, "MaxObstacleBlocks": 8, "NumberOfStartRows": 3, "MaxDifficultyTime": 300,
         "WallObjects": ["Templates/Bonus/CorridorWall"],
         "LootObjects": [{"Template": "Templates/Bonus/CorridorFood", "Points": 25, "DropChance": 5, "DropAcceleration": 0.03, "SpeedMultiplier": 1}]}}]})
     objects.append({"name": "Corridor Sides", "components": [{"type": "BoundaryEnvironmentSpawner", "fields": {
@@ -315,7 +315,7 @@ def obstacle_course():
                        {"type": "CapsuleCollider", "fields": {"radius": 9, "height": 40, "center": [0, 18, 0], "isTrigger": True}},
                        {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}},
                        {"type": "Obstacle"}],
-        "children": [mesh("Body", [0, 18, 0], [18, 36, 16], CRITTER, prim="Capsule"),
+        "children": [mesh("Body", [0, 18, 0], [18, 18, 16], CRITTER, prim="Capsule"),
                      mesh("Eye L", [-4, 28, 7.5], [3.5, 4, 2], CRITTER_EYE, prim="Sphere"),
                      mesh("Eye R", [4, 28, 7.5], [3.5, 4, 2], CRITTER_EYE, prim="Sphere"),
                      mesh("Foot L", [-5, 1.5, 2], [6, 3, 9], CRITTER, prim="Sphere"),
