@@ -86,8 +86,8 @@ anim["fields"] = {"clip": "Clips/Tibo/ballform to hitdown", "playAutomatically":
                             "Clips/Tibo/ballform to idle", "Clips/Tibo/idle IK"]}
 cam = stage["children"][1]
 cam["active"] = True
-cam["position"] = [0, 2.5, -27]
-cam["rotation"] = [3, 0, 0]
+cam["position"] = [0, 11, -22]
+cam["rotation"] = [36, 0, 0]
 cam["components"][0]["id"] = "arena_cam"
 cam["components"][0]["fields"]["backgroundColor"] = [0.16, 0.2, 0.38, 1]
 arena = panel("VictoryPanelViradir", "ArenaVictoryPanelController", "VICTORY_VIRADIR_TITLE", base_keep,
