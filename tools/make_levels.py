@@ -271,5 +271,144 @@ def mandrake():
                        "lightColor": [1, 0.96, 0.86, 1], "lightIntensity": 1.0}, objs)
 
 
+# ---------------------------------------------------------------------------------------------------------------
+# Level 1: "First Steps", the forest owl outpost. Three owls guard the exit bridge; ringing an owl's bell confuses it
+# so that the ball can knock it down. When all three are down the bridge lowers and the ball rolls out.
+
+def bell(name, oid, pos, owl, wood):
+    return {"name": name, "position": pos, "components": [
+        {"type": "CapsuleCollider", "fields": {"radius": 6, "height": 14, "center": [0, 7, 0], "material": "Post"}},
+        {"type": "Animation", "id": oid + "Swing", "fields": {"playAutomatically": False,
+            "clips": ["Clips/Mechanisms/Bell Swing"], "clip": "Clips/Mechanisms/Bell Swing"}},
+        {"type": "Bell", "id": oid, "fields": {"Enemies": [ref(owl)]}},
+        {"type": "Bouncer", "fields": {"Speed": 25, "Sound": ["Audio/Sfx/bell"], "anim": ref(oid + "Swing")}}],
+        "children": [
+            mesh("Frame", [0, 14, 0], [16, 1.5, 2], wood),
+            mesh("Post L", [-7.5, 7, 0], [1.5, 14, 1.5], wood),
+            mesh("Post R", [7.5, 7, 0], [1.5, 14, 1.5], wood),
+            {"name": "Bell Body", "position": [0, 13, 0], "children": [
+                mesh("Cup", [0, -4, 0], [9, 8, 9], "Materials/Mechanisms/Gold", prim="Cylinder"),
+                mesh("Lip", [0, -8, 0], [11, 1, 11], "Materials/Mechanisms/Gold", prim="Cylinder")]}]}
+
+
+def superman():
+    M = "Materials/Levels/Superman"
+    tex = floor_texture("Textures/Levels/superman_field", [0.27, 0.2, 0.12],
+                        [[0.22, 0.17, 0.1], [0.32, 0.24, 0.13], [0.2, 0.26, 0.12], [0.3, 0.22, 0.1]],
+                        [[0.75, 0.45, 0.15], [0.55, 0.62, 0.2], [0.85, 0.7, 0.3]], seed=11)
+    theme = {
+        "sky": [0.16, 0.26, 0.2],
+        "Field": material(f"{M}/ForestFloor", [1, 1, 1], 0.1, texture=tex),
+        "Wall": material(f"{M}/Palisade", [0.33, 0.22, 0.14], 0.2),
+        "Trim": material(f"{M}/Moss", [0.46, 0.62, 0.28], 0.2),
+        "Sling": material(f"{M}/Mushroom", [0.85, 0.2, 0.16], 0.6),
+        "Flipper": material(f"{M}/Flipper", [0.96, 0.92, 0.78], 1.0),
+    }
+    wood = material(f"{M}/OutpostWood", [0.55, 0.38, 0.2], 0.2)
+    banner = material(f"{M}/OwlBanner", [0.36, 0.2, 0.45], 0.3)
+    pine = material(f"{M}/Pine", [0.1, 0.28, 0.16], 0.1)
+    objs = kit("superman", theme)
+
+    # The outpost at the top: the exit lane with its bridge in the middle, the star alcove behind its timed gate on
+    # the right.
+    objs.append({"name": "Outpost", "children": [
+        wall("Exit Wall L", -12, 264, -12, 301, theme["Wall"]),
+        wall("Exit Wall R", 16, 250, 16, 301, theme["Wall"]),
+        wall("Alcove Wall R", 44, 250, 44, 282, theme["Wall"]),
+        mesh("Banner L", [-12, 16, 266], [4, 8, 1], banner),
+        mesh("Banner R", [16, 16, 252], [4, 8, 1], banner),
+        mesh("Watchtower", [-50, 14, 296], [10, 28, 8], wood),
+        mesh("Watchtower Roof", [-50, 30, 296], [14, 3, 12], banner)]})
+    objs.append({"name": "Exit Bridge", "position": [2, 6, 272], "components": [
+        {"type": "BoxCollider", "fields": {"size": [27, 12, 6], "material": "Wall"}},
+        {"type": "RoadBlock", "id": "exitBridge", "fields": {"CloseDelayInSeconds": 2.5,
+            "Triggers": [ref("owl1"), ref("owl2"), ref("owl3")], "BridgePart1Anim": ref("bridgeAnim"),
+            "OpenSound": "Audio/Sfx/gate_open", "CloseSound": "Audio/Sfx/gate_close"}}],
+        "children": [{"name": "Barrier", "components": [{"type": "Animation", "id": "bridgeAnim", "fields": {
+            "playAutomatically": False, "clips": ["Clips/Mechanisms/Barrier/begin", "Clips/Mechanisms/Barrier/end"]}}],
+            "children": [mesh("Beam", [0, 0, 0], [27, 12, 3], "Materials/Mechanisms/Bridge"),
+                         mesh("Stripe", [0, 2, -1.7], [27, 2, 0.4], "Materials/Mechanisms/TimedBar")]}]})
+    objs.append(exit_trigger("Exit", "exit", [2, 5, 296], [26, 10, 4]))
+
+    objs.append({"name": "Alcove Gate", "position": [30, 0, 250], "components": [
+        {"type": "Animation", "id": "alcoveBar", "fields": {"playAutomatically": False,
+                                                           "clips": ["Clips/Mechanisms/testgateClose"]}},
+        {"type": "Gate", "id": "alcoveGate", "fields": {"ClosingAnimation": ref("alcoveBar"),
+                                                        "OpenSound": "Audio/Sfx/gate_open"}}],
+        "children": [mesh("Bar", [0, 6, 0], [27, 12, 3], "Materials/Mechanisms/TimedBar",
+                          comps=[{"type": "BoxCollider", "fields": {"size": [1, 1, 1], "material": "Wall"}}])]})
+    objs.append({"name": "Hold Volume", "position": [30, 5, 266], "components": [
+        trigger_box([26, 10, 30]), {"type": "HoldGate", "fields": {"gate": ref("alcoveGate")}}],
+        "children": [mesh("Glow", [0, -4.7, 0], [25, 0.3, 28], "Materials/Mechanisms/HoldPad")]})
+    objs.append({"name": "Gate Lever", "position": [-56, 0, 150], "components": [
+        {"type": "BoxCollider", "fields": {"size": [9, 12, 9], "center": [0, 6, 0], "material": "Post"}},
+        {"type": "Animation", "fields": {"playAutomatically": False, "clips": ["Clips/Mechanisms/active_to_inactive"]}},
+        {"type": "Lever", "id": "gateLever", "fields": {"OpenTime": 8, "Gates": [ref("alcoveGate")], "Doors": []}},
+        {"type": "InteractiveAudioObject", "fields": {"Sound": ["Audio/Sfx/lever"]}}],
+        "children": [mesh("Base", [0, 4, 0], [9, 8, 9], "Materials/Mechanisms/Lever"),
+                     {"name": "Handle", "position": [0, 8, 0], "children": [
+                         mesh("Stick", [0, 5, 0], [2, 10, 2], "Materials/Mechanisms/LeverHandle", prim="Cylinder"),
+                         mesh("Knob", [0, 10.5, 0], [4, 4, 4], "Materials/Mechanisms/LeverHandle", prim="Sphere")]}]})
+
+    # Bells and their owls.
+    bells = {"name": "Bells", "children": []}
+    owls = {"name": "Guards", "children": []}
+    for i, (bx, bz, ox, oz) in enumerate([(-30, 180, -30, 205), (2, 232, -20, 240), (38, 180, 38, 205)]):
+        bells["children"].append(bell(f"Bell {i + 1}", f"bell{i + 1}", [bx, 0, bz], f"owl{i + 1}", wood))
+        owls["children"].append(template("Templates/Enemies/GuardOwl", f"Owl {i + 1}", [ox, 0, oz], f"owl{i + 1}",
+                                         rot=[0, 180, 0], overrides={"HomingGuard": {"Speed": 8, "RecoilDistance": 6,
+                                                                                     "MaxLoot": 5, "ConfusedTime": 6}}))
+    objs += [bells, owls]
+
+    # The right lane: an accelerator sends the ball north past five stars to the top; three stars in the alcove.
+    objs.append({"name": "Accelerator", "position": [54, 0, 130], "components": [
+        {"type": "BoxCollider", "fields": {"size": [9, 8, 16], "center": [0, 4, 0], "isTrigger": True}},
+        {"type": "Animation", "fields": {"playAutomatically": True, "clip": "Clips/Elements/AcceleratorGlow",
+                                         "clips": ["Clips/Elements/AcceleratorGlow"]}},
+        {"type": "Accelerator", "fields": {"Type": "SetForce", "Speed": 110, "teleportToAxis": True,
+                                           "Target": ref("accelAim"), "Sounds": ["Audio/Sfx/accelerator"]}}],
+        "children": [mesh("Pad", [0, 0.15, 0], [10, 0.3, 17], "Materials/Elements/AcceleratorPad"),
+                     mesh("Arrow", [0, 0.4, 0], [2.4, 0.3, 10], "Materials/Elements/Accelerator")]})
+    objs.append({"name": "Accelerator Aim", "id": "accelAim", "position": [55, 3.6, 250]})
+    stars = {"name": "Stars", "children": []}
+    for i in range(5):
+        stars["children"].append(template("Templates/Elements/Star", f"Lane Star {i + 1}", [55, 5, 150 + i * 22]))
+    for i in range(3):
+        stars["children"].append(template("Templates/Elements/Star", f"Alcove Star {i + 1}", [30, 5, 258 + i * 9],
+                                          overrides={"Star": {"Points": 150}}))
+    objs.append(stars)
+
+    # The cannon under the top-left tower shoots a ball that rolls into it back down through the bells.
+    objs.append({"name": "Tower Cannon", "id": "towerCannon", "position": [-52, 0, 262], "rotation": [0, 153, 0],
+        "components": [
+            {"type": "BoxCollider", "fields": {"size": [8, 10, 8], "center": [0, 5, 0], "isTrigger": True}},
+            {"type": "Animation", "id": "towerCannonShoot", "fields": {"playAutomatically": False,
+                "clip": "Clips/Elements/CannonShoot", "clips": ["Clips/Elements/CannonShoot"]}},
+            {"type": "AutoCanon", "fields": {"ReloadTimeInSeconds": 1, "Force": 90, "UpForce": 0, "Points": 10,
+                "EnterSound": "Audio/Sfx/cannon_enter", "ShootSound": "Audio/Sfx/cannon_shoot",
+                "ShootAnim": ref("towerCannonShoot"), "ActiveColor": [1, 0.85, 0.2, 1],
+                "InactiveColor": [0.15, 0.15, 0.18, 1], "ActiveAnimGameObj": ref("towerCannonLight"),
+                "LayerMask": 4352}}],
+        "children": [{"name": "Model", "children": [
+            mesh("Base", [0, 0.5, -1], [12, 1, 12], "Materials/Elements/Canon"),
+            mesh("Barrel", [0, 4.6, 0], [9.5, 7, 9.5], "Materials/Elements/Canon", prim="Cylinder", rot=[90, 0, 0]),
+            mesh("Muzzle", [0, 4.6, 6.6], [11, 0.6, 11], "Materials/Elements/Canon", prim="Cylinder", rot=[90, 0, 0]),
+            mesh("Breech", [0, 4.6, -6.5], [8, 8, 5], "Materials/Elements/Canon", prim="Sphere")]},
+            mesh("Light", [0, 10, -3], [4, 4, 4], "Materials/Elements/CanonLight", prim="Sphere", oid="towerCannonLight")]})
+
+    props = {"name": "Forest Props", "children": []}
+    for i, (x, z) in enumerate([(72, 296), (-62, 250), (-62, 200)]):
+        props["children"].append(mesh(f"Pine {i + 1}", [x, 14, z], [8, 28, 8], pine, prim="Cylinder"))
+    objs.append(props)
+
+    intro = [{"type": "ChangeTiboCamFocus", "Target": ref("bell2"), "Duration": 1.5},
+             {"type": "SetTiboCamDistance", "Distance": 230, "Duration": 1.5}]
+    play = [state("Play", [{"type": "WaitForTrigger", "gameTrigger": ref("exit"), "timeBetweenTriggers": 0}], "Outro")]
+    objs.append(skeleton(intro, play))
+    scene("superman", {"ambientLight": [0.3, 0.34, 0.3, 1], "lightDirection": [-0.3, -1, 0.5],
+                       "lightColor": [1, 0.92, 0.78, 1], "lightIntensity": 0.95}, objs)
+
+
 if __name__ == "__main__":
     mandrake()
+    superman()
