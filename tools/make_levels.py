@@ -155,6 +155,11 @@ def kit(scene, theme):
     return objs
 
 
+def fry():
+    """The companion: it follows the hero and answers the bells. Its model and flight come with its own template."""
+    return {"name": "Fry", "position": [60, 8, 20], "components": [{"type": "Fry"}]}
+
+
 def skeleton(intro, play, outro_lines=None):
     """The story script: wait for the level start, the intro (camera on the level's goal), the play states, the
     outro (the hero stops and cheers) and the level's end. `play` is a list of states whose last leads to "Outro"."""
@@ -241,9 +246,9 @@ def mandrake():
 
     # Bouncer triangle in the middle of the meadow.
     objs.append({"name": "Bouncers", "children": [
-        template("Templates/Elements/Bouncer", "Bouncer L", [-15, 0, 190]),
-        template("Templates/Elements/Bouncer", "Bouncer R", [29, 0, 190]),
-        template("Templates/Elements/Bouncer", "Bouncer Top", [7, 0, 215])]})
+        template("Templates/Elements/Bouncer", "Bouncer L", [-36, 0, 195]),
+        template("Templates/Elements/Bouncer", "Bouncer R", [46, 0, 195]),
+        template("Templates/Elements/Bouncer", "Bouncer Low", [6, 0, 168])]})
 
     # Five stars up the left orbit for the chain, the loot box on the right, a heart at the top of the left inlane.
     objs.append({"name": "Orbit Stars", "children": [
@@ -257,6 +262,7 @@ def mandrake():
         props["children"].append(mesh(f"Tree Trunk {i + 1}", [x, 8, z], [3, 16, 3], trunk, prim="Cylinder"))
         props["children"].append(mesh(f"Tree Crown {i + 1}", [x, 20, z], [14, 12, 14], leaves, prim="Sphere"))
     objs.append(props)
+    objs.append(fry())
 
     intro = [{"type": "ChangeTiboCamFocus", "Target": ref("bankC"), "Duration": 1.5},
              {"type": "SetTiboCamDistance", "Distance": 230, "Duration": 1.5}]
@@ -353,12 +359,13 @@ def superman():
     # Bells and their owls.
     bells = {"name": "Bells", "children": []}
     owls = {"name": "Guards", "children": []}
-    for i, (bx, bz, ox, oz) in enumerate([(-30, 180, -30, 205), (2, 232, -20, 240), (38, 180, 38, 205)]):
+    for i, (bx, bz, ox, oz) in enumerate([(-30, 180, -30, 205), (-28, 238, -40, 252), (38, 180, 38, 205)]):
         bells["children"].append(bell(f"Bell {i + 1}", f"bell{i + 1}", [bx, 0, bz], f"owl{i + 1}", wood))
         owls["children"].append(template("Templates/Enemies/GuardOwl", f"Owl {i + 1}", [ox, 0, oz], f"owl{i + 1}",
                                          rot=[0, 180, 0], overrides={"HomingGuard": {"Speed": 8, "RecoilDistance": 6,
                                                                                      "MaxLoot": 5, "ConfusedTime": 6}}))
     objs += [bells, owls]
+    objs.append(fry())
 
     # The right lane: an accelerator sends the ball north past five stars to the top; three stars in the alcove.
     objs.append({"name": "Accelerator", "position": [54, 0, 130], "components": [
