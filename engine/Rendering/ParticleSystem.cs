@@ -36,6 +36,11 @@ public sealed class ParticleSystem : Renderer, IImmediateRenderer
     public float shapeRadius = 0.1f;
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.World;
     public int maxParticles = 1000;
+    /// <summary>
+    /// Whether a playing system sends out new particles (its rate and bursts). Switched apart from playing: with it off
+    /// the system keeps playing (its cycle time runs on) and the particles already out live on.
+    /// </summary>
+    public bool emissionEnabled = true;
     /// <summary>Seed of the emitter's own random numbers; 0 takes one from the engine's random source.</summary>
     public int randomSeed;
 
@@ -51,7 +56,7 @@ public sealed class ParticleSystem : Renderer, IImmediateRenderer
     public bool isPlaying => _playing && !_paused;
     public bool isPaused => _paused;
     public bool isStopped => !_playing && _count == 0;
-    public bool isEmitting => _playing && _emitting;
+    public bool isEmitting => _playing && _emitting && emissionEnabled;
     public int particleCount => _count;
     /// <summary>Seconds into the current cycle.</summary>
     public float time => _time;
@@ -70,7 +75,7 @@ public sealed class ParticleSystem : Renderer, IImmediateRenderer
     {
         if (!_playing) { _time = 0f; _emitDebt = 0f; }
         _playing = true; _paused = false; _emitting = true;
-        if (_time == 0f) EmitBursts(-1f, 0f);
+        if (_time == 0f && emissionEnabled) EmitBursts(-1f, 0f);
     }
 
     /// <summary>Stops emitting; particles already out live to the end unless <paramref name="clear"/> is set.</summary>
@@ -111,14 +116,14 @@ public sealed class ParticleSystem : Renderer, IImmediateRenderer
             _emitDebt += emissionRate * dt;
             int n = (int)_emitDebt;
             _emitDebt -= n;
-            for (int i = 0; i < n; i++) Spawn();
-            EmitBursts(prev, Math.Min(_time, duration));
+            if (emissionEnabled) for (int i = 0; i < n; i++) Spawn();
+            if (emissionEnabled) EmitBursts(prev, Math.Min(_time, duration));
             if (_time >= duration)
             {
                 if (loop && duration > 0f)
                 {
                     while (_time >= duration) _time -= duration;
-                    EmitBursts(-1f, _time);
+                    if (emissionEnabled) EmitBursts(-1f, _time);
                 }
                 else { _emitting = false; _playing = false; _time = duration; }
             }

@@ -125,7 +125,7 @@ public sealed class MeshFilter : Component
 }
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its material, lit by the scene's light.</summary>
-public sealed class MeshRenderer : Renderer
+public class MeshRenderer : Renderer
 {
     MeshFilter? _filter;
 
@@ -142,6 +142,14 @@ public sealed class MeshRenderer : Renderer
 
     internal override Bounds LocalBounds() => DrawnMesh()?.bounds ?? default;
     internal override bool HasContent => DrawnMesh() != null;
+}
+
+/// <summary>
+/// A character's body mesh. It draws exactly as a <see cref="MeshRenderer"/> (there is no skinning: figures are posed
+/// by moving their parts); the type marks which renderer is a figure's body, so code can look it up among the children.
+/// </summary>
+public sealed class SkinnedMeshRenderer : MeshRenderer
+{
 }
 
 /// <summary>The live renderers and cameras of the running engine, in the order they were enabled.</summary>

@@ -8,7 +8,8 @@ namespace Tibo.Game;
 /// The level's developer keys, so that points, the star chain, the play timer and lives can be driven before the
 /// table exists: 1 adds points, 2 takes a star, 3 loses a life, 4 starts the play timer, 5 to 7 play the flipper,
 /// bumper and plunger sounds, 8 switches flying between tilting (A/D) and the screen's side zones (the mouse), a
-/// choice no screen offers yet (the developer menu pauses and resumes). A readout beside the main camera shows the figures.
+/// choice no screen offers yet, 9 steps the dialogue setting on (Automatic, Tap, Skip; the next dialogue reads it)
+/// (the developer menu pauses and resumes). A readout beside the main camera shows the figures.
 /// Lifecycle: switches itself off at creation unless the project is a development build.
 /// </summary>
 public class LevelDebugKeys : Behaviour
@@ -47,6 +48,7 @@ public class LevelDebugKeys : Behaviour
         if (Input.GetKeyDown(KeyCode.Alpha6)) PlayEffect(BumperSound);
         if (Input.GetKeyDown(KeyCode.Alpha7)) PlayEffect(PlungerSound);
         if (Input.GetKeyDown(KeyCode.Alpha8)) SwitchFlySteering();
+        if (Input.GetKeyDown(KeyCode.Alpha9)) NextDialogSetting();
         UpdateHeartbeat();
         UpdateReadout();
     }
@@ -56,6 +58,14 @@ public class LevelDebugKeys : Behaviour
         var input = GameInput.Instance;
         input.TapToFly = !input.TapToFly;
         Log.Info(input.TapToFly ? "Developer keys: flying steers by the screen's side zones" : "Developer keys: flying steers by tilting");
+    }
+
+    void NextDialogSetting()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) { Log.Warning("Developer keys: there is no game manager"); return; }
+        gm.playDialogType = (GameManager.PlayDialogType)(((int)gm.playDialogType + 1) % 3);
+        Log.Info($"Developer keys: dialogues set to {gm.playDialogType}");
     }
 
     void AddPoints()

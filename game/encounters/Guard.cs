@@ -238,10 +238,15 @@ public class Guard : GameTriggerOnce
     {
         var t = transform;
         t.LookAt(point);
-        float a = t.localEulerAngles.y;
-        if (MathF.Abs(a - heading) > 180f) a = heading > 180f ? a + 360f : a - 360f;
-        heading += (a - heading) * Mathf.Clamp01(Time.deltaTime * dampening);
+        heading = DampedHeading(heading, t.localEulerAngles.y, dampening);
         t.localEulerAngles = new Vector3(0f, heading, 0f);
+    }
+
+    /// <summary>The heading moved toward <paramref name="yaw"/> by the damped share of this frame, the short way round.</summary>
+    public static float DampedHeading(float heading, float yaw, float dampening)
+    {
+        if (MathF.Abs(yaw - heading) > 180f) yaw = heading > 180f ? yaw + 360f : yaw - 360f;
+        return heading + (yaw - heading) * Mathf.Clamp01(Time.deltaTime * dampening);
     }
 
     public virtual void lookAt(GameObject? target)
@@ -368,7 +373,7 @@ public class Guard : GameTriggerOnce
         stopAttacksAndRoutines();
         if (walking) StopWalkSound();
         if (DieSound != null) AudioManager.Instance?.Play(DieSound);
-        StartRoutine(LootBurst());
+        if (loot.Length > 0) StartRoutine(BurstLoot());
         trigger();
         AchievementManager.Instance?.OnOwlSlain();
         StatsManager.Instance?.OnOwlSlain();
@@ -382,34 +387,18 @@ public class Guard : GameTriggerOnce
         }
     }
 
-    IEnumerator LootBurst()
+    IEnumerator BurstLoot()
     {
-        int n = loot.Length;
-        if (n == 0) yield break;
-        var indexes = new List<int>(n);
-        for (int i = 0; i < n; i++) indexes.Add(i);
-        int pie = 360 / n;
         var first = GetComponentInChildren<Collider>(true);
         var origin = first != null ? first.transform.position : transform.position;
-        float f = ExplosionForce;
-        for (int k = 0; k < n; k++)
+        return LootBurst.Run(loot.Length, loot.Length, ExplosionForce, TimeBetweenLoot, (a, launch) =>
         {
-            int pick = Random.Range(0, indexes.Count);
-            int a = indexes[pick];
-            indexes.RemoveAt(pick);
-            var item = loot[a];
-            var go = lootPool[a];
-            if (item != null && go != null)
-            {
-                item.Height = LootHeight;
-                go.SetRecursivelyActive(true);
-                go.transform.position = origin;
-                float theta = pie * a * Mathf.Deg2Rad;
-                var direction = new Vector3(MathF.Cos(theta) * f / 18f, 1.2f * f, MathF.Sin(theta) * f / 18f);
-                item.Drop(LootLifetime, direction, new Vector3(0f, -LootGravity, 0f), null);
-            }
-            yield return new WaitForSeconds(TimeBetweenLoot);
-        }
+            if (loot[a] is not { } item || lootPool[a] is not { } go) return;
+            item.Height = LootHeight;
+            go.SetRecursivelyActive(true);
+            go.transform.position = origin;
+            item.Drop(LootLifetime, launch, new Vector3(0f, -LootGravity, 0f), null);
+        });
     }
 
     IEnumerator FadeAway()

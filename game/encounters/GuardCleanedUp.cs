@@ -189,7 +189,7 @@ public class GuardCleanedUp : GameTriggerOnce
     public virtual void OnEnterStateDefeated()
     {
         if (DieSound != null) AudioManager.Instance?.Play(DieSound);
-        StartRoutine(StarBurst());
+        if (lootStars.Length > 0) StartRoutine(StarBurst());
         trigger();
         Fade(Die, 0.2f);
         if (GetComponentInChildren<Collider>() is { } c) c.enabled = false;
@@ -243,29 +243,16 @@ public class GuardCleanedUp : GameTriggerOnce
 
     IEnumerator StarBurst()
     {
-        int n = lootStars.Length;
-        if (n == 0) yield break;
-        var indexes = new List<int>(n);
-        for (int i = 0; i < n; i++) indexes.Add(i);
-        int pie = 360 / n;
         var first = GetComponentInChildren<Collider>(true);
         var origin = first != null ? first.transform.position : transform.position;
-        float f = ExplosionForce;
-        for (int k = 0; k < n; k++)
+        return LootBurst.Run(lootStars.Length, lootStars.Length, ExplosionForce, TimeBetweenStars, (a, launch) =>
         {
-            int pick = Random.Range(0, indexes.Count);
-            int a = indexes[pick];
-            indexes.RemoveAt(pick);
-            if (lootStars[a] is { } star && starsPool[a] is { } go)
-            {
-                star.Height = StarHeight;
-                go.SetRecursivelyActive(true);
-                go.transform.position = origin;
-                float theta = pie * a * Mathf.Deg2Rad;
-                star.Drop(StarLifetime, new Vector3(MathF.Cos(theta) * f / 18f, 1.2f * f, MathF.Sin(theta) * f / 18f), new Vector3(0f, -StarGravity, 0f), null);
-            }
-            yield return new WaitForSeconds(TimeBetweenStars);
-        }
+            if (lootStars[a] is not { } star || starsPool[a] is not { } go) return;
+            star.Height = StarHeight;
+            go.SetRecursivelyActive(true);
+            go.transform.position = origin;
+            star.Drop(StarLifetime, launch, new Vector3(0f, -StarGravity, 0f), null);
+        });
     }
 
     public virtual void lookAt(Vector3 point) => lookAt(point, 2f);
@@ -274,9 +261,7 @@ public class GuardCleanedUp : GameTriggerOnce
     {
         var t = transform;
         t.LookAt(point);
-        float a = t.localEulerAngles.y;
-        if (MathF.Abs(a - heading) > 180f) a = heading > 180f ? a + 360f : a - 360f;
-        heading += (a - heading) * Mathf.Clamp01(Time.deltaTime * dampening);
+        heading = Guard.DampedHeading(heading, t.localEulerAngles.y, dampening);
         t.localEulerAngles = new Vector3(-90f, heading, 0f);
     }
 

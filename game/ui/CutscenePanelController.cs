@@ -1,8 +1,12 @@
+using System.Collections;
+using Tibo.Engine;
+
 namespace Tibo.Game;
 
 /// <summary>
 /// The overlay shown while a skippable scripted sequence runs: a click on it marks the sequence as skipped
-/// (<see cref="localSkip"/>, read each frame by the skippable state) and hides it. This first version hides at once.
+/// (<see cref="localSkip"/>, read each frame by the skippable state). Letting it go hides it at the end of the
+/// frame, so a <see cref="Show"/> in the same frame (the next skippable state) keeps it up without a blink.
 /// </summary>
 public class CutscenePanelController : UIPanelController<CutscenePanelController>
 {
@@ -16,19 +20,34 @@ public class CutscenePanelController : UIPanelController<CutscenePanelController
         base.Show();
     }
 
+    /// <summary>Hides at once and leaves every colour changer of the overlay white and transparent for its next fade in.</summary>
+    public override void Hide()
+    {
+        isVisible = false;
+        foreach (var changer in GetComponentsInChildren<WidgetColorChanger>(true))
+            changer.color = new Color(1f, 1f, 1f, 0f);
+        base.Hide();
+    }
+
     /// <summary>The click message of the overlay.</summary>
     public void OnClick()
     {
         localSkip = true;
         isVisible = false;
-        Hide();
+        StartRoutine(DelayedHide());
     }
 
     /// <summary>The scripted state has ended: hides the overlay and leaves the skip flag as it is.</summary>
     public void UnforcedHide()
     {
         isVisible = false;
-        Hide();
+        StartRoutine(DelayedHide());
+    }
+
+    IEnumerator DelayedHide()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (!isVisible) Hide();
     }
 
     public bool IsSkipped() => localSkip;

@@ -1,6 +1,170 @@
+using System.Collections;
+using Tibo.Engine;
+
 namespace Tibo.Game;
 
-/// <summary>A panel the level scripts use; this first version is only shown and hidden by the router and the scripts.</summary>
+/// <summary>
+/// Shows one line of story dialogue at a time: the speaker's portrait and name in one bottom corner and the line,
+/// typed out one character per <see cref="textSpeed"/> seconds, in the speech box along the rest of the bottom edge.
+/// The hero always stands on the left; other speakers stand on the right unless the line asks for the left.
+/// Lifecycle: the start hook lays the panel out for the screen's size; hiding waits a moment, so a line that
+/// follows at once replaces the text without the panel blinking.
+/// </summary>
 public class DialogPanelController : UIPanelController<DialogPanelController>
 {
+    public const string PortraitFolder = "Portraits/dialogue_portrait_";
+    const float HideDelay = 0.01f;
+
+    public float textSpeed;
+    public UILabel? dialogText;
+    public UISprite? dialogBackground;
+    public UILabel? characterName;
+    public UITexture? characterPortrait;
+    public UISprite? portraitBackground;
+    public float Padding = 10f;
+    [NonSerializedField] public Character? talkingChar;
+    [NonSerializedField] public bool portraitToLeft;
+    [NonSerializedField] public bool textDrawn = true;
+    [NonSerializedField] public bool isDialogActive;
+    [NonSerializedField] public Transform? portraitParent;
+    [NonSerializedField] public Transform? speachParent;
+    [NonSerializedField] public Vector3 initPortraitPosition;
+    [NonSerializedField] public Vector3 initSpeachPosition;
+
+    public bool TextDrawn => textDrawn;
+
+    protected override void Start()
+    {
+        base.Start();
+        Layout();
+    }
+
+    /// <summary>Places the portrait column in the bottom-left corner and stretches the speech box along the rest of the bottom edge.</summary>
+    public void Layout()
+    {
+        portraitParent = characterPortrait != null ? characterPortrait.transform.parent : null;
+        speachParent = dialogText != null ? dialogText.transform.parent : null;
+        float W = CameraAdjuster.GameWidth, H = CameraAdjuster.GameHeight, P = Padding;
+        float p = portraitBackground != null ? portraitBackground.width : 0f;
+        float b = W - p - 3f * P;
+        if (dialogBackground != null)
+        {
+            dialogBackground.width = (int)MathF.Round(b);
+            dialogBackground.MarkAsChanged();
+        }
+        initPortraitPosition = new Vector3(p / 2f + P - W / 2f, -H / 2f + P, 0f);
+        if (portraitParent != null) portraitParent.localPosition = initPortraitPosition;
+        initSpeachPosition = new Vector3(W / 2f - P - b / 2f, -H / 2f + P, 0f);
+        if (speachParent != null) speachParent.localPosition = initSpeachPosition;
+        if (dialogText != null)
+        {
+            float boxHeight = dialogBackground != null ? dialogBackground.height : 0f;
+            dialogText.transform.localPosition = new Vector3(2f * P - b / 2f, boxHeight / 2f, -9f);
+            // The line wraps inside the box, a margin of 2P from either side.
+            dialogText.width = Math.Max(1, (int)MathF.Round(b - 4f * P));
+            dialogText.MarkAsChanged();
+        }
+    }
+
+    public void ShowDialog(Character character, string text, float duration) => ShowDialog(character, text, duration, true, false);
+
+    public void ShowDialog(Character character, string text, float duration, bool setPortraitToLeft) => ShowDialog(character, text, duration, setPortraitToLeft, false);
+
+    /// <summary>Shows one line; <paramref name="duration"/> and <paramref name="playTalkAnim"/> are the dialogue action's concern.</summary>
+    public void ShowDialog(Character character, string text, float duration, bool setPortraitToLeft, bool playTalkAnim)
+    {
+        talkingChar = character;
+        isDialogActive = true;
+        portraitToLeft = setPortraitToLeft || IsHero(character);
+        base.Show();
+
+        if (portraitParent != null) portraitParent.localPosition = Side(initPortraitPosition);
+        if (characterName != null)
+        {
+            characterName.color = character.TextColor;
+            characterName.text = LocalizationEngine.GetString(character.TranslationFile, character.TranslatedNameID);
+            characterName.MarkAsChanged();
+        }
+        SetPortrait(character);
+
+        if (speachParent != null) speachParent.localPosition = Side(initSpeachPosition);
+        if (dialogText != null)
+        {
+            dialogText.color = character.TextColor;
+            dialogText.MarkAsChanged();
+        }
+        StopAllRoutines();
+        StartRoutine(Type(text ?? ""));
+    }
+
+    static bool IsHero(Character c) => (c.Name ?? "").ToLowerInvariant().Contains("tibo", StringComparison.Ordinal);
+
+    Vector3 Side(Vector3 left) => portraitToLeft ? left : new Vector3(-left.x, left.y, left.z);
+
+    /// <summary>The portrait material's path for a speaker: blanks in the name become underscores.</summary>
+    public static string PortraitPath(string name) => PortraitFolder + (name ?? "").Replace(" ", "_");
+
+    void SetPortrait(Character character)
+    {
+        if (characterPortrait == null) return;
+        var loaded = Resources.Load<Material>(PortraitPath(character.Name));
+        characterPortrait.material = loaded != null ? new Material(loaded) : null;
+        // Without a portrait of its own the frame stays empty rather than showing the previous speaker.
+        characterPortrait.enabled = loaded != null;
+        characterPortrait.MarkAsChanged();
+        if (loaded != null) Resources.UnloadAsset(loaded);
+    }
+
+    IEnumerator Type(string text)
+    {
+        textDrawn = false;
+        if (dialogText != null) { dialogText.text = ""; dialogText.MarkAsChanged(); }
+        float t = 0f;
+        int i = 0;
+        while (true)
+        {
+            if (i >= text.Length)
+            {
+                textDrawn = true;
+                yield break;
+            }
+            t += Time.deltaTime;
+            if (t > textSpeed)
+            {
+                int start = i;
+                do
+                {
+                    i++;
+                    t -= textSpeed;
+                } while (i < text.Length && t > textSpeed);
+                if (dialogText != null)
+                {
+                    dialogText.text += text.Substring(start, i - start);
+                    dialogText.MarkAsChanged();
+                }
+            }
+            yield return WaitForEndOfFrame.Instance;
+        }
+    }
+
+    public void HideDialog() => StartRoutine(HideSoon());
+
+    IEnumerator HideSoon()
+    {
+        talkingChar = null;
+        isDialogActive = false;
+        yield return new WaitForSeconds(HideDelay);
+        if (isDialogActive) yield break;
+        base.Hide();
+        StopAllRoutines();
+        textDrawn = true;
+    }
+
+    /// <summary>Whether the speaker's animation (its own, or the first one among its children) is playing its talk clip.</summary>
+    public bool CharacterIsPlayingTalkAnim(Character? c)
+    {
+        if (c == null || c.talkAnimation == null) return false;
+        var anim = c.GetComponent<Animation>() ?? c.GetComponentInChildren<Animation>(true);
+        return anim != null && anim.IsPlaying(c.talkAnimation.name);
+    }
 }

@@ -26,7 +26,6 @@ public class Lootbox : GameTriggerOnce
     [SerializeField] int numberOfStars;
     [SerializeField] int numberOfStarsPickedUp;
 
-    readonly List<int> _remaining = new();
     LootStarCollectedEvent? _lootStarCollected;
     TimeOutEventHandler? _lootStarTimeOut;
 
@@ -107,23 +106,13 @@ public class Lootbox : GameTriggerOnce
     {
         numberOfStars = MaxStars;
         int n = Math.Min(MaxStars, lootStars.Count);
-        int slice = MaxStars > 0 ? 360 / MaxStars : 0;
-        float f = ExplosionForce;
-        _remaining.Clear();
-        for (int i = 0; i < n; i++) _remaining.Add(i);
-        for (int k = 0; k < n; k++)
+        yield return LootBurst.Run(n, MaxStars, ExplosionForce, TimeBetweenStars, (a, launch) =>
         {
-            int pick = Random.Range(0, _remaining.Count);
-            int a = _remaining[pick];
-            _remaining.RemoveAt(pick);
             var star = lootStars[a];
             star.Height = transform.position.y + StarHeight;
             star.gameObject.SetRecursivelyActive(true);
-            float angle = slice * a * Mathf.Deg2Rad;
-            var launch = new Vector3(MathF.Cos(angle) * f / 18f, 1.2f * f, MathF.Sin(angle) * f / 18f);
             star.Drop(StarLifetime, launch, new Vector3(0f, -StarGravity, 0f), transform);
-            yield return new WaitForSeconds(TimeBetweenStars);
-        }
+        });
         gameObject.SetRecursivelyActive(false);
     }
 }

@@ -41,6 +41,26 @@ public class EffectsTests
     }
 
     [Fact]
+    public void Emission_switched_off_stops_new_particles_while_the_system_plays_on()
+    {
+        using var host = new TestHost(frameTime: 0.1f);
+        var ps = Emitter(host, p => { p.emissionRate = 10; p.startLifetime = 0.5f; p.duration = 1f; p.bursts.Add(new ParticleBurst { time = 0, count = 5 }); });
+        host.RunFrames(3);
+        Assert.True(ps.particleCount > 5);
+        ps.emissionEnabled = false;
+        float t = ps.time;
+        host.RunFrames(15);
+        Assert.True(ps.isPlaying);
+        Assert.False(ps.isEmitting);
+        Assert.Equal(0, ps.particleCount);
+        Assert.NotEqual(t, ps.time);
+        ps.emissionEnabled = true;
+        host.RunFrames(2);
+        Assert.True(ps.isEmitting);
+        Assert.True(ps.particleCount > 0);
+    }
+
+    [Fact]
     public void A_non_looping_emitter_ends_after_its_duration_and_time_scale_zero_freezes_it()
     {
         using var host = new TestHost(frameTime: 0.1f);

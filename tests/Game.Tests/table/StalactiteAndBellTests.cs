@@ -160,6 +160,9 @@ public class StalactiteAndBellTests
 
         bell.Ring();
         Assert.Same(standing, bell.currentTarget);
+        // The companion rages for a second before it goes for the guard.
+        Assert.Equal(FryState.Enraged, fry.State);
+        host.RunSeconds(1.1f);
         Assert.Equal(FryState.AttackingGuard, fry.State);
         Assert.True(standing.IsVulnerable);
         host.RunFrames(5);

@@ -6,7 +6,8 @@ internal sealed class TableFixture : IDisposable
     public readonly TestHost Host;
     public readonly ScriptedInput Keys;
 
-    public TableFixture(bool load = true, string scene = "TestTable")
+    /// <param name="dialogs">The dialogue setting; Skip (the default here) passes the table's intro dialogue at once.</param>
+    public TableFixture(bool load = true, string scene = "TestTable", GameManager.PlayDialogType dialogs = GameManager.PlayDialogType.Skip)
     {
         Host = new TestHost();
         Keys = Input.UseScripted();
@@ -14,8 +15,25 @@ internal sealed class TableFixture : IDisposable
         if (load)
         {
             Host.Load(scene);
-            Host.RunFrames(2);
+            int frames = SetDialogs(Host, dialogs);
+            Host.RunFrames(Math.Max(0, 2 - frames));
         }
+    }
+
+    /// <summary>
+    /// Sets the dialogue setting as soon as the game manager has read its own, before the level starts; gives the
+    /// frames that took, so that a fixture can keep its usual frame count.
+    /// </summary>
+    public static int SetDialogs(TestHost host, GameManager.PlayDialogType dialogs)
+    {
+        int frames = 0;
+        while (GameManager.Instance is not { Levels: not null })
+        {
+            Assert.True(++frames <= 120, "the game manager never finished its start-up");
+            host.RunFrame();
+        }
+        GameManager.Instance!.playDialogType = dialogs;
+        return frames;
     }
 
     public BallController Ball => Object.FindObjectOfType<BallController>()!;

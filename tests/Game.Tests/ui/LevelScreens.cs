@@ -14,6 +14,7 @@ internal sealed class LevelScreens : IDisposable
         Physics.deterministic = true;
         RewardedAdvert.Service = Adverts;
         Assert.NotNull(Host.Load("TestTable"));
+        Tibo.Game.Tests.Table.TableFixture.SetDialogs(Host, GameManager.PlayDialogType.Skip);
         Assert.True(Host.RunUntil(() => GameManager.LevelStarted, 300), "the level never started");
         Host.RunFrames(2);
     }
