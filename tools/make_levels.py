@@ -156,8 +156,19 @@ def kit(scene, theme):
 
 
 def fry():
-    """The companion: it follows the hero and answers the bells. Its model and flight come with its own template."""
-    return {"name": "Fry", "position": [60, 8, 20], "components": [{"type": "Fry"}]}
+    """The companion: the model of its template with the companion's behaviour on its "Fry" child, following the
+    hero from the lane and answering the bells."""
+    model = json.load(open(os.path.join(ROOT, "content/Templates/Bosses/Fry.json")))["objects"][0]
+    root = copy.deepcopy(model)
+    root["name"] = "Fry"
+    root["position"] = [60, 0, 30]
+    body = next(c for c in root["children"] if c["name"] == "Fry")
+    body.setdefault("components", []).append({"type": "Fry", "fields": {
+        "BallToFollow": ref("tibo"), "ParticleTemplate": "Templates/Bosses/FryRage",
+        "EnterRageMode": "Audio/Sfx/fry_rage",
+        "OwlFight": ["Audio/Sfx/fry_chatter_0", "Audio/Sfx/fry_chatter_1", "Audio/Sfx/fry_chatter_2"],
+        "VizodFight": ["Audio/Sfx/fry_chatter_3", "Audio/Sfx/fry_chatter_1", "Audio/Sfx/fry_chatter_0"]}})
+    return root
 
 
 def skeleton(intro, play, outro_lines=None):
