@@ -146,6 +146,11 @@ def kit(scene, theme):
         f["children"][0]["components"][1]["fields"]["sharedMaterial"] = theme["Flipper"]
         f["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
         objs.append(f)
+    # A one-way gate at the top of the lane: the launched ball passes, and a slow ball coming off the top-right
+    # deflector can no longer drop back down the lane (the drain cannon, not the plunger, serves every later ball).
+    objs.append({"name": "Lane Gate", "position": [72, 6, 226], "components": [
+        trigger_box([12, 12, 4]), {"type": "CloseBehindMeGate"}],
+        "children": [mesh("Glass", [0, 0, 0], [12, 12, 1], "Materials/Mechanisms/Glass")]})
     objs.append(copy.deepcopy(BY["Drain"]))
     plunger = copy.deepcopy(BY["Plunger"])
     objs.append(plunger)
