@@ -151,7 +151,10 @@ def kit(scene, theme):
     objs.append({"name": "Lane Gate", "position": [72, 6, 226], "components": [
         trigger_box([12, 12, 4]), {"type": "CloseBehindMeGate"}],
         "children": [mesh("Glass", [0, 0, 0], [12, 12, 1], "Materials/Mechanisms/Glass")]})
-    objs.append(copy.deepcopy(BY["Drain"]))
+    drain = copy.deepcopy(BY["Drain"])
+    for c in drain["components"]:
+        if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme["Drain"]
+    objs.append(drain)
     plunger = copy.deepcopy(BY["Plunger"])
     objs.append(plunger)
     objs.append(copy.deepcopy(BY["Tibo"]))
@@ -219,6 +222,7 @@ def mandrake():
         "Trim": material(f"{M}/FenceTrim", [0.93, 0.86, 0.66], 0.3),
         "Sling": material(f"{M}/Hedge", [0.86, 0.33, 0.22], 0.5),
         "Flipper": material(f"{M}/Flipper", [0.98, 0.96, 0.88], 1.0),
+        "Drain": material(f"{M}/Pond", [0.1, 0.3, 0.42], 1.2, emission=[0.02, 0.08, 0.12]),
     }
     roof = material(f"{M}/Roof", [0.72, 0.24, 0.18], 0.3)
     plaster = material(f"{M}/Plaster", [0.95, 0.9, 0.78], 0.2)
@@ -325,6 +329,7 @@ def superman():
         "Trim": material(f"{M}/Moss", [0.46, 0.62, 0.28], 0.2),
         "Sling": material(f"{M}/Mushroom", [0.85, 0.2, 0.16], 0.6),
         "Flipper": material(f"{M}/Flipper", [0.96, 0.92, 0.78], 1.0),
+        "Drain": material(f"{M}/Pit", [0.12, 0.08, 0.05], 0.2),
     }
     wood = material(f"{M}/OutpostWood", [0.55, 0.38, 0.2], 0.2)
     banner = material(f"{M}/OwlBanner", [0.36, 0.2, 0.45], 0.3)
@@ -420,7 +425,7 @@ def superman():
             mesh("Light", [0, 10, -3], [4, 4, 4], "Materials/Elements/CanonLight", prim="Sphere", oid="towerCannonLight")]})
 
     props = {"name": "Forest Props", "children": []}
-    for i, (x, z) in enumerate([(72, 296), (-62, 250), (-62, 200)]):
+    for i, (x, z) in enumerate([(92, 290), (-80, 250), (-80, 190), (92, 200)]):
         props["children"].append(mesh(f"Pine {i + 1}", [x, 14, z], [8, 28, 8], pine, prim="Cylinder"))
     objs.append(props)
 
