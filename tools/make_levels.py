@@ -19,6 +19,8 @@ SRC = json.load(open(os.path.join(ROOT, "content/Scenes/TestTable.json")))
 BY = {o["name"]: o for o in SRC["objects"]}
 MANAGERS = ["Bootstrap", "GameEventManager", "PointsManager", "InventoryManager", "AudioManager", "AdsResurrectPopup",
             "LevelDebugKeys", "Developer Menu", "GUI"]
+# The online root, when the test table carries it.
+ONLINE = ["MorvaneArena"]
 # The lower field's fixed pieces of the test table, by name, and which palette slot each takes.
 LOWER_FIELD = {"Playfield": "Field", "Left Wall": "Wall", "Right Wall": "Wall", "Top Wall": "Wall",
                "Bottom Wall": "Wall", "Lane Wall": "Wall", "Top Right Deflector": "Trim", "Top Left Deflector": "Trim",
@@ -122,7 +124,7 @@ def floor_texture(rel, base, blotches, flecks, seed, size=(256, 600)):
 def kit(scene, theme):
     """The shared level kit: managers, camera rig, lower field, flippers, drain, plunger, hero, camera sections and
     the level end volumes, skinned with the theme's materials. Returns the object list."""
-    objs = [copy.deepcopy(BY[n]) for n in MANAGERS]
+    objs = [copy.deepcopy(BY[n]) for n in MANAGERS + [n for n in ONLINE if n in BY]]
     rig = copy.deepcopy(BY["Main Camera Rig"])
     rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
     objs.append(rig)
