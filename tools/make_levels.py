@@ -181,23 +181,48 @@ def fry():
     return root
 
 
-def skeleton(intro, play, outro_lines=None):
-    """The story script: wait for the level start, the intro (camera on the level's goal), the play states, the
-    outro (the hero stops and cheers) and the level's end. `play` is a list of states whose last leads to "Outro"."""
-    states = [state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro")]
-    states.append(state("Intro", [{"type": "SkippableState"},
-                                  {"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}] + intro,
-                        transitions=[{"event": "FINISHED", "to": play[0]["name"]},
-                                     {"event": "SKIPPED", "to": play[0]["name"]}]))
+def fry_voice():
+    """Fry's voice for the dialogue panel (its name, colour and mumble), as the test table has it."""
+    script = BY["Level Script"]
+    voice = next((c for c in script.get("children", []) if c["name"] == "Fry Voice"), None)
+    return copy.deepcopy(voice) if voice else None
+
+
+def dialogue_states(prefix, lines, after):
+    """One state per line, each skippable: a skip jumps to `after`. `lines` holds (speaker, line id, seconds);
+    the speaker "fry" is Fry's voice, anything else the hero."""
+    states = []
+    for i, (who, line, seconds) in enumerate(lines):
+        name = f"{prefix} {i + 1}"
+        nxt = f"{prefix} {i + 2}" if i + 1 < len(lines) else after
+        say = {"type": "Dialogue", "Lines": [line], "TextDuration": [seconds]}
+        if i == 0: say["TextDelay"] = 0.5
+        if who == "fry": say["Character"] = ref("fry_voice")
+        states.append(state(name, [{"type": "SkippableState"}, say],
+                            transitions=[{"event": "FINISHED", "to": nxt}, {"event": "SKIPPED", "to": after}]))
+    return states
+
+
+def skeleton(intro, play, intro_lines, outro_lines):
+    """The story script: wait for the level start, the intro lines, the intro camera (on the level's goal), the play
+    states, the outro (the hero stops and cheers, a closing line) and the level's end. `play` is a list of states
+    whose last leads to "Outro"."""
+    first = "Intro Line 1" if intro_lines else "Intro"
+    states = [state("Wait For Start", [{"type": "WaitForLevelStart"}], first)]
+    states += dialogue_states("Intro Line", intro_lines, "Intro")
+    states.append(state("Intro", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}] + intro,
+                        play[0]["name"]))
     states += play
     states.append(state("Outro", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False,
                                    "IdleOnInactive": True, "VictoryOnInactive": True, "BallFacingAtEnd": "Backward"},
-                                  {"type": "Wait", "time": 0.8}], "Cheer"))
-    states.append(state("Cheer", [{"type": "StartTiboAnimation", "animationClip": "Clips/Tibo/victory jump",
-                                   "blendTime": 0.2, "stopAtEnd": True}], "End"))
+                                  {"type": "Wait", "time": 0.8}], "Outro Line 1" if outro_lines else "End"))
+    states += dialogue_states("Outro Line", outro_lines, "End")
     states.append(state("End", [{"type": "EndLevel"}]))
-    return {"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
+    script = {"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
         "machineName": "Level script", "startState": "Wait For Start", "states": states}}]}
+    voice = fry_voice()
+    if voice: script["children"] = [voice]
+    return script
 
 
 def scene(name, render, objects):
@@ -294,7 +319,9 @@ def mandrake():
         state("Open Door", [{"type": "SetGateOpen", "Door": ref("homeDoor")}, {"type": "CameraShake"}], "Go Home"),
         state("Go Home", [{"type": "WaitForTrigger", "gameTrigger": ref("exit"), "timeBetweenTriggers": 0}], "Outro"),
     ]
-    objs.append(skeleton(intro, play))
+    intro_lines = [("fry", "DLG_00_INTRO_1", 4), ("tibo", "DLG_00_INTRO_2", 3), ("fry", "DLG_00_INTRO_3", 4.5),
+                   ("tibo", "DLG_00_INTRO_4", 3)]
+    objs.append(skeleton(intro, play, intro_lines, [("fry", "DLG_00_OUTRO_1", 3.5)]))
     scene("mandrake", {"ambientLight": [0.42, 0.44, 0.4, 1], "lightDirection": [0.35, -1, 0.4],
                        "lightColor": [1, 0.96, 0.86, 1], "lightIntensity": 1.0}, objs)
 
@@ -434,7 +461,8 @@ def superman():
     intro = [{"type": "ChangeTiboCamFocus", "Target": ref("bell2"), "Duration": 1.5},
              {"type": "SetTiboCamDistance", "Distance": 230, "Duration": 1.5}]
     play = [state("Play", [{"type": "WaitForTrigger", "gameTrigger": ref("exit"), "timeBetweenTriggers": 0}], "Outro")]
-    objs.append(skeleton(intro, play))
+    intro_lines = [("fry", "DLG_01_INTRO_1", 4), ("tibo", "DLG_01_INTRO_2", 3), ("fry", "DLG_01_INTRO_3", 4.5)]
+    objs.append(skeleton(intro, play, intro_lines, [("tibo", "DLG_01_OUTRO_1", 3.5)]))
     scene("superman", {"ambientLight": [0.3, 0.34, 0.3, 1], "lightDirection": [-0.3, -1, 0.5],
                        "lightColor": [1, 0.92, 0.78, 1], "lightIntensity": 0.95}, objs)
 

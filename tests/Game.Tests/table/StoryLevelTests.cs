@@ -30,7 +30,7 @@ public class StoryLevelTests
         /// <summary>Waits for play, then takes the ball out of the lane the way a launch does (the lane starts the clock).</summary>
         public void StartPlay()
         {
-            RunUntilState("Play");
+            RunUntilState("Play", 2400);
             Rb.position = new Vector3(0f, 3.6f, 100f);
             Rb.velocity = Vector3.zero;
             Host.RunFrames(3);
