@@ -13,9 +13,9 @@ namespace Tibo.Bench;
 /// a 1280x720 window with the frame cap off; its cleanup prints the 99th-percentile frame (at most 16.7 ms). The set-up
 /// starts the level from the game as level select does and prints the longest frame while it loads (at most 100 ms).
 /// Run: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*StoryLevel*'
-/// Measured here (short job, software renderer under the virtual display): game CPU 0.27 ms (Intro) and 0.30 ms
-/// (First Steps) a frame, 3 and 5 B a frame on average; windowed p99 29 ms and 64 ms; longest loading frame 160 to
-/// 270 ms. The windowed and loading figures are over their targets on this renderer.
+/// Measured here (short job, software renderer under the virtual display, a shared machine): game CPU 0.27 to
+/// 0.28 ms (Intro) and 0.30 to 0.35 ms (First Steps) a frame, 3 to 6 B a frame on average; windowed p99 29 to 38 ms
+/// and 64 to 74 ms; longest loading frame 160 to 270 ms. The windowed and loading figures are over their targets.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
