@@ -19,17 +19,32 @@ public class SceneSwitchBench
 {
     [Params("Main", "TestTable", "batman", "superman", "zido")] public string Scene = "";
     [Params(false, true)] public bool Preloaded;
+    /// <summary>In a window (when a display is there, such as xvfb): mesh building and texture uploads count too.</summary>
+    [Params(false, true)] public bool Windowed;
 
-    TestHost host = null!;
+    EngineHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
-        host = new TestHost();
+        string where = "headless";
+        if (Windowed)
+        {
+            WindowSupport.Install();
+            if (WindowSupport.DisplayAvailable())
+            {
+                where = "in a window";
+                var dir = Path.Combine(Path.GetTempPath(), "tibo-bench-" + Guid.NewGuid().ToString("N"));
+                host = new EngineHost(new EngineOptions { Headless = false, DataDir = dir, LogToFile = false, Language = "EN", RandomSeed = 12345 });
+                if (host.Headless) where = "headless (no window opened)";
+            }
+            else where = "headless (no display)";
+        }
+        host ??= new TestHost();
         Tibo.Engine.Input.UseScripted();
-        host.NewScene("Empty");
-        host.RunFrames(2);
+        if (host is TestHost test) test.NewScene("Empty");
+        for (int i = 0; i < 2; i++) host.RunFrame();
         var clock = Stopwatch.StartNew();
         string idle = "";
         if (Preloaded)
@@ -58,7 +73,7 @@ public class SceneSwitchBench
             if (activated >= 0) firstFrame = end - activated;
             else if (SceneManager.GetActiveScene().name == Scene) activated = end;
         }
-        Console.WriteLine($"// scene {Scene}, cold{idle}: longest frame of the switch {longest:F0} ms, activation to first frame {firstFrame:F0} ms");
+        Console.WriteLine($"// scene {Scene}, cold, {where}{idle}: longest frame of the switch {longest:F0} ms, activation to first frame {firstFrame:F0} ms");
     }
 
     [GlobalCleanup]
@@ -68,6 +83,7 @@ public class SceneSwitchBench
     public void WarmLoad()
     {
         SceneManager.LoadScene(Scene);
-        host.RunFrames(2);
+        host.RunFrame();
+        host.RunFrame();
     }
 }
