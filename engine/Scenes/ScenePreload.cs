@@ -64,7 +64,8 @@ internal static class ScenePreload
             return job.Op;
         }
         string fullPath = file.FullPath;
-        job.Parse = Task.Run(() => ParseOffThread(fullPath));
+        var index = Resources.Index;
+        job.Parse = Task.Run(() => ParseOffThread(fullPath, index));
         jobs.Add(job);
         return job.Op;
     }
@@ -128,7 +129,6 @@ internal static class ScenePreload
             if (TypeRegistry.Find(tn, typeof(Component)) is { } t) types.Add(t);
         job.Compile = Task.Run(() => CompileOffThread(types));
         if (waitForCompile) job.Compile.Wait();
-        foreach (var t in parsed.Templates) job.Loads.Enqueue((t, typeof(GameObject)));
         foreach (var a in parsed.Assets)
         {
             var files = Resources.Index.Candidates(a);
@@ -136,6 +136,8 @@ internal static class ScenePreload
             var type = AssetType(a, files[0].Extension);
             if (type != null) job.Loads.Enqueue((a, type));
         }
+        // Templates last: the assets they use are then loaded already, one at a time.
+        foreach (var t in parsed.Templates.Reverse()) job.Loads.Enqueue((t, typeof(GameObject)));
         job.Total = job.Loads.Count;
     }
 
@@ -157,7 +159,7 @@ internal static class ScenePreload
         }
     }
 
-    static Parsed ParseOffThread(string fullPath)
+    static Parsed ParseOffThread(string fullPath, ResourceIndex index)
     {
         var parsed = new Parsed();
         string text = File.ReadAllText(fullPath);
@@ -171,6 +173,26 @@ internal static class ScenePreload
         catch (JsonException) { return parsed; }
         Collect(root, null, parsed, 0);
         parsed.Root = root;
+        // The templates' own assets and templates too, so that each is loaded on its own and no frame gets a heap of them.
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var pending = new Queue<string>(parsed.Templates);
+        while (pending.Count > 0)
+        {
+            string t = pending.Dequeue();
+            if (!seen.Add(t)) continue;
+            var file = index.Find(t, ".json") ?? index.Find("Templates/" + t, ".json");
+            if (file == null) continue;
+            var inner = new Parsed();
+            try
+            {
+                using var doc = JsonDocument.Parse(file.ReadAllText(), SceneFiles.JsonOptions);
+                Collect(doc.RootElement, null, inner, 0);
+            }
+            catch (Exception e) when (e is JsonException or IOException) { continue; }
+            foreach (var a in inner.Assets) parsed.Assets.Add(a);
+            foreach (var n in inner.TypeNames) parsed.TypeNames.Add(n);
+            foreach (var n in inner.Templates) { parsed.Templates.Add(n); pending.Enqueue(n); }
+        }
         parsed.FullPath = fullPath;
         return parsed;
     }
