@@ -248,6 +248,12 @@ internal static class ScenePreload
             {
                 lock (compileGate) { if (!compiled.Add(t)) break; }
                 if (t.ContainsGenericParameters) continue;
+                // The builder's and the copier's member tables of the class are made here too.
+                if (typeof(Component).IsAssignableFrom(t))
+                {
+                    Members.Copyable(t);
+                    Members.Settable(t, "");
+                }
                 foreach (var m in t.GetMethods(Declared)) Prepare(m);
                 foreach (var c in t.GetConstructors(Declared)) Prepare(c);
             }
