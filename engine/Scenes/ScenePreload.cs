@@ -44,6 +44,7 @@ internal static class ScenePreload
     static readonly HashSet<Type> compiled = new();
     static readonly object compileGate = new();
     static bool waitForCompile;
+    static bool simulatorCompiled;
 
     internal static void Reset()
     {
@@ -235,6 +236,7 @@ internal static class ScenePreload
         typeof(ObjectBuilder), typeof(ValueReader), typeof(Instantiator), typeof(BuildContext), typeof(Resources), typeof(SceneSet),
         typeof(Lifecycle), typeof(GameObject), typeof(Transform), typeof(Texture2D), typeof(Material), typeof(AnimationClip),
         typeof(AudioClip), typeof(UIFont), typeof(UIAtlas), typeof(Mesh), typeof(AssetReferences),
+        typeof(PhysicsWorld), typeof(Physics), typeof(Rigidbody), typeof(Collider), typeof(MeshCollider), typeof(BoxCollider), typeof(SphereCollider),
     };
 
     const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -242,6 +244,18 @@ internal static class ScenePreload
     /// <summary>Compiles the methods of the component classes (and their bases) ahead of their first call.</summary>
     static void CompileOffThread(List<Type> types)
     {
+        // The physics simulator's first queries and steps in a new scene (a flipper guard's bake, the first step) run its code.
+        lock (compileGate)
+        {
+            if (!simulatorCompiled)
+            {
+                simulatorCompiled = true;
+                Type[] all;
+                try { all = PhysicsWorld.SimulatorAssembly.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { all = e.Types.Where(t => t != null).ToArray()!; }
+                types = all.Concat(types).ToList();
+            }
+        }
         foreach (var start in types)
         {
             for (var t = start; t != null && t != typeof(object); t = t.BaseType)
