@@ -229,6 +229,22 @@ def batman():
                                          "timeBetweenTriggers": 0}], "Cannon"),
             state("Cannon", [{"type": "ScriptedAutoCanonAction", "AutoCannon": ref(canon_id)}])]}}]})
 
+    # The owls keep their knives for a ball in play: they stand idle through the intro and wake when the ball
+    # first leaves the plunger lane.
+    objs.append({"name": "Lane Exit", "id": "laneExit", "position": [72, 5, 222],
+                 "components": [trigger_box([12, 10, 4]), {"type": "CollisionTrigger"}]})
+
+    def owls_awake(on):
+        return [{"type": "CallComponentMethod", "gameObject": ref(o),
+                 "component": "HomingTurretGuard" if o.startswith("plaza") else "TurretGuard",
+                 "method": "set_enabled", "argument": on} for o in all_owls]
+    objs.append({"name": "City Watch", "components": [{"type": "StateMachine", "fields": {
+        "machineName": "City watch", "startState": "Asleep", "states": [
+            state("Asleep", owls_awake(False), "Wait For Launch"),
+            state("Wait For Launch", [{"type": "WaitForTrigger", "gameTrigger": ref("laneExit"),
+                                       "timeBetweenTriggers": 0}], "Awake"),
+            state("Awake", owls_awake(True))]}}]})
+
     intro = [dialogue("Chief Warning", ["DLG_04_INTRO_1"], [4.5], "Hero Answer", "Intro Done", "owlChief"),
              dialogue("Hero Answer", ["DLG_04_INTRO_2"], [3.5], "Chief Hint", "Intro Done"),
              dialogue("Chief Hint", ["DLG_04_INTRO_3"], [4.5], "Intro Done", "Intro Done", "owlChief")]

@@ -30,7 +30,7 @@ public class StoryLevelTests
         /// <summary>Waits for play, then takes the ball out of the lane the way a launch does (the lane starts the clock).</summary>
         public void StartPlay()
         {
-            RunUntilState("Play");
+            RunUntilState("Play", 2400);
             Rb.position = new Vector3(0f, 3.6f, 100f);
             Rb.velocity = Vector3.zero;
             Host.RunFrames(3);
@@ -56,7 +56,7 @@ public class StoryLevelTests
     }
 
     /// <summary>Each level: its id, its scene, and how a skilled player gets through its play states.</summary>
-    public static TheoryData<LevelName> Levels => new() { LevelName.Mandrake, LevelName.Superman };
+    public static TheoryData<LevelName> Levels => new() { LevelName.Mandrake, LevelName.Superman, LevelName.Batman };
 
     static void Play(Level l, LevelName id)
     {
@@ -95,6 +95,26 @@ public class StoryLevelTests
                 Assert.True(bridge.GetComponent<Collider>()!.isTrigger, "the bridge did not open when the owls fell");
                 l.Roll(2f, 250f, 2f, 300f);
                 break;
+            case LevelName.Batman:
+                // The launch wakes the city's owls; a rung bell confuses all six, and each turret owl is then struck.
+                l.Roll(72f, 200f, 72f, 240f, 80f);
+                l.Host.RunSeconds(0.5f);
+                Level.Named<Bell>("Bell 1").Ring();
+                for (int i = 1; i <= 4; i++)
+                {
+                    var owl = Level.Named<Guard>($"Turret Owl {i}");
+                    Assert.True(owl.enabled, $"turret owl {i} never woke");
+                    owl.IsVulnerable = true;
+                    owl.GetHit();
+                    var o = owl.transform.position;
+                    l.Roll(o.x, o.z - 20f, o.x, o.z, 140f);
+                    Assert.True(l.Host.RunUntil(() => owl.IsTriggered, 180), $"turret owl {i} was never knocked down");
+                }
+                var gate = Level.Named<Door>("City Gate");
+                Assert.True(l.Host.RunUntil(() => gate.CurrentDoorState() == DoorState.Open, 400), "the city gate never opened");
+                l.RunUntilState("Leave", 600);
+                l.Roll(7f, 240f, 7f, 300f);
+                break;
         }
     }
 
@@ -105,7 +125,7 @@ public class StoryLevelTests
         using var l = new Level(id);
         l.StartPlay();
         Play(l, id);
-        l.RunUntilState("End", 600);
+        l.RunUntilState("End", 1800);
         var victory = VictoryPanelController.Instance!;
         Assert.True(l.Host.RunUntil(() => victory.gameObject.activeInHierarchy, 600), "no victory panel");
 
@@ -143,6 +163,7 @@ public class StoryLevelTests
     {
         { LevelName.Mandrake, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
         { LevelName.Superman, new[] { "Bell 1", "Bell 2", "Bell 3", "Gate Lever", "Exit" } },
+        { LevelName.Batman, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Exit" } },
     };
 
     /// <summary>
@@ -156,9 +177,12 @@ public class StoryLevelTests
         using var l = new Level(id);
         l.StartPlay();
         InventoryManager.Instance!.SetLifeCount(99);
-        if (Object.FindObjectsOfType<Door>().FirstOrDefault() is { } door) door.OpenDoorInstant();
+        foreach (var door in Object.FindObjectsOfType<Door>())
+        {
+            door.OpenDoorInstant();
+            foreach (var c in door.GetComponents<Collider>()) c.enabled = false;
+        }
         foreach (var c in Object.FindObjectOfType<RoadBlock>() is { } road ? road.GetComponents<Collider>() : Array.Empty<Collider>()) c.isTrigger = true;
-        if (Object.FindObjectsOfType<Door>().FirstOrDefault() is { } d) foreach (var c in d.GetComponents<Collider>()) c.enabled = false;
 
         var hit = new HashSet<string>();
         foreach (var name in goals)
