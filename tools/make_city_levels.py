@@ -107,20 +107,23 @@ def batman():
         gallery("GalleryElements")
 
     # The top of the city: the left quarter (two crumbling walls before the secret room), the gate lane in the
-    # middle, the market pocket on the right (its door, then the cage around the treasure).
+    # middle, the market pocket on the right (its door, then the cage around the treasure). Both pockets stay under
+    # the top deflectors, so the launched ball runs over the market's roof and drops into the plaza.
     objs.append({"name": "City Walls", "children": [
-        wall("Left Quarter Wall", -34, 236, -34, 301, theme["Wall"]),
+        wall("Left Quarter Wall", -34, 196, -34, 262, theme["Wall"]),
+        wall("Left Quarter Roof", -64, 262, -34, 262, theme["Wall"]),
         wall("Gate Wall L", -7, 262, -7, 301, theme["Wall"]),
         wall("Gate Wall R", 21, 262, 21, 301, theme["Wall"]),
-        wall("Market Wall", 36, 226, 36, 301, theme["Wall"]),
+        wall("Market Wall", 36, 166, 36, 230, theme["Wall"]),
+        wall("Market Roof", 36, 230, 65, 230, theme["Wall"]),
         mesh("Gate Tower L", [-7, 14, 264], [6, 28, 6], plaster),
         mesh("Gate Tower R", [21, 14, 264], [6, 28, 6], plaster),
         mesh("Gate Tower Roof L", [-7, 29, 264], [8, 3, 8], roof),
         mesh("Gate Tower Roof R", [21, 29, 264], [8, 3, 8], roof),
-        mesh("Market Awning", [50, 13, 228], [27, 1, 6], theme["Sling"], rot=[12, 0, 0]),
+        mesh("Market Awning", [50, 13, 168], [27, 1, 6], theme["Sling"], rot=[12, 0, 0]),
     ]})
 
-    gate = {"name": "City Gate", "position": [7, 0, 286], "components": [
+    gate = {"name": "City Gate", "id": "cityGateObj", "position": [7, 0, 286], "components": [
         {"type": "BoxCollider", "fields": {"size": [27, 12, 3], "center": [0, 6, 0], "material": "Wall"}},
         {"type": "Animation", "fields": {"playAutomatically": False, "clips": [
             "Clips/Mechanisms/Door Open 1", "Clips/Mechanisms/Door Open 2", "Clips/Mechanisms/Door Open 3",
@@ -136,37 +139,37 @@ def batman():
     objs.append(exit_trigger("Exit", "exit", [7, 5, 296], [24, 10, 4]))
 
     # The left quarter: two crumbling walls, then the secret room with its stars.
-    objs.append(placed(br["Breakable Entrance"], [-49, 0, 238], "Secret Door 1", {"entrance": "secretDoor1"},
+    objs.append(placed(br["Breakable Entrance"], [-49, 0, 200], "Secret Door 1", {"entrance": "secretDoor1"},
                        tag="Secret Door"))
-    objs.append(placed(br["Breakable Entrance"], [-49, 0, 262], "Secret Door 2", {"entrance": "secretDoor2"},
+    objs.append(placed(br["Breakable Entrance"], [-49, 0, 220], "Secret Door 2", {"entrance": "secretDoor2"},
                        tag="Secret Door"))
-    objs.append({"name": "Secret Room", "id": "secretRoom", "tag": "Secret Room Trigger", "position": [-49, 5, 276],
+    objs.append({"name": "Secret Room", "id": "secretRoom", "tag": "Secret Room Trigger", "position": [-49, 5, 236],
                  "components": [trigger_box([26, 10, 6]), {"type": "PassTroughTrigger"}]})
     objs.append({"name": "Secret Stars", "children": [
-        template("Templates/Elements/Star", f"Secret Star {i + 1}", [-57 + i * 8, 5, 288], overrides={"Star": {"Points": 200}})
+        template("Templates/Elements/Star", f"Secret Star {i + 1}", [-57 + i * 8, 5, 250], overrides={"Star": {"Points": 200}})
         for i in range(3)]})
 
     # The market pocket: a door opened by either lever, then the cage, opened by the key.
-    objs.append(placed(dr["Slat Door"], [50, 0, 234], "Market Door", {"slatDoor": "marketDoor"}))
-    for i, pos in enumerate([[-20, 0, 232], [26, 0, 214]]):
+    objs.append(placed(dr["Slat Door"], [50, 0, 172], "Market Door", {"slatDoor": "marketDoor"}))
+    for i, pos in enumerate([[-22, 0, 232], [20, 0, 150]]):
         lever = placed(dr["Door Lever"], pos, f"Market Lever {i + 1}", {"doorLever": f"marketLever{i + 1}",
                                                                         "slatDoor": "marketDoor"})
         for c in lever["components"]:
             if c["type"] == "Lever": c["fields"]["OpenTime"] = 6
         objs.append(lever)
-    cage = placed(br["Cage"], [50, 0, 254], "Cage")
+    cage = placed(br["Cage"], [50, 0, 190], "Cage")
     cage["scale"] = [0.9, 1, 1]
     objs.append(cage)
-    objs.append(placed(br["Cage Prize"], [50, 5, 276], "Cage Treasure", {"cagePrize": "cageTreasure"}))
+    objs.append(placed(br["Cage Prize"], [50, 5, 208], "Cage Treasure", {"cagePrize": "cageTreasure"}))
     objs.append({"name": "Cage Stars", "children": [
-        template("Templates/Elements/Star", f"Cage Star {i + 1}", [43 + i * 7, 5, 284], overrides={"Star": {"Points": 300}})
+        template("Templates/Elements/Star", f"Cage Star {i + 1}", [43 + i * 7, 5, 221], overrides={"Star": {"Points": 300}})
         for i in range(3)]})
-    objs.append(placed(br["Key"], [-54, 5, 182], "Key"))
+    objs.append(placed(br["Key"], [-54, 5, 150], "Key"))
 
     # The elevator climbs the city wall outside the left of the table; the wheels in the field turn it.
-    objs.append(placed(el["Left Wheel"], [-38, 0, 142], "Wheel In", {"wheelL": "wheelIn", "wheelLAnim": "wheelInAnim",
+    objs.append(placed(el["Left Wheel"], [-36, 0, 132], "Wheel In", {"wheelL": "wheelIn", "wheelLAnim": "wheelInAnim",
                                                                     "wheelLRotor": "wheelInRotor"}))
-    objs.append(placed(el["Right Wheel"], [44, 0, 146], "Wheel Out", {"wheelR": "wheelOut", "wheelRAnim": "wheelOutAnim",
+    objs.append(placed(el["Right Wheel"], [44, 0, 128], "Wheel Out", {"wheelR": "wheelOut", "wheelRAnim": "wheelOutAnim",
                                                                      "wheelRRotor": "wheelOutRotor"}))
     lift = placed(el["Elevator"], [-84, 0, 236], "Elevator", {"wheelL": "wheelIn", "wheelR": "wheelOut"})
     objs.append(lift)
@@ -175,7 +178,7 @@ def batman():
     # middle of the market.
     hall = ge["Scripted Canon"] if "Scripted Canon" in ge else next(
         c for c in ge["Canons"]["children"] if '"ScriptedAutoCanon"' in json.dumps(c))
-    canon = placed(hall, [28, 0, 290])
+    canon = placed(hall, [34, 0, 286])
     canon["rotation"] = [0, 180, 0]
     objs.append(canon)
     canon_id = canon["id"]
@@ -183,21 +186,23 @@ def batman():
     # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza.
     owls = {"name": "Owls", "children": []}
     turret_ids = []
-    for i, (x, z) in enumerate([(-20, 262), (28, 252), (-40, 212), (52, 200)]):
+    for i, (x, z) in enumerate([(-20, 252), (-22, 280), (-44, 182), (52, 154)]):
         oid = f"turretOwl{i + 1}"
         turret_ids.append(oid)
         owls["children"].append(template("Templates/Enemies/TurretOwl", f"Turret Owl {i + 1}", [x, 0, z], oid,
-                                         rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": 5}}))
-    for i, (x, z) in enumerate([(-10, 178), (24, 172)]):
+                                         rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": 16, "NinjaStarSpeed": 130,
+                                                                         "ConfusedTime": 8}}))
+    for i, (x, z) in enumerate([(-14, 198), (24, 194)]):
         o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
-                     rot=[0, 180, 0])
+                     rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": 20, "NinjaStarSpeed": 110,
+                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": 8}})
         o["tag"] = "Challenge Owl"
         owls["children"].append(o)
     objs.append(owls)
     all_owls = turret_ids + ["plazaOwl1", "plazaOwl2"]
     wood = "Materials/Mechanisms/Wood"
     bells = {"name": "Bells", "children": []}
-    for i, (x, z) in enumerate([(2, 150), (8, 228)]):
+    for i, (x, z) in enumerate([(-6, 152), (7, 232)]):
         b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], all_owls[0], wood)
         for c in b["components"]:
             if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in all_owls]
@@ -222,12 +227,19 @@ def batman():
         {"type": "TriggerScore", "fields": {"Points": 1500, "Triggers": [ref("secretRoom")]}},
         {"type": "TriggerScore", "fields": {"Points": 1000, "Triggers": [ref("cageTreasure")]}}]})
 
-    # The town-hall cannon's machine: it waits for the elevator to reach the top, then keeps the cannon firing.
+    # The town-hall cannon's machine: dark and closed until the elevator reaches the top, then it catches the ball
+    # and fires it back down the middle, and rearms.
+    def canon_call(method):
+        return {"type": "CallComponentMethod", "gameObject": ref(canon_id), "component": "ScriptedAutoCanon",
+                "method": method}
     objs.append({"name": "Town Hall Script", "components": [{"type": "StateMachine", "fields": {
-        "machineName": "Town hall cannon", "startState": "Wait For Elevator", "states": [
+        "machineName": "Town hall cannon", "startState": "Closed", "states": [
+            state("Closed", [canon_call("MakeInActive")], "Wait For Elevator"),
             state("Wait For Elevator", [{"type": "WaitForTrigger", "gameTrigger": ref("elevator"),
-                                         "timeBetweenTriggers": 0}], "Cannon"),
-            state("Cannon", [{"type": "ScriptedAutoCanonAction", "AutoCannon": ref(canon_id)}])]}}]})
+                                         "timeBetweenTriggers": 0}], "Open"),
+            state("Open", [canon_call("Enable"), canon_call("MakeActive")], "Cannon"),
+            state("Cannon", [{"type": "ScriptedAutoCanonAction", "AutoCannon": ref(canon_id)}], "Rearm"),
+            state("Rearm", [{"type": "Wait", "time": 1.5}, canon_call("StopRoutines")], "Cannon")]}}]})
 
     # The owls keep their knives for a ball in play: they stand idle through the intro and wake when the ball
     # first leaves the plunger lane.
@@ -245,9 +257,9 @@ def batman():
                                        "timeBetweenTriggers": 0}], "Awake"),
             state("Awake", owls_awake(True))]}}]})
 
-    intro = [dialogue("Chief Warning", ["DLG_04_INTRO_1"], [4.5], "Hero Answer", "Intro Done", "owlChief"),
-             dialogue("Hero Answer", ["DLG_04_INTRO_2"], [3.5], "Chief Hint", "Intro Done"),
-             dialogue("Chief Hint", ["DLG_04_INTRO_3"], [4.5], "Intro Done", "Intro Done", "owlChief")]
+    intro = [dialogue("Chief Warning", ["DLG_04_INTRO_1"], [3.5], "Hero Answer", "Intro Done", "owlChief"),
+             dialogue("Hero Answer", ["DLG_04_INTRO_2"], [2.5], "Chief Hint", "Intro Done"),
+             dialogue("Chief Hint", ["DLG_04_INTRO_3"], [3.5], "Intro Done", "Intro Done", "owlChief")]
     play = [
         state("Play", [{"type": "ActivateWheel", "Wheel": ref("wheelIn"), "Activate": True},
                        {"type": "ActivateWheel", "Wheel": ref("wheelOut"), "Activate": True},
@@ -260,7 +272,7 @@ def batman():
     outro = [state("Outro Chief", [{"type": "Dialogue", "Lines": ["DLG_04_OUTRO_1"], "TextDuration": [4],
                                     "Character": ref("owlChief")}], "Outro Hero"),
              state("Outro Hero", [{"type": "Dialogue", "Lines": ["DLG_04_OUTRO_2"], "TextDuration": [3.5]}], "End")]
-    objs.append(story_script("cityGate", intro, play, outro))
+    objs.append(story_script("cityGateObj", intro, play, outro))
     scene("batman", {"ambientLight": [0.34, 0.32, 0.44, 1], "lightDirection": [0.4, -1, 0.35],
                      "lightColor": [1, 0.82, 0.62, 1], "lightIntensity": 0.95}, objs)
 
