@@ -75,7 +75,7 @@ public class StoryLevelTests
                 }
                 var door = Level.Named<Door>("Home Door");
                 Assert.True(l.Host.RunUntil(() => door.CurrentDoorState() == DoorState.Open, 400), "the home door never opened");
-                l.Roll(7f, 240f, 7f, 300f);
+                l.Roll(7f, 244f, 7f, 300f);
                 break;
             case LevelName.Superman:
                 var bridge = Level.Named<RoadBlock>("Exit Bridge");
@@ -113,7 +113,7 @@ public class StoryLevelTests
                 var gate = Level.Named<Door>("City Gate");
                 Assert.True(l.Host.RunUntil(() => gate.CurrentDoorState() == DoorState.Open, 400), "the city gate never opened");
                 l.RunUntilState("Leave", 600);
-                l.Roll(7f, 240f, 7f, 300f);
+                l.Roll(7f, 244f, 7f, 300f);
                 break;
         }
     }
