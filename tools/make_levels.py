@@ -19,6 +19,8 @@ SRC = json.load(open(os.path.join(ROOT, "content/Scenes/TestTable.json")))
 BY = {o["name"]: o for o in SRC["objects"]}
 MANAGERS = ["Bootstrap", "GameEventManager", "PointsManager", "InventoryManager", "AudioManager", "AdsResurrectPopup",
             "LevelDebugKeys", "Developer Menu", "GUI"]
+# The online root, when the test table carries it.
+ONLINE = ["MorvaneArena"]
 # The lower field's fixed pieces of the test table, by name, and which palette slot each takes.
 LOWER_FIELD = {"Playfield": "Field", "Left Wall": "Wall", "Right Wall": "Wall", "Top Wall": "Wall",
                "Bottom Wall": "Wall", "Lane Wall": "Wall", "Top Right Deflector": "Trim", "Top Left Deflector": "Trim",
@@ -122,7 +124,7 @@ def floor_texture(rel, base, blotches, flecks, seed, size=(256, 600)):
 def kit(scene, theme):
     """The shared level kit: managers, camera rig, lower field, flippers, drain, plunger, hero, camera sections and
     the level end volumes, skinned with the theme's materials. Returns the object list."""
-    objs = [copy.deepcopy(BY[n]) for n in MANAGERS]
+    objs = [copy.deepcopy(BY[n]) for n in MANAGERS + [n for n in ONLINE if n in BY]]
     rig = copy.deepcopy(BY["Main Camera Rig"])
     rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
     objs.append(rig)
@@ -146,7 +148,15 @@ def kit(scene, theme):
         f["children"][0]["components"][1]["fields"]["sharedMaterial"] = theme["Flipper"]
         f["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
         objs.append(f)
-    objs.append(copy.deepcopy(BY["Drain"]))
+    # A one-way gate at the top of the lane: the launched ball passes, and a slow ball coming off the top-right
+    # deflector can no longer drop back down the lane (the drain cannon, not the plunger, serves every later ball).
+    objs.append({"name": "Lane Gate", "position": [72, 6, 226], "components": [
+        trigger_box([12, 12, 4]), {"type": "CloseBehindMeGate"}],
+        "children": [mesh("Glass", [0, 0, 0], [12, 12, 1], "Materials/Mechanisms/Glass")]})
+    drain = copy.deepcopy(BY["Drain"])
+    for c in drain["components"]:
+        if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme["Drain"]
+    objs.append(drain)
     plunger = copy.deepcopy(BY["Plunger"])
     objs.append(plunger)
     objs.append(copy.deepcopy(BY["Tibo"]))
@@ -156,27 +166,63 @@ def kit(scene, theme):
 
 
 def fry():
-    """The companion: it follows the hero and answers the bells. Its model and flight come with its own template."""
-    return {"name": "Fry", "position": [60, 8, 20], "components": [{"type": "Fry"}]}
+    """The companion: the model of its template with the companion's behaviour on its "Fry" child, following the
+    hero from the lane and answering the bells."""
+    model = json.load(open(os.path.join(ROOT, "content/Templates/Bosses/Fry.json")))["objects"][0]
+    root = copy.deepcopy(model)
+    root["name"] = "Fry"
+    root["position"] = [60, 0, 30]
+    body = next(c for c in root["children"] if c["name"] == "Fry")
+    body.setdefault("components", []).append({"type": "Fry", "fields": {
+        "BallToFollow": ref("tibo"), "ParticleTemplate": "Templates/Bosses/FryRage",
+        "EnterRageMode": "Audio/Sfx/fry_rage",
+        "OwlFight": ["Audio/Sfx/fry_chatter_0", "Audio/Sfx/fry_chatter_1", "Audio/Sfx/fry_chatter_2"],
+        "VizodFight": ["Audio/Sfx/fry_chatter_3", "Audio/Sfx/fry_chatter_1", "Audio/Sfx/fry_chatter_0"]}})
+    return root
 
 
-def skeleton(intro, play, outro_lines=None):
-    """The story script: wait for the level start, the intro (camera on the level's goal), the play states, the
-    outro (the hero stops and cheers) and the level's end. `play` is a list of states whose last leads to "Outro"."""
-    states = [state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro")]
-    states.append(state("Intro", [{"type": "SkippableState"},
-                                  {"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}] + intro,
-                        transitions=[{"event": "FINISHED", "to": play[0]["name"]},
-                                     {"event": "SKIPPED", "to": play[0]["name"]}]))
+def fry_voice():
+    """Fry's voice for the dialogue panel (its name, colour and mumble), as the test table has it."""
+    script = BY["Level Script"]
+    voice = next((c for c in script.get("children", []) if c["name"] == "Fry Voice"), None)
+    return copy.deepcopy(voice) if voice else None
+
+
+def dialogue_states(prefix, lines, after):
+    """One state per line, each skippable: a skip jumps to `after`. `lines` holds (speaker, line id, seconds);
+    the speaker "fry" is Fry's voice, anything else the hero."""
+    states = []
+    for i, (who, line, seconds) in enumerate(lines):
+        name = f"{prefix} {i + 1}"
+        nxt = f"{prefix} {i + 2}" if i + 1 < len(lines) else after
+        say = {"type": "Dialogue", "Lines": [line], "TextDuration": [seconds]}
+        if i == 0: say["TextDelay"] = 0.5
+        if who == "fry": say["Character"] = ref("fry_voice")
+        states.append(state(name, [{"type": "SkippableState"}, say],
+                            transitions=[{"event": "FINISHED", "to": nxt}, {"event": "SKIPPED", "to": after}]))
+    return states
+
+
+def skeleton(intro, play, intro_lines, outro_lines):
+    """The story script: wait for the level start, the intro lines, the intro camera (on the level's goal), the play
+    states, the outro (the hero stops and cheers, a closing line) and the level's end. `play` is a list of states
+    whose last leads to "Outro"."""
+    first = "Intro Line 1" if intro_lines else "Intro"
+    states = [state("Wait For Start", [{"type": "WaitForLevelStart"}], first)]
+    states += dialogue_states("Intro Line", intro_lines, "Intro")
+    states.append(state("Intro", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}] + intro,
+                        play[0]["name"]))
     states += play
     states.append(state("Outro", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False,
                                    "IdleOnInactive": True, "VictoryOnInactive": True, "BallFacingAtEnd": "Backward"},
-                                  {"type": "Wait", "time": 0.8}], "Cheer"))
-    states.append(state("Cheer", [{"type": "StartTiboAnimation", "animationClip": "Clips/Tibo/victory jump",
-                                   "blendTime": 0.2, "stopAtEnd": True}], "End"))
+                                  {"type": "Wait", "time": 0.8}], "Outro Line 1" if outro_lines else "End"))
+    states += dialogue_states("Outro Line", outro_lines, "End")
     states.append(state("End", [{"type": "EndLevel"}]))
-    return {"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
+    script = {"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
         "machineName": "Level script", "startState": "Wait For Start", "states": states}}]}
+    voice = fry_voice()
+    if voice: script["children"] = [voice]
+    return script
 
 
 def scene(name, render, objects):
@@ -203,6 +249,7 @@ def mandrake():
         "Trim": material(f"{M}/FenceTrim", [0.93, 0.86, 0.66], 0.3),
         "Sling": material(f"{M}/Hedge", [0.86, 0.33, 0.22], 0.5),
         "Flipper": material(f"{M}/Flipper", [0.98, 0.96, 0.88], 1.0),
+        "Drain": material(f"{M}/Pond", [0.1, 0.3, 0.42], 1.2, emission=[0.02, 0.08, 0.12]),
     }
     roof = material(f"{M}/Roof", [0.72, 0.24, 0.18], 0.3)
     plaster = material(f"{M}/Plaster", [0.95, 0.9, 0.78], 0.2)
@@ -272,7 +319,9 @@ def mandrake():
         state("Open Door", [{"type": "SetGateOpen", "Door": ref("homeDoor")}, {"type": "CameraShake"}], "Go Home"),
         state("Go Home", [{"type": "WaitForTrigger", "gameTrigger": ref("exit"), "timeBetweenTriggers": 0}], "Outro"),
     ]
-    objs.append(skeleton(intro, play))
+    intro_lines = [("fry", "DLG_00_INTRO_1", 4), ("tibo", "DLG_00_INTRO_2", 3), ("fry", "DLG_00_INTRO_3", 4.5),
+                   ("tibo", "DLG_00_INTRO_4", 3)]
+    objs.append(skeleton(intro, play, intro_lines, [("fry", "DLG_00_OUTRO_1", 3.5)]))
     scene("mandrake", {"ambientLight": [0.42, 0.44, 0.4, 1], "lightDirection": [0.35, -1, 0.4],
                        "lightColor": [1, 0.96, 0.86, 1], "lightIntensity": 1.0}, objs)
 
@@ -309,6 +358,7 @@ def superman():
         "Trim": material(f"{M}/Moss", [0.46, 0.62, 0.28], 0.2),
         "Sling": material(f"{M}/Mushroom", [0.85, 0.2, 0.16], 0.6),
         "Flipper": material(f"{M}/Flipper", [0.96, 0.92, 0.78], 1.0),
+        "Drain": material(f"{M}/Pit", [0.12, 0.08, 0.05], 0.2),
     }
     wood = material(f"{M}/OutpostWood", [0.55, 0.38, 0.2], 0.2)
     banner = material(f"{M}/OwlBanner", [0.36, 0.2, 0.45], 0.3)
@@ -404,14 +454,15 @@ def superman():
             mesh("Light", [0, 10, -3], [4, 4, 4], "Materials/Elements/CanonLight", prim="Sphere", oid="towerCannonLight")]})
 
     props = {"name": "Forest Props", "children": []}
-    for i, (x, z) in enumerate([(72, 296), (-62, 250), (-62, 200)]):
+    for i, (x, z) in enumerate([(92, 290), (-80, 250), (-80, 190), (92, 200)]):
         props["children"].append(mesh(f"Pine {i + 1}", [x, 14, z], [8, 28, 8], pine, prim="Cylinder"))
     objs.append(props)
 
     intro = [{"type": "ChangeTiboCamFocus", "Target": ref("bell2"), "Duration": 1.5},
              {"type": "SetTiboCamDistance", "Distance": 230, "Duration": 1.5}]
     play = [state("Play", [{"type": "WaitForTrigger", "gameTrigger": ref("exit"), "timeBetweenTriggers": 0}], "Outro")]
-    objs.append(skeleton(intro, play))
+    intro_lines = [("fry", "DLG_01_INTRO_1", 4), ("tibo", "DLG_01_INTRO_2", 3), ("fry", "DLG_01_INTRO_3", 4.5)]
+    objs.append(skeleton(intro, play, intro_lines, [("tibo", "DLG_01_OUTRO_1", 3.5)]))
     scene("superman", {"ambientLight": [0.3, 0.34, 0.3, 1], "lightDirection": [-0.3, -1, 0.5],
                        "lightColor": [1, 0.92, 0.78, 1], "lightIntensity": 0.95}, objs)
 

@@ -84,12 +84,11 @@ public class StoryLevelTests
                     var bell = Level.Named<Bell>($"Bell {i}");
                     var owl = Level.Named<Guard>($"Owl {i}");
                     bell.Ring();
-                    // The rung bell sends the companion, which keeps the owl confused; the walking owl is then
-                    // struck. Until the companion flies to its owl, that strike is scripted here.
-                    owl.IsVulnerable = true;
-                    owl.GetHit();
+                    // The rung bell sends the companion, which keeps the owl confused; the ball then strikes it
+                    // from above (the owls stand behind their bells).
+                    Assert.True(l.Host.RunUntil(() => owl.IsVulnerable, 600), $"ringing bell {i} left its owl alert");
                     var o = owl.transform.position;
-                    l.Roll(o.x, o.z - 20f, o.x, o.z, 140f);
+                    l.Roll(o.x, o.z + 22f, o.x, o.z, 140f);
                     Assert.True(l.Host.RunUntil(() => owl.IsTriggered, 180), $"owl {i} was never knocked down");
                 }
                 Assert.True(bridge.GetComponent<Collider>()!.isTrigger, "the bridge did not open when the owls fell");
@@ -195,21 +194,21 @@ public class StoryLevelTests
             var flipper = Object.FindObjectsOfType<Flipper>().First(f => f.Direction == side);
             var key = side == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
             float sign = side == FlipperDirection.Left ? 1f : -1f;
-            foreach (float along in new[] { 6f, 8f, 10f, 12f, 14f, 16f, 18f, 20f, 5f, 7f, 9f, 11f, 13f, 15f, 17f, 19f })
-            {
-                if (hit.Count == goals.Length) break;
-                // A ball rolling gently down the flipper from its pivot side, struck as it passes `along`.
-                var pivot = flipper.transform.position;
-                l.Rb.isKinematic = false;
-                l.Rb.position = new Vector3(pivot.x + sign * along, 3.6f, pivot.z + 2f - along * 0.45f + 6f);
-                l.Rb.velocity = new Vector3(0, 0, -10f);
-                l.Host.RunFrames(4);
-                l.Keys.Press(key);
-                l.Host.RunFrames(12);
-                l.Keys.Release(key);
-                l.Host.RunSeconds(3f);
-                foreach (var g in Object.FindObjectsOfType<Target>()) if (g.IsTriggered && goals.Contains(g.name)) hit.Add(g.name);
-            }
+            // A ball rolling gently down the flipper from its pivot side, struck after a few frames: where it is
+            // struck along the paddle sets the shot's angle.
+            for (int wait = 2; wait <= 8; wait += 3)
+                for (float along = 4f; along <= 20f && hit.Count < goals.Length; along += 1f)
+                {
+                    var pivot = flipper.transform.position;
+                    l.Rb.isKinematic = false;
+                    l.Rb.position = new Vector3(pivot.x + sign * along, 3.6f, pivot.z + 8f - along * 0.45f);
+                    l.Rb.velocity = new Vector3(0, 0, -10f);
+                    l.Host.RunFrames(wait);
+                    l.Keys.Press(key);
+                    l.Host.RunFrames(12);
+                    l.Keys.Release(key);
+                    l.Host.RunSeconds(3f);
+                }
         }
         Assert.Equal(goals.OrderBy(g => g), hit.OrderBy(g => g));
     }
