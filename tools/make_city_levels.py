@@ -97,6 +97,7 @@ def batman():
         "Trim": material(f"{M}/Timber", [0.62, 0.46, 0.3], 0.3),
         "Sling": material(f"{M}/Awning", [0.2, 0.55, 0.6], 0.5),
         "Flipper": material(f"{M}/Flipper", [0.98, 0.94, 0.84], 1.0),
+        "Drain": material(f"{M}/Canal", [0.08, 0.14, 0.3], 1.0, emission=[0.02, 0.05, 0.12]),
     }
     roof = material(f"{M}/Roof", [0.5, 0.16, 0.2], 0.3)
     plaster = material(f"{M}/House", [0.78, 0.66, 0.5], 0.2)
