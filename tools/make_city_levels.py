@@ -203,7 +203,7 @@ def batman():
     all_owls = turret_ids + ["plazaOwl1", "plazaOwl2"]
     wood = "Materials/Mechanisms/Wood"
     bells = {"name": "Bells", "children": []}
-    for i, (x, z) in enumerate([(-6, 152), (8, 220)]):
+    for i, (x, z) in enumerate([(-14, 160), (26, 221)]):
         b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], all_owls[0], wood)
         for c in b["components"]:
             if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in all_owls]
