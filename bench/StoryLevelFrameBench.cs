@@ -22,7 +22,7 @@ public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman)]
     public LevelName Level;
 
     TestHost headless = null!;
