@@ -103,6 +103,14 @@ def batman():
     plaster = material(f"{M}/House", [0.78, 0.66, 0.5], 0.2)
     window = material(f"{M}/Window", [1, 0.85, 0.45], 0.2, emission=[0.6, 0.42, 0.12])
     objs = make_levels.kit("batman", theme)
+    # A third camera section over the rooftops: past the market roof the camera pulls back and up so the gate, the
+    # secret quarter and the town hall are in view; the plaza switch below brings the flipper view back.
+    cam = next(o for o in objs if o["name"] == "Camera")
+    cam["children"].insert(2, {"name": "Bounds3", "id": "bounds3", "layer": "CameraBounds", "position": [7, 0, 135],
+                               "components": [{"type": "BoxCollider", "fields": {"size": [40, 10, 170], "isTrigger": True}},
+                                              {"type": "CameraBounds", "fields": {"cameraDistance": 190}}]})
+    cam["children"].insert(3, {"name": "Rooftop Bounds Switch", "position": [7, 5, 252], "components": [
+        trigger_box([146, 10, 4]), {"type": "SwitchBounds", "fields": {"bounds": ref("bounds3")}}]})
 
     el, dr, br, ge = gallery("GalleryElevator"), gallery("GalleryDoors"), gallery("GalleryBreakables"), \
         gallery("GalleryElements")
@@ -191,11 +199,11 @@ def batman():
         oid = f"turretOwl{i + 1}"
         turret_ids.append(oid)
         owls["children"].append(template("Templates/Enemies/TurretOwl", f"Turret Owl {i + 1}", [x, 0, z], oid,
-                                         rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": 16, "NinjaStarSpeed": 130,
+                                         rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": 16, "NinjaStarSpeed": 130, "UseRandomTimer": False,
                                                                          "ConfusedTime": 8}}))
     for i, (x, z) in enumerate([(-14, 198), (24, 194)]):
         o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
-                     rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": 20, "NinjaStarSpeed": 110,
+                     rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": 20, "NinjaStarSpeed": 110, "UseRandomTimer": False,
                                                                       "HomingTimeInSeconds": 1.2, "ConfusedTime": 8}})
         o["tag"] = "Challenge Owl"
         owls["children"].append(o)
