@@ -117,14 +117,16 @@ def batman():
 
     # The top of the city: the left quarter (two crumbling walls before the secret room), the gate lane in the
     # middle, the market pocket on the right (its door, then the cage around the treasure). Both pockets stay under
-    # the top deflectors, so the launched ball runs over the market's roof and drops into the plaza.
+    # the top deflectors, so the launched ball runs over the market's roof and drops into the plaza; their roofs slope,
+    # so that no ball comes to rest on them.
     objs.append({"name": "City Walls", "children": [
-        wall("Left Quarter Wall", -34, 196, -34, 262, theme["Wall"]),
-        wall("Left Quarter Roof", -64, 262, -34, 262, theme["Wall"]),
+        wall("Left Quarter Wall", -34, 196, -34, 256, theme["Wall"]),
+        wall("Left Quarter Roof", -64, 267, -34, 256, theme["Wall"]),
         wall("Gate Wall L", -7, 262, -7, 301, theme["Wall"]),
         wall("Gate Wall R", 21, 262, 21, 301, theme["Wall"]),
-        wall("Market Wall", 36, 166, 36, 230, theme["Wall"]),
-        wall("Market Roof", 36, 230, 65, 230, theme["Wall"]),
+        wall("Market Wall", 36, 166, 36, 228, theme["Wall"]),
+        wall("Market Roof", 36, 228, 65, 240, theme["Wall"]),
+        wall("Market Back", 65, 228, 65, 240, theme["Wall"]),
         mesh("Gate Tower L", [-7, 14, 264], [6, 28, 6], plaster),
         mesh("Gate Tower R", [21, 14, 264], [6, 28, 6], plaster),
         mesh("Gate Tower Roof L", [-7, 29, 264], [8, 3, 8], roof),
