@@ -15,7 +15,8 @@ namespace Tibo.Bench;
 /// Run: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*StoryLevel*'
 /// Measured here (short job, software renderer under the virtual display): game CPU 0.27 ms (Intro) and 0.30 ms
 /// (First Steps) a frame, 3 and 5 B a frame on average; windowed p99 29 ms and 64 ms; longest loading frame 160 to
-/// 270 ms. The windowed and loading figures are over their targets on this renderer.
+/// 270 ms. City of Xio: game CPU 0.51 ms and 68 B a frame on average, windowed p99 60 ms, longest loading
+/// frame 200 ms headless and 233 ms windowed. The windowed and loading figures are over their targets on this renderer.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
