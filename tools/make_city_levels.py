@@ -194,6 +194,24 @@ def batman():
     objs.append(canon)
     canon_id = canon["id"]
 
+    # Two owl-shaped practice stands in the plaza: a hard hit knocks one over (its face goes dark) for points.
+    stands = {"name": "Enemy Stands", "children": []}
+    for i, (x, z) in enumerate([(-28, 112), (26, 112)]):
+        sid = f"enemyStand{i + 1}"
+        stands["children"].append({"name": "standard", "id": sid, "position": [x, 0, z],
+            "components": [
+                {"type": "BoxCollider", "fields": {"size": [10, 12, 4], "center": [0, 6, 0], "material": "Post"}},
+                {"type": "Animation", "id": sid + "Anim", "fields": {"playAutomatically": False,
+                                                                   "clips": ["Clips/Targets/Take 001"]}},
+                {"type": "EnemyTarget"},
+                {"type": "LookAtEnemy", "fields": {"anim": ref(sid + "Anim"), "Sound": "Audio/Sfx/target_hit"}}],
+            "children": [{"name": "Model", "children": [
+                mesh("Post", [0, 3, 0], [2, 6, 2], theme["Wall"], prim="Cylinder"),
+                mesh("Body", [0, 8, 0], [9, 8, 3], "Materials/Owl/OwlTurretFeather", prim="Sphere"),
+                mesh("Face", [0, 9, -1.4], [6, 5, 0.6], material(f"{M}/StandFace{i + 1}", [1, 0.85, 0.45], 0.2,
+                                                                  emission=[1, 0.9, 0.2]), prim="Sphere")]}]})
+    objs.append(stands)
+
     # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza.
     owls = {"name": "Owls", "children": []}
     turret_ids = []
@@ -236,7 +254,8 @@ def batman():
     objs.append({"name": "Score Rules", "components": [
         {"type": "TriggerScore", "fields": {"Points": 5000, "Triggers": [ref("elevator")]}},
         {"type": "TriggerScore", "fields": {"Points": 1500, "Triggers": [ref("secretRoom")]}},
-        {"type": "TriggerScore", "fields": {"Points": 1000, "Triggers": [ref("cageTreasure")]}}]})
+        {"type": "TriggerScore", "fields": {"Points": 1000, "Triggers": [ref("cageTreasure")]}},
+        {"type": "TriggerScore", "fields": {"Points": 500, "Triggers": [ref("enemyStand1"), ref("enemyStand2")]}}]})
 
     # The town-hall cannon's machine: dark and closed until the elevator reaches the top, then it catches the ball
     # and fires it back down the middle, and rearms.

@@ -98,6 +98,11 @@ public class StoryLevelTests
                 // The launch wakes the city's owls; a rung bell confuses all six, and each turret owl is then struck.
                 l.Roll(72f, 200f, 72f, 240f, 80f);
                 l.Host.RunSeconds(0.5f);
+                // A hard shot knocks a plaza stand over, for its points.
+                var stand = Object.FindObjectsOfType<EnemyTarget>().First();
+                var sp = stand.transform.position;
+                l.Roll(sp.x + 18f, sp.z - 12f, sp.x, sp.z, 140f);
+                Assert.True(l.Host.RunUntil(() => stand.IsTriggered, 120), "a hard hit did not knock the stand over");
                 Level.Named<Bell>("Bell 1").Ring();
                 for (int i = 1; i <= 4; i++)
                 {
