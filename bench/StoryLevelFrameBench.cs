@@ -17,13 +17,15 @@ namespace Tibo.Bench;
 /// (First Steps) a frame, 3 and 5 B a frame on average; windowed p99 29 ms and 64 ms; longest loading frame 160 to
 /// 270 ms. City of Xio: game CPU 0.51 ms and 68 B a frame on average, windowed p99 60 ms, longest loading
 /// frame 200 ms headless and 233 ms windowed. The windowed and loading figures are over their targets on this renderer.
+/// Measured with the scene loaded directly (short job): the prison cave 0.30 ms a frame and 1 B; the ramparts 0.83 ms
+/// (noisy, ±0.2 ms) and 18 B a frame on average.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern)]
     public LevelName Level;
 
     TestHost headless = null!;
