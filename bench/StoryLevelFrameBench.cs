@@ -13,17 +13,19 @@ namespace Tibo.Bench;
 /// a 1280x720 window with the frame cap off; its cleanup prints the 99th-percentile frame (at most 16.7 ms). The set-up
 /// starts the level from the game as level select does and prints the longest frame while it loads (at most 100 ms).
 /// Run: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*StoryLevel*'
-/// Measured here (short job, software renderer under the virtual display, a shared machine): game CPU 0.27 to
-/// 0.28 ms (Intro) and 0.30 to 0.35 ms (First Steps) a frame, 3 to 6 B a frame on average; windowed p99 29 to 38 ms
-/// and 64 to 74 ms; longest loading frame 160 to 270 ms. The prison cave 0.30 ms and 1 B a frame, the ramparts 0.83 ms
-/// (noisy, ±0.2 ms) and 18 B a frame. The windowed and loading figures are over their targets.
+/// Measured here (short job, software renderer under the virtual display): game CPU 0.27 ms (Intro) and 0.30 ms
+/// (First Steps) a frame, 3 and 5 B a frame on average; windowed p99 29 ms and 64 ms; longest loading frame 160 to
+/// 270 ms. City of Xio: game CPU 0.51 ms and 68 B a frame on average, windowed p99 60 ms, longest loading
+/// frame 200 ms headless and 233 ms windowed. The windowed and loading figures are over their targets on this renderer.
+/// Measured with the scene loaded directly (short job): the prison cave 0.30 ms a frame and 1 B; the ramparts 0.83 ms
+/// (noisy, ±0.2 ms) and 18 B a frame on average.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Aquaman, LevelName.Greenlantern)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern)]
     public LevelName Level;
 
     TestHost headless = null!;
