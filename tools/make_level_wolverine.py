@@ -90,6 +90,10 @@ def say(lines, durations, who=None, delay=0.0):
     return d
 
 
+def focus(target, seconds):
+    return {"type": "ChangeTiboCamFocus", "Target": ref(target), "Duration": seconds}
+
+
 def voice(name, oid, char, name_id, color, clips):
     return {"name": name, "components": [
         {"type": "Mumble", "id": oid + "_mumble", "fields": {"MumbleClips": clips}},
@@ -202,13 +206,13 @@ def script():
         state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro"),
         # The camera goes up to the dais while the Panda and Tibo talk; the hero waits in the lane.
         state("Intro", [{"type": "SkippableState"},
-                        {"type": "ChangeTiboCamFocus", "Target": ref("panda"), "Duration": 1.5},
-                        {"type": "SetTiboCamDistance", "Distance": 210, "Duration": 1.5},
+                        focus("panda", 5.0), {"type": "SetTiboCamDistance", "Distance": 210, "Duration": 1.5},
                         say(["DLG_03_INTRO_1"], [4.0], "panda_voice", 1.0)], transitions=skip("Intro Tibo")),
-        state("Intro Tibo", [{"type": "SkippableState"}, say(["DLG_03_INTRO_2"], [3.5])], transitions=skip("Intro Panda")),
-        state("Intro Panda", [{"type": "SkippableState"}, say(["DLG_03_INTRO_3"], [4.0], "panda_voice")],
+        state("Intro Tibo", [{"type": "SkippableState"}, focus("panda", 3.5), say(["DLG_03_INTRO_2"], [3.5])],
+              transitions=skip("Intro Panda")),
+        state("Intro Panda", [{"type": "SkippableState"}, focus("panda", 4.0), say(["DLG_03_INTRO_3"], [4.0], "panda_voice")],
               transitions=skip("Intro Fry")),
-        state("Intro Fry", [{"type": "SkippableState"}, say(["DLG_03_INTRO_4"], [4.0], "fry_voice")],
+        state("Intro Fry", [{"type": "SkippableState"}, focus("laneAim", 4.0), say(["DLG_03_INTRO_4"], [4.0], "fry_voice")],
               transitions=skip("Play")),
         state("Play", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "Panda"},
                        {"type": "ActivateObject", "gameObject": ref("stage1Stars"), "activate": True}], "Stage One"),
@@ -230,10 +234,9 @@ def script():
         state("Stage Three", [three], "Beaten"),
         state("Beaten", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True,
                           "VictoryOnInactive": True, "BallFacingAtEnd": "Backward"},
-                         {"type": "ChangeTiboCamFocus", "Target": ref("panda"), "Duration": 1.5},
-                         say(["DLG_03_WIN_1"], [3.5], "panda_voice", 0.8)], "Win Tibo"),
-        state("Win Tibo", [say(["DLG_03_WIN_2"], [3.0])], "Win Panda"),
-        state("Win Panda", [say(["DLG_03_WIN_3"], [4.5], "panda_voice")], "Cheer"),
+                         focus("panda", 4.3), say(["DLG_03_WIN_1"], [3.5], "panda_voice", 0.8)], "Win Tibo"),
+        state("Win Tibo", [focus("panda", 3.0), say(["DLG_03_WIN_2"], [3.0])], "Win Panda"),
+        state("Win Panda", [focus("panda", 4.5), say(["DLG_03_WIN_3"], [4.5], "panda_voice")], "Cheer"),
         state("Cheer", [{"type": "StartTiboAnimation", "animationClip": "Clips/Tibo/victory jump", "blendTime": 0.2,
                          "stopAtEnd": True}], "End"),
         state("End", [{"type": "EndLevel"}]),
@@ -303,6 +306,7 @@ def wolverine():
         puff["position"] = [x, 6, z]
         objs.append(puff)
     objs.append({"name": "Panda Looks Here", "id": "lookAt", "position": [7, 0, 0]})
+    objs.append({"name": "Shooting Lane Aim", "id": "laneAim", "position": [7, 0, 160]})
 
     # Stage stars up the two orbits, shown when their stage begins.
     for stage, x, oid in ((1, -56, "stage1Stars"), (2, 52, "stage2Stars")):
