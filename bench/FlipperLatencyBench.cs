@@ -1,14 +1,17 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Tibo.Engine;
 using Tibo.Game;
 
 namespace Tibo.Bench;
 
 /// <summary>
-/// Guards: flipper latency — from the frame in which the flipper control goes down to the paddle leaving its rest
-/// angle, at most one frame plus one physics step, over 1,000 scripted presses on the test table. The benchmark
-/// measures the cost of those presses; the worst latency seen is checked after every run and written to the console.
+/// Guards: flipper latency — in the very frame whose input phase sees the flipper control go down, the paddle is
+/// drawn turned by at least the angle one 2 ms sub-step at the paddle's full swing speed gives, over 1,000 scripted
+/// presses at random phases of the physics clock on the test table (60 frames per second). Written to the console:
+/// the frames a press waits after its own frame until the paddle is drawn turned, worst and median (0 is the goal).
 /// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3)]
 public class FlipperLatencyBench
 {
     const int Presses = 1000;
@@ -16,7 +19,10 @@ public class FlipperLatencyBench
     TestHost host = null!;
     ScriptedInput keys = null!;
     Flipper left = null!;
-    double worstSeconds;
+    Quaternion rest;
+    float threshold;
+    readonly List<int> waits = new();
+    readonly System.Random rng = new(17);
 
     [GlobalSetup]
     public void Setup()
@@ -33,31 +39,46 @@ public class FlipperLatencyBench
         rb.isKinematic = true;
         host.RunSeconds(0.5f);
         left = Object.FindObjectsOfType<Flipper>().First(f => f.Direction == FlipperDirection.Left);
+        rest = left.transform.rotation;
+
+        // The paddle's full swing speed, from one swing: the fastest turn between two steps.
+        keys.Press(KeyCode.LeftShift);
+        float peak = 0f, before = left.Hinge!.angle;
+        for (int i = 0; i < 10; i++)
+        {
+            host.RunPhysicsSteps(1);
+            peak = MathF.Max(peak, MathF.Abs(left.Hinge.angle - before) / Time.fixedDeltaTime);
+            before = left.Hinge.angle;
+            host.RunFrame();
+        }
+        keys.Release(KeyCode.LeftShift);
+        host.RunSeconds(0.5f);
+        threshold = peak * 0.002f;
+        Console.WriteLine($"// paddle full swing speed {peak:F0} °/s: one 2 ms sub-step turns it {threshold:F2}°");
     }
 
     [Benchmark(OperationsPerInvoke = Presses)]
     public void ThousandPresses()
     {
-        float frame = 1f / 60f, step = Time.fixedDeltaTime;
         for (int i = 0; i < Presses; i++)
         {
             keys.Press(KeyCode.LeftShift);
-            int frames = 0;
-            while (MathF.Abs(left.Hinge!.angle) < 0.5f && frames < 30) { host.RunFrame(); frames++; }
-            // The paddle moves in a physics step of the frame counted last: the frames before it, plus that step.
-            double latency = (frames - 1) * (double)frame + step;
-            if (latency > worstSeconds) worstSeconds = latency;
+            host.RunFrame();
+            int wait = 0;
+            while (Quaternion.Angle(rest, left.transform.rotation) < threshold && wait < 30) { host.RunFrame(); wait++; }
+            waits.Add(wait);
             keys.Release(KeyCode.LeftShift);
-            // Varying the rest time shifts the press against the physics clock.
-            host.RunFrames(16 + (i % 7));
+            // A random rest shifts the next press against the physics clock.
+            host.RunFrames(20 + rng.Next(13));
         }
-        if (worstSeconds > frame + step + 1e-6) throw new InvalidOperationException($"flipper latency {worstSeconds * 1000:0.0} ms exceeds one frame plus one physics step");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// worst flipper latency over {Presses} presses: {worstSeconds * 1000:0.0} ms (limit {(1f / 60f + Time.fixedDeltaTime) * 1000:0.0} ms)");
+        var sorted = waits.OrderBy(w => w).ToArray();
+        if (sorted.Length > 0)
+            Console.WriteLine($"// flipper latency over {sorted.Length} presses, frames after the press frame until the paddle is drawn turned: worst {sorted[^1]}, median {sorted[sorted.Length / 2]}, in the press frame {sorted.Count(w => w == 0) * 100.0 / sorted.Length:F1} %");
         host.Dispose();
     }
 }

@@ -52,11 +52,17 @@ public class TargetTableFrameBench
         for (int i = 0; i < FramesPerShot; i++) Frame();
     }
 
-    void Frame()
+    void Frame() => MeasuredFrame();
+
+    /// <summary>One frame of the loop; what the frame itself allocated (the bench's own set-up of a shot left out).</summary>
+    internal long MeasuredFrame()
     {
         if (frame % FramesPerShot == 0) Shoot(bank[(frame / FramesPerShot) % bank.Length]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         frame++;
+        return bytes;
     }
 
     void Shoot(Target target)

@@ -21,7 +21,7 @@ SRC = json.load(open(os.path.join(ROOT, "content/Scenes/TestTable.json")))
 BY = {o["name"]: o for o in SRC["objects"]}
 GALLERY = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryPanda.json")))["objects"]}
 MANAGERS = ["Bootstrap", "GameEventManager", "PointsManager", "InventoryManager", "AudioManager", "AdsResurrectPopup",
-            "LevelDebugKeys", "Developer Menu", "GUI"]
+            "LevelDebugKeys", "Developer Menu", "GUI", "MorvaneArena"]
 LOWER_FIELD = {"Playfield": "Field", "Left Wall": "Wall", "Right Wall": "Wall", "Top Wall": "Wall",
                "Bottom Wall": "Wall", "Lane Wall": "Wall", "Top Right Deflector": "Trim", "Top Left Deflector": "Trim",
                "Left Inlane Guide": "Trim", "Right Inlane Guide": "Trim", "Left Slingshot": "Sling",

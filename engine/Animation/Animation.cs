@@ -222,8 +222,16 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
 
     void StopOthers(AnimationState keep, PlayMode mode, float fade)
     {
-        foreach (var o in _states.Concat(_queued))
+        // Two plain loops: a clip played on every hit must not build an enumerator chain.
+        StopOthers(_states, keep, mode, fade);
+        StopOthers(_queued, keep, mode, fade);
+    }
+
+    static void StopOthers(List<AnimationState> states, AnimationState keep, PlayMode mode, float fade)
+    {
+        for (int i = 0; i < states.Count; i++)
         {
+            var o = states[i];
             if (ReferenceEquals(o, keep) || !o.enabled) continue;
             if (mode == PlayMode.StopSameLayer && o.layer != keep.layer) continue;
             if (fade > 0f) o.FadeTo(0f, fade, true); else o.Stop();
@@ -292,20 +300,26 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
         return false;
     }
 
+    static bool OthersDone(List<AnimationState> states, AnimationState s, float fade)
+    {
+        for (int i = 0; i < states.Count; i++)
+        {
+            var o = states[i];
+            if (ReferenceEquals(o, s) || !o.enabled || o.layer != s.layer) continue;
+            var w = o.EffectiveWrap;
+            if (w is WrapMode.Loop or WrapMode.PingPong or WrapMode.ClampForever) return false;
+            float left = o.speed > 0f ? (o.length - o._time) / o.speed : o.speed < 0f ? o._time / -o.speed : float.PositiveInfinity;
+            if (left > fade) return false;
+        }
+        return true;
+    }
+
     void StartWaiting()
     {
         for (int i = 0; i < _waiting.Count; i++)
         {
             var (s, fade, queue) = _waiting[i];
-            bool othersDone = true;
-            foreach (var o in _states.Concat(_queued))
-            {
-                if (ReferenceEquals(o, s) || !o.enabled || o.layer != s.layer) continue;
-                var w = o.EffectiveWrap;
-                if (w is WrapMode.Loop or WrapMode.PingPong or WrapMode.ClampForever) { othersDone = false; break; }
-                float left = o.speed > 0f ? (o.length - o._time) / o.speed : o.speed < 0f ? o._time / -o.speed : float.PositiveInfinity;
-                if (left > fade) { othersDone = false; break; }
-            }
+            bool othersDone = OthersDone(_states, s, fade) && OthersDone(_queued, s, fade);
             if (queue == QueueMode.PlayNow || othersDone)
             {
                 StartQueued(s, fade, PlayMode.StopSameLayer);

@@ -4,7 +4,9 @@ namespace Tibo.Engine;
 /// The frame, written down once. Every area hooks into one of these phases; none keeps a loop of its own.
 ///  1. input sampling
 ///  2. 0..n physics steps, each: physics-step hooks, simulation, trigger and contact hooks, routines waiting for the step
-///     (inside the step Time.deltaTime is the step length; at time scale 0 no step runs)
+///     (inside the step Time.deltaTime is the step length; at time scale 0 no step runs). A frame whose input changed
+///     but that is due no step runs the next frame's step early: the physics clock then leads the frame clock by less
+///     than a frame, and interpolated bodies are drawn as evenly as ever.
 ///  3. start hooks of new components
 ///  4. per-frame hooks
 ///  5. routines waiting a frame, seconds or a condition, then invokes
@@ -40,6 +42,12 @@ internal static class Frame
                 PhysicsStep(rt, step);
             }
             if (steps == Time.maximumStepsPerFrame && s_physicsAccumulator > step) s_physicsAccumulator = 0;
+            // A flipper press must not wait a frame for the next step: the step the next frame would run runs now.
+            if (steps == 0 && step - s_physicsAccumulator <= Time.s_deltaTime && Input.changedThisFrame)
+            {
+                s_physicsAccumulator -= step;
+                PhysicsStep(rt, step);
+            }
         }
 
         rt.Dispatch.RunStarts();

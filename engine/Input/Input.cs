@@ -67,6 +67,20 @@ public static class Input
     /// <summary>Characters typed this frame; '\b' for Backspace and '\n' for Return.</summary>
     public static string inputString => s_inputString;
 
+    /// <summary>
+    /// Whether a key, button or touch went down or came up in this frame's sample: the frame loop runs a physics
+    /// step early for it, so that a press reaches the table in the frame that sees it.
+    /// </summary>
+    internal static bool changedThisFrame
+    {
+        get
+        {
+            if (down.Count > 0 || up.Count > 0) return true;
+            foreach (var t in s_touches) if (t.phase is TouchPhase.Began or TouchPhase.Ended) return true;
+            return false;
+        }
+    }
+
     public static int touchCount => s_touches.Length;
     public static Touch[] touches => s_touches.Length == 0 ? Array.Empty<Touch>() : (Touch[])s_touches.Clone();
     public static Touch GetTouch(int index)

@@ -2,7 +2,7 @@ namespace Tibo.Engine;
 
 /// <summary>
 /// Keys, mouse buttons and pad buttons as <see cref="Input"/> reads them. <c>JoystickButtonN</c> is button N of any
-/// pad; <c>JoystickKButtonN</c> the same button of pad K (1 to 4). Pad buttons are numbered: 0 bottom face, 1 right
+/// pad; <c>JoystickKButtonN</c> the same button of pad K (1 to 8; the desktop back-end reads pads 1 to 4, the others answer false). Pad buttons are numbered: 0 bottom face, 1 right
 /// face, 2 left face, 3 top face, 4 left shoulder, 5 right shoulder, 6 back/select, 7 start, 8 left stick press,
 /// 9 right stick press, 10 home, 11-14 d-pad up/right/down/left, 15 left trigger, 16 right trigger.
 /// </summary>
@@ -48,14 +48,34 @@ public enum KeyCode
     Joystick4Button6, Joystick4Button7, Joystick4Button8, Joystick4Button9, Joystick4Button10, Joystick4Button11,
     Joystick4Button12, Joystick4Button13, Joystick4Button14, Joystick4Button15, Joystick4Button16, Joystick4Button17,
     Joystick4Button18, Joystick4Button19,
+
+    Joystick5Button0 = 400, Joystick5Button1, Joystick5Button2, Joystick5Button3, Joystick5Button4, Joystick5Button5,
+    Joystick5Button6, Joystick5Button7, Joystick5Button8, Joystick5Button9, Joystick5Button10, Joystick5Button11,
+    Joystick5Button12, Joystick5Button13, Joystick5Button14, Joystick5Button15, Joystick5Button16, Joystick5Button17,
+    Joystick5Button18, Joystick5Button19,
+
+    Joystick6Button0 = 420, Joystick6Button1, Joystick6Button2, Joystick6Button3, Joystick6Button4, Joystick6Button5,
+    Joystick6Button6, Joystick6Button7, Joystick6Button8, Joystick6Button9, Joystick6Button10, Joystick6Button11,
+    Joystick6Button12, Joystick6Button13, Joystick6Button14, Joystick6Button15, Joystick6Button16, Joystick6Button17,
+    Joystick6Button18, Joystick6Button19,
+
+    Joystick7Button0 = 440, Joystick7Button1, Joystick7Button2, Joystick7Button3, Joystick7Button4, Joystick7Button5,
+    Joystick7Button6, Joystick7Button7, Joystick7Button8, Joystick7Button9, Joystick7Button10, Joystick7Button11,
+    Joystick7Button12, Joystick7Button13, Joystick7Button14, Joystick7Button15, Joystick7Button16, Joystick7Button17,
+    Joystick7Button18, Joystick7Button19,
+
+    Joystick8Button0 = 460, Joystick8Button1, Joystick8Button2, Joystick8Button3, Joystick8Button4, Joystick8Button5,
+    Joystick8Button6, Joystick8Button7, Joystick8Button8, Joystick8Button9, Joystick8Button10, Joystick8Button11,
+    Joystick8Button12, Joystick8Button13, Joystick8Button14, Joystick8Button15, Joystick8Button16, Joystick8Button17,
+    Joystick8Button18, Joystick8Button19,
 }
 
 /// <summary>Numbering helpers for pad buttons.</summary>
 public static class KeyCodes
 {
-    public const int PadButtons = 20, Pads = 4;
+    public const int PadButtons = 20, Pads = 8;
 
-    /// <summary>Button <paramref name="button"/> of pad <paramref name="pad"/> (1 to 4), or of any pad for pad 0.</summary>
+    /// <summary>Button <paramref name="button"/> of pad <paramref name="pad"/> (1 to 8), or of any pad for pad 0.</summary>
     public static KeyCode PadButton(int pad, int button)
     {
         if ((uint)button >= PadButtons || (uint)pad > Pads) return KeyCode.None;

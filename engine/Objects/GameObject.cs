@@ -5,7 +5,7 @@ namespace Tibo.Engine;
 /// Hooks run only while the object is active in the hierarchy and belongs to a loaded scene;
 /// templates (loaded from resources but never instantiated) belong to no scene and run nothing.
 /// </summary>
-public sealed class GameObject : Object
+public sealed partial class GameObject : Object
 {
     internal readonly List<Component> _components = new(4);
     internal Scene? _scene;

@@ -243,14 +243,19 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public IEnumerator<Transform> GetEnumerator() => ((IEnumerable<Transform>)_children.ToArray()).GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>Counts changes to this transform or a parent; the physics step skips static colliders whose count stayed.</summary>
+    internal int _version;
+
     void Changed()
     {
+        _version++;
         hasChanged = true;
         if (!_dirty) MarkDirty();
     }
 
     void MarkDirty()
     {
+        _version++;
         _dirty = true;
         hasChanged = true;
         for (int i = 0; i < _children.Count; i++) if (!_children[i]._dirty) _children[i].MarkDirty();
@@ -258,6 +263,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     void ForceDirty()
     {
+        _version++;
         _dirty = true;
         hasChanged = true;
         foreach (var c in _children) c.ForceDirty();

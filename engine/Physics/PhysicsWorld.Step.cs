@@ -10,67 +10,26 @@ namespace Tibo.Engine;
 /// One physics step (phase 2, after the physics-step hooks): build what changed, follow moved transforms, apply the
 /// collected forces, advance the world in sub-steps of <see cref="SubStepLength"/> (collision detection runs in every
 /// sub-step, so fast balls do not tunnel), restore the rebound that continuous collision takes away, apply drag,
-/// write the poses back, find trigger overlaps along the step's path, and deliver the step's events:
-/// enters, then stays, then exits (triggers before contacts in each group).
+/// write the poses back, find trigger overlaps along the step's path, and deliver the step's events. Contacts and the
+/// rebound are in PhysicsWorld.Contacts.cs, trigger overlaps in PhysicsWorld.Triggers.cs, the events in
+/// PhysicsWorld.Hooks.cs.
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
-    /// <summary>Shapes closer than this count as touching (speculative contacts of continuous collision included).</summary>
-    const float TouchTolerance = 0.02f;
-
-    /// <summary>
-    /// Continuous collision slows a fast ball before it touches, and the predicted contact may break and come back
-    /// a sub-step later; the approach speed measured when the pair first appeared is kept across such short gaps.
-    /// </summary>
-    const int ApproachMemory = 3;
-
-    /// <summary>
-    /// Two colliders touching. Pairs come and go as the ball rolls from post to lane to target, so ended pairs go back
-    /// to a pool with their point list and the two collisions their hooks are given, and a table in play makes none.
-    /// </summary>
-    sealed class ContactPair
-    {
-        public Collider A = null!, B = null!;
-        public bool Now, Before;
-        public int LastPresentSub, PointsSub;
-        public Vector3 ApproachRel, LastRel, Impulse;
-        public readonly List<(Vector3 point, Vector3 normalAB, float separation)> Points = new(4);
-        public readonly Collision ForA = new(), ForB = new();
-
-        public void Reset(Collider a, Collider b)
-        {
-            A = a; B = b;
-            Now = Before = false;
-            LastPresentSub = PointsSub = int.MinValue;
-            ApproachRel = LastRel = Impulse = Vector3.zero;
-            Points.Clear();
-        }
-
-        public void Release()
-        {
-            A = B = null!;
-            Points.Clear();
-            ForA.Release(); ForB.Release();
-        }
-    }
-
-    sealed class RestState { public float Approach; public bool Done; public int Seen; }
-
-    sealed class TriggerPair { public Collider A = null!, B = null!; public bool Now, Before; }
-
-    // Pools of ended pairs and rest states (see ContactPair).
-    readonly Stack<ContactPair> freeContactPairs = new();
-    readonly Stack<TriggerPair> freeTriggerPairs = new();
-    readonly Stack<RestState> freeRestStates = new();
-
-    readonly Dictionary<long, ContactPair> contactPairs = new();
-    readonly Dictionary<(ulong, ulong), RestState> restStates = new();
-    readonly Dictionary<long, TriggerPair> triggerPairs = new();
-    readonly List<IDynamicTreeProxy> treeHits = new();
-    readonly List<long> scratchKeys = new();
+    /// <summary>Sub-steps run since the world began; contact and approach records are stamped with it.</summary>
     int subCounter;
 
+    /// <summary>What the last physics step cost, in stopwatch ticks (for the benchmarks).</summary>
+    public long LastStepTicks { get; private set; }
+
     public override void PhysicsStep(float dt)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Step(dt);
+        LastStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    void Step(float dt)
     {
         Flush();
         SyncTransforms();
@@ -95,7 +54,15 @@ internal sealed partial class PhysicsWorld
                 if (rb._stepDw != Vector3.zero) body.AngularVelocity += J(rb._stepDw);
             }
             foreach (var j in joints) { HoldAtLimit(j); ApplySpring(j, h); }
-            foreach (var rb in bodies) { rb._preVelocity = rb._body!.Velocity; rb._preAngular = rb._body.AngularVelocity; }
+            int slot = (subCounter + 1) & HistoryMask;
+            foreach (var rb in bodies)
+            {
+                var body = rb._body!;
+                rb._preVelocity = rb._preVelocities[slot] = body.Velocity;
+                rb._preAngular = rb._preAngulars[slot] = body.AngularVelocity;
+                // A velocity the game set anew is where the body's approach history starts.
+                if (rb._velocitySet) { rb._historyFrom = subCounter + 1; rb._velocitySet = false; }
+            }
 
             world.Step(h, false);
             subCounter++;
@@ -115,6 +82,8 @@ internal sealed partial class PhysicsWorld
         foreach (var s in statics)
         {
             var t = s.Collider.transform;
+            // Most of a table never moves: a transform that has not changed since the last look is not read again.
+            if (t._version == s.Version) continue;
             var p = t.position; var r = t.rotation;
             if (Moved(p, s.Position) || Turned(r, s.Rotation))
             {
@@ -123,6 +92,7 @@ internal sealed partial class PhysicsWorld
                 s.Position = p; s.Rotation = r;
             }
             if (Moved(t.lossyScale, s.Scale)) pending.Add(s.Collider);
+            else s.Version = t._version;
         }
         foreach (var rb in bodies)
         {
@@ -234,7 +204,7 @@ internal sealed partial class PhysicsWorld
                 rb._hasMoveTarget = rb._hasRotateTarget = false;
                 Teleport(rb, p, r);
             }
-            if (rb._pendingDv != Vector3.zero) body.Velocity += J(rb._pendingDv);
+            if (rb._pendingDv != Vector3.zero) { body.Velocity += J(rb._pendingDv); rb._velocitySet = true; }
             if (rb._pendingDw != Vector3.zero) body.AngularVelocity += J(rb._pendingDw);
             rb._stepDv = rb._pendingDvSpread / n;
             rb._stepDw = rb._pendingDwSpread / n;
@@ -267,6 +237,7 @@ internal sealed partial class PhysicsWorld
                 }
             }
             var p = V(body.Position); var r = Q(body.Orientation);
+            rb._olderPosition = rb._prevPosition; rb._olderRotation = rb._prevRotation;
             rb._prevPosition = rb._currPosition; rb._prevRotation = rb._currRotation;
             rb._currPosition = p; rb._currRotation = r;
             var t = rb.transform;
@@ -278,342 +249,24 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Phase 4 end: bodies that interpolate show the pose between their last two steps.</summary>
+    /// <summary>
+    /// Phase 4 end: bodies that interpolate are drawn one step behind the frame's time, between the poses of the
+    /// two steps around it; after an early step the physics clock leads, and that time lies a step further back.
+    /// </summary>
     public override void AfterUpdate()
     {
         float step = Time.fixedDeltaTime;
-        float alpha = step > 0f ? Math.Clamp((Time.time - Time.fixedTime) / step, 0f, 1f) : 1f;
+        double behind = Time.s_time - Time.s_fixedTime;
+        bool leading = behind < 0;
+        float alpha = step > 0f ? Math.Clamp((float)((leading ? behind + step : behind) / step), 0f, 1f) : 1f;
         foreach (var rb in bodies)
         {
             if (rb.interpolation != RigidbodyInterpolation.Interpolate || rb._isKinematic) continue;
-            var p = Vector3.LerpUnclamped(rb._prevPosition, rb._currPosition, alpha);
-            var r = Quaternion.Slerp(rb._prevRotation, rb._currRotation, alpha);
+            var p = leading ? Vector3.LerpUnclamped(rb._olderPosition, rb._prevPosition, alpha) : Vector3.LerpUnclamped(rb._prevPosition, rb._currPosition, alpha);
+            var r = leading ? Quaternion.Slerp(rb._olderRotation, rb._prevRotation, alpha) : Quaternion.Slerp(rb._prevRotation, rb._currRotation, alpha);
             var t = rb.transform;
             t.SetPositionAndRotation(p, r);
             rb._writtenPosition = t.position; rb._writtenRotation = t.rotation;
         }
-    }
-
-    static JVector PointVelocity(in JVector v, in JVector w, in JVector r) => v + JVector.Cross(w, r);
-
-    void ProcessContacts()
-    {
-        foreach (var rb in bodies)
-        {
-            var body = rb._body!;
-            foreach (var arb in body.Contacts)
-            {
-                var b1 = arb.Body1; var b2 = arb.Body2;
-                if (b1.Tag is Rigidbody ? b1 != body : b2 != body) continue;
-                ref var cd = ref arb.Handle.Data;
-                uint valid = (cd.UsageMask | cd.UsageMask >> 4) & 0xFu;
-                if (valid == 0) continue;
-                if (!byShape.TryGetValue(cd.Key.Key1, out var s1) || !byShape.TryGetValue(cd.Key.Key2, out var s2)) continue;
-                if (s1.JBody != b1) (s1, s2) = (s2, s1);
-                ContactPairStep(ref cd, valid, b1, b2, s1, s2);
-            }
-        }
-    }
-
-    void ContactPairStep(ref ContactData cd, uint valid, JBody b1, JBody b2, ColliderState s1, ColliderState s2)
-    {
-        var c1 = s1.Collider; var c2 = s2.Collider;
-        var m1 = c1.Surface; var m2 = c2.Surface;
-        cd.Friction = PhysicMaterial.Combine(m1.dynamicFriction, m1.frictionCombine, m2.dynamicFriction, m2.frictionCombine);
-        cd.Restitution = 0f;
-
-        var pos1 = b1.Position; var pos2 = b2.Position;
-        JVector pre1 = JVector.Zero, preW1 = JVector.Zero, pre2 = JVector.Zero, preW2 = JVector.Zero;
-        if (b1.Tag is Rigidbody r1) { pre1 = r1._preVelocity; preW1 = r1._preAngular; }
-        if (b2.Tag is Rigidbody r2) { pre2 = r2._preVelocity; preW2 = r2._preAngular; }
-
-        long key = PairKey(c1, c2);
-        if (!contactPairs.TryGetValue(key, out var pair))
-        {
-            bool oneFirst = c1.GetInstanceID() < c2.GetInstanceID();
-            pair = freeContactPairs.Count > 0 ? freeContactPairs.Pop() : new ContactPair();
-            pair.Reset(oneFirst ? c1 : c2, oneFirst ? c2 : c1);
-            contactPairs[key] = pair;
-        }
-        float sign = pair.A == (object)c1 ? 1f : -1f;
-
-        bool touching = false, firstPoint = true;
-        JVector n0 = JVector.Zero, arm1 = JVector.Zero, arm2 = JVector.Zero;
-        for (int i = 0; i < 4; i++)
-        {
-            if ((valid & (1u << i)) == 0) continue;
-            var c = i switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
-            var n = c.Normal;
-            var p1 = pos1 + c.RelativePosition1;
-            var p2 = pos2 + c.RelativePosition2;
-            float sep = JVector.Dot(p2 - p1, n);
-            if (firstPoint) { n0 = n; arm1 = c.RelativePosition1; arm2 = c.RelativePosition2; firstPoint = false; }
-            if (sep > TouchTolerance) continue;
-            if (!touching)
-            {
-                touching = true;
-                if (pair.PointsSub != subCounter) { pair.Points.Clear(); pair.Impulse = Vector3.zero; pair.PointsSub = subCounter; }
-            }
-            pair.Points.Add((V((p1 + p2) * 0.5f), V(n) * sign, sep));
-            pair.Impulse += V(n * c.Impulse) * sign;
-        }
-
-        var rel = PointVelocity(pre2, preW2, arm2) - PointVelocity(pre1, preW1, arm1);
-        bool fresh = pair.LastPresentSub < subCounter - ApproachMemory;
-        if (fresh || (!pair.Before && !pair.Now && V(rel).sqrMagnitude > pair.ApproachRel.sqrMagnitude)) pair.ApproachRel = V(rel) * sign;
-        pair.LastPresentSub = subCounter;
-        if (touching) { pair.Now = true; pair.LastRel = V(rel) * sign; }
-
-        var rkey = (cd.Key.Key1, cd.Key.Key2);
-        if (!restStates.TryGetValue(rkey, out var rs))
-        {
-            rs = freeRestStates.Count > 0 ? freeRestStates.Pop() : new RestState();
-            rs.Approach = 0f; rs.Done = false; rs.Seen = int.MinValue;
-            restStates[rkey] = rs;
-        }
-        float approach = -JVector.Dot(rel, n0);
-        if (rs.Seen < subCounter - ApproachMemory) { rs.Approach = approach; rs.Done = false; }
-        else if (!rs.Done) rs.Approach = MathF.Max(rs.Approach, approach);
-        rs.Seen = subCounter;
-        if (rs.Done || !touching) return;
-        rs.Done = true;
-        float e = PhysicMaterial.Combine(m1.bounciness, m1.bounceCombine, m2.bounciness, m2.bounceCombine);
-        if (e <= 0f || rs.Approach <= BounceThreshold) return;
-        Restore(b1, b2, arm1, arm2, n0, e * rs.Approach);
-    }
-
-    /// <summary>Gives the pair the normal separation speed its bounciness asks for, as an impulse at the contact point.</summary>
-    static void Restore(JBody b1, JBody b2, JVector r1, JVector r2, JVector n, float target)
-    {
-        ref var d1 = ref b1.Data; ref var d2 = ref b2.Data;
-        float vn = JVector.Dot(PointVelocity(d2.Velocity, d2.AngularVelocity, r2) - PointVelocity(d1.Velocity, d1.AngularVelocity, r1), n);
-        if (vn >= target) return;
-        var rn1 = JVector.Cross(r1, n); var rn2 = JVector.Cross(r2, n);
-        float w = JVector.Dot(n, JVector.Multiply(n, d1.InverseMassVector)) + JVector.Dot(n, JVector.Multiply(n, d2.InverseMassVector))
-                + JVector.Dot(rn1, JVector.Transform(rn1, d1.InverseInertiaWorld)) + JVector.Dot(rn2, JVector.Transform(rn2, d2.InverseInertiaWorld));
-        if (w <= 1e-12f) return;
-        float j = (target - vn) / w;
-        if (b2.MotionType == MotionType.Dynamic) b2.ApplyImpulse(n * j, d2.Position + r2);
-        if (b1.MotionType == MotionType.Dynamic) b1.ApplyImpulse(n * -j, d1.Position + r1);
-    }
-
-    /// <summary>
-    /// Triggers never touch the solver: each collider on a rigid body looks for trigger partners in the box its
-    /// shapes swept during the step and tests the exact shapes at every sub-step pose, so a fast ball cannot skip a
-    /// trigger volume and a kinematic ball moved by its transform enters and leaves static volumes.
-    /// </summary>
-    void TriggerPass(int n)
-    {
-        foreach (var rb in bodies)
-        {
-            foreach (var c in rb._colliders)
-            {
-                var s = c._state!;
-                foreach (var shape in s.Shapes)
-                {
-                    JBoundingBox box = default;
-                    for (int k = 0; k <= n; k++)
-                    {
-                        shape.CalculateBoundingBox(rb._subRot[k], rb._subPos[k], out var b);
-                        box = k == 0 ? b : JBoundingBox.CreateMerged(box, b);
-                    }
-                    treeHits.Clear();
-                    world.DynamicTree.Query(treeHits, box);
-                    foreach (var proxy in treeHits)
-                    {
-                        if (proxy is not RigidBodyShape other || !byShape.TryGetValue(other.ShapeId, out var os) || os == s) continue;
-                        if (!CanTouch(s, os, true)) continue;
-                        long key = PairKey(c, os.Collider);
-                        if (triggerPairs.TryGetValue(key, out var tp) && tp.Now) continue;
-                        if (!Overlaps(shape, rb, other, os, n)) continue;
-                        if (tp == null)
-                        {
-                            bool first = c.GetInstanceID() < os.Collider.GetInstanceID();
-                            tp = freeTriggerPairs.Count > 0 ? freeTriggerPairs.Pop() : new TriggerPair();
-                            tp.A = first ? c : os.Collider; tp.B = first ? os.Collider : c;
-                            tp.Now = tp.Before = false;
-                            triggerPairs[key] = tp;
-                        }
-                        tp.Now = true;
-                    }
-                }
-            }
-        }
-    }
-
-    /// <summary>
-    /// Tests the sub-step poses from the last back to the step's start; where a body moved more than half its own
-    /// size between two poses, the points in between are tested too, so a fast ball cannot hop over a thin volume.
-    /// </summary>
-    static bool Overlaps(RigidBodyShape a, Rigidbody ra, RigidBodyShape b, ColliderState sb, int n)
-    {
-        var rbB = sb.Body;
-        var posB = sb.JBody.Position; var oriB = sb.JBody.Orientation;
-        float reach = 0f;
-        for (int k = n; k >= 0; k--)
-        {
-            var posA = ra._subPos[k]; var oriA = ra._subRot[k];
-            if (rbB != null) { posB = rbB._subPos[k]; oriB = rbB._subRot[k]; }
-            if (NarrowPhase.Overlap(a, b, oriA, oriB, posA, posB)) return true;
-            if (k == 0) break;
-            var moveA = posA - ra._subPos[k - 1];
-            var moveB = rbB != null ? posB - rbB._subPos[k - 1] : JVector.Zero;
-            float travel = MathF.Max(moveA.Length(), moveB.Length());
-            if (reach == 0f) reach = MathF.Max(1e-3f, 0.5f * MathF.Min(HalfExtent(a), HalfExtent(b)));
-            int parts = (int)MathF.Ceiling(travel / reach);
-            for (int p = 1; p < parts; p++)
-            {
-                float t = (float)p / parts;
-                var pa = posA - moveA * t; var pb = posB - moveB * t;
-                if (NarrowPhase.Overlap(a, b, oriA, oriB, pa, pb)) return true;
-            }
-        }
-        return false;
-    }
-
-    static float HalfExtent(RigidBodyShape s)
-    {
-        var identity = JQuaternion.Identity; var origin = JVector.Zero;
-        s.CalculateBoundingBox(identity, origin, out var box);
-        var e = (box.Max - box.Min) * 0.5f;
-        return MathF.Min(e.X, MathF.Min(e.Y, e.Z));
-    }
-
-    readonly List<TriggerPair> tEnter = new(), tStay = new(), tExit = new();
-    readonly List<ContactPair> cEnter = new(), cStay = new(), cExit = new();
-    readonly List<(ulong, ulong)> staleRestKeys = new();
-    readonly List<TriggerPair> endedTriggers = new();
-    readonly List<ContactPair> endedContacts = new();
-
-    void DeliverEvents()
-    {
-        tEnter.Clear(); tStay.Clear(); tExit.Clear(); cEnter.Clear(); cStay.Clear(); cExit.Clear();
-        scratchKeys.Clear();
-        foreach (var (key, tp) in triggerPairs)
-        {
-            if (tp.Now) (tp.Before ? tStay : tEnter).Add(tp);
-            else if (tp.Before) tExit.Add(tp);
-            tp.Before = tp.Now; tp.Now = false;
-            if (!tp.Before) { scratchKeys.Add(key); endedTriggers.Add(tp); }
-        }
-        foreach (var k in scratchKeys) triggerPairs.Remove(k);
-
-        scratchKeys.Clear();
-        foreach (var (key, cp) in contactPairs)
-        {
-            bool now = cp.Now && HasDynamicSide(cp);
-            if (now) (cp.Before ? cStay : cEnter).Add(cp);
-            else if (cp.Before) cExit.Add(cp);
-            cp.Before = now; cp.Now = false;
-            if (!now && cp.LastPresentSub < subCounter) { scratchKeys.Add(key); endedContacts.Add(cp); }
-        }
-        foreach (var k in scratchKeys) contactPairs.Remove(k);
-
-        if (restStates.Count > 0)
-        {
-            var stale = staleRestKeys;
-            stale.Clear();
-            foreach (var (k, rs) in restStates) if (rs.Seen < subCounter - ApproachMemory) stale.Add(k);
-            foreach (var k in stale) if (restStates.Remove(k, out var rs)) freeRestStates.Push(rs);
-            stale.Clear();
-        }
-
-        foreach (var tp in tEnter) { SendTrigger(tp.A, tp.B, HookMask.TriggerEnter); SendTrigger(tp.B, tp.A, HookMask.TriggerEnter); }
-        foreach (var cp in cEnter) { SendContact(cp, true, HookMask.CollisionEnter); SendContact(cp, false, HookMask.CollisionEnter); }
-        foreach (var tp in tStay) { SendTrigger(tp.A, tp.B, HookMask.TriggerStay); SendTrigger(tp.B, tp.A, HookMask.TriggerStay); }
-        foreach (var cp in cStay) { SendContact(cp, true, HookMask.CollisionStay); SendContact(cp, false, HookMask.CollisionStay); }
-        foreach (var tp in tExit) { SendTrigger(tp.A, tp.B, HookMask.TriggerExit); SendTrigger(tp.B, tp.A, HookMask.TriggerExit); }
-        foreach (var cp in cExit) { SendContact(cp, true, HookMask.CollisionExit); SendContact(cp, false, HookMask.CollisionExit); }
-
-        // Ended pairs were still needed for their exits; only now may they serve new ones.
-        foreach (var tp in endedTriggers) { tp.A = tp.B = null!; freeTriggerPairs.Push(tp); }
-        foreach (var cp in endedContacts) { cp.Release(); freeContactPairs.Push(cp); }
-        endedTriggers.Clear(); endedContacts.Clear();
-    }
-
-    static bool HasDynamicSide(ContactPair cp)
-    {
-        var a = cp.A.attachedRigidbody; var b = cp.B.attachedRigidbody;
-        return (a != null && !a.isKinematic) || (b != null && !b.isKinematic);
-    }
-
-    void SendTrigger(Collider receiver, Collider other, HookMask mask)
-    {
-        // Most volumes have no hook for most of what overlaps them: make no call for those.
-        if (!HasReceivers(receiver, mask)) return;
-        Send(receiver, mask, new HookArgs(other, null));
-    }
-
-    void SendContact(ContactPair cp, bool toA, HookMask mask)
-    {
-        var receiver = toA ? cp.A : cp.B;
-        var other = toA ? cp.B : cp.A;
-        if (!HasReceivers(receiver, mask)) return;
-        float s = toA ? -1f : 1f;
-        // The pair's own collision for this side, filled again for this hook (valid only during it; see Collision).
-        var col = toA ? cp.ForA : cp.ForB;
-        col._collider = other;
-        col._thisCollider = receiver;
-        col._relativeVelocity = (mask == HookMask.CollisionEnter ? cp.ApproachRel : cp.LastRel) * -s;
-        col._impulse = cp.Impulse * s;
-        var pts = col.UseContacts(mask != HookMask.CollisionExit ? cp.Points.Count : 0);
-        for (int i = 0; i < pts.Length; i++)
-        {
-            var (p, nab, sep) = cp.Points[i];
-            pts[i] = new ContactPoint { point = p, normal = nab * s, thisCollider = receiver, otherCollider = other, separation = sep };
-        }
-        Send(receiver, mask, new HookArgs(other, col));
-    }
-
-    /// <summary>What a trigger or contact hook is called with: the other collider, and for contacts the collision.</summary>
-    readonly record struct HookArgs(Collider Other, Collision? Collision);
-
-    // One static delegate for every trigger and contact hook: the hook and its argument travel in the call instead
-    // of a closure made per hook.
-    static readonly Action<Behaviour, (HookMask mask, HookArgs args)> s_callHook = static (b, a) =>
-    {
-        switch (a.mask)
-        {
-            case HookMask.CollisionEnter: b.OnCollisionEnter(a.args.Collision!); break;
-            case HookMask.CollisionStay: b.OnCollisionStay(a.args.Collision!); break;
-            case HookMask.CollisionExit: b.OnCollisionExit(a.args.Collision!); break;
-            case HookMask.TriggerEnter: b.OnTriggerEnter(a.args.Other); break;
-            case HookMask.TriggerStay: b.OnTriggerStay(a.args.Other); break;
-            default: b.OnTriggerExit(a.args.Other); break;
-        }
-    };
-
-    static bool HasReceivers(Collider receiver, HookMask mask)
-    {
-        if (!Object.IsAlive(receiver) && receiver.IsAttached == false) return false;
-        if (AnyReceiver(receiver.gameObject, mask)) return true;
-        var rb = receiver.attachedRigidbody;
-        return rb != null && rb.gameObject != receiver.gameObject && AnyReceiver(rb.gameObject, mask);
-    }
-
-    static bool AnyReceiver(GameObject go, HookMask mask)
-    {
-        if (!go._activeInHierarchy) return false;
-        foreach (var c in go._components) if (c is Behaviour b && (b._hooks & mask) != 0 && b.isActiveAndEnabled) return true;
-        return false;
-    }
-
-    static void Send(Collider receiver, HookMask mask, HookArgs args)
-    {
-        if (!receiver.IsAttached) return;
-        var go = receiver.gameObject;
-        if (!Object.IsAlive(go)) return;
-        var rb = receiver.attachedRigidbody;
-        CallOn(go, mask, args);
-        if (rb != null && rb.gameObject != go) CallOn(rb.gameObject, mask, args);
-    }
-
-    static void CallOn(GameObject go, HookMask mask, HookArgs args)
-    {
-        var comps = go._components;
-        int count = comps.Count;
-        for (int i = 0; i < count && i < comps.Count; i++)
-            if (comps[i] is Behaviour b && (b._hooks & mask) != 0 && b.isActiveAndEnabled)
-                Hooks.Call(b, s_callHook, (mask, args), true);
     }
 }

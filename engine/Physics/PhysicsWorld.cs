@@ -29,6 +29,23 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         public readonly List<RigidBodyShape> Shapes = new();
         public Vector3 Position, Scale;
         public Quaternion Rotation;
+        /// <summary>The transform's change count when its pose was last taken (statics only).</summary>
+        public int Version = -1;
+    }
+
+    /// <summary>
+    /// The collider a shape belongs to. A static body carries one collider and a rigid body mostly one, so the body's
+    /// tag answers without the shape table (asked for every pair the broad phase finds and every contact).
+    /// </summary>
+    ColliderState? StateOf(RigidBodyShape shape) => SoleState(shape.RigidBody) ?? (byShape.TryGetValue(shape.ShapeId, out var s) ? s : null);
+
+    /// <summary>The collider on a body that carries just one; null for a body with several (or none).</summary>
+    static ColliderState? SoleState(JBody? body)
+    {
+        var tag = body?.Tag;
+        if (tag is Collider c) return c._state;
+        if (tag is Rigidbody rb && rb._colliders.Count == 1) return rb._colliders[0]._state;
+        return null;
     }
 
     internal sealed class JointState
@@ -199,7 +216,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (!byShape.TryGetValue(sa.ShapeId, out var a) || !byShape.TryGetValue(sb.ShapeId, out var b)) return true;
+        if (StateOf(sa) is not { } a || StateOf(sb) is not { } b) return true;
         return CanTouch(a, b, false);
     }
 
@@ -241,8 +258,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.Orientation = J(rb.transform.rotation);
         rb._body = body;
         rb._world = this;
-        rb._writtenPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
-        rb._writtenRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
+        rb._writtenPosition = rb._olderPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
+        rb._writtenRotation = rb._olderRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
         rb._massDirty = true;
         bodies.Add(rb);
         ApplyFlags(rb);
@@ -457,8 +474,9 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.Position = J(position);
         body.Orientation = J(rotation);
         rb.transform.SetPositionAndRotation(position, rotation);
-        rb._writtenPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
-        rb._writtenRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
+        rb._writtenPosition = rb._olderPosition = rb._prevPosition = rb._currPosition = rb.transform.position;
+        rb._writtenRotation = rb._olderRotation = rb._prevRotation = rb._currRotation = rb.transform.rotation;
+        rb._velocitySet = true;
         body.SetActivationState(true);
     }
 

@@ -36,9 +36,14 @@ public sealed class Rigidbody : Component
     internal Quaternion _rotateTarget = Quaternion.identity;
     internal Vector3 _writtenPosition;
     internal Quaternion _writtenRotation = Quaternion.identity;
-    internal Vector3 _prevPosition, _currPosition;
-    internal Quaternion _prevRotation = Quaternion.identity, _currRotation = Quaternion.identity;
+    // Poses after the last three steps: drawing may fall two steps back while the physics clock leads.
+    internal Vector3 _olderPosition, _prevPosition, _currPosition;
+    internal Quaternion _olderRotation = Quaternion.identity, _prevRotation = Quaternion.identity, _currRotation = Quaternion.identity;
     internal JVector _preVelocity, _preAngular;
+    // The velocities each of the last sub-steps began with, before the solver acted (see PhysicsWorld.Contacts.cs).
+    internal readonly JVector[] _preVelocities = new JVector[4], _preAngulars = new JVector[4];
+    internal int _historyFrom = int.MinValue;
+    internal bool _velocitySet;
     internal JVector[] _subPos = Array.Empty<JVector>();
     internal JQuaternion[] _subRot = Array.Empty<JQuaternion>();
     internal bool _massDirty = true;
@@ -95,6 +100,7 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
+            _velocitySet = true;
             if (_body != null && _body.MotionType != MotionType.Static) { _body.Velocity = PhysicsWorld.J(value); _body.SetActivationState(true); }
         }
     }
@@ -106,6 +112,7 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
+            _velocitySet = true;
             if (_body != null && _body.MotionType != MotionType.Static) { _body.AngularVelocity = PhysicsWorld.J(value); _body.SetActivationState(true); }
         }
     }

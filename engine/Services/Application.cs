@@ -148,6 +148,8 @@ public static class Cursor
 public static class QualitySettings
 {
     static int s_level = 2;
+    /// <summary>The quality levels' names, by level.</summary>
+    public static readonly string[] names = { "Low", "Medium", "High" };
     public static int GetQualityLevel() => s_level;
     public static void SetQualityLevel(int level, bool applyExpensiveChanges = true) => s_level = level;
     public static int vSyncCount { get; set; } = 1;

@@ -99,7 +99,7 @@ public static class Log
         {
             listeners = s_messageLogged;
             if (level >= LogLevel.Error) s_errors++;
-            targets = sinks.ToArray();
+            targets = s_sinkArray ??= sinks.ToArray();
             string line = Format(entry);
             if (ToConsole)
             {
@@ -146,8 +146,11 @@ public static class Log
     /// <summary>Collects every entry until disposed.</summary>
     public static LogCapture Capture() => new();
 
-    internal static void AddSink(Action<LogEntry> s) { lock (gate) sinks.Add(s); }
-    internal static void RemoveSink(Action<LogEntry> s) { lock (gate) sinks.Remove(s); }
+    internal static void AddSink(Action<LogEntry> s) { lock (gate) { sinks.Add(s); s_sinkArray = null; } }
+    internal static void RemoveSink(Action<LogEntry> s) { lock (gate) { sinks.Remove(s); s_sinkArray = null; } }
+
+    // The sinks as an array, made again only when one is added or removed (a line must not copy the list).
+    static Action<LogEntry>[]? s_sinkArray;
 
     internal static void OpenFile(string path)
     {

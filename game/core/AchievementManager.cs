@@ -79,10 +79,13 @@ public class AchievementManager : SceneSingleton<AchievementManager>
 
     public void OnOwlSlain() => Pass("warrior", static a => a.OnOwlSlain());
 
+    readonly HashSet<string> _missing = new();
+
     void Pass(string id, Action<TiboAchievement> call)
     {
         if (GetTiboAchievement(id) is { } a) call(a);
-        else Log.Info($"achievement {id} not found");
+        // A missing achievement is told once, not on every hit.
+        else if (_missing.Add(id)) Log.Info($"achievement {id} not found");
     }
 
     public TiboAchievement? GetTiboAchievement(string id)
@@ -113,4 +116,11 @@ public class AchievementManager : SceneSingleton<AchievementManager>
     }
 
     public void ReportAchievementList(List<TiboAchievement> list, bool flag) { }
+
+    /// <summary>Hands the OS service's records to every registered platform of that service.</summary>
+    public void SetGameCenterAchievements(AchievementRecord[] records)
+    {
+        foreach (var p in achievementPlatforms)
+            if (p is GameCenterAchievements g) g.achievements = new List<AchievementRecord>(records);
+    }
 }

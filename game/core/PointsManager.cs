@@ -294,16 +294,26 @@ public class PointsManager : SceneSingleton<PointsManager>
     }
 
     /// <summary>
-    /// The online report of a level's score. Neither the game's own boards nor the OS game service are signed in on
-    /// this build (their services are absent), so nothing is posted.
+    /// The online report of a level's score: to the game's own board (named by the level id) when the social login is
+    /// signed in, and to the OS game service's board when that is signed in. An absent service counts as not signed
+    /// in, so on this build nothing is posted.
     /// </summary>
     public void ReportScoreToLeaderboard(int requestIndex, int reportScore, Level level)
     {
-        Log.Info($"No online board is signed in; score {reportScore} of {level.UniqueID} not posted");
+        var root = MorvaneArena.Instance;
+        var board = root?.Leaderboard;
+        var registry = root?.Services;
+        if (board == null || registry == null) return;
+        if (registry.GetService(Service.Facebook) is { } social && social.isAuthenticated())
+            board.SetLeaderboardHighScore(requestIndex + 1, LeaderboardType.MorvaneArena, level.UniqueID.ToString(), reportScore, true, ScoreReportedCallback);
+        if (registry.GetService(Service.GooglePlayGame) is { } games && games.isAuthenticated())
+            board.SetLeaderboardHighScore(requestIndex + 2, LeaderboardType.GooglePlayGame, level.GPGUniqueID, reportScore, true, ScoreReportedCallback);
+        board.ForceRefresh();
     }
 
-    public void ScoreReportedCallback(int requestId, bool success, string message)
+    public void ScoreReportedCallback(int requestId, bool success, string? message)
     {
         Log.Info("Score Send: " + requestId + " - " + success + " - " + message);
+        if (requestId == 5) MorvaneArena.Instance?.Leaderboard?.StoreUnsendRequests();
     }
 }

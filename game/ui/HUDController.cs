@@ -153,7 +153,14 @@ public partial class HUDController : UIPanelController<HUDController>
 
     /// <summary>Whole seconds as minutes and two-digit seconds ("1:05"); shared by the HUD, the pause panel and the victory panel.</summary>
     // Interpolated rather than formatted: the clock changes every second, and format arguments would be boxed.
-    public static string FormatTime(int s) => string.Create(CultureInfo.InvariantCulture, $"{s / 60:0}:{s % 60:00}");
+    public static string FormatTime(int s)
+    {
+        // The clock shows a new second once a second: each text is made once (the first hour and a half is kept).
+        if ((uint)s < (uint)s_clockTexts.Length) return s_clockTexts[s] ??= string.Create(CultureInfo.InvariantCulture, $"{s / 60:0}:{s % 60:00}");
+        return string.Create(CultureInfo.InvariantCulture, $"{s / 60:0}:{s % 60:00}");
+    }
+
+    static readonly string?[] s_clockTexts = new string?[100 * 60];
 
     void UpdateRound()
     {

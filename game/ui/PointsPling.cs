@@ -30,9 +30,21 @@ public class PointsPling : Behaviour
 
     public bool IsRunning => _running;
 
+    // A table pays a handful of different amounts: each "+N" is made once and kept, so a hit makes no new text.
+    static readonly Dictionary<int, string> s_plusTexts = new();
+    const int MaxKeptTexts = 512;
+
+    static string PlusText(int points)
+    {
+        if (s_plusTexts.TryGetValue(points, out var text)) return text;
+        text = "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (s_plusTexts.Count < MaxKeptTexts) s_plusTexts[points] = text;
+        return text;
+    }
+
     public void Popup(int points, Vector3 position)
     {
-        Text = "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Text = PlusText(points);
         if (!_running) _baseScale = transform.localScale;
         _origin = position;
         _elapsed = 0f;

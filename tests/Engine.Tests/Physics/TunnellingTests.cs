@@ -54,6 +54,45 @@ public class TunnellingTests
         Assert.True(offBy10 == 0, $"{offBy10} rebounds off by more than 10 %, worst {worst:P1}\n" + string.Join("\n", bad));
     }
 
+    /// <summary>
+    /// The real ball's size at steep angles and every phase of the step: fast shots that continuous collision brakes
+    /// a sub-step early, shots that it stops a hair short of the wall, and a ball sent straight back at the wall
+    /// within a sub-step or two of its bounce.
+    /// </summary>
+    [Theory]
+    [InlineData(0.8f, 1711.9f, -45.4f, 0.0174f)]
+    [InlineData(0.5f, 2021.3f, 13.4f, 0.0160f)]
+    [InlineData(0.2f, 1189.8f, -10.0f, 0.0029f)]
+    [InlineData(0.2f, 2087f, -11f, 0.0187f)]
+    [InlineData(0.5f, 989f, 65f, 0.0027f)]
+    [InlineData(0.8f, 40f, 74f, 0.0195f)]
+    public void Rebound_keeps_its_bounciness_and_a_ball_sent_back_at_once_bounces_again(float bounciness, float speed, float degrees, float arrive)
+    {
+        const float radius = 3.5f, thick = 2 * radius / 4, face = radius + thick / 2;
+        using var host = PhysicsFixture.Host();
+        var material = new PhysicMaterial { bounciness = bounciness, dynamicFriction = 0.05f, frictionCombine = PhysicMaterialCombine.Minimum };
+        PhysicsFixture.Box("Wall", Vector3.zero, new Vector3(2000, 2000, thick)).GetComponent<BoxCollider>()!.sharedMaterial = material;
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0, 0, 200), radius);
+        ball.GetComponent<SphereCollider>()!.sharedMaterial = material;
+        host.RunPhysicsSteps(1);
+
+        float angle = degrees * Mathf.Deg2Rad, approach = speed * MathF.Cos(angle);
+        float gap = 0.02f + approach * arrive;
+        ball.position = new Vector3(-MathF.Tan(angle) * gap, 0, face + gap);
+        ball.velocity = new Vector3(MathF.Sin(angle), 0, -MathF.Cos(angle)) * speed;
+        host.RunPhysicsSteps(1);
+        if (ball.velocity.z <= 0f) host.RunPhysicsSteps(1);
+        Assert.InRange(ball.velocity.z / (bounciness * approach), 0.9f, 1.1f);
+
+        // Straight back at the wall from where it is: the second hit comes a sub-step or two after the first.
+        float back = ball.velocity.z;
+        ball.velocity = new Vector3(ball.velocity.x, 0, -back);
+        host.RunPhysicsSteps(1);
+        if (ball.velocity.z <= 0f) host.RunPhysicsSteps(1);
+        if (bounciness * back > 2 * PhysicsWorld.Current!.BounceThreshold)
+            Assert.InRange(ball.velocity.z / (bounciness * back), 0.9f, 1.1f);
+    }
+
     [Fact]
     public void Paddle_swinging_up_at_full_motor_speed_is_never_passed_through()
     {

@@ -217,7 +217,8 @@ public class AutoCanonTests
         Assert.Equal(15f, max, 2);
 
         keys.PressMouse();
-        host.RunFrames(2);
+        // The shot is a velocity change, applied in the first physics step after the frame that fires.
+        Assert.True(host.RunUntil(() => ball.velocity.sqrMagnitude > 0f, 4));
         var forward = go.transform.forward;
         Assert.False(ball.isKinematic);
         Assert.False(arrow.activeSelf);

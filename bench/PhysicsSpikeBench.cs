@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Tibo.Engine;
+using Tibo.Game;
+
+namespace Tibo.Bench;
+
+/// <summary>
+/// Guards the physics step's spikes on the test table: over a scripted stretch of play (the ball sent down at the
+/// flippers again and again, both paddles swinging every half second) the 99th percentile of the physics step costs
+/// at most 1 ms. Written to the console: median, 99th percentile and worst step, and the share of steps at the fine
+/// sub-step.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
+public class PhysicsSpikeBench
+{
+    const int Frames = 6000;
+
+    TestHost host = null!;
+    ScriptedInput keys = null!;
+    Rigidbody ball = null!;
+    Vector3 aim;
+    readonly List<double> steps = new();
+    int fine, frame;
+    readonly System.Random rng = new(9);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
+        host = new TestHost();
+        keys = Tibo.Engine.Input.UseScripted();
+        host.Load("TestTable");
+        host.RunFrames(2);
+        foreach (var k in Object.FindObjectsOfType<LevelDebugKeys>()) k.ShowReadout = false;
+        ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
+        var flippers = Object.FindObjectsOfType<Flipper>();
+        aim = flippers.Aggregate(Vector3.zero, (s, f) => s + f.transform.position) / flippers.Length;
+        for (int i = 0; i < 300; i++) Frame(false);
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void Play()
+    {
+        for (int i = 0; i < Frames; i++) Frame(true);
+    }
+
+    void Frame(bool measure)
+    {
+        if (frame % 45 == 0)
+        {
+            if (InventoryManager.Instance is { LivesLeft: < 3 } lives) lives.SetLifeCount(3);
+            ball.isKinematic = false;
+            ball.position = aim + new Vector3((float)(rng.NextDouble() - 0.5) * 40f, 3.6f, 60f + (float)rng.NextDouble() * 30f);
+            ball.velocity = new Vector3((float)(rng.NextDouble() - 0.5) * 60f, 0f, -150f - (float)rng.NextDouble() * 150f);
+        }
+        int phase = frame % 30;
+        if (phase == 5) { keys.Press(KeyCode.LeftShift); keys.Press(KeyCode.RightShift); }
+        if (phase == 20) { keys.Release(KeyCode.LeftShift); keys.Release(KeyCode.RightShift); }
+        var world = PhysicsWorld.Current!;
+        double fixedBefore = Time.fixedTime;
+        host.RunFrame();
+        frame++;
+        if (measure && Time.fixedTime != fixedBefore)
+        {
+            steps.Add(world.LastStepTicks * 1000.0 / Stopwatch.Frequency);
+            if (world.LastSubSteps > 10) fine++;
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        var s = steps.ToArray();
+        Array.Sort(s);
+        if (s.Length > 0)
+            Console.WriteLine($"// physics step on the test table over {s.Length} steps: median {s[s.Length / 2]:F3} ms, 99th percentile {s[(int)(s.Length * 0.99)]:F3} ms, worst {s[^1]:F3} ms; {fine * 100.0 / s.Length:F1} % of steps at the fine sub-step");
+        host.Dispose();
+    }
+}

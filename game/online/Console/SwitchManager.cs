@@ -1,0 +1,4 @@
+namespace Tibo.Game;
+
+/// <summary>An empty singleton kept for the console scenes.</summary>
+public class SwitchManager : SceneSingleton<SwitchManager> { }

@@ -1,0 +1,3 @@
+namespace Tibo.Game;
+
+public enum AssetLabObjectType { Root, SkinnedMesh, NotSpecified, Old }

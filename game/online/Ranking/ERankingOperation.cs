@@ -1,0 +1,3 @@
+namespace Tibo.Game;
+
+public enum ERankingOperation { eUploadingScore = 0, eRetrievingEntries = 1 }

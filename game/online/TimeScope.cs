@@ -1,0 +1,3 @@
+namespace Tibo.Game;
+
+public enum TimeScope { AllTime = 0, Week = 1, Day = 2 }

@@ -1,0 +1,3 @@
+namespace Tibo.Game;
+
+public enum UserScopeConflicted { Global = 0, Friends = 1 }
