@@ -37,12 +37,12 @@ def write_json(rel, data):
         f.write("\n")
 
 
-def material(name, color, spec=0.4, emission=None, texture=None):
+def material(name, color, spec=0.4, emission=None, texture=None, folder=M):
     m = {"kind": "material", "color": color + [1], "floats": {"_Specular": spec}}
     if emission: m["colors"] = {"_EmissionColor": emission + [1]}
     if texture: m["mainTexture"] = texture
-    write_json(f"content/{M}/{name}.json", m)
-    return f"{M}/{name}"
+    write_json(f"content/{folder}/{name}.json", m)
+    return f"{folder}/{name}"
 
 
 def mesh(name, pos, scale, mat, prim="Cube", rot=None, comps=None, children=None):
@@ -138,7 +138,7 @@ def bamboo(name, x, z, height, stalk, node, lean=0.0):
     return {"name": name, "position": [x, 0, z], "rotation": [0, 0, lean], "children": kids}
 
 
-def kit(theme):
+def kit(theme, upper_bounds=None):
     objs = [copy.deepcopy(BY[n]) for n in MANAGERS]
     rig = copy.deepcopy(BY["Main Camera Rig"])
     rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
@@ -164,16 +164,21 @@ def kit(theme):
     objs.append(copy.deepcopy(BY["Plunger"]))
     objs.append(copy.deepcopy(BY["Tibo"]))
     cam = copy.deepcopy(BY["Camera"])
-    # The dojo section: from the lane's top the camera pulls back so the Panda and its three poles stay in view.
+    if upper_bounds: upper_bounds(cam)
+    else: dojo_bounds(cam)
+    objs.append(cam)
+    objs.append(copy.deepcopy(BY["Level End"]))
+    return objs
+
+
+def dojo_bounds(cam):
+    """The dojo section: from the lane's top the camera pulls back so the Panda and its three poles stay in view."""
     cam["children"].insert(2, {"name": "Dojo Bounds", "id": "bounds3", "layer": "CameraBounds", "position": [7, 0, 180],
                                "components": [{"type": "BoxCollider", "fields": {"size": [40, 10, 120], "isTrigger": True}},
                                               {"type": "CameraBounds", "fields": {"cameraDistance": 200}}]})
     cam["children"].append({"name": "Dojo Bounds Switch", "position": [7, 5, 232], "components": [
         {"type": "BoxCollider", "fields": {"size": [146, 10, 4], "isTrigger": True}},
         {"type": "SwitchBounds", "fields": {"bounds": ref("bounds3")}}]})
-    objs.append(cam)
-    objs.append(copy.deepcopy(BY["Level End"]))
-    return objs
 
 
 PANDA_SOUNDS = ["Audio/Sfx/panda_hit_0", "Audio/Sfx/panda_hit_1"]
@@ -248,7 +253,7 @@ def script():
 def wolverine():
     tex = tatami_texture("Textures/Levels/wolverine_field")
     theme = {
-        "sky": [0.93, 0.62, 0.4],
+        "sky": [0.62, 0.42, 0.34],
         "Field": material("Tatami", [1, 1, 1], 0.1, texture=tex),
         "Wall": material("Bamboo", [0.42, 0.6, 0.22], 0.35),
         "Trim": material("Lacquer", [0.62, 0.12, 0.1], 0.6),
