@@ -2,7 +2,7 @@
 """Writes the bosses' and the companion's content: materials, clips, templates and the three boss galleries.
 
 The ninja boss, the companion and the Panda are built from primitives, like the guard owls: each figure is a tree of
-pivots (hip, head, arms, legs, wings) so that the clips can pose it. Sounds come from tools/make_boss_sounds.sh.
+pivots (hip, head, arms, legs, wings) so that the clips can pose it. Sounds come from tools/audio (build.py).
 Run from the repository root: python3 tools/make_boss_content.py
 """
 import copy

@@ -70,7 +70,7 @@ objects.append({"name": "CheckPoint", "position": [0, 3.6, -20], "children": [
 # The launch gate: a glowing arch over the lane end that unrolls the hero.
 gate_frame = "Materials/Flying/GateFrame"
 objects.append({"name": "Launch Zone", "position": [0, 10, 50],
-    "components": [box(trigger=True, size=[18, 20, 4]), {"type": "FloatActivationZone", "fields": {"FloatSpeed": 70}}],
+    "components": [box(trigger=True, size=[18, 20, 4]), {"type": "FloatActivationZone", "fields": {"FloatSpeed": 70, "SoundFX": "Audio/Sfx/fly_wind"}}],
     "children": [
         mesh("Post L", [-10.5, 4, 0], [2.4, 14, 2.4], gate_frame, prim="Cylinder"),
         mesh("Post R", [10.5, 4, 0], [2.4, 14, 2.4], gate_frame, prim="Cylinder"),
@@ -110,7 +110,7 @@ objects.append(rocks)
 
 # The landing gate and the field behind it, where the hero lands and plays on.
 objects.append({"name": "Landing Zone", "position": [0, 45, 545],
-    "components": [box(trigger=True, size=[90, 40, 4]), {"type": "FloatDeactivationZone"}],
+    "components": [box(trigger=True, size=[90, 40, 4]), {"type": "FloatDeactivationZone", "fields": {"SoundFX": "Audio/Sfx/fly_wind"}}],
     "children": [
         mesh("Post L", [-44, -11.75, 0], [3, 36.75, 3], gate_frame, prim="Cylinder"),
         mesh("Post R", [44, -11.75, 0], [3, 36.75, 3], gate_frame, prim="Cylinder"),
@@ -146,7 +146,7 @@ objects.append({"name": "Tibo", "position": [0, 3.6, -20], "components": [{"type
     "FloatAxisSensitivity": 40, "FloatingHeight": 45,
     "RampCurve": {"keys": [[0, 0, 0, 0], [1, 1, 0, 0]]},
     "CrashFallCurve": {"keys": [[0, 0, 0, 0], [1, 1, 2, 0]]},
-    "FlyTurnStart": "Audio/Sfx/button", "FlyTurnEnd": "Audio/Sfx/button"}}]})
+    "FlyTurnStart": "Audio/Sfx/fly_turn_start", "FlyTurnEnd": "Audio/Sfx/fly_turn_end"}}]})
 
 objects.append({"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
     "machineName": "Level script", "startState": "Wait For Start", "states": [

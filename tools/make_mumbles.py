@@ -11,7 +11,15 @@ import subprocess
 import tempfile
 import wave
 
+import sys
+
 import numpy as np
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "audio"))
+from build import limit  # noqa: E402
+from dsp import max_momentary  # noqa: E402
+
+MUMBLE_LUFS = -17.0
 
 RATE = 44100
 OUT = "content/Audio/Dialogue"
@@ -66,7 +74,11 @@ def babble(rng, voice):
         parts.append(syllable(rng, pitch, syl * rng.uniform(0.8, 1.3), scale, breath, hoot))
         parts.append(np.zeros(int(RATE * syl * rng.uniform(0.1, 0.35))))
     y = np.concatenate(parts)
-    return 0.6 * y / (np.max(np.abs(y)) + 1e-9)
+    # Every babble at the same loudness (its loudest 400 ms), a little under the effects, peaks limited.
+    y = y / (np.max(np.abs(y)) + 1e-9)
+    for _ in range(2):
+        y = limit(y * 10 ** ((MUMBLE_LUFS - max_momentary(y)) / 20))
+    return y
 
 
 def save(name, y):

@@ -102,7 +102,8 @@ public class MusicPlayerTests
         using var host = new TestHost();
         GameFixture.Boot(host);
         Music.StopMusic();
-        MusicPlayer.m_PreviousMusicTime = 50f;
+        var menu = Resources.Load<AudioClip>("Audio/" + Music.MenuMusicString)!;
+        MusicPlayer.m_PreviousMusicTime = menu.length + 1f;
         Do(Step.Menu);
         Assert.Equal(0f, Source.time);
         Assert.Empty(host.Errors);
