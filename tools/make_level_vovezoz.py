@@ -182,7 +182,7 @@ def vovezoz():
         mesh("Wall Stop R", [LANE_X1 - 1.2, 3, WALL_STOP_Z - 3.5], [2.4, 6, 3], theme["Trim"])]}
     objs.append(wh)
     objs.append({"name": "Exit Lane Aim", "id": "exitLane", "position": [7, 0, 250]})
-    objs.append(lever("Lever L", "leverL", [-44, 0, 236]))
+    objs.append(lever("Lever L", "leverL", [-54, 0, 196]))
     objs.append(lever("Lever R", "leverR", [52, 0, 240]))
     door = copy.deepcopy(DOORS["Lever Door"])
     door["name"], door["position"], door["scale"] = "Wheelhouse Door", [7, 6, 256], [20, 12, 1]

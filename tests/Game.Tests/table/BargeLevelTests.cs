@@ -91,4 +91,35 @@ public class BargeLevelTests
         Assert.Equal(277f, wall.transform.position.z, 1);
         Assert.True(wall.transform.position.z - 2f > 266f + 4f, "the stopped wall must leave the wheelhouse's exit free");
     }
+
+    /// <summary>
+    /// The levers are struck by the hero from the flippers; with the door open and the stairs cleared, the hero and
+    /// Verav each reach the wheelhouse from the flippers.
+    /// </summary>
+    [Fact]
+    public void The_levers_and_the_wheelhouse_are_reached_by_flipper_shots()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        InventoryManager.Instance!.SetLifeCount(99);
+        Tibo.Game.Verav.Instance!.SetLifeCount(99);
+        var hit = new HashSet<string>();
+        foreach (var g in Object.FindObjectsOfType<GameTrigger>().Where(g => g.name is "Lever L" or "Lever R" or "Exit" or "Verav Exit"))
+            g.Triggered += (t, _) => hit.Add(t.name);
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        // The ball not shooting waits above the right slingshot, out of the lane (the flippers stay still while
+        // the hero sits in the lane).
+        void Park(Rigidbody rb) { rb.isKinematic = true; rb.position = new Vector3(60f, 3.6f, 100f); }
+        Park(Verav);
+        l.FlipperShots(l.Rb, () => hit.Contains("Lever L") && hit.Contains("Lever R"));
+        foreach (var crate in Object.FindObjectsOfType<Pusher>()) Object.Destroy(crate.gameObject);
+        // The door stands open (a re-armed lever would close it again between shots).
+        foreach (var c in Object.FindObjectOfType<DoorWithLevers>()!.GetComponents<Collider>()) c.enabled = false;
+        l.FlipperShots(l.Rb, () => hit.Contains("Exit"));
+        Park(l.Rb);
+        var drain = Object.FindObjectOfType<CanonDrain>()!;
+        // Each shot waits for the drain to have let go of a Verav it caught on the shot before.
+        l.FlipperShots(Verav, () => hit.Contains("Verav Exit"), () => l.Host.RunUntil(() => drain.drainState == DrainState.Idle, 600));
+        Assert.Equal(new[] { "Exit", "Lever L", "Lever R", "Verav Exit" }, hit.OrderBy(h => h).ToArray());
+    }
 }
