@@ -9,16 +9,13 @@ import copy
 import json
 import math
 import os
+import sys
 
-ROOT = "content"
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import figure_kit
+from figure_kit import ROOT, clip, curve, find, pivot, write
 
-
-def write(path, data):
-    full = os.path.join(ROOT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
+part = figure_kit.parts("Bosses")
 
 
 # ---------------------------------------------------------------- materials
@@ -64,40 +61,12 @@ def materials():
 
 
 # ---------------------------------------------------------------- clip helpers
-def curve(path, prop, keys):
-    return {"path": path, "type": "Transform", "property": prop, "keys": [[t, v, 0, 0] for t, v in keys]}
-
-
 def euler(path, axis, keys):
     return curve(path, f"localEulerAngles.{axis}", keys)
 
 
 def pos(path, axis, keys):
     return curve(path, f"localPosition.{axis}", keys)
-
-
-def clip(folder, name, length, wrap, curves):
-    write(f"Clips/{folder}/{name}.json", {"kind": "clip", "name": name, "length": length, "frameRate": 30, "wrapMode": wrap, "curves": curves})
-    return f"Clips/{folder}/{name}"
-
-
-def part(name, primitive, material, position=(0, 0, 0), scale=(1, 1, 1), rotation=None, children=None, renderer="MeshRenderer"):
-    o = {"name": name, "position": list(position), "scale": list(scale),
-         "components": [{"type": "MeshFilter", "fields": {"primitive": primitive}},
-                        {"type": renderer, "fields": {"sharedMaterial": f"Materials/Bosses/{material}"}}]}
-    if rotation:
-        o["rotation"] = list(rotation)
-    if children:
-        o["children"] = children
-    return o
-
-
-def pivot(name, position, children, rotation=None, **extra):
-    o = {"name": name, "position": list(position), "children": children}
-    if rotation:
-        o["rotation"] = list(rotation)
-    o.update(extra)
-    return o
 
 
 # ---------------------------------------------------------------- the ninja boss
@@ -553,13 +522,6 @@ def panda_template(clips):
 
 
 # ---------------------------------------------------------------- galleries
-def find(objects, name):
-    for o in objects:
-        if o.get("name") == name:
-            return o
-    raise KeyError(name)
-
-
 def find_component(o, type_name):
     return next(c for c in o["components"] if c["type"] == type_name)
 

@@ -5,20 +5,15 @@ The owls are built from primitives: a round body with a pale belly, a head with 
 two wings on shoulder pivots and two feet, all under "Bone_Hip" so that the clips can tip the whole bird.
 Run from the repository root: python3 tools/make_guard_content.py
 """
-import copy
 import json
-import math
 import os
+import sys
 
-ROOT = "content"
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import figure_kit
+from figure_kit import ROOT, curve, find, pivot, write
 
-
-def write(path, data):
-    full = os.path.join(ROOT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
+part = figure_kit.parts("Owl")
 
 
 # ---------------------------------------------------------------- materials
@@ -48,13 +43,8 @@ def materials():
 
 
 # ---------------------------------------------------------------- clips
-def curve(path, prop, keys):
-    return {"path": path, "type": "Transform", "property": prop, "keys": [[t, v, 0, 0] for t, v in keys]}
-
-
 def clip(name, length, wrap, curves):
-    write(f"Clips/Owl/{name}.json", {"kind": "clip", "name": name, "length": length, "frameRate": 30, "wrapMode": wrap, "curves": curves})
-    return f"Clips/Owl/{name}"
+    return figure_kit.clip("Owl", name, length, wrap, curves)
 
 
 HIP = "Bone_Hip"
@@ -142,24 +132,6 @@ def clips():
 
 
 # ---------------------------------------------------------------- figures
-def part(name, primitive, material, position=(0, 0, 0), scale=(1, 1, 1), rotation=None, children=None):
-    o = {"name": name, "position": list(position), "scale": list(scale),
-         "components": [{"type": "MeshFilter", "fields": {"primitive": primitive}},
-                        {"type": "MeshRenderer", "fields": {"sharedMaterial": f"Materials/Owl/{material}"}}]}
-    if rotation:
-        o["rotation"] = list(rotation)
-    if children:
-        o["children"] = children
-    return o
-
-
-def pivot(name, position, children, rotation=None):
-    o = {"name": name, "position": list(position), "children": children}
-    if rotation:
-        o["rotation"] = list(rotation)
-    return o
-
-
 def owl_figure(feather, dark, helmet=False):
     eye = lambda side: part(f"Eye {side}", "Sphere", "OwlEye", (2.3 * (-1 if side == "L" else 1), 0.8, 3.6), (3.4, 3.4, 2),
                             children=[part("Pupil", "Sphere", "OwlPupil", (0, 0, 0.42), (0.5, 0.5, 0.35))])
@@ -269,13 +241,6 @@ def flyer_template():
 
 
 # ---------------------------------------------------------------- gallery
-def find(objects, name):
-    for o in objects:
-        if o.get("name") == name:
-            return o
-    raise KeyError(name)
-
-
 def owl(template, name, position, yaw=180, fields=None, extra=None, id=None):
     o = {"template": f"Templates/Enemies/{template}", "name": name, "position": list(position), "rotation": [0, yaw, 0]}
     if id:
