@@ -1,0 +1,177 @@
+#!/usr/bin/env python3
+"""Writes the chapter's bonus level scenes from their modes' test scenes, each with its own look and tuning:
+ruravuz (the corridor run, a moonlit bamboo path of the Panda's dream). Run from anywhere."""
+import copy
+import json
+import os
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
+C = lambda *p: os.path.join(ROOT, "content", *p)
+
+
+def load(rel):
+    return json.load(open(C(rel)))
+
+
+def write(rel, data):
+    path = C(rel)
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w") as f:
+        json.dump(data, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+
+
+def material(name, color, emission=None, **floats):
+    m = {"kind": "material", "color": color}
+    if floats: m["floats"] = floats
+    if emission: m["colors"] = {"_EmissionColor": emission}
+    write(f"Materials/Levels/{name}.json", m)
+    return f"Materials/Levels/{name}"
+
+
+def mesh(name, pos, scale, mat, prim='Cube', rot=None):
+    o = {"name": name, "position": pos, "scale": scale,
+         "components": [{"type": "MeshFilter", "fields": {"primitive": prim}},
+                        {"type": "MeshRenderer", "fields": {"sharedMaterial": mat}}]}
+    if rot: o["rotation"] = rot
+    return o
+
+
+def trigger_box(size, center):
+    return {"type": "BoxCollider", "fields": {"isTrigger": True, "center": center, "size": size}}
+
+
+def trigger_post(radius, height):
+    # Walls are turned at random, so their catch volume is round: the same gap between neighbouring cells at any turn.
+    return {"type": "CapsuleCollider", "fields": {"isTrigger": True, "center": [0, height / 2, 0], "radius": radius, "height": height, "direction": 1}}
+
+
+def without_gallery(objects):
+    return [o for o in objects if o["name"] != "Gallery Level"]
+
+
+def by_name(objects, name):
+    return next(o for o in objects if o["name"] == name)
+
+
+# ---------------------------------------------------------------- level 10: the corridor run
+
+CANE = material("DreamCane", [0.42, 0.78, 0.52, 1], [0.05, 0.12, 0.08, 1], _Specular=0.35)
+CANE_DARK = material("DreamCaneDark", [0.25, 0.55, 0.42, 1], [0.02, 0.06, 0.05, 1])
+CANE_RING = material("DreamCaneRing", [0.78, 0.92, 0.6, 1])
+DREAM_LEAF = material("DreamLeaf", [0.32, 0.62, 0.5, 1])
+LANTERN_STONE = material("LanternStone", [0.62, 0.6, 0.68, 1], _Specular=0.15)
+LANTERN_LIGHT = material("LanternLight", [1, 0.82, 0.45, 1], [0.9, 0.6, 0.2, 1])
+CLIFF = material("DreamCliff", [0.28, 0.26, 0.4, 1], _Specular=0.1)
+CLIFF_TOP = material("DreamCliffTop", [0.5, 0.52, 0.75, 1])
+FIREFLY = material("DreamFirefly", [1, 0.95, 0.6, 1], [1, 0.9, 0.4, 1])
+MOONFLOWER = material("DreamMoonflower", [0.85, 0.85, 1, 1], [0.25, 0.25, 0.45, 1])
+NIGHT_GROUND = material("DreamGround", [0.14, 0.2, 0.32, 1])
+MOON_PATH = material("DreamPath", [0.36, 0.34, 0.52, 1], _Specular=0.2)
+PATH_JOINT = material("DreamPathJoint", [0.24, 0.22, 0.38, 1])
+PATH_EDGE = material("DreamPathEdge", [0.7, 0.68, 0.95, 1], [0.2, 0.2, 0.35, 1])
+SHOOT = material("BambooShoot", [0.85, 0.78, 0.42, 1], [0.15, 0.12, 0.02, 1])
+SHOOT_TIP = material("BambooShootTip", [0.55, 0.8, 0.3, 1])
+DUMPLING = material("Dumpling", [1, 0.97, 0.9, 1], [0.2, 0.18, 0.15, 1], _Specular=0.4)
+PEACH = material("GoldenPeach", [1, 0.78, 0.25, 1], [0.6, 0.4, 0.05, 1], _Specular=0.8)
+PEACH_BLUSH = material("GoldenPeachBlush", [1, 0.5, 0.35, 1], [0.4, 0.15, 0.05, 1])
+STAR_SOUNDS = ["Audio/Sfx/star_0", "Audio/Sfx/star_1", "Audio/Sfx/star_2", "Audio/Sfx/star_3"]
+
+
+def food(name, points, children, radius=4.5):
+    return {"objects": [{"name": name,
+        "components": [{"type": "SphereCollider", "fields": {"radius": radius, "isTrigger": True}},
+                       {"type": "FoodLootStar", "fields": {"Sound": STAR_SOUNDS, "Points": points}}],
+        "children": [{"name": "Visual", "position": [0, 4, 0], "children": children}]}]}
+
+
+def corridor_templates():
+    # Walls fill a 10 x 10 cell and stand well above the gliding hero (y 4), so no wall can be slipped under.
+    write("Templates/Levels/DreamBamboo.json", {"objects": [{"name": "Bamboo Cluster",
+        "components": [trigger_post(4.3, 18)],
+        "children": [mesh("Cane 1", [-2.4, 8, -2], [2.2, 8, 2.2], CANE, prim="Cylinder"),
+                     mesh("Cane 2", [2.3, 9, -1.6], [2.4, 9, 2.4], CANE_DARK, prim="Cylinder"),
+                     mesh("Cane 3", [0.2, 7, 2.4], [2.1, 7, 2.1], CANE, prim="Cylinder"),
+                     mesh("Ring 1", [-2.4, 6, -2], [2.5, 0.35, 2.5], CANE_RING, prim="Cylinder"),
+                     mesh("Ring 2", [2.3, 10, -1.6], [2.7, 0.35, 2.7], CANE_RING, prim="Cylinder"),
+                     mesh("Ring 3", [0.2, 5, 2.4], [2.4, 0.35, 2.4], CANE_RING, prim="Cylinder"),
+                     mesh("Leaf 1", [-4.2, 15.5, -2], [4.5, 0.3, 1.2], DREAM_LEAF, rot=[0, 20, 35]),
+                     mesh("Leaf 2", [-0.8, 16, -2.5], [4.5, 0.3, 1.2], DREAM_LEAF, rot=[0, -15, -35]),
+                     mesh("Leaf 3", [4.2, 17.5, -1.2], [4.5, 0.3, 1.2], DREAM_LEAF, rot=[0, 160, 35]),
+                     mesh("Leaf 4", [1.2, 13.5, 3], [4, 0.3, 1.1], DREAM_LEAF, rot=[0, 70, -30])]}]})
+    write("Templates/Levels/DreamLantern.json", {"objects": [{"name": "Stone Lantern",
+        "components": [trigger_post(4.3, 16)],
+        "children": [mesh("Base", [0, 1, 0], [8.8, 1, 8.8], LANTERN_STONE, prim="Cylinder"),
+                     mesh("Post", [0, 5, 0], [4, 6, 4], LANTERN_STONE, prim="Cylinder"),
+                     mesh("Firebox", [0, 10, 0], [5.6, 3.6, 5.6], LANTERN_STONE),
+                     mesh("Light", [0, 10, 0], [5.9, 2.2, 3.8], LANTERN_LIGHT),
+                     mesh("Light Side", [0, 10, 0], [3.8, 2.2, 5.9], LANTERN_LIGHT),
+                     mesh("Roof", [0, 12.6, 0], [9, 0.7, 9], LANTERN_STONE, prim="Cylinder"),
+                     mesh("Cap", [0, 14.2, 0], [2.6, 2.6, 2.6], LANTERN_STONE, prim="Sphere")]}]})
+    # Cliffs mirror on both sides of the path; each stands in a 17.5-unit boundary cell, leaving a hand's width
+    # of path beyond the outer lanes.
+    write("Templates/Levels/DreamCliff.json", {"objects": [{"name": "Dream Cliff",
+        "components": [trigger_box([15, 26, 15], [0, 13, 0])],
+        "children": [mesh("Rock", [0, 11, 0], [15, 22, 15], CLIFF),
+                     mesh("Ledge", [1, 22.5, 1], [13, 2, 13], CLIFF_TOP),
+                     mesh("Cane", [-4, 27, -3], [1.6, 6, 1.6], CANE_DARK, prim="Cylinder")]}]})
+    write("Templates/Levels/DreamScenery.json", {"objects": [{"name": "Moonflowers",
+        "children": [mesh("Flower 1", [0, 0.3, 0], [3, 0.6, 3], MOONFLOWER, prim="Sphere"),
+                     mesh("Flower 2", [2.5, 0.25, 1.5], [2, 0.5, 2], MOONFLOWER, prim="Sphere"),
+                     mesh("Firefly", [1, 6, -1], [0.8, 0.8, 0.8], FIREFLY, prim="Sphere")]}]})
+    write("Templates/Levels/FoodBambooShoot.json", food("Bamboo Shoot", 100, [
+        mesh("Shoot", [0, -0.5, 0], [2.6, 3.2, 2.6], SHOOT, prim="Cylinder"),
+        mesh("Sheath", [0, 1.6, 0], [2.2, 2.6, 2.2], SHOOT, prim="Sphere"),
+        mesh("Tip", [0, 3.2, 0], [1.2, 1.6, 1.2], SHOOT_TIP, prim="Sphere")]))
+    write("Templates/Levels/FoodDumpling.json", food("Dumpling", 250, [
+        mesh("Body", [0, 0, 0], [5.4, 3.6, 5.4], DUMPLING, prim="Sphere"),
+        mesh("Pleat", [0, 1.8, 0], [1.8, 1.4, 1.8], DUMPLING, prim="Sphere")]))
+    write("Templates/Levels/FoodGoldenPeach.json", food("Golden Peach", 1000, [
+        mesh("Fruit", [0, 0, 0], [6, 6, 6], PEACH, prim="Sphere"),
+        mesh("Blush", [1.4, 0.6, -1.2], [3.4, 3.4, 3.4], PEACH_BLUSH, prim="Sphere"),
+        mesh("Leaf", [1.2, 3.4, 0], [2.6, 0.5, 1.4], SHOOT_TIP, prim="Sphere")], radius=5))
+
+
+def ruravuz():
+    corridor_templates()
+    objects = without_gallery(copy.deepcopy(load("Scenes/GalleryCorridor.json")["objects"]))
+    cam = by_name(objects, "Run Camera")
+    cam["components"][0]["fields"]["backgroundColor"] = [0.09, 0.1, 0.24, 1]
+    cam["components"][1]["fields"] = {"positionMovement": 75, "rotationMovement": 10}
+    hero = by_name(objects, "Tibo")["components"][0]["fields"]
+    hero.update({"Speed": 60, "Acceleration": 1, "FloatAxisSensitivity": 50, "CrashSound": "Audio/Sfx/corridor_crash",
+                 "FlyTurnStart": "Audio/Sfx/fly_turn_start", "FlyTurnEnd": "Audio/Sfx/fly_turn_end"})
+    by_name(objects, "Corridor")["components"][0]["fields"] = {
+        "SpawnDistance": 400, "SceneWidth": 80, "NumberOfBlocks": 8, "MaxObstacleBlocks": 6, "NumberOfStartRows": 30,
+        "MaxDifficultyTime": 240,
+        "WallObjects": ["Templates/Levels/DreamBamboo", "Templates/Levels/DreamLantern"],
+        "LootObjects": [
+            {"Template": "Templates/Levels/FoodBambooShoot", "Points": 100, "DropChance": 3, "DropAcceleration": 0.01, "SpeedMultiplier": 1},
+            {"Template": "Templates/Levels/FoodDumpling", "Points": 250, "DropChance": 1, "DropAcceleration": 0.004, "SpeedMultiplier": 1},
+            {"Template": "Templates/Levels/FoodGoldenPeach", "Points": 1000, "DropChance": 0.25, "DropAcceleration": 0, "SpeedMultiplier": 1.2}]}
+    by_name(objects, "Corridor Sides")["components"][0]["fields"] = {
+        "SpawnDistance": 400, "SceneWidth": 150, "NumberOfBlocks": 2, "NumberOfStartRows": 28, "overlap": 1,
+        "WallObjects": ["Templates/Levels/DreamCliff"]}
+    by_name(objects, "Corridor Flowers")["components"][0]["fields"] = {
+        "SpawnDistance": 400, "SceneWidth": 76, "NumberOfBlocks": 8, "distanceBetweenObjects": 30,
+        "WallObjects": ["Templates/Levels/DreamScenery"]}
+    ground = by_name(objects, "Ground")
+    for tile in ground["children"]:
+        grass, path = tile["children"][0], tile["children"][1]
+        grass["components"][1]["fields"]["sharedMaterial"] = NIGHT_GROUND
+        path["components"][1]["fields"]["sharedMaterial"] = MOON_PATH
+        slabs = [mesh(f"Slab {k}", [0, 0.06, -190 + 20 * k], [78, 0.06, 1.4], PATH_JOINT) for k in range(20)]
+        tile["children"] = [grass, path,
+                            mesh("Edge Left", [-41, 0.06, 0], [1.2, 0.08, 400], PATH_EDGE),
+                            mesh("Edge Right", [41, 0.06, 0], [1.2, 0.08, 400], PATH_EDGE)] + slabs
+    objects.append({"name": "Moon", "position": [-550, 200, 1000], "scale": [70, 70, 70],
+                    "components": [{"type": "MeshFilter", "fields": {"primitive": "Sphere"}},
+                                   {"type": "MeshRenderer", "fields": {"sharedMaterial": material("DreamMoon", [1, 0.98, 0.88, 1], [1, 0.95, 0.8, 1])}}]})
+    write("Scenes/ruravuz.json", {"name": "ruravuz",
+        "renderSettings": {"ambientLight": [0.42, 0.44, 0.62, 1], "lightDirection": [-0.4, -1, 0.5],
+                           "lightColor": [0.85, 0.88, 1, 1], "lightIntensity": 0.95},
+        "objects": objects})
+
+
+if __name__ == "__main__":
+    ruravuz()
