@@ -1,6 +1,8 @@
 #!/usr/bin/env python3
 """Writes the chapter's bonus level scenes from their modes' test scenes, each with its own look and tuning:
-ruravuz (the corridor run, a moonlit bamboo path of the Panda's dream). Run from anywhere."""
+ruravuz (the corridor run, a moonlit bamboo path of the Panda's dream) and viradir (the arena's eighteen rounds on a
+round sandstone floor). Run from anywhere."""
+import math
 import copy
 import json
 import os
@@ -173,5 +175,170 @@ def ruravuz():
         "objects": objects})
 
 
+# ---------------------------------------------------------------- level 11: the arena
+
+SAND = material("ArenaSand", [0.62, 0.3, 0.2, 1])
+SAND_RING = material("ArenaSandRing", [0.85, 0.62, 0.3, 1], [0.1, 0.06, 0.01, 1])
+ARENA_WALL = material("ArenaWall", [0.55, 0.42, 0.36, 1], _Specular=0.2)
+ARENA_POST = material("ArenaPost", [0.92, 0.78, 0.45, 1], [0.2, 0.14, 0.04, 1], _Specular=0.5)
+ARENA_SLING = material("ArenaSling", [0.85, 0.3, 0.22, 1], [0.2, 0.05, 0.02, 1])
+ARENA_OUTER = material("ArenaOuterFloor", [0.26, 0.2, 0.24, 1])
+PAD = material("ArenaPad", [0.95, 0.85, 0.55, 1], [0.15, 0.1, 0.02, 1])
+PAD_BOMB = material("ArenaPadBomb", [0.9, 0.35, 0.2, 1], [0.3, 0.08, 0.02, 1])
+PAD_OWL = material("ArenaPadOwl", [0.45, 0.55, 0.85, 1], [0.05, 0.08, 0.2, 1])
+BOMB_SHELL = material("ArenaBomb", [0.12, 0.12, 0.16, 1], _Specular=0.6)
+BOMB_FUSE = material("ArenaBombFuse", [1, 0.75, 0.2, 1], [1, 0.6, 0.1, 1])
+BOMB_BLAST = material("ArenaBombBlast", [1, 0.5, 0.1, 0.45], [1, 0.4, 0.05, 1])
+PEDESTAL_A = material("ArenaPedestal", [0.62, 0.4, 0.28, 1])
+CENTRE = (7, 190)
+RING = 40
+
+
+def at_angle(deg, r=RING):
+    a = math.radians(deg)
+    return [round(CENTRE[0] + r * math.cos(a), 2), 0, round(CENTRE[1] + r * math.sin(a), 2)]
+
+
+def ring_target(name, id, deg, template="DropTarget"):
+    # On the north arc, turned to face the arena's centre (and so the flippers), no more than 45 degrees.
+    yaw = max(-45, min(45, deg - 90))
+    o = {"template": f"Templates/Elements/{template}", "name": name, "id": id, "position": at_angle(deg)}
+    if yaw: o["rotation"] = [0, yaw, 0]
+    return o
+
+
+def owl(name, id, pos, speed=5):
+    return {"template": "Templates/Enemies/GuardOwl", "name": name, "id": id, "position": pos, "rotation": [0, 180, 0],
+            "overrides": {"HomingGuard": {"Speed": speed}}}
+
+
+def arena_bomb(name, id, pos, delay):
+    return {"name": name, "id": id, "position": pos, "rotation": [0, 180, 0],
+            "components": [{"type": "SphereCollider", "fields": {"radius": 4.5}},
+                           {"type": "Rigidbody", "fields": {"isKinematic": True, "useGravity": False, "mass": 1}},
+                           {"type": "ConstantForce"},
+                           {"type": "Bomb", "fields": {"delay": delay, "ShootStrength": 70, "explosionRange": 30,
+                                                       "Explosion": {"ref": id + "_blast"}, "bombParts": [{"ref": id + "_fuse"}],
+                                                       "BombExplosionSound": "Audio/Sfx/bomb_blast"}}],
+            "children": [mesh("Shell", [0, 0, 0], [9, 9, 9], BOMB_SHELL, prim="Sphere"),
+                         mesh("Cap", [0, 4.6, 0], [3, 1.6, 3], BOMB_SHELL, prim="Cylinder"),
+                         dict(mesh("Fuse", [0, 6.4, 0], [1.6, 1.6, 1.6], BOMB_FUSE, prim="Sphere"), active=False, id=id + "_fuse"),
+                         dict(mesh("Blast", [0, 2.5, 0], [60, 30, 60], BOMB_BLAST, prim="Sphere"), active=False, id=id + "_blast")]}
+
+
+def drop_in(name, id, pos, template="ChallengeTarget"):
+    return {"name": name, "position": pos, "components": [{"type": "SpawnObjectWithAnim"}],
+            "children": [mesh("Pedestal", [0, 1, 0], [22, 2, 10], PEDESTAL_A),
+                         {"template": f"Templates/Elements/{template}", "name": "Drop Target", "id": id, "position": [0, 2, 0]}]}
+
+
+class Waves:
+    def __init__(self):
+        self.objects, self.n = [], 0
+
+    def add(self, name, children_and_triggers, kind="ArenaWave", final=False, reward=False):
+        self.n += 1
+        wid = f"wave{self.n}"
+        children, triggers = [], []
+        for c, is_trigger in children_and_triggers:
+            children.append(c)
+            if is_trigger: triggers.append(c["id"] if "id" in c else c["children"][1]["id"])
+        fields = {"Triggers": [{"ref": t} for t in triggers]}
+        if final: fields["IsFinalWave"] = True
+        if reward: fields["IsRewardWave"] = True
+        # Every target knocked down and owl beaten pays; a reward round pays double.
+        score = {"type": "TriggerScore", "fields": {"Triggers": [{"ref": t} for t in triggers], "Points": 500 if reward else 250}}
+        self.objects.append({"name": name, "id": wid, "active": False, "components": [{"type": kind, "fields": fields}, score], "children": children})
+        return {"ref": wid}
+
+    def uid(self, stem):
+        self.n += 1
+        return f"{stem}{self.n}"
+
+
+def arena_waves():
+    w = Waves()
+    T = lambda deg, template="DropTarget": (ring_target(f"Ring Target {deg}", w.uid("t"), deg, template), True)
+    O = lambda pos, speed=5: (owl(f"Owl {pos[0]}", w.uid("o"), pos, speed), True)
+    D = lambda pos: (drop_in(f"Drop-in {pos[0]}", w.uid("d"), pos), True)
+    B = lambda pos, delay: (arena_bomb(f"Bomb {pos[0]}", w.uid("b"), pos, delay), False)
+    ne, nw = [round(CENTRE[0] + 46, 1), 5, 236], [round(CENTRE[0] - 46, 1), 5, 236]
+    east, west = [CENTRE[0] + 44, 0, 190], [CENTRE[0] - 44, 0, 190]
+    north = [CENTRE[0], 0, 242]
+    pools = {
+        "E1": [w.add("Easy Ring", [T(60), T(90), T(120)]), w.add("Easy Ring Wide", [T(40), T(90), T(140)])],
+        "E2": [w.add("Easy Owl West", [O(west)]), w.add("Easy Owl East", [O(east)])],
+        "E3": [w.add("Easy Drop-in North", [D(north)]), w.add("Easy Drop-in Centre", [D([CENTRE[0], 0, 205])])],
+        "E4": [w.add("Easy Sides", [T(20), T(160)]), w.add("Easy Sides High", [T(35), T(145), T(90, "ChallengeTarget")])],
+        "M1": [w.add("Ring of Four", [T(30), T(70), T(110), T(150)]), w.add("Ring of Four Tight", [T(55), T(80), T(100), T(125)])],
+        "M2": [w.add("Two Owls", [O(west, 6), O(east, 6)]), w.add("Owl and Targets", [O(north, 6), T(30), T(150)])],
+        "M3": [w.add("Two Drop-ins", [D([CENTRE[0] - 20, 0, 230]), D([CENTRE[0] + 20, 0, 230])]),
+               w.add("Drop-in and Ring", [D(north), T(45), T(135)])],
+        "M4": [w.add("Ring of Five", [T(30), T(60), T(90), T(120), T(150)]), w.add("Crescent", [T(20), T(50), T(130), T(160), T(90, "ChallengeTarget")])],
+        "H1": [w.add("Ring of Six", [T(20), T(45), T(75), T(105), T(135), T(160)]), w.add("Full Crescent", [T(25), T(50), T(80), T(100), T(130), T(155)])],
+        "H2": [w.add("Three Owls", [O(west, 7), O(north, 7), O(east, 7)]), w.add("Owls Guarding", [O(west, 7), O(east, 7), T(90, "ChallengeTarget")])],
+        "H3": [w.add("Drop-ins and Ring", [D([CENTRE[0] - 20, 0, 230]), D([CENTRE[0] + 20, 0, 230]), T(30), T(150)]),
+               w.add("Owl and Drop-in", [O(west, 7), D(north), T(30)])],
+        "H4": [w.add("Ring under Fire", [T(40), T(90), T(140), B(nw, 5), B(ne, 8)]),
+               w.add("Owls under Fire", [O(west, 6), O(east, 6), B(nw, 6)])],
+    }
+    fixed = {
+        "BombWave1": w.add("Bombs One", [T(60), T(120), B(nw, 4), B(ne, 6)]),
+        "RewardWave1": w.add("Reward Round One", [T(70, "ChallengeTarget"), T(110, "ChallengeTarget")], reward=True),
+        "BombWave2": w.add("Bombs Two", [T(40), T(90), T(140), B(nw, 3), B(ne, 5), B([CENTRE[0], 5, 250], 7)]),
+        "RewardWave2": w.add("Reward Round Two", [T(60, "ChallengeTarget"), T(90, "ChallengeTarget"), T(120, "ChallengeTarget")], reward=True),
+        "BombWave3": w.add("Bombs Three", [T(30), T(70), T(110), T(150), B(nw, 2), B(ne, 4), B([CENTRE[0] - 20, 5, 252], 5), B([CENTRE[0] + 20, 5, 252], 6)]),
+        "LastWave": w.add("Last Stand", [O(west, 7), O(east, 7), T(40), T(90, "ChallengeTarget"), T(140)], final=True),
+    }
+    return w.objects, pools, fixed
+
+
+def arena_decor():
+    parts = [mesh("Arena Floor", [CENTRE[0], 0.06, CENTRE[1]], [116, 0.04, 116], SAND, prim="Cylinder"),
+             mesh("Arena Rim", [CENTRE[0], 0.01, CENTRE[1]], [122, 0.03, 122], SAND_RING, prim="Cylinder"),
+             mesh("Target Circle", [CENTRE[0], 0.12, CENTRE[1]], [82, 0.04, 82], SAND_RING, prim="Cylinder"),
+             mesh("Target Circle Inner", [CENTRE[0], 0.18, CENTRE[1]], [78, 0.04, 78], SAND, prim="Cylinder"),
+             mesh("Centre Pad", [CENTRE[0], 0.24, CENTRE[1]], [16, 0.04, 16], PAD, prim="Cylinder")]
+    pads = [(90, PAD, "North"), (45, PAD_BOMB, "North East"), (135, PAD_BOMB, "North West"), (0, PAD_OWL, "East"),
+            (180, PAD_OWL, "West"), (-45, PAD, "South East"), (-135, PAD, "South West")]
+    for deg, mat, name in pads:
+        p = at_angle(deg, 50)
+        p[1] = 0.12
+        parts.append(mesh(f"Pad {name}", p, [12, 0.06, 12], mat, prim="Cylinder"))
+    return {"name": "Arena Floor", "children": parts}
+
+
+def viradir():
+    objects = without_gallery(copy.deepcopy(load("Scenes/GalleryArena.json")["objects"]))
+    swap = {"Materials/Table/TableField": ARENA_OUTER, "Materials/Table/TableWall": ARENA_WALL,
+            "Materials/Table/TablePost": ARENA_POST, "Materials/Table/TableSling": ARENA_SLING}
+    table = by_name(objects, "Table")
+    # The middle posts would stand on the arena floor; the rim posts stay.
+    table["children"] = [c for c in table["children"] if c["name"] not in ("Post 2", "Post 4")]
+    for c in table["children"]:
+        for comp in c.get("components", []):
+            m = comp.get("fields", {}).get("sharedMaterial")
+            if m in swap: comp["fields"]["sharedMaterial"] = swap[m]
+    waves, pools, fixed = arena_waves()
+    gen = by_name(objects, "Arena")
+    fields = gen["components"][0]["fields"]
+    for k, v in pools.items(): fields[k] = v
+    fields.update(fixed)
+    gen["children"] = waves
+    # The round's reward: a big star over the centre pad, worth a thousand through the star chain. It hides when
+    # taken and shows again with the next reward.
+    reward = by_name(objects, "Wave Reward")
+    reward["position"] = [CENTRE[0], 0, CENTRE[1]]
+    reward["children"] = [mesh("Reward Ring", [0, 0.08, 0], [20, 0.06, 20], PAD, prim="Cylinder"),
+                          {"template": "Templates/Elements/Star", "name": "Reward Star", "id": "reward_trigger", "position": [0, 4.5, 0],
+                           "scale": [1.6, 1.6, 1.6], "overrides": {"Star": {"Points": 1000}}}]
+    objects.insert(objects.index(table) + 1, arena_decor())
+    write("Scenes/viradir.json", {"name": "viradir",
+        "renderSettings": {"ambientLight": [0.5, 0.46, 0.44, 1], "lightDirection": [0.3, -1, 0.4],
+                           "lightColor": [1, 0.9, 0.75, 1], "lightIntensity": 1.05},
+        "objects": objects})
+
+
 if __name__ == "__main__":
     ruravuz()
+    viradir()

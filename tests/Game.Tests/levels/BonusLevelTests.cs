@@ -125,4 +125,44 @@ public class BonusLevelTests
         Assert.Equal(total, l.SavedScore);
         Assert.True(l.Current.IsOneStarUnlocked, $"a long run of {total} earns no star");
     }
+
+    [Fact]
+    public void TheArenaPlaysItsEighteenRoundsWithRewardsToTheArenaPanelAndSavesTheScore()
+    {
+        using var l = new Level("viradir");
+        Assert.Equal(LevelName.Viradir, l.Current.UniqueID);
+        var arena = ArenaWaveGenerator.Instance!;
+        var ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!.GetComponent<Collider>()!;
+        var names = new List<string>();
+        for (int round = 0; ; round++)
+        {
+            Assert.True(l.Host.RunUntil(() => arena.CurrentWave != null && arena.CurrentWave.gameObject.activeInHierarchy && !names.Contains(arena.CurrentWave.name), 240), $"round {round + 1} never came");
+            var wave = arena.CurrentWave!;
+            names.Add(wave.name);
+            Assert.Equal(round, arena.WaveNumber);
+            Assert.NotEmpty(wave.Triggers);
+            l.Host.RunFrames(2);
+            foreach (var t in wave.Triggers) t!.trigger();
+            if (wave.IsFinalWave) break;
+            Assert.True(l.Host.RunUntil(() => arena.WaveReward!.activeInHierarchy, 120), $"no reward after {wave.name}");
+            // The ball rolls through the reward star: it pays, hides and lets the next round in.
+            arena.RewardTrigger!.gameObject.SendMessage("OnTriggerEnter", ball);
+            Assert.False(arena.RewardTrigger.gameObject.activeInHierarchy);
+            l.Host.RunFrames(3);
+        }
+        Assert.Equal(18, names.Count);
+        Assert.Equal(18, names.Distinct().Count());
+
+        Assert.True(l.Host.RunUntil(() => ArenaVictoryPanelController.Instance is { Hidden: false }, 300), "the arena panel never came");
+        var panel = ArenaVictoryPanelController.Instance!;
+        Assert.True(arena.completedGame);
+        Assert.True(l.Host.RunUntil(() => panel.BtnRestart!.activeInHierarchy, 1800), "the count-up never ended");
+        int total = PointsManager.Instance!.InGamePoints;
+        _out.WriteLine($"every target and reward of every round: {total} points");
+        Assert.True(l.Current.IsThreeStarUnlocked, $"clearing every round ({total}) earns less than three stars");
+        Assert.Equal(total.ToString(), panel.TotalScoreLabel!.text);
+        Assert.Equal(1, l.Completions);
+        Assert.Equal(total, l.Current.Highscore);
+        Assert.Equal(total, l.SavedScore);
+    }
 }
