@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the chapter's bonus level scenes from their modes' test scenes, each with its own look and tuning:
 ruravuz (the corridor run, a moonlit bamboo path of the Panda's dream) and viradir (the arena's eighteen rounds on a
-round sandstone floor). Run from anywhere."""
+round terracotta floor) and zido (the pachinko field in red and gold lacquer). Run from anywhere."""
 import math
 import copy
 import json
@@ -182,7 +182,7 @@ SAND_RING = material("ArenaSandRing", [0.85, 0.62, 0.3, 1], [0.1, 0.06, 0.01, 1]
 ARENA_WALL = material("ArenaWall", [0.55, 0.42, 0.36, 1], _Specular=0.2)
 ARENA_POST = material("ArenaPost", [0.92, 0.78, 0.45, 1], [0.2, 0.14, 0.04, 1], _Specular=0.5)
 ARENA_SLING = material("ArenaSling", [0.85, 0.3, 0.22, 1], [0.2, 0.05, 0.02, 1])
-ARENA_OUTER = material("ArenaOuterFloor", [0.26, 0.2, 0.24, 1])
+ARENA_OUTER = material("ArenaOuterFloor", [0.4, 0.3, 0.32, 1])
 PAD = material("ArenaPad", [0.95, 0.85, 0.55, 1], [0.15, 0.1, 0.02, 1])
 PAD_BOMB = material("ArenaPadBomb", [0.9, 0.35, 0.2, 1], [0.3, 0.08, 0.02, 1])
 PAD_OWL = material("ArenaPadOwl", [0.45, 0.55, 0.85, 1], [0.05, 0.08, 0.2, 1])
@@ -339,6 +339,62 @@ def viradir():
         "objects": objects})
 
 
+# ---------------------------------------------------------------- level 12: pachinko
+
+PLUM = material("ZidoField", [0.46, 0.17, 0.3, 1], _Specular=0.25)
+GOLD = material("ZidoGold", [0.9, 0.68, 0.25, 1], [0.15, 0.1, 0.02, 1], _Specular=0.7)
+LACQUER = material("ZidoLacquer", [0.72, 0.12, 0.1, 1], _Specular=0.6)
+SLOT_GOLD = material("ZidoSlotGold", [1, 0.8, 0.3, 1], [0.3, 0.2, 0.03, 1])
+SLOT_RED = material("ZidoSlotRed", [0.55, 0.1, 0.12, 1])
+PAPER = material("ZidoLanternPaper", [1, 0.45, 0.25, 1], [0.7, 0.25, 0.08, 1])
+SLOT_SCORES = [250, 500, 1000, 500, 250]
+
+
+def paper_lantern(name, pos):
+    return {"name": name, "position": pos, "children": [
+        mesh("Paper", [0, 6, 0], [9, 11, 9], PAPER, prim="Sphere"),
+        mesh("Top", [0, 11.5, 0], [5, 1, 5], GOLD, prim="Cylinder"),
+        mesh("Bottom", [0, 0.6, 0], [5, 1, 5], GOLD, prim="Cylinder")]}
+
+
+def zido():
+    objects = without_gallery(copy.deepcopy(load("Scenes/GalleryPachinko.json")["objects"]))
+    table = by_name(objects, "Table")
+    for c in table["children"]:
+        f = c["components"][1]["fields"]
+        f["sharedMaterial"] = PLUM if c["name"] == "Playfield" else LACQUER
+    # A gold trim along the top of the frame.
+    table["children"] += [mesh("Trim Left", [-66, 12.3, 130], [4.6, 0.6, 350], GOLD), mesh("Trim Right", [80, 12.3, 130], [4.6, 0.6, 350], GOLD),
+                          mesh("Trim Top", [7, 12.3, 303], [150, 0.6, 4.6], GOLD)]
+    spikes = by_name(objects, "Spikes")
+    for colour, score in zip(spikes["components"][0]["fields"]["spikeColors"], (100, 200, 300)):
+        colour["score"] = score
+    slots = by_name(objects, "Slots")
+    i = 0
+    for c in slots["children"]:
+        if c["name"].startswith("Divider"):
+            for m in c["children"]: m["components"][1]["fields"]["sharedMaterial"] = GOLD
+        elif c["name"].startswith("Slot"):
+            score = SLOT_SCORES[i]
+            c["name"] = f"Slot {score} {i}"
+            c["components"][1]["fields"]["scoreToGive"] = score
+            c["children"][0]["components"][1]["fields"]["sharedMaterial"] = SLOT_GOLD if score >= 1000 else SLOT_RED
+            text = c["children"][1]["components"][0]["fields"]
+            text["text"] = str(score)
+            text["color"] = [0.3, 0.05, 0.1, 1] if score >= 1000 else [1, 0.9, 0.6, 1]
+            i += 1
+        elif c["name"] == "Lane Foot":
+            c["components"][1]["fields"]["sharedMaterial"] = LACQUER
+    objects.append({"name": "Lanterns", "children": [paper_lantern("Lantern Left", [-56, 12, 296]), paper_lantern("Lantern Mid", [7, 12, 300])]})
+    cam = by_name(objects, "Pachinko Camera")
+    cam["components"][0]["fields"]["backgroundColor"] = [0.12, 0.04, 0.08, 1]
+    write("Scenes/zido.json", {"name": "zido",
+        "renderSettings": {"ambientLight": [0.66, 0.6, 0.6, 1], "lightDirection": [0.2, -1, 0.5],
+                           "lightColor": [1, 0.92, 0.85, 1], "lightIntensity": 1.0},
+        "objects": objects})
+
+
 if __name__ == "__main__":
     ruravuz()
     viradir()
+    zido()

@@ -165,4 +165,40 @@ public class BonusLevelTests
         Assert.Equal(total, l.Current.Highscore);
         Assert.Equal(total, l.SavedScore);
     }
+
+    [Fact]
+    public void ThePachinkoFieldIsPlayedByThePlungerAloneThroughThreeRoundsToItsPanelAndSavesTheScore()
+    {
+        using var l = new Level("zido");
+        Assert.Equal(LevelName.Zido, l.Current.UniqueID);
+        var manager = ZozovuradManager.Instance!;
+        var ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
+        var lives = InventoryManager.Instance!;
+        var slotsHit = new List<int>();
+        // Three pulls of different strength: each ball falls through the spikes into a slot and costs a life.
+        foreach (float pull in new[] { 2f, 1.2f, 1.6f })
+        {
+            int before = PointsManager.Instance!.InGamePoints, livesBefore = lives.LivesLeft;
+            Assert.True(l.Host.RunUntil(() => !manager.RoundEnded && ball.velocity.magnitude < 0.5f, 300), "the ball never came back to the lane");
+            l.Keys.Press(KeyCode.DownArrow);
+            l.Host.RunSeconds(pull);
+            l.Keys.Release(KeyCode.DownArrow);
+            Assert.True(l.Host.RunUntil(() => ball.position.z > 150f, 240), $"a {pull} s pull never sent the ball up the field");
+            Assert.True(l.Host.RunUntil(() => manager.RoundEnded, 60 * 60), $"the ball launched by a {pull} s pull never reached a slot (last at {ball.position})");
+            slotsHit.Add(PointsManager.Instance.InGamePoints - before);
+            Assert.True(l.Host.RunUntil(() => lives.LivesLeft == livesBefore - 1, 120), $"the slot took no life ({livesBefore} -> {lives.LivesLeft})");
+            if (manager.LevelCompleted) break;
+        }
+        Assert.True(l.Host.RunUntil(() => manager.LevelCompleted, 300), "the third slot never completed the level");
+        Assert.Equal(3, manager.GetRoundNR());
+        Assert.True(l.Host.RunUntil(() => ZidoVictoryPanelController.Instance is { Hidden: false }, 300), "the pachinko panel never came");
+        var panel = ZidoVictoryPanelController.Instance!;
+        Assert.True(l.Host.RunUntil(() => panel.BtnRestart!.activeInHierarchy, 1800), "the count-up never ended");
+        int total = PointsManager.Instance.InGamePoints;
+        _out.WriteLine($"three plunger rounds: {string.Join(" + ", slotsHit)} = {total}");
+        Assert.Equal(total.ToString(), panel.TotalScoreLabel!.text);
+        Assert.Equal(1, l.Completions);
+        Assert.Equal(total, l.SavedScore);
+        Assert.True(l.Current.IsOneStarUnlocked, $"three balls into slots ({total}) earn no star");
+    }
 }
