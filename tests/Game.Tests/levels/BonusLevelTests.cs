@@ -194,7 +194,7 @@ public class BonusLevelTests
         Assert.True(l.Host.RunUntil(() => ZidoVictoryPanelController.Instance is { Hidden: false }, 300), "the pachinko panel never came");
         var panel = ZidoVictoryPanelController.Instance!;
         Assert.True(l.Host.RunUntil(() => panel.BtnRestart!.activeInHierarchy, 1800), "the count-up never ended");
-        int total = PointsManager.Instance.InGamePoints;
+        int total = PointsManager.Instance!.InGamePoints;
         _out.WriteLine($"three plunger rounds: {string.Join(" + ", slotsHit)} = {total}");
         Assert.Equal(total.ToString(), panel.TotalScoreLabel!.text);
         Assert.Equal(1, l.Completions);
