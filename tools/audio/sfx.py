@@ -738,6 +738,23 @@ def panda_puff():
     return small_room(mix(0.45, (puff, 0, 1.0), (pop, 0, 0.4)), 0.6, 0.3)
 
 
+def corridor_crash():
+    # The dreaming hero gliding into bamboo: a hollow wooden knock, canes clattering and a soft whoosh out of the dream.
+    r = R(93)
+    knock = S(thump(210, 120, 0.25, 20, 6), 0.5 * lowpass(click(0.08, 900, 0.6, 40, r), 2500))
+    clatter = debris(0.5, 12, r, 700, 2600, 70)
+    return small_room(mix(0.95, (knock, 0, 1.0), (clatter, 0.03, 0.55), (whoosh(False, 94), 0.12, 0.35)), 0.5, 0.22)
+
+
+def bomb_blast():
+    # An arena bomb going off: a hard crack, a deep boom that rolls away, and falling grit.
+    r = R(95)
+    crack = highpass(noise(n_of(0.08), r), 1200) * perc(n_of(0.08), 0.001, 40)
+    boom = thump(70, 30, 0.9, 5, 4)
+    return small_room(mix(1.3, (crack, 0, 0.9), (boom, 0, 1.0), (rumble(1.1, r) * 2, 0.02, 0.6),
+                          (debris(0.8, 16, r, 500, 2500, 80), 0.1, 0.35)), 0.8, 0.3)
+
+
 EFFECTS = {
     "flipper": flipper, "flipper_release": flipper_release, "plunger_pull": plunger_pull, "plunger": plunger,
     "ball_roll": ball_roll, "bumper": bumper, "target_hit": target_hit, "gate_open": gate_open,
@@ -761,6 +778,7 @@ EFFECTS.update({
     "sword_drawn": sword_drawn, "sword_whirl": sword_whirl, "sword_hit": sword_hit,
     "vizod_charge_hit": vizod_charge_hit, "knife_hit": knife_hit, "vizod_slap": vizod_slap, "fry_rage": fry_rage,
     "fry_free": fry_free, "cage_hit": cage_hit, "panda_jump": panda_jump, "panda_puff": panda_puff,
+    "corridor_crash": corridor_crash, "bomb_blast": bomb_blast,
 })
 
 # Played looping by the game: kept at their exact length, never trimmed or faded.

@@ -1,0 +1,204 @@
+using Xunit.Abstractions;
+
+namespace Tibo.Game.Tests.Levels;
+
+/// <summary>The chapter's bonus levels played headless from their own scenes to their own victory panels.</summary>
+public class BonusLevelTests
+{
+    readonly ITestOutputHelper _out;
+
+    public BonusLevelTests(ITestOutputHelper output) => _out = output;
+
+    sealed class Level : IDisposable
+    {
+        public readonly TestHost Host = new();
+        public readonly ScriptedInput Keys;
+
+        public Level(string scene)
+        {
+            Keys = Input.UseScripted();
+            Physics.deterministic = true;
+            Random.InitState(3);
+            RewardedAdvert.Service = new ScriptedAdvert();
+            Assert.NotNull(Host.Load(scene));
+            Assert.True(Host.RunUntil(() => GameManager.LevelStarted, 600), "the level never started");
+            Host.RunFrames(2);
+        }
+
+        public ScoreLevel Current => GameManager.Instance!.CurrentScoreLevel!;
+        public int Completions => Host.LogCapture.Messages.Count(m => m == "Level completed screen");
+        public float SavedScore => ProgressionManager.Instance!.LoadScores()[(int)Current.UniqueID].Score;
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    /// <summary>
+    /// Steers the corridor hero by the arrow keys alone towards the lane with the longest clear run ahead among the
+    /// lanes it can reach without crossing a near wall, preferring food; returns when the hero crashes or time is up.
+    /// </summary>
+    static void SteerCorridor(Level l, BonusBallController hero, float seconds, bool collectFood = true)
+    {
+        var spawner = Object.FindObjectOfType<PlayerEnvironmentSpawner>()!;
+        float cell = spawner.SceneWidth / spawner.NumberOfBlocks;
+        int lanes = spawner.NumberOfBlocks;
+        float LaneX(int b) => cell * (b - (lanes / 2f - 0.5f));
+        var hold = KeyCode.None;
+        int target = -1;
+        for (float t = 0; t < seconds && !hero.HasCrashed; t += Time.deltaTime)
+        {
+            var body = hero.PinballRigidBody!.transform.position;
+            var clear = new float[lanes];
+            var food = new float[lanes];
+            Array.Fill(clear, 1000f);
+            foreach (var o in Object.FindObjectsOfType<EnvironmentObstacle>())
+            {
+                if (o.GetComponentInParent<BoundaryEnvironmentSpawner>() != null) continue;
+                var p = o.transform.position;
+                float dz = p.z - body.z;
+                if (dz < -cell) continue;
+                int b = (int)MathF.Round((p.x - LaneX(0)) / cell);
+                if (b >= 0 && b < lanes) clear[b] = MathF.Min(clear[b], dz);
+            }
+            if (collectFood)
+                foreach (var f in Object.FindObjectsOfType<FoodLootStar>())
+                {
+                    var p = f.transform.position;
+                    float dz = p.z - body.z;
+                    int b = (int)MathF.Round((p.x - LaneX(0)) / cell);
+                    if (dz > 0 && b >= 0 && b < lanes && dz < clear[b]) food[b] += f.Points / 100f;
+                }
+            int here = Math.Clamp((int)MathF.Round((body.x - LaneX(0)) / cell), 0, lanes - 1);
+            float Score(int b) => MathF.Min(clear[b], 250f) + 10f * food[b] - 4f * Math.Abs(b - here);
+            bool Reachable(int b)
+            {
+                // Crossing lanes takes time: a lane whose wall is nearer than the crossing reaches blocks the way.
+                for (int k = Math.Min(b, here); k <= Math.Max(b, here); k++)
+                {
+                    // Clear of lane k's far side (the hero's own width past it), after a quarter second of easing in.
+                    float far = k == b ? MathF.Abs(LaneX(k) - body.x) : MathF.Abs(LaneX(k) - body.x) + cell / 2f + 4f;
+                    float crossing = (far / (hero.FloatAxisSensitivity * 0.8f) + 0.25f) * hero.Speed;
+                    if (clear[k] < crossing + cell) return false;
+                }
+                return true;
+            }
+            // Keep to the chosen lane until it closes or a clearly better one opens.
+            if (target < 0 || clear[target] < 3f * cell || !Reachable(target)) target = here;
+            for (int b = 0; b < lanes; b++)
+                if (b != target && Reachable(b) && Score(b) > Score(target) + 30f) target = b;
+            int best = target;
+            // The tilt eases in and out: aim with where the hero will coast to once the key is let go.
+            float dx = LaneX(best) - (body.x + GameInput.Instance.FloatAxis().x * hero.FloatAxisSensitivity * 0.22f);
+            var want = dx > 1.2f ? KeyCode.D : dx < -1.2f ? KeyCode.A : KeyCode.None;
+            if (want != hold)
+            {
+                if (hold != KeyCode.None) l.Keys.Release(hold);
+                if (want != KeyCode.None) l.Keys.Press(want);
+                hold = want;
+            }
+            l.Host.RunFrame();
+        }
+        if (hold != KeyCode.None) l.Keys.Release(hold);
+    }
+
+    [Fact]
+    public void TheCorridorRunIsSteeredThroughItsWallsForFoodAndItsCrashEndsOnTheDistancePanelWithTheScoreSaved()
+    {
+        using var l = new Level("ruravuz");
+        Assert.Equal(LevelName.Ruravuz, l.Current.UniqueID);
+        var hero = Object.FindObjectOfType<BonusBallController>()!;
+        var pm = PointsManager.Instance!;
+
+        // Steering alone keeps the hero clear of the walls long enough to see the harder rows, and picks up food.
+        SteerCorridor(l, hero, 150f);
+        _out.WriteLine($"autopilot: {pm.PlayTime:F0} s, distance {pm.TraveledDistance}, food {pm.InGamePoints}, total {pm.InGamePoints + 5 * pm.TraveledDistance}, crashed {hero.HasCrashed}");
+        Assert.True(pm.PlayTime > 20f, $"the hero crashed after {pm.PlayTime:F1} s");
+        Assert.True(pm.InGamePoints >= 100, "no food was reachable");
+
+        // Then the hero flies straight on until a wall ends the run.
+        Assert.True(l.Host.RunUntil(() => PandaVictoryPanelController.Instance is { Hidden: false }, 3600), "the run never ended");
+        var panel = PandaVictoryPanelController.Instance!;
+        Assert.True(l.Host.RunUntil(() => panel.exitable, 1200), "the count-up never ended");
+        int total = pm.InGamePoints + 5 * pm.TraveledDistance;
+        Assert.Equal(total.ToString(), panel.TotalScoreLabel!.text);
+        Assert.Equal(1, l.Completions);
+        Assert.Equal(total, l.Current.Highscore);
+        Assert.Equal(total, l.SavedScore);
+        Assert.True(l.Current.IsOneStarUnlocked, $"a long run of {total} earns no star");
+    }
+
+    [Fact]
+    public void TheArenaPlaysItsEighteenRoundsWithRewardsToTheArenaPanelAndSavesTheScore()
+    {
+        using var l = new Level("viradir");
+        Assert.Equal(LevelName.Viradir, l.Current.UniqueID);
+        var arena = ArenaWaveGenerator.Instance!;
+        var ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!.GetComponent<Collider>()!;
+        var names = new List<string>();
+        for (int round = 0; ; round++)
+        {
+            Assert.True(l.Host.RunUntil(() => arena.CurrentWave != null && arena.CurrentWave.gameObject.activeInHierarchy && !names.Contains(arena.CurrentWave.name), 240), $"round {round + 1} never came");
+            var wave = arena.CurrentWave!;
+            names.Add(wave.name);
+            Assert.Equal(round, arena.WaveNumber);
+            Assert.NotEmpty(wave.Triggers);
+            l.Host.RunFrames(2);
+            foreach (var t in wave.Triggers) t!.trigger();
+            if (wave.IsFinalWave) break;
+            Assert.True(l.Host.RunUntil(() => arena.WaveReward!.activeInHierarchy, 120), $"no reward after {wave.name}");
+            // The ball rolls through the reward star: it pays, hides and lets the next round in.
+            arena.RewardTrigger!.gameObject.SendMessage("OnTriggerEnter", ball);
+            Assert.False(arena.RewardTrigger.gameObject.activeInHierarchy);
+            l.Host.RunFrames(3);
+        }
+        Assert.Equal(18, names.Count);
+        Assert.Equal(18, names.Distinct().Count());
+
+        Assert.True(l.Host.RunUntil(() => ArenaVictoryPanelController.Instance is { Hidden: false }, 300), "the arena panel never came");
+        var panel = ArenaVictoryPanelController.Instance!;
+        Assert.True(arena.completedGame);
+        Assert.True(l.Host.RunUntil(() => panel.BtnRestart!.activeInHierarchy, 1800), "the count-up never ended");
+        int total = PointsManager.Instance!.InGamePoints;
+        _out.WriteLine($"every target and reward of every round: {total} points");
+        Assert.True(l.Current.IsThreeStarUnlocked, $"clearing every round ({total}) earns less than three stars");
+        Assert.Equal(total.ToString(), panel.TotalScoreLabel!.text);
+        Assert.Equal(1, l.Completions);
+        Assert.Equal(total, l.Current.Highscore);
+        Assert.Equal(total, l.SavedScore);
+    }
+
+    [Fact]
+    public void ThePachinkoFieldIsPlayedByThePlungerAloneThroughThreeRoundsToItsPanelAndSavesTheScore()
+    {
+        using var l = new Level("zido");
+        Assert.Equal(LevelName.Zido, l.Current.UniqueID);
+        var manager = ZozovuradManager.Instance!;
+        var ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
+        var lives = InventoryManager.Instance!;
+        var slotsHit = new List<int>();
+        // Three pulls of different strength: each ball falls through the spikes into a slot and costs a life.
+        foreach (float pull in new[] { 2f, 1.2f, 1.6f })
+        {
+            int before = PointsManager.Instance!.InGamePoints, livesBefore = lives.LivesLeft;
+            Assert.True(l.Host.RunUntil(() => !manager.RoundEnded && ball.velocity.magnitude < 0.5f, 300), "the ball never came back to the lane");
+            l.Keys.Press(KeyCode.DownArrow);
+            l.Host.RunSeconds(pull);
+            l.Keys.Release(KeyCode.DownArrow);
+            Assert.True(l.Host.RunUntil(() => ball.position.z > 150f, 240), $"a {pull} s pull never sent the ball up the field");
+            Assert.True(l.Host.RunUntil(() => manager.RoundEnded, 60 * 60), $"the ball launched by a {pull} s pull never reached a slot (last at {ball.position})");
+            slotsHit.Add(PointsManager.Instance.InGamePoints - before);
+            Assert.True(l.Host.RunUntil(() => lives.LivesLeft == livesBefore - 1, 120), $"the slot took no life ({livesBefore} -> {lives.LivesLeft})");
+            if (manager.LevelCompleted) break;
+        }
+        Assert.True(l.Host.RunUntil(() => manager.LevelCompleted, 300), "the third slot never completed the level");
+        Assert.Equal(3, manager.GetRoundNR());
+        Assert.True(l.Host.RunUntil(() => ZidoVictoryPanelController.Instance is { Hidden: false }, 300), "the pachinko panel never came");
+        var panel = ZidoVictoryPanelController.Instance!;
+        Assert.True(l.Host.RunUntil(() => panel.BtnRestart!.activeInHierarchy, 1800), "the count-up never ended");
+        int total = PointsManager.Instance!.InGamePoints;
+        _out.WriteLine($"three plunger rounds: {string.Join(" + ", slotsHit)} = {total}");
+        Assert.Equal(total.ToString(), panel.TotalScoreLabel!.text);
+        Assert.Equal(1, l.Completions);
+        Assert.Equal(total, l.SavedScore);
+        Assert.True(l.Current.IsOneStarUnlocked, $"three balls into slots ({total}) earn no star");
+    }
+}
