@@ -26,6 +26,31 @@ public class SceneContentTests
         Assert.Empty(problems);
     }
 
+    /// <summary>The hand-built story levels; each must carry the whole level kit to be playable.</summary>
+    public static TheoryData<string> BuiltLevels => new() { "mandrake", "superman" };
+
+    [Theory]
+    [MemberData(nameof(BuiltLevels))]
+    public void A_built_level_carries_the_level_kit(string scene)
+    {
+        TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
+        using var host = new TestHost();
+        Assert.NotNull(host.Load(scene));
+        host.RunFrames(2);
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.TiboCam>());
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.GameEventManager>());
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.BallController>());
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.Plunger>());
+        Assert.Equal(2, Object.FindObjectsOfType<Tibo.Game.Flipper>().Length);
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CanonDrain>());
+        Assert.Contains(Object.FindObjectsOfType<Tibo.Game.EndGame>(), e => e.name == "Out Of Table");
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CrashObject>());
+        Assert.True(Object.FindObjectsOfType<Tibo.Game.CameraBounds>().Length >= 2);
+        Assert.True(Object.FindObjectsOfType<Tibo.Game.SwitchBounds>().Length >= 2);
+        var script = Object.FindObjectsOfType<StateMachine>().Single(m => m.gameObject.name == "Level Script");
+        Assert.Equal("Wait For Start", script.startState);
+    }
+
     [Fact]
     public void Settings_name_an_existing_start_scene()
     {

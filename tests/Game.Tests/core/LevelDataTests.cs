@@ -108,6 +108,6 @@ public class LevelDataTests
         level.TargetTime = 120;
         level.TranslationFile = "Levels";
         level.NameID = "LEVEL_SUPERMAN_NAME";
-        Assert.Equal("Level: Cliffside Rush uses scene superman Highscore: 250 Target 120sec Bronze: 100p Silver: 200p Gold: 300p", level.ToString());
+        Assert.Equal("Level: First Steps uses scene superman Highscore: 250 Target 120sec Bronze: 100p Silver: 200p Gold: 300p", level.ToString());
     }
 }

@@ -1,0 +1,191 @@
+using Tibo.Game.Tests.Core;
+
+namespace Tibo.Game.Tests.Table;
+
+/// <summary>
+/// The chapter's first story levels, started from the game the way level select starts them: each is won through
+/// its level script, its victory is stored, and what its script waits for can be hit by a flipper shot.
+/// </summary>
+public class StoryLevelTests
+{
+    sealed class Level : IDisposable
+    {
+        public readonly TestHost Host = new();
+        public readonly ScriptedInput Keys = Input.UseScripted();
+        public readonly GameManager Gm;
+
+        public Level(LevelName id)
+        {
+            Physics.deterministic = true;
+            Gm = GameFixture.Boot(Host);
+            Gm.StartLevel(Gm.GetLevel(id), false);
+            Assert.True(GameFixture.RunLoad(Host), "the level never loaded");
+            Assert.True(Host.RunUntil(() => GameManager.LevelStarted, 300), "the level never started");
+        }
+
+        public StateMachine Script => Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == "Level Script");
+        public BallController Ball => Object.FindObjectOfType<BallController>()!;
+        public Rigidbody Rb => Ball.PinballRigidBody!;
+
+        /// <summary>Waits for play, then takes the ball out of the lane the way a launch does (the lane starts the clock).</summary>
+        public void StartPlay()
+        {
+            RunUntilState("Play", 2400);
+            Rb.position = new Vector3(0f, 3.6f, 100f);
+            Rb.velocity = Vector3.zero;
+            Host.RunFrames(3);
+            Rb.position = new Vector3(0f, 3.6f, 100f);
+            Host.RunSeconds(0.4f);
+        }
+
+        public void RunUntilState(string name, int frames = 900) =>
+            Assert.True(Host.RunUntil(() => Script.ActiveStateName == name, frames), $"the script stayed in '{Script.ActiveStateName}' instead of reaching '{name}'");
+
+        /// <summary>Rolls the ball from (x, z) towards (tx, tz) at the given speed.</summary>
+        public void Roll(float x, float z, float tx, float tz, float speed = 120f)
+        {
+            Rb.isKinematic = false;
+            Rb.position = new Vector3(x, 3.6f, z);
+            var dir = new Vector3(tx - x, 0, tz - z).normalized;
+            Rb.velocity = dir * speed;
+        }
+
+        public static T Named<T>(string name) where T : Component => Object.FindObjectsOfType<T>().First(c => c.name == name);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    /// <summary>Each level: its id, its scene, and how a skilled player gets through its play states.</summary>
+    public static TheoryData<LevelName> Levels => new() { LevelName.Mandrake, LevelName.Superman };
+
+    static void Play(Level l, LevelName id)
+    {
+        switch (id)
+        {
+            case LevelName.Mandrake:
+                // Up the left orbit through its stars first, for the points.
+                l.Roll(-56f, 125f, -56f, 270f, 150f);
+                l.Host.RunSeconds(1f);
+                foreach (var name in new[] { "Bank Target L", "Bank Target C", "Bank Target R" })
+                {
+                    var target = Level.Named<Target>(name);
+                    var p = target.transform.position;
+                    l.Roll(p.x, p.z - 40f, p.x, p.z);
+                    Assert.True(l.Host.RunUntil(() => target.IsTriggered, 120), $"{name} was never knocked down");
+                }
+                var door = Level.Named<Door>("Home Door");
+                Assert.True(l.Host.RunUntil(() => door.CurrentDoorState() == DoorState.Open, 400), "the home door never opened");
+                l.Roll(7f, 240f, 7f, 300f);
+                break;
+            case LevelName.Superman:
+                var bridge = Level.Named<RoadBlock>("Exit Bridge");
+                for (int i = 1; i <= 3; i++)
+                {
+                    var bell = Level.Named<Bell>($"Bell {i}");
+                    var owl = Level.Named<Guard>($"Owl {i}");
+                    bell.Ring();
+                    // The rung bell sends the companion, which keeps the owl confused; the ball then strikes it
+                    // from above (the owls stand behind their bells).
+                    Assert.True(l.Host.RunUntil(() => owl.IsVulnerable, 600), $"ringing bell {i} left its owl alert");
+                    var o = owl.transform.position;
+                    l.Roll(o.x, o.z + 22f, o.x, o.z, 140f);
+                    Assert.True(l.Host.RunUntil(() => owl.IsTriggered, 180), $"owl {i} was never knocked down");
+                }
+                Assert.True(bridge.GetComponent<Collider>()!.isTrigger, "the bridge did not open when the owls fell");
+                l.Roll(2f, 250f, 2f, 300f);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_level_is_won_through_its_script_and_the_victory_is_stored(LevelName id)
+    {
+        using var l = new Level(id);
+        l.StartPlay();
+        Play(l, id);
+        l.RunUntilState("End", 600);
+        var victory = VictoryPanelController.Instance!;
+        Assert.True(l.Host.RunUntil(() => victory.gameObject.activeInHierarchy, 600), "no victory panel");
+
+        var level = l.Gm.CurrentScoreLevel!;
+        l.Host.RunSeconds(0.5f);
+        victory.OnOKClick();
+        Assert.True(l.Host.RunUntil(() => level.Highscore > 0, 900), "no best score stored");
+        Assert.Equal(level.Highscore, SaveArrays.GetFloatArray(ProgressionManager.ScoresKey)[(int)id]);
+        Assert.True(level.BeenPlayed);
+        Assert.Empty(l.Host.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_level_is_lost_by_its_lives(LevelName id)
+    {
+        using var l = new Level(id);
+        l.StartPlay();
+        var lives = InventoryManager.Instance!;
+        for (int i = 0; i < 3; i++)
+        {
+            int before = lives.LivesLeft;
+            l.Roll(0f, 60f, 0f, 0f, 40f);
+            Assert.True(l.Host.RunUntil(() => lives.LivesLeft < before, 300), $"the drain took no life ({i}: {l.Rb.position}, {l.Ball.State}, {lives.LivesLeft})");
+            if (lives.LivesLeft > 0) Assert.True(l.Host.RunUntil(() => l.Ball.State == BallState.Rolling && !l.Rb.isKinematic, 300));
+            l.Host.RunSeconds(1.5f);
+        }
+        Assert.Equal(0, lives.LivesLeft);
+        Assert.True(l.Host.RunUntil(() => AdsResurrectPopup.Instance!.ConfirmPopup!.activeInHierarchy, 300),
+            "losing the last life offered nothing");
+    }
+
+    /// <summary>What each level's script waits for (by object name), and the mechanism opened first for its exit.</summary>
+    public static TheoryData<LevelName, string[]> Goals => new()
+    {
+        { LevelName.Mandrake, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
+        { LevelName.Superman, new[] { "Bell 1", "Bell 2", "Bell 3", "Gate Lever", "Exit" } },
+    };
+
+    /// <summary>
+    /// Rests the ball on a flipper at a range of points along it and swings the flipper: every goal must be hit by at
+    /// least one of these shots (the exits with their door or bridge opened first).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Goals))]
+    public void Every_goal_of_the_script_is_reached_by_a_flipper_shot(LevelName id, string[] goals)
+    {
+        using var l = new Level(id);
+        l.StartPlay();
+        InventoryManager.Instance!.SetLifeCount(99);
+        if (Object.FindObjectsOfType<Door>().FirstOrDefault() is { } door) door.OpenDoorInstant();
+        foreach (var c in Object.FindObjectOfType<RoadBlock>() is { } road ? road.GetComponents<Collider>() : Array.Empty<Collider>()) c.isTrigger = true;
+        if (Object.FindObjectsOfType<Door>().FirstOrDefault() is { } d) foreach (var c in d.GetComponents<Collider>()) c.enabled = false;
+
+        var hit = new HashSet<string>();
+        foreach (var name in goals)
+        {
+            var trigger = Object.FindObjectsOfType<GameTrigger>().First(g => g.name == name);
+            trigger.Triggered += (t, _) => hit.Add(t.name);
+        }
+        foreach (var side in new[] { FlipperDirection.Left, FlipperDirection.Right })
+        {
+            var flipper = Object.FindObjectsOfType<Flipper>().First(f => f.Direction == side);
+            var key = side == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
+            float sign = side == FlipperDirection.Left ? 1f : -1f;
+            // A ball rolling gently down the flipper from its pivot side, struck after a few frames: where it is
+            // struck along the paddle sets the shot's angle.
+            for (int wait = 2; wait <= 8; wait += 3)
+                for (float along = 4f; along <= 20f && hit.Count < goals.Length; along += 1f)
+                {
+                    var pivot = flipper.transform.position;
+                    l.Rb.isKinematic = false;
+                    l.Rb.position = new Vector3(pivot.x + sign * along, 3.6f, pivot.z + 8f - along * 0.45f);
+                    l.Rb.velocity = new Vector3(0, 0, -10f);
+                    l.Host.RunFrames(wait);
+                    l.Keys.Press(key);
+                    l.Host.RunFrames(12);
+                    l.Keys.Release(key);
+                    l.Host.RunSeconds(3f);
+                }
+        }
+        Assert.Equal(goals.OrderBy(g => g), hit.OrderBy(g => g));
+    }
+}
