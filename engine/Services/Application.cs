@@ -40,6 +40,8 @@ public static class Application
     public static RuntimePlatform platform => ProjectSettings.Current.Platform;
     public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
     public static bool isEditor { get; internal set; }
+    /// <summary>A development build ("developmentBuild" in the project settings): developer menus, cheats and keys are reachable.</summary>
+    public static bool isDebugBuild => ProjectSettings.Current.DevelopmentBuild;
     public static bool isPlaying => Runtime.HasCurrent;
     public static bool isFocused => true;
     public static bool runInBackground { get; set; } = true;

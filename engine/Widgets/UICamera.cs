@@ -76,6 +76,7 @@ public sealed class UICamera : Behaviour
         currentTouch = null; currentTouchID = -1; current = null; currentKey = KeyCode.None;
         isInputLocked = null; submitDown = null; submitUp = null; neverSelectOnClick = null; beforeMouse = null;
         genericEventHandler = null;
+        onCreate = null;
     }
 
     /// <summary>Every enabled UI camera, highest depth first.</summary>
@@ -186,6 +187,38 @@ public sealed class UICamera : Behaviour
         foreach (var c in s_list) if ((c.eventReceiverMask.value & (1 << layer)) != 0) return c;
         return null;
     }
+
+    /// <summary>
+    /// Which inputs a camera takes on a platform: phones take touches (the mouse stands in for a finger on the desktop)
+    /// and not the mouse, the iPhone no keys or pads either; consoles only the pad; an editor session the mouse (which
+    /// then also serves as touch) and keys; anything else no mouse.
+    /// </summary>
+    public void ApplyPlatformInputs(RuntimePlatform platform, bool editor)
+    {
+        if (editor)
+        {
+            useMouse = true;
+            useKeyboard = true;
+            return;
+        }
+        switch (platform)
+        {
+            case RuntimePlatform.Android:
+                useMouse = false; useTouch = true;
+                break;
+            case RuntimePlatform.IPhonePlayer:
+                useMouse = false; useTouch = true; useKeyboard = false; useController = false;
+                break;
+            default:
+                useMouse = false;
+                break;
+        }
+    }
+
+    /// <summary>Game hook, called in each camera's creation hook: the game picks the inputs (for example by platform, <see cref="ApplyPlatformInputs"/>).</summary>
+    public static Action<UICamera>? onCreate;
+
+    protected internal override void Awake() => onCreate?.Invoke(this);
 
     /// <summary>The root this camera projects, or null.</summary>
     public UIRoot? root => GetComponentInParent<UIRoot>(true);

@@ -21,6 +21,17 @@ public class UISprite : UIWidget
 
     public override Texture? mainTexture => atlas != null ? atlas.texture : null;
 
+    Color _materialColor = Color.white;
+
+    /// <summary>A tint over the atlas (its material's colour): the drawn colour is this times the widget's colour. Glows and flashes animate it.</summary>
+    public Color materialColor
+    {
+        get => _materialColor;
+        set { if (_materialColor != value) { _materialColor = value; MarkAsChanged(); } }
+    }
+
+    protected override Color drawColor => _materialColor * color;
+
     /// <summary>The atlas entry for <see cref="spriteName"/>, or null.</summary>
     public UISpriteData? GetAtlasSprite() => atlas != null ? atlas.GetSprite(spriteName) : null;
 

@@ -191,7 +191,16 @@ public class GameManager : SceneSingleton<GameManager>
             return;
         }
         // A level outside the chapter started on its own (the test table by its scene name) is itself, not level 0.
-        if (LevelOfScene(sceneName) is { } outside) CurrentLevel = outside;
+        if (LevelOfScene(sceneName) is { } outside)
+        {
+            CurrentLevel = outside;
+            return;
+        }
+        if (FindObjectOfType<GalleryLevel>() is { } gallery)
+        {
+            gallery.Apply(this, _levels);
+            _currentLevelIndex = Math.Max(0, Array.IndexOf(_levels, CurrentLevel));
+        }
     }
 
     protected override void Start()

@@ -14,6 +14,7 @@ public class InitManagers : Behaviour
 
     protected override void Awake()
     {
+        MenuInputHooks.Install();
         if (GameManager.Instance != null) return;
         Create<StatsManager>(StatsManager, nameof(StatsManager));
         Create<GameManager>(GameMngr, nameof(GameMngr));

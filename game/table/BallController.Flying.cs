@@ -29,10 +29,10 @@ public partial class BallController
     public float previousFloatX;
     public bool wallHit;
 
-    [NonSerializedField] bool _isInFloatMode = false;
-    [NonSerializedField] bool _controlsAreLocked = false;
+    [NonSerializedField] protected bool _isInFloatMode = false;
+    [NonSerializedField] protected bool _controlsAreLocked = false;
     [NonSerializedField] float _floatSpeed = 0f;
-    [NonSerializedField] Vector3 _velocity = Vector3.zero;
+    [NonSerializedField] protected Vector3 _velocity = Vector3.zero;
     [NonSerializedField] Routine? _crashRoutine;
     [NonSerializedField] Routine? _flightRoutine;
     [NonSerializedField] bool _missingCheckPointLogged;
@@ -212,7 +212,7 @@ public partial class BallController
         PlayTurnSounds(x);
     }
 
-    void PlayTurnSounds(float x)
+    protected void PlayTurnSounds(float x)
     {
         float p = previousFloatX;
         var sounds = AudioManager.Instance;

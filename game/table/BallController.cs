@@ -17,12 +17,12 @@ public partial class BallController : Behaviour
     public float BallDistance = 150f;
     public BallState State = BallState.Rolling;
 
-    [NonSerializedField] GameObject? _pinballPhysicsGO;
-    [NonSerializedField] Transform? _pinballPhysicsTransform;
+    [NonSerializedField] protected GameObject? _pinballPhysicsGO;
+    [NonSerializedField] protected Transform? _pinballPhysicsTransform;
     [NonSerializedField] Rigidbody? _pinballPhysicsRigidBody;
     [NonSerializedField] Roller? _roller;
-    [NonSerializedField] Transform? _pinballVisualsTransform;
-    [NonSerializedField] Animation? _pinballVisualsAnimator;
+    [NonSerializedField] protected Transform? _pinballVisualsTransform;
+    [NonSerializedField] protected Animation? _pinballVisualsAnimator;
     [NonSerializedField] CanonDrain[] _cannonDrains = Array.Empty<CanonDrain>();
     [NonSerializedField] GameEventManager? _eventHub;
 

@@ -2,7 +2,10 @@ using Tibo.Engine;
 
 namespace Tibo.Game;
 
-/// <summary>A volume that crashes the flying hero when anything enters it.</summary>
+/// <summary>
+/// A volume that crashes the flying hero when anything moving enters it. Static scenery and other crash volumes do
+/// not count: a walking obstacle brushing the ground or a wall must not crash a hero far away.
+/// </summary>
 public class CrashObject : Behaviour
 {
     public AudioClip? CrashSound;
@@ -15,6 +18,7 @@ public class CrashObject : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (other.attachedRigidbody == null || other.GetComponentInParent<CrashObject>() != null) return;
         if (CrashSound != null && AudioManager.Instance is { } sounds) sounds.Play(CrashSound);
         if (FindObjectOfType<BallController>() is { } ball) ball.Crash();
     }

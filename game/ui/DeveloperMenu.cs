@@ -10,6 +10,7 @@ namespace Tibo.Game;
 public class DeveloperMenu : Behaviour
 {
     public const string TestTableScene = "TestTable";
+    public const string SceneName = "DeveloperMenu";
 
     public bool InLevel;
     public UILabel? Status;
@@ -111,8 +112,17 @@ public class DeveloperMenu : Behaviour
         else gm.LoadLevelSelect();
     }
 
+    /// <summary>Back to the start screen (Backspace in the developer menu).</summary>
+    public void OnStartScreen()
+    {
+        if (Ready() is not { } gm) return;
+        Log.Info("Developer menu: start screen");
+        gm.LoadMain();
+    }
+
     protected override void Update()
     {
+        if (!InLevel && BackTarget.Length == 0 && Input.GetKeyDown(KeyCode.Backspace) && gameObject.scene?.name == SceneName) OnStartScreen();
         if (!InLevel && BackTarget.Length > 0 && Input.GetKeyDown(KeyCode.Backspace)) OnBack();
         if (InLevel)
         {

@@ -194,6 +194,14 @@ public partial class HUDController : UIPanelController<HUDController>
         if (TimeBGSprite != null) SetSprite(TimeBGSprite, RoundBGSpriteName);
         if (RoundText != null) RoundText.gameObject.SetRecursivelyActive(true);
         if (TimeLabel != null) TimeLabel.gameObject.SetRecursivelyActive(false);
+        HideTimeFigures();
+    }
+
+    // The round number stands where the play time stood: the clock and its digits go, or they show through it.
+    void HideTimeFigures()
+    {
+        if (TimeText != null) TimeText.gameObject.SetRecursivelyActive(false);
+        if (TimeSprite != null) TimeSprite.gameObject.SetRecursivelyActive(false);
     }
 
     public void ShowZozovuradBonusHUD()
@@ -235,7 +243,11 @@ public partial class HUDController : UIPanelController<HUDController>
         HideFlyTutorial(false);
         UpdateHeartState();
         if (BigRoundLabel != null) BigRoundLabel.gameObject.SetRecursivelyActive(false);
-        if (showRoundNumer) { if (TimeLabel != null) TimeLabel.gameObject.SetRecursivelyActive(false); }
+        if (showRoundNumer)
+        {
+            if (TimeLabel != null) TimeLabel.gameObject.SetRecursivelyActive(false);
+            HideTimeFigures();
+        }
         else if (RoundText != null) RoundText.gameObject.SetRecursivelyActive(false);
     }
 

@@ -134,10 +134,12 @@ public class LivesTests
     {
         using var host = new TestHost();
         var l = Setup(host, LevelName.Viradir);
-        GameFixture.Make<ArenaWaveGenerator>("Waves");
+        var waves = GameFixture.Make<ArenaWaveGenerator>("Waves");
+        waves.completedGame = true;
         LoseAll(l);
         Assert.Equal(3, l.Taker.Finished);
-        Assert.True(host.LogContains("Arena game over"));
+        Assert.False(waves.completedGame);
+        Assert.False(waves.gameObject.activeSelf);
         Assert.True(host.LogContains("Level Viradir completed"));
         Assert.Equal(1f, Time.timeScale);
         host.RunSeconds(1f);

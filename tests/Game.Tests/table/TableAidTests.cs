@@ -140,11 +140,13 @@ public class TableAidTests
     }
 
     [Fact]
-    public void The_developer_menu_opens_the_test_table_from_Main()
+    public void The_developer_menu_opens_the_test_table_from_the_start_screen()
     {
         using var t = new TableFixture(load: false);
         t.Host.Load("Main");
         Assert.True(t.Host.RunUntil(() => GameManager.Instance?.Levels != null, 600));
+        StartScreenController.Instance!.OnDeveloperMenuClicked();
+        Assert.True(t.Host.RunUntil(() => !GameManager.IsLoading && Object.FindObjectOfType<DeveloperMenu>() != null, 900));
         Object.FindObjectOfType<DeveloperMenu>()!.OnTestTable();
         Assert.True(t.Host.RunUntil(() => !GameManager.IsLoading && Object.FindObjectOfType<BallController>() != null, 900));
         t.Host.RunSeconds(0.5f);

@@ -3,12 +3,14 @@ namespace Tibo.Game.Tests.Ui;
 public class DeveloperGalleryTests
 {
     [Fact]
-    public void The_gallery_list_opens_from_Main_and_lists_every_gallery_and_demo_scene_as_a_button_that_opens_it()
+    public void The_gallery_list_opens_from_the_developer_menu_and_lists_every_gallery_and_demo_scene_as_a_button_that_opens_it()
     {
         using var host = new TestHost();
         var keys = Input.UseScripted();
         host.Load("Main");
         Assert.True(host.RunUntil(() => GameManager.Instance?.Levels != null, 600));
+        StartScreenController.Instance!.OnDeveloperMenuClicked();
+        Assert.True(host.RunUntil(() => !GameManager.IsLoading && Object.FindObjectOfType<DeveloperMenu>() != null, 900));
         Object.FindObjectOfType<DeveloperMenu>()!.OnGalleries();
         Assert.True(host.RunUntil(() => !GameManager.IsLoading && Object.FindObjectOfType<DeveloperGalleryMenu>() != null, 900));
         host.RunFrames(2);
@@ -25,7 +27,7 @@ public class DeveloperGalleryTests
     }
 
     [Fact]
-    public void Backspace_in_the_gallery_list_goes_back_to_Main()
+    public void Backspace_in_the_gallery_list_goes_back_to_the_developer_menu_and_from_there_to_the_start_screen()
     {
         using var host = new TestHost();
         var keys = Input.UseScripted();
@@ -36,6 +38,11 @@ public class DeveloperGalleryTests
         host.RunFrames(1);
         Assert.True(host.RunUntil(() => GameManager.IsLoading, 60));
         Assert.True(host.RunUntil(() => !GameManager.IsLoading && Object.FindObjectOfType<DeveloperLevelButton>() != null, 900));
+        host.RunFrames(2);
+        keys.Tap(KeyCode.Backspace);
+        host.RunFrames(1);
+        Assert.True(host.RunUntil(() => GameManager.IsLoading, 60));
+        Assert.True(host.RunUntil(() => !GameManager.IsLoading && StartScreenController.Instance != null, 900));
         Assert.Empty(host.Errors);
     }
 }

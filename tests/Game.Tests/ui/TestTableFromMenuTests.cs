@@ -2,7 +2,7 @@ using Tibo.Game.Tests.Core;
 
 namespace Tibo.Game.Tests.Ui;
 
-/// <summary>The test table reached the way a developer does: booted into the main menu, started from its button.</summary>
+/// <summary>The test table reached the way a developer does: booted into the developer menu, started from its button.</summary>
 public class TestTableFromMenuTests
 {
     sealed class FromMenu : IDisposable
@@ -14,7 +14,7 @@ public class TestTableFromMenuTests
         public FromMenu()
         {
             Physics.deterministic = true;
-            Gm = GameFixture.Boot(Host);
+            Gm = GameFixture.Boot(Host, DeveloperMenu.SceneName);
             Object.FindObjectOfType<DeveloperMenu>(true)!.OnTestTable();
             Assert.True(GameFixture.RunLoad(Host));
             Assert.True(Host.RunUntil(() => GameManager.LevelStarted, 300), "the table never started");

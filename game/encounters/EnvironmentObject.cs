@@ -1,0 +1,29 @@
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>Every object a corridor generator places: it travels towards the hero at the run's speed and is destroyed two cells behind it.</summary>
+public class EnvironmentObject : Behaviour
+{
+    public BonusBallController? Ball;
+    public EnvironmentSpawner? EnvironmentSpawner;
+    public float BlockSize;
+    public float Zposition;
+    public float speed;
+    public float speedMultiplier = 1f;
+
+    protected override void Update()
+    {
+        if (Ball != null)
+        {
+            Zposition = Ball.transform.position.z;
+            speed = Ball.Speed * speedMultiplier;
+            if (transform.position.z < Zposition - 2f * BlockSize)
+            {
+                Destroy(gameObject);
+                return;
+            }
+        }
+        transform.position += Vector3.back * (speed * Time.deltaTime);
+    }
+}

@@ -1,0 +1,204 @@
+using System.Text;
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>
+/// Base of the corridor generators. Rows of <see cref="NumberOfBlocks"/> cells are made one per step of travel
+/// (the hero's speed over play time) and filled one row later, at <see cref="SpawnDistance"/>; what a row holds gets
+/// harder with play time (<see cref="newNRBlocksToClose"/>). This base places scenery walls on random cells.
+/// Lifecycle: the start hook makes the start rows; the per-frame hook advances with the play timer, so the corridor
+/// stands still while the game is paused. Missing content (no hero, no wall templates) is logged once and the
+/// generator then places nothing.
+/// </summary>
+public class EnvironmentSpawner : Behaviour
+{
+    [NonSerializedField] public List<BlockOccupation[]> environmentRows = new();
+    public float SpawnDistance = 100f;
+    public float SceneWidth = 10f;
+    public int NumberOfBlocks = 8;
+    public int MaxObstacleBlocks = 12;
+    public int NumberOfStartRows;
+    public float MaxDifficultyTime = 300f;
+    [NonSerializedField] public float blockSize;
+    public List<GameObject?> WallObjects = new();
+    [NonSerializedField] public BonusBallController? ball;
+    [NonSerializedField] public float deltaTime;
+    [NonSerializedField] public float spawnPosition;
+    [NonSerializedField] public int nrBlocksToClose;
+
+    [NonSerializedField] readonly HashSet<string> _logged = new();
+
+    protected override void Start()
+    {
+        environmentRows = new List<BlockOccupation[]>();
+        blockSize = SceneWidth / NumberOfBlocks;
+        FindHero();
+        createStartRows();
+    }
+
+    protected void FindHero()
+    {
+        ball = FindObjectOfType<BonusBallController>();
+        if (ball == null) LogOnce("ball", $"The corridor generator '{name}' finds no corridor hero (BonusBallController) in the scene; it stands still");
+    }
+
+    protected void LogOnce(string field, string text)
+    {
+        if (_logged.Add(field)) Log.Error(text, this);
+    }
+
+    protected override void Update()
+    {
+        deltaTime = PointsManager.Instance is { } points ? points.DeltaPlayTime : 0f;
+        updateEnvironment();
+    }
+
+    /// <summary>How far the corridor travels between two rows.</summary>
+    protected virtual float Step => blockSize;
+
+    public virtual void updateEnvironment()
+    {
+        if (ball == null || Step <= 0f) return;
+        spawnPosition += ball.Speed * deltaTime;
+        if (spawnPosition <= Step) return;
+        environmentRows.Add(newEnvironmentRow(environmentRows.Count));
+        if (environmentRows.Count > 2) fillEnvironmentRow(environmentRows.Count - 2);
+        spawnPosition -= Step;
+    }
+
+    public virtual void createStartRows()
+    {
+        for (int i = 0; i < NumberOfStartRows; i++) environmentRows.Add(new BlockOccupation[NumberOfBlocks]);
+    }
+
+    /// <summary>The play time the difficulty is read from.</summary>
+    protected static float PlayTime => PointsManager.Instance is { } points ? points.PlayTime : 0f;
+
+    /// <summary>The most cells a row may close at the current play time: 1 at the start, <see cref="MaxObstacleBlocks"/> from <see cref="MaxDifficultyTime"/> on.</summary>
+    public int MaxBlocksToClose(float playTime)
+    {
+        float f = MaxDifficultyTime > 0f ? Mathf.Clamp01(playTime / MaxDifficultyTime) : 1f;
+        return (int)MathF.Floor(f * (MaxObstacleBlocks - 1)) + 1;
+    }
+
+    /// <summary>The closed count moves a third of the way (rounded up) towards a random target, within the current maximum.</summary>
+    public int newNRBlocksToClose(int old) => newNRBlocksToClose(old, Random.Range(0, MaxBlocksToClose(PlayTime) + 1));
+
+    public int newNRBlocksToClose(int old, int target)
+    {
+        int max = MaxBlocksToClose(PlayTime);
+        int d = target - old;
+        int next = old + Math.Sign(d) * (int)MathF.Ceiling(Math.Abs(d) / 3f);
+        nrBlocksToClose = Math.Clamp(next, 0, max);
+        return nrBlocksToClose;
+    }
+
+    public virtual BlockOccupation[] newEnvironmentRow(int rowNR)
+    {
+        newNRBlocksToClose(nrBlocksToClose);
+        var row = new BlockOccupation[NumberOfBlocks];
+        assignBlocks(row, nrBlocksToClose);
+        return row;
+    }
+
+    protected static void assignBlocks(BlockOccupation[] row, int count)
+    {
+        var free = new List<int>();
+        for (int b = 0; b < row.Length; b++)
+            if (row[b] == BlockOccupation.Unassigned) free.Add(b);
+        for (int k = 0; k < count && free.Count > 0; k++)
+        {
+            int i = Random.Range(0, free.Count);
+            row[free[i]] = BlockOccupation.Closed;
+            free.RemoveAt(i);
+        }
+    }
+
+    public virtual void fillEnvironmentRow(int rowNR)
+    {
+        var row = environmentRows[rowNR];
+        for (int b = 0; b < row.Length; b++)
+            if (row[b] == BlockOccupation.Closed) fillClosedBlock(rowNR, b, new Vector3(0f, Random.Range(0f, 360f), 0f));
+    }
+
+    public virtual GameObject? fillClosedBlock(int rowNR, int blockNR, Vector3 rotation) => PlaceWall(objectPosition(blockNR), rotation);
+
+    /// <summary>A random wall template placed under the generator as a travelling scenery object.</summary>
+    protected GameObject? PlaceWall(Vector3 position, Vector3 rotation)
+    {
+        if (WallObjects == null || WallObjects.Count == 0)
+        {
+            LogOnce("WallObjects", $"The corridor generator '{name}' has no entry in its WallObjects; it places no walls");
+            return null;
+        }
+        var template = WallObjects[Random.Range(0, WallObjects.Count)];
+        if (template == null)
+        {
+            LogOnce("WallObjects", $"The corridor generator '{name}' has an empty entry in its WallObjects");
+            return null;
+        }
+        var wall = Instantiate(template, transform);
+        wall.transform.position = position;
+        wall.transform.localEulerAngles = rotation;
+        wall.SetActive(true);
+        MakeEnvironmentObject(wall, 1f);
+        return wall;
+    }
+
+    protected EnvironmentObject MakeEnvironmentObject(GameObject go, float speedMultiplier)
+    {
+        var e = go.GetComponent<EnvironmentObject>() ?? go.AddComponent<EnvironmentObject>();
+        e.Ball = ball;
+        e.EnvironmentSpawner = this;
+        e.BlockSize = blockSize;
+        e.speedMultiplier = speedMultiplier;
+        return e;
+    }
+
+    protected void MakeObstacle(GameObject? wall)
+    {
+        if (wall == null) return;
+        var o = wall.GetComponent<EnvironmentObstacle>() ?? wall.AddComponent<EnvironmentObstacle>();
+        o.Ball = ball;
+    }
+
+    public virtual Vector3 objectPosition(int blockNR) =>
+        new(blockSize * (blockNR - (NumberOfBlocks / 2f - 0.5f)), transform.position.y, SpawnDistance);
+
+    public static string logRow(BlockOccupation[] row)
+    {
+        var sb = new StringBuilder("[ ");
+        for (int i = 0; i < row.Length; i++)
+            sb.Append(row[i] switch { BlockOccupation.Closed => " X ", BlockOccupation.Open => "    ", _ => " " + i + " " });
+        sb.Append(" ]");
+        string text = sb.ToString();
+        Log.Info(text);
+        return text;
+    }
+
+    /// <summary>A y turn that faces a piece towards its open neighbours.</summary>
+    public static float objectOrientation(EnvironmentNeighbors n, int openNeighbours)
+    {
+        const BlockOccupation C = BlockOccupation.Closed, O = BlockOccupation.Open;
+        switch (openNeighbours)
+        {
+            case 3:
+                if (n.previousBlock == C) return 90f;
+                if (n.rightBlock == C) return 180f;
+                if (n.nextBlock == C) return 270f;
+                return 0f;
+            case 2:
+                if (n.rightBlock == O) return 90f;
+                if (n.leftBlock == O) return 90f;
+                return 0f;
+            case 1:
+                if (n.rightBlock == O) return 90f;
+                if (n.previousBlock == O) return 180f;
+                if (n.leftBlock == O) return 270f;
+                return 0f;
+            default:
+                return 0f;
+        }
+    }
+}

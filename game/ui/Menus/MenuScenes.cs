@@ -1,0 +1,18 @@
+using Tibo.Engine;
+
+namespace Tibo.Game;
+
+/// <summary>Shared start of the menu scenes.</summary>
+public static class MenuScenes
+{
+    public const string LoadingScene = "LoadScene";
+
+    /// <summary>
+    /// A menu loaded by the game manager arrives beside the empty loading scene, which is still the active one; the
+    /// menu drops it so that it is the only scene left.
+    /// </summary>
+    public static void DropLoadingScene()
+    {
+        if (SceneManager.GetActiveScene().name == LoadingScene) SceneManager.UnloadSceneAsync(LoadingScene);
+    }
+}
