@@ -39,10 +39,11 @@ def arena_ring(stone, trim):
 
 
 def guard(name, oid, pos, shadow_id):
+    # The guard circles below the kit's crash ceiling (y 73 and up): a body entering it would crash the hero.
     return template("Templates/Enemies/GuardOwl", name, pos, oid + "Guard", rot=[0, 180, 0],
                     overrides={"HomingGuard": {"Speed": 6, "RecoilDistance": 6, "MaxLoot": 4, "ConfusedTime": 6}}) | {
         "components": [{"type": "GuardStalkerSpawn", "id": oid, "fields": {
-            "AreaRadius": 16, "StalkSpeed": 1, "Offset": [0, 70, 0], "EnableByFSM": True,
+            "AreaRadius": 16, "StalkSpeed": 1, "Offset": [0, 45, 0], "EnableByFSM": True,
             "Shadow": ref(shadow_id)}}]}
 
 

@@ -4,7 +4,7 @@ namespace Tibo.Game.Tests.Table;
 
 /// <summary>
 /// The ninja boss's level, started the way level select starts it: its three stages are won at the bell and the
-/// boss's window, through to the victory panel; the bell is reached by a flipper shot.
+/// boss's window, the victory is stored and the chapter's end is reached; the bell is reached by a flipper shot.
 /// </summary>
 public class DevoLevelTests
 {
@@ -42,7 +42,7 @@ public class DevoLevelTests
     }
 
     [Fact]
-    public void The_boss_is_beaten_in_three_stages_through_the_script_to_the_victory_panel()
+    public void The_boss_is_beaten_in_three_stages_and_the_chapter_ends_with_the_victory_stored()
     {
         using var l = new Level();
         var boss = Vizod.Instance!;
@@ -77,6 +77,19 @@ public class DevoLevelTests
         var victory = VictoryPanelController.Instance!;
         Assert.True(l.Host.RunUntil(() => victory.gameObject.activeInHierarchy, 600), "no victory panel");
 
+        var chapterEnd = AchievementManager.Instance!.GetTiboAchievement("to_be_continued")!;
+        Assert.True(l.Host.RunUntil(() => chapterEnd.unlocked, 600), "the chapter's end was not reached");
+
+        var level = l.Gm.CurrentScoreLevel!;
+        // A first clear presents each challenge it completed: OK through them to the stored score.
+        for (int i = 0; i < 8 && level.Highscore <= 0; i++)
+        {
+            l.Host.RunSeconds(1.5f);
+            victory.OnOKClick();
+        }
+        Assert.True(l.Host.RunUntil(() => level.Highscore > 0, 900), "no best score stored");
+        Assert.Equal(level.Highscore, SaveArrays.GetFloatArray(ProgressionManager.ScoresKey)[(int)LevelName.Devo]);
+        Assert.True(level.BeenPlayed);
         Assert.Empty(l.Host.Errors);
     }
 
