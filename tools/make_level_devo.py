@@ -10,9 +10,10 @@ to the top.
 Run from anywhere with /usr/bin/python3 (the floor texture needs PIL); paths follow this file.
 """
 import math
+import os
 
 from make_levels import (kit, fry, fry_voice, dialogue_states, floor_texture, material, mesh, wall, template, ref,
-                         state, scene, BY, bell)
+                         state, scene, bell, ROOT)
 
 ARENA = (0, 195)
 RADIUS = 44
@@ -77,8 +78,8 @@ def lines(prefix, spoken, after):
 
 
 def devo():
-    tex = floor_texture("Textures/Levels/devo_field", [0.16, 0.18, 0.27],
-                        [[0.13, 0.15, 0.24], [0.2, 0.22, 0.32], [0.17, 0.17, 0.28], [0.22, 0.24, 0.35]],
+    tex = floor_texture("Textures/Levels/devo_field", [0.22, 0.25, 0.38],
+                        [[0.19, 0.21, 0.33], [0.27, 0.29, 0.42], [0.23, 0.23, 0.37], [0.29, 0.31, 0.45]],
                         [[0.75, 0.8, 0.95], [0.55, 0.6, 0.8], [0.9, 0.85, 0.6]], seed=19)
     theme = {
         "sky": [0.04, 0.05, 0.12],
@@ -175,9 +176,22 @@ def devo():
         "machineName": "Level script", "startState": "Wait For Start", "states": states}}],
         "children": [c for c in [fry_voice(), vizod_voice()] if c]}
     objs.append(script)
-    scene("devo", {"ambientLight": [0.22, 0.24, 0.36, 1], "lightDirection": [0.4, -1, 0.6],
-                   "lightColor": [0.78, 0.84, 1, 1], "lightIntensity": 0.9}, objs)
+    scene("devo", {"ambientLight": [0.3, 0.32, 0.46, 1], "lightDirection": [0.4, -1, 0.6],
+                   "lightColor": [0.8, 0.86, 1, 1], "lightIntensity": 1.05}, objs)
+
+
+def pictures(shot):
+    """The level-select thumbnail and the blurred loading background, from a screenshot of the table taken in the
+    game (1280x720, early in the intro's camera flight, when the whole table is in view)."""
+    from PIL import Image, ImageFilter
+    img = Image.open(shot).convert("RGB")
+    table = img.crop((300, 0, 880, 387)).resize((480, 320), Image.LANCZOS)
+    table.save(os.path.join(ROOT, "content/Textures/Levelselect/lev10.png"))
+    blurred = img.crop((240, 0, 940, 394)).resize((512, 288), Image.LANCZOS).filter(ImageFilter.GaussianBlur(6))
+    blurred.save(os.path.join(ROOT, "content/Textures/Blurred/devo.png"))
 
 
 if __name__ == "__main__":
-    devo()
+    import sys
+    if len(sys.argv) > 2 and sys.argv[1] == "--pictures": pictures(sys.argv[2])
+    else: devo()
