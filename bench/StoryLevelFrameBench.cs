@@ -15,14 +15,15 @@ namespace Tibo.Bench;
 /// Run: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*StoryLevel*'
 /// Measured here (short job, software renderer under the virtual display): game CPU 0.27 ms (Intro) and 0.30 ms
 /// (First Steps) a frame, 3 and 5 B a frame on average; windowed p99 29 ms and 64 ms; longest loading frame 160 to
-/// 270 ms. The windowed and loading figures are over their targets on this renderer.
+/// 270 ms. The windowed and loading figures are over their targets on this renderer. Headless, earlier: the prison
+/// cave 0.30 ms a frame and 1 B; the ramparts 0.83 ms (noisy, ±0.2 ms) and 18 B a frame on average.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
     public LevelName Level;
 
     TestHost headless = null!;

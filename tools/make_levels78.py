@@ -1,0 +1,606 @@
+#!/usr/bin/env python3
+"""Writes the chapter's levels "Freeing Fry" (content/Scenes/aquaman.json, the owl prison cave behind a waterfall)
+and "A Friendship" (content/Scenes/greenlantern.json, the fortress ramparts at night), with their materials under
+content/Materials/Levels/ and their floors under content/Textures/Levels/.
+
+Both stand on the level kit: the test table's lower field (walls, lane, inlane guides, slingshots, flippers, drain
+cannon, plunger, the hero in the lane), the camera rig with its sections, the out-of-table volume and the crash
+ceiling, re-skinned with the level's palette; then the level's upper field (z 110 to 300) and its scripts. The caged
+companion, its bell and the guard figures come from the boss and guard generators.
+
+Run from the repository root: /usr/bin/python3 tools/make_levels78.py
+"""
+import copy
+import json
+import math
+import os
+import random
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import make_boss_content as boss  # noqa: E402
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
+SRC = json.load(open(os.path.join(ROOT, "content/Scenes/TestTable.json"), encoding="utf-8"))
+BY = {o["name"]: o for o in SRC["objects"]}
+MANAGERS = ["Bootstrap", "GameEventManager", "PointsManager", "InventoryManager", "AudioManager", "AdsResurrectPopup",
+            "LevelDebugKeys", "Developer Menu", "GUI"]
+LOWER_FIELD = {"Playfield": "Field", "Left Wall": "Wall", "Right Wall": "Wall", "Top Wall": "Wall",
+               "Bottom Wall": "Wall", "Lane Wall": "Wall", "Top Right Deflector": "Trim", "Top Left Deflector": "Trim",
+               "Left Inlane Guide": "Trim", "Right Inlane Guide": "Trim", "Left Slingshot": "Sling",
+               "Right Slingshot": "Sling"}
+
+
+def write_json(rel, data):
+    path = os.path.join(ROOT, rel)
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(data, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+
+
+def material(rel, color, spec=0.4, emission=None, texture=None, alpha=1, transparent=False, unlit=False):
+    m = {"kind": "material", "color": color + [alpha], "floats": {"_Specular": spec}}
+    if emission: m["colors"] = {"_EmissionColor": emission + [1]}
+    if texture: m["mainTexture"] = texture
+    if transparent: m["renderMode"] = "Transparent"
+    if unlit: m["unlit"] = True
+    write_json(f"content/{rel}.json", m)
+    return rel
+
+
+def mesh(name, pos, scale, mat, prim="Cube", rot=None, comps=None, children=None, oid=None):
+    o = {"name": name, "position": [round(v, 3) for v in pos], "scale": scale,
+         "components": [{"type": "MeshFilter", "fields": {"primitive": prim}},
+                        {"type": "MeshRenderer", "fields": {"sharedMaterial": mat}}] + (comps or [])}
+    if rot: o["rotation"] = rot
+    if children: o["children"] = children
+    if oid: o["id"] = oid
+    return o
+
+
+def trigger_box(size, center=None):
+    f = {"size": size, "isTrigger": True}
+    if center: f["center"] = center
+    return {"type": "BoxCollider", "fields": f}
+
+
+def wall(name, x0, z0, x1, z1, mat, thick=3, height=12):
+    """A wall from (x0, z0) to (x1, z1) on the table."""
+    dx, dz = x1 - x0, z1 - z0
+    length = math.hypot(dx, dz)
+    yaw = -math.degrees(math.atan2(dz, dx))
+    return mesh(name, [(x0 + x1) / 2, height / 2, (z0 + z1) / 2], [round(length, 3), height, thick], mat,
+                rot=[0, round(yaw, 3), 0], comps=[{"type": "BoxCollider", "fields": {"material": "Wall"}}])
+
+
+def template(path, name, pos, oid=None, overrides=None, rot=None):
+    o = {"template": path, "name": name, "position": pos}
+    if oid: o["id"] = oid
+    if overrides: o["overrides"] = overrides
+    if rot: o["rotation"] = rot
+    return o
+
+
+def ref(i):
+    return {"ref": i}
+
+
+def state(name, actions, to=None, transitions=None):
+    s = {"name": name, "actions": actions}
+    if transitions is not None: s["transitions"] = transitions
+    elif to: s["transitions"] = [{"event": "FINISHED", "to": to}]
+    return s
+
+
+def skippable(name, actions, to):
+    return state(name, [{"type": "SkippableState"}] + actions,
+                 transitions=[{"event": "FINISHED", "to": to}, {"event": "SKIPPED", "to": to}])
+
+
+def say(lines, seconds, who=None, delay=0.3):
+    a = {"type": "Dialogue", "Lines": lines, "TextDuration": seconds, "TextDelay": delay}
+    if who: a["Character"] = ref(who)
+    return a
+
+
+def floor_texture(rel, base, blotches, flecks, seed, size=(256, 600), streaks=None):
+    """A painted floor: the base colour with soft blotches of the level's tones, small flecks and optional streaks."""
+    from PIL import Image, ImageDraw, ImageFilter
+    rnd = random.Random(seed)
+    w, h = size
+    img = Image.new("RGB", size, tuple(int(c * 255) for c in base))
+    d = ImageDraw.Draw(img)
+    for _ in range(170):
+        c = rnd.choice(blotches)
+        x, y, r = rnd.uniform(0, w), rnd.uniform(0, h), rnd.uniform(8, 30)
+        d.ellipse([x - r, y - r * 0.7, x + r, y + r * 0.7], fill=tuple(int(v * 255) for v in c))
+    img = img.filter(ImageFilter.GaussianBlur(6))
+    d = ImageDraw.Draw(img)
+    for (c, n, length) in streaks or []:
+        for _ in range(n):
+            x, y = rnd.uniform(0, w), rnd.uniform(0, h)
+            a = rnd.uniform(0, math.pi)
+            d.line([x, y, x + math.cos(a) * length, y + math.sin(a) * length], fill=tuple(int(v * 255) for v in c), width=2)
+    for _ in range(160):
+        c = rnd.choice(flecks)
+        x, y, r = rnd.uniform(0, w), rnd.uniform(0, h), rnd.uniform(1, 2.2)
+        d.ellipse([x - r, y - r, x + r, y + r], fill=tuple(int(v * 255) for v in c))
+    path = os.path.join(ROOT, "content", rel + ".png")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    img.save(path)
+    return rel
+
+
+def kit(theme, drop=()):
+    """Managers, camera rig, lower field, flippers, drain, plunger, the hero, camera sections and the level-end
+    volumes, skinned with the theme. `drop` names lower-field pieces the level replaces."""
+    objs = [copy.deepcopy(BY[n]) for n in MANAGERS]
+    rig = copy.deepcopy(BY["Main Camera Rig"])
+    rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
+    objs.append(rig)
+    table = {"name": "Table", "children": []}
+    for part in BY["Table"]["children"]:
+        slot = LOWER_FIELD.get(part["name"])
+        if slot is None or part["name"] in drop: continue
+        p = copy.deepcopy(part)
+        for c in p["components"]:
+            if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme[slot]
+        table["children"].append(p)
+    for name, x, z, sx, sz in [("Left Cap", -66, 130, 5, 350), ("Right Cap", 80, 130, 5, 350),
+                               ("Top Cap", 7, 303, 150, 5), ("Lane Cap", 65, 95, 3, 270)]:
+        table["children"].append(mesh(name, [x, 12.4, z], [sx, 0.8, sz], theme["Trim"]))
+    objs.append(table)
+    for n in ["Left Flipper", "Right Flipper"]:
+        f = copy.deepcopy(BY[n])
+        f["children"][0]["components"][1]["fields"]["sharedMaterial"] = theme["Flipper"]
+        f["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
+        objs.append(f)
+    for n in ["Drain", "Plunger", "Tibo", "Camera", "Level End"]:
+        objs.append(copy.deepcopy(BY[n]))
+    return objs
+
+
+def finish(name, render, objs):
+    objs.append({"template": "Templates/MorvaneArena", "name": "MorvaneArena"})
+    write_json(f"content/Scenes/{name}.json", {"name": name, "renderSettings": render, "objects": objs})
+
+
+def character(path, oid):
+    """A speaker from Templates/Characters, inlined so that the script can name it."""
+    o = copy.deepcopy(json.load(open(os.path.join(ROOT, "content", path + ".json"), encoding="utf-8"))["objects"][0])
+    for c in o["components"]:
+        if c["type"] == "Character":
+            c["id"] = oid
+        if c["type"] == "Mumble":
+            c["id"] = oid + "Mumble"
+    for c in o["components"]:
+        if c["type"] == "Character": c["fields"]["mumble"] = ref(oid + "Mumble")
+    return o
+
+
+def owl_template(path):
+    return json.load(open(os.path.join(ROOT, "content", path + ".json"), encoding="utf-8"))["objects"][0]
+
+
+def fry_guard(name, oid, pos, yaw):
+    """A prison guard: the guard owl's figure with the rescue guard's behaviour, which waits for the script."""
+    o = copy.deepcopy(owl_template("Templates/Enemies/GuardOwl"))
+    o["name"] = name
+    o["position"] = pos
+    o["rotation"] = [0, yaw, 0]
+    for c in o["components"]:
+        if c["type"] == "Animation":
+            c["id"] = oid + "Anim"
+        if c["type"] == "HomingGuard":
+            c["fields"]["anim"] = ref(oid + "Anim")
+            c["type"] = "FryGuard"
+            c["id"] = oid
+            c["fields"].update({"Speed": 7, "ConfusedTime": 7, "MaxLoot": 6})
+    return o
+
+
+def exit_trigger(name, oid, pos, size):
+    return {"name": name, "id": oid, "position": pos, "components": [trigger_box(size), {"type": "CollisionTrigger"}]}
+
+
+def outro(to_end_lines, who=None):
+    """The hero stops and cheers, then the closing line; then the level ends."""
+    return [
+        state("Outro", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True,
+                         "VictoryOnInactive": True, "BallFacingAtEnd": "Backward"}, {"type": "Wait", "time": 0.6}], "Cheer"),
+        state("Cheer", [{"type": "StartTiboAnimation", "animationClip": "Clips/Tibo/victory jump", "blendTime": 0.2,
+                         "stopAtEnd": True}], "Closing"),
+        skippable("Closing", [say(to_end_lines, [3.5] * len(to_end_lines), who)], "End"),
+        state("End", [{"type": "EndLevel"}]),
+    ]
+
+
+def level_script(states):
+    return {"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
+        "machineName": "Level script", "startState": "Wait For Start", "states": states}}]}
+
+
+# ---------------------------------------------------------------------------------------------------------------
+# Level 7: "Freeing Fry". The companion sits in a cage at the end of the prison lane, three guards round it and the
+# guards' bell on the back wall. Break the cage, ring the bell so that Fry confuses the guards, knock them down; the
+# cave then starts to collapse, and the ball breaks through the rock wall at the top left to get out.
+
+STALACTITES = [(-50, 125), (-22, 122), (12, 128), (40, 124), (-38, 146), (-5, 150), (28, 148), (52, 156),
+               (-55, 170), (-25, 176), (34, 178), (50, 200), (-48, 205), (-20, 222), (34, 220), (-40, 240),
+               (50, 242), (-8, 250), (25, 248), (-30, 258)]
+PRE_DROPPED = [1, 6, 9, 14]
+ROCKS = [(-44, 132, 20), (-14, 138, -15), (24, 136, 10), (48, 140, -25), (-30, 160, 30), (10, 164, 0),
+         (44, 168, 15), (-50, 188, -10), (-18, 192, 25), (30, 196, -20)]
+
+
+def stalactite(i, x, z, rock, shadow):
+    sid = f"stal{i}"
+    return {"name": f"Stalactite {i + 1}", "position": [x, 0, z], "components": [
+        {"type": "BoxCollider", "fields": {"size": [8, 12, 8], "isTrigger": True, "center": [0, 6, 0]}},
+        {"type": "Stalactite", "id": sid, "fields": {
+            "breakableBlock": ref(sid + "Body"), "block": ref(sid + "Block"), "Shade": ref(sid + "Shade"),
+            "DropTime": 2.5, "ShadowScale": {"keys": [[0, 2, 0, 0], [1, 9, 0, 0]]},
+            "ShadowAlpha": {"keys": [[0, 0.05, 0, 0], [1, 0.65, 0, 0]]}}}],
+        "children": [
+            {"name": "Spike", "id": sid + "Body", "components": [
+                {"type": "CapsuleCollider", "fields": {"radius": 3.5, "height": 14, "center": [0, 7, 0], "material": "Post"}},
+                {"type": "Animation", "fields": {"playAutomatically": False, "clips": ["Clips/Mechanisms/Stalactite Break"],
+                                                 "clip": "Clips/Mechanisms/Stalactite Break"}},
+                {"type": "BreakableBlock", "id": sid + "Block", "fields": {"PointsPerHit": 100, "Sounds": ["Audio/Sfx/block_break"]}}],
+             "children": [mesh("Cone", [0, 7, 0], [7, 14, 7], rock, prim="Cylinder", rot=[180, 0, 0]),
+                          mesh("Ridge", [0, 9, 0], [8.5, 3, 8.5], rock, prim="Cylinder", rot=[180, 30, 0]),
+                          mesh("Tip", [0, 1.5, 0], [3, 3, 3], rock, prim="Sphere")]},
+            mesh("Shade", [0, 0, 0], [1, 1, 1], shadow, prim="Sphere", oid=sid + "Shade")]}
+
+
+def boulder(name, x, z, yaw, rock, moss):
+    """A loose rock: the breakable block's behaviour, shaped as a boulder with moss on top."""
+    o = copy.deepcopy(owl_template("Templates/Elements/BreakableBlock"))
+    o.update({"name": name, "position": [x, 0, z], "rotation": [0, yaw, 0]})
+    for c in o["components"]:
+        if c["type"] == "BreakableBlock": c["fields"]["PointsPerHit"] = 60
+    o["children"][0]["children"] = [
+        mesh("Body", [0, -0.5, 0], [14, 9, 8], rock, prim="Sphere"),
+        mesh("Chip", [3, 1.5, 1], [6, 5, 5], rock, prim="Sphere", rot=[20, 30, 0]),
+        mesh("Moss", [-1, 3.2, 0], [8, 1.6, 5], moss, prim="Sphere")]
+    return o
+
+
+def aquaman():
+    M = "Materials/Levels/Aquaman"
+    tex = floor_texture("Textures/Levels/aquaman_field", [0.26, 0.37, 0.43],
+                        [[0.22, 0.32, 0.38], [0.3, 0.42, 0.47], [0.23, 0.37, 0.36], [0.33, 0.38, 0.44]],
+                        [[0.55, 0.85, 0.9], [0.4, 0.75, 0.7], [0.75, 0.9, 0.95]], seed=77,
+                        streaks=[([0.13, 0.2, 0.25], 90, 18), ([0.34, 0.46, 0.5], 40, 10)])
+    theme = {
+        "sky": [0.04, 0.07, 0.1],
+        "Field": material(f"{M}/CaveFloor", [1, 1, 1], 0.25, texture=tex),
+        "Wall": material(f"{M}/CaveRock", [0.3, 0.32, 0.36], 0.2),
+        "Trim": material(f"{M}/WetStone", [0.5, 0.78, 0.8], 0.7, emission=[0.03, 0.1, 0.12]),
+        "Sling": material(f"{M}/Crystal", [0.3, 0.9, 0.85], 0.9, emission=[0.05, 0.3, 0.28]),
+        "Flipper": material(f"{M}/Flipper", [0.96, 0.95, 0.86], 1.0),
+    }
+    rock = material(f"{M}/Stalactite", [0.62, 0.58, 0.52], 0.3)
+    iron = material(f"{M}/PrisonIron", [0.28, 0.27, 0.3], 0.8)
+    pad = material(f"{M}/PrisonFloor", [0.36, 0.3, 0.26], 0.1)
+    water = material(f"{M}/Waterfall", [0.6, 0.85, 1.0], 0.9, alpha=0.45, transparent=True, unlit=True)
+    foam = material(f"{M}/Foam", [0.9, 0.97, 1.0], 0.5, alpha=0.7, transparent=True, unlit=True)
+    glow = material(f"{M}/Glowworms", [0.55, 1.0, 0.8], 0.0, emission=[0.4, 0.9, 0.6], unlit=True)
+    moss = material(f"{M}/CaveMoss", [0.3, 0.55, 0.4], 0.1)
+    shadow = "Materials/Mechanisms/Shadow"
+    objs = kit(theme, drop=("Top Left Deflector",))
+    objs += [character("Templates/Characters/Fry", "fryVoice")]
+
+    # The prison lane: a channel up to the cage, the cut-scene volume across its mouth.
+    prison = {"name": "Prison", "children": [
+        wall("Lane Wall L", -3, 196, -3, 232, theme["Wall"]),
+        wall("Lane Wall R", 17, 196, 17, 232, theme["Wall"]),
+        mesh("Lane Cap L", [-3, 12.4, 214], [4, 0.8, 36], theme["Trim"]),
+        mesh("Lane Cap R", [17, 12.4, 214], [4, 0.8, 36], theme["Trim"]),
+        mesh("Prison Floor", [7, 0.05, 262], [70, 0.1, 70], pad, prim="Cylinder"),
+        mesh("Bar Rail", [7, 14, 232], [20, 1, 1], iron)]}
+    objs.append(prison)
+    objs.append({"name": "Fry Cut Scene Trigger", "position": [7, 5, 206], "components": [
+        trigger_box([18, 10, 4]),
+        {"type": "FryCutSceneTrigger", "fields": {"cage": ref("cageTrigger"), "Cutscene1": ref("cut1"), "Cutscene2": ref("cut2")}}]})
+
+    boss.FRY_CLIPS[:] = boss.fry_clips()
+    cage, free = boss.cage((7, 0, 262))
+    cage["children"].append({"name": "Core", "components": [
+        {"type": "CapsuleCollider", "fields": {"radius": 3.5, "height": 20, "center": [0, 10, 0], "direction": 1, "material": "Post"}}]})
+    free["children"][0]["components"][0]["fields"]["BallToFollow"] = ref("tibo")
+    objs += [cage, free]
+    bell = boss.bell((7, 0, 291), ["guard1", "guard2", "guard3"])
+    bell["name"] = "Prison Bell"
+    objs.append(bell)
+    objs.append({"name": "Guards", "children": [
+        fry_guard("Guard L", "guard1", [-21, 0, 258], 120),
+        fry_guard("Guard R", "guard2", [35, 0, 258], 240),
+        fry_guard("Guard Top", "guard3", [-14, 0, 282], 150)]})
+
+    # Loose rocks over the lower cave and the stalactites above it.
+    objs.append({"name": "Loose Rocks", "children": [boulder(f"Rock {i + 1}", x, z, yaw, rock, moss)
+                                                    for i, (x, z, yaw) in enumerate(ROCKS)]})
+    objs.append({"name": "Stalactites", "children": [stalactite(i, x, z, rock, shadow) for i, (x, z) in enumerate(STALACTITES)]})
+    objs.append({"name": "Stalactite Group", "components": [{"type": "StalactiteGroup", "id": "stalactites", "fields": {
+        "Stalactites": [ref(f"stal{i}") for i in range(len(STALACTITES))],
+        "PreDropped": [ref(f"stal{i}") for i in PRE_DROPPED],
+        "activeRange": 60, "minStalactites": 4, "maxStalactites": 10, "MinFallInterval": 1.2, "MaxFallInterval": 3.5}}]})
+
+    # Two stalker owls that wait over the side lanes until the collapse.
+    stalkers = {"name": "Stalkers", "children": []}
+    for i, (x, z) in enumerate([(-35, 210), (45, 210)]):
+        sid = f"stalker{i + 1}"
+        o = {"template": "Templates/Enemies/GuardOwl", "name": f"Stalker {i + 1}", "position": [x, 0, z],
+             "rotation": [0, 180, 0], "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6}},
+             "components": [{"type": "GuardStalkerSpawn", "id": sid, "fields": {
+                 "AreaRadius": 24, "StalkSpeed": 1.2, "Offset": [0, 40, 0], "Shadow": ref(sid + "Shadow")}}]}
+        stalkers["children"].append(o)
+        sh = mesh(f"Stalker {i + 1} Shadow", [x, 3.5, z], [15, 0.05, 13], "Materials/Owl/OwlShadow", prim="Cylinder", oid=sid + "Shadow")
+        stalkers["children"].append(sh)
+    objs.append(stalkers)
+
+    # The way out: a rock wall across the top-left lane, and the exit behind it.
+    objs.append({"name": "Exit Lane", "children": [
+        wall("Exit Wall", -38, 262, -38, 301, theme["Wall"]),
+        mesh("Exit Cap", [-38, 12.4, 281], [4, 0.8, 39], theme["Trim"]),
+        mesh("Daylight", [-51, 0.08, 296], [24, 0.1, 10], foam)]})
+    objs.append({"name": "Rock Wall", "position": [-51, 0, 274], "components": [
+        {"type": "BoxCollider", "fields": {"size": [25, 12, 4], "center": [0, 6, 0], "material": "Wall"}},
+        {"type": "Animation", "fields": {"playAutomatically": False, "clips": [
+            "Clips/Mechanisms/Entrance Crack 1", "Clips/Mechanisms/Entrance Crack 2", "Clips/Mechanisms/Entrance Collapse"]}},
+        {"type": "BreakableEntrance", "id": "rockWall", "fields": {
+            "PointsPerHit": 150, "HitsTillBreak": 4, "HitSound": "Audio/Sfx/crumble", "CollapseSound": "Audio/Sfx/collapse",
+            "Animations": ["Clips/Mechanisms/Entrance Crack 1", "Clips/Mechanisms/Entrance Crack 2", None,
+                           "Clips/Mechanisms/Entrance Collapse"]}}],
+        "children": [{"name": "Wall", "position": [0, 6, 0], "scale": [25, 12, 4], "components": [
+            {"type": "MeshFilter", "fields": {"primitive": "Cube"}},
+            {"type": "MeshRenderer", "fields": {"sharedMaterial": rock}}]}]})
+    objs.append(exit_trigger("Exit", "exit", [-51, 5, 294], [24, 10, 6]))
+
+    objs.append(template("Templates/Elements/Lootbox", "Loot Box", [46, 0, 112], overrides={"Lootbox": {"MaxStars": 6}}))
+
+    # The waterfall curtain behind the top wall, glow-worms in the rock.
+    props = {"name": "Cave Props", "children": [
+        mesh("Waterfall", [7, 30, 308], [150, 60, 1], water),
+        mesh("Waterfall Foam", [7, 1, 307], [150, 2, 5], foam),
+        mesh("Pillar L", [-74, 20, 250], [10, 40, 14], theme["Wall"]),
+        mesh("Pillar R", [88, 20, 200], [10, 40, 14], theme["Wall"])]}
+    rnd = random.Random(7)
+    for i in range(24):
+        x = rnd.choice([-66.5, 80.5])
+        props["children"].append(mesh(f"Glowworm {i + 1}", [x, rnd.uniform(6, 12), rnd.uniform(-20, 290)], [0.8, 0.8, 0.8], glow, prim="Sphere"))
+    objs.append(props)
+
+    # The cell scene, when the ball enters the prison lane: the guards mock the caged companion with the bell.
+    cut1 = {"name": "Cell Scene", "components": [{"type": "StateMachine", "id": "cut1", "fields": {
+        "machineName": "Cell scene", "startState": "Wait", "states": [
+            state("Wait", [], transitions=[{"event": "Triggered", "to": "Hold Ball"}]),
+            state("Hold Ball", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True}], "Look"),
+            skippable("Look", [{"type": "ChangeTiboCamFocus", "Target": ref("cage"), "Duration": 2},
+                               say(["DLG_07_CELL_1"], [3], None)], "Fry Speaks"),
+            skippable("Fry Speaks", [say(["DLG_07_CELL_2"], [3.5], "fryVoice")], "Laugh"),
+            skippable("Laugh", [{"type": "CallComponentMethod", "gameObject": ref(g), "component": "FryGuard", "method": "PlayBellHit"}
+                                for g in ("guard1", "guard2", "guard3")] + [say(["DLG_07_CELL_3"], [3], None)], "Patrol"),
+            state("Patrol", [{"type": "CallComponentMethod", "gameObject": ref(g), "component": "FryGuard", "method": "StartPatrol"}
+                             for g in ("guard1", "guard2", "guard3")] +
+                  [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": True, "StartVelocity": 0}])]}}]}
+    # The rescue scene, when the cage breaks: the companion joins, and the guards come for the ball.
+    cut2 = {"name": "Rescue Scene", "components": [{"type": "StateMachine", "id": "cut2", "fields": {
+        "machineName": "Rescue scene", "startState": "Wait", "states": [
+            state("Wait", [], transitions=[{"event": "Triggered", "to": "Free"}]),
+            state("Free", [{"type": "CameraShake"}, {"type": "Wait", "time": 0.8}], "Fry Thanks"),
+            skippable("Fry Thanks", [{"type": "SetFryDialogMode", "StartDialog": True, "distanceToTibo": 14, "angleAroundTibo": 40},
+                                     say(["DLG_07_FREE_1"], [3], "fryVoice"), ], "Tibo Answers"),
+            skippable("Tibo Answers", [say(["DLG_07_FREE_2"], [3], None)], "Fry Plans"),
+            skippable("Fry Plans", [say(["DLG_07_FREE_3", "DLG_07_FREE_4"], [3.5, 3.5], "fryVoice")], "Guards Come"),
+            state("Guards Come", [{"type": "SetFryDialogMode", "StartDialog": False}] +
+                  [{"type": "CallComponentMethod", "gameObject": ref(g), "component": "FryGuard", "method": "StartHoming"}
+                   for g in ("guard1", "guard2", "guard3")])]}}]}
+    objs += [cut1, cut2]
+
+    states = [
+        state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro"),
+        skippable("Intro", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"},
+                            {"type": "ChangeTiboCamFocus", "Target": ref("cage"), "Duration": 2},
+                            {"type": "SetTiboCamDistance", "Distance": 230, "Duration": 2}], "Play"),
+        state("Play", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"},
+                       {"type": "WaitForTrigger", "gameTrigger": ref("cageTrigger"), "timeBetweenTriggers": 0}], "Guards"),
+        state("Guards", [{"type": "WaitForTriggers", "gameTriggers": [ref("guard1"), ref("guard2"), ref("guard3")]}], "Collapse"),
+        state("Collapse", [{"type": "ActivateStalactiteGroup", "StalactiteGroup": ref("stalactites"), "Activate": True},
+                           {"type": "CameraShake"},
+                           {"type": "CallComponentMethod", "gameObject": ref("stalker1"), "component": "GuardStalkerSpawn", "method": "Spawn"},
+                           {"type": "CallComponentMethod", "gameObject": ref("stalker2"), "component": "GuardStalkerSpawn", "method": "Spawn"},
+                           {"type": "ActivateGuardStalkerSpawn", "guardStalkerSpawn": ref("stalker1")},
+                           {"type": "ActivateGuardStalkerSpawn", "guardStalkerSpawn": ref("stalker2")}], "Collapse Line"),
+        state("Collapse Line", [say(["DLG_07_COLLAPSE_1"], [3], "fryVoice")], "Escape"),
+        state("Escape", [{"type": "WaitForTrigger", "gameTrigger": ref("exit"), "timeBetweenTriggers": 0}], "Outro"),
+    ] + outro(["DLG_07_OUTRO_1"], "fryVoice")
+    objs.append(level_script(states))
+    finish("aquaman", {"ambientLight": [0.32, 0.4, 0.46, 1], "lightDirection": [0.25, -1, 0.55],
+                       "lightColor": [0.85, 0.95, 1, 1], "lightIntensity": 1.05}, objs)
+
+
+# ---------------------------------------------------------------------------------------------------------------
+# Level 8: "A Friendship". The ramparts climb in an S: the field, then the left walk, then the right walk. Each
+# walk's spawn volume drops a wave of owls and then a stalker; the bells send Fry at them so that the ball can knock
+# them over. When the three stalkers are down the rampart door opens onto the exit.
+
+ZONES = [  # volume centre and size, first-wave owls, the stalker's home
+    ((0, 137), (128, 25), [(-35, 142), (45, 142)], (5, 140)),
+    ((-28, 202), (72, 25), [(-48, 206), (-12, 200)], (-30, 204)),
+    ((36, 257), (56, 25), [(24, 262), (52, 256)], (40, 258)),
+]
+MOON_STARS = [(20, 128), (-15, 165), (-42, 190), (-4, 214), (30, 236), (48, 272)]
+
+
+def greenlantern():
+    M = "Materials/Levels/Greenlantern"
+    tex = floor_texture("Textures/Levels/greenlantern_field", [0.25, 0.27, 0.36],
+                        [[0.21, 0.23, 0.31], [0.3, 0.31, 0.4], [0.24, 0.25, 0.3], [0.28, 0.3, 0.42]],
+                        [[0.85, 0.88, 1.0], [0.6, 0.65, 0.85]], seed=88,
+                        streaks=[([0.17, 0.18, 0.24], 260, 26), ([0.36, 0.38, 0.48], 60, 12)])
+    theme = {
+        "sky": [0.03, 0.04, 0.12],
+        "Field": material(f"{M}/Flagstones", [1, 1, 1], 0.2, texture=tex),
+        "Wall": material(f"{M}/Rampart", [0.33, 0.33, 0.4], 0.2),
+        "Trim": material(f"{M}/Moonlit", [0.78, 0.82, 0.98], 0.6, emission=[0.08, 0.1, 0.18]),
+        "Sling": material(f"{M}/Lantern", [1.0, 0.62, 0.2], 0.8, emission=[0.45, 0.2, 0.02]),
+        "Flipper": material(f"{M}/Flipper", [0.98, 0.95, 0.85], 1.0),
+    }
+    pad_mat = material(f"{M}/BattlementPad", [0.46, 0.44, 0.5], 0.2)
+    walk = material(f"{M}/Walkway", [0.4, 0.36, 0.3], 0.1)
+    moon = material(f"{M}/Moon", [1.0, 0.98, 0.85], 0.0, emission=[0.9, 0.9, 0.75], unlit=True)
+    banner = material(f"{M}/Banner", [0.55, 0.1, 0.16], 0.3)
+    objs = kit(theme, drop=("Top Left Deflector",))
+    objs += [character("Templates/Characters/Fry", "fryVoice"), character("Templates/Characters/OwlChief", "chiefVoice")]
+
+    # The S of the ramparts: two sloping parapets turn the way left, then right; the centre stays open to the door.
+    objs.append({"name": "Ramparts", "children": [
+        wall("Parapet Right", 64, 186, 22, 172, theme["Wall"], height=10),
+        wall("Parapet Left", -64, 240, -12, 226, theme["Wall"], height=10),
+        mesh("Walk Low", [0, 0.06, 150], [120, 0.1, 30], walk),
+        mesh("Walk Left", [-30, 0.06, 205], [60, 0.1, 34], walk, rot=[0, -12, 0]),
+        mesh("Walk Right", [36, 0.06, 258], [52, 0.1, 34], walk, rot=[0, 12, 0]),
+        wall("Door Lane L", -7, 286, -7, 301, theme["Wall"]),
+        wall("Door Lane R", 21, 286, 21, 301, theme["Wall"]),
+        mesh("Tower L", [-52, 1, 293], [20, 2, 16], pad_mat),
+        mesh("Tower Banner", [7, 18, 302], [10, 14, 1], banner)]})
+
+    door = {"name": "Rampart Door", "position": [7, 0, 292], "components": [
+        {"type": "BoxCollider", "fields": {"size": [27, 12, 3], "center": [0, 6, 0], "material": "Wall"}},
+        {"type": "Animation", "fields": {"playAutomatically": False, "clips": [
+            "Clips/Mechanisms/Door Open 1", "Clips/Mechanisms/Door Open 2", "Clips/Mechanisms/Door Open 3",
+            "Clips/Mechanisms/Door Close 1", "Clips/Mechanisms/Door Close 2", "Clips/Mechanisms/Door Close 3"]}},
+        {"type": "Door", "id": "rampartDoor", "fields": {
+            "OpeningAnimations": ["Clips/Mechanisms/Door Open 1", "Clips/Mechanisms/Door Open 2", "Clips/Mechanisms/Door Open 3"],
+            "ClosingAnimations": ["Clips/Mechanisms/Door Close 1", "Clips/Mechanisms/Door Close 2", "Clips/Mechanisms/Door Close 3"],
+            "OpeningSounds": ["Audio/Sfx/door_open"], "ClosingSounds": ["Audio/Sfx/door_close"],
+            "OpeningTime": 1.5, "ClosingTime": 1.5, "NeverClose": True}}],
+        "children": [mesh(f"Slat {i + 1}", [(i - 1) * 9, 6, 0], [8.6, 12, 3],
+                          "Materials/Mechanisms/Wood" if i != 1 else "Materials/Mechanisms/DoorPanel") for i in range(3)]}
+    objs.append(door)
+    objs.append(exit_trigger("Exit", "exit", [7, 5, 298], [26, 10, 4]))
+
+    # The spawn zones, their waves and the owls' battlement pads.
+    zones = {"name": "Spawn Zones", "children": []}
+    guards = []
+    for zi, ((cx, cz), (sx, sz), firsts, (hx, hz)) in enumerate(ZONES):
+        wave1 = []
+        for gi, (x, z) in enumerate(firsts):
+            gid = f"z{zi + 1}g{gi + 1}"
+            fields = {"HomingGuard": {"Speed": 5, "MaxLoot": 5, "ConfusedTime": 7}}
+            if zi == 0 and gi == 1:
+                fields["HomingGuard"].update({"LootType": "Heart", "MaxLoot": 1})
+            zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Owl {gi + 1}",
+                                      "position": [x, 0, z], "rotation": [0, 180, 0], "overrides": fields,
+                                      "components": [{"type": "GuardNormalSpawn", "id": gid, "fields": {"Offset": [0, 45, 12]}}]})
+            zones["children"].append(mesh(f"Zone {zi + 1} Pad {gi + 1}", [x, 0.12, z], [12, 0.2, 12], pad_mat, prim="Cylinder"))
+            wave1.append(ref(gid))
+            guards.append(gid)
+        sid = f"z{zi + 1}stalker"
+        zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Stalker",
+                                  "position": [hx, 0, hz], "rotation": [0, 180, 0],
+                                  "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "ConfusedTime": 7}},
+                                  "components": [{"type": "GuardStalkerSpawn", "id": sid, "fields": {
+                                      "AreaRadius": 22, "StalkSpeed": 1.2, "Offset": [0, 40, 0], "Shadow": ref(sid + "Shadow")}}]})
+        zones["children"].append(mesh(f"Zone {zi + 1} Stalker Shadow", [hx, 3.5, hz], [15, 0.05, 13], "Materials/Owl/OwlShadow",
+                                      prim="Cylinder", oid=sid + "Shadow"))
+        guards.append(sid)
+        zones["children"].append({"name": f"Spawn Zone {zi + 1}", "position": [cx, 5, cz], "components": [
+            trigger_box([sx, 10, sz]),
+            {"type": "GuardSpawnTrigger", "fields": {"SecondsBetweenWaves": 2, "Waves": [{"Guards": wave1}, {"Guards": [ref(sid)]}]}}]})
+    objs.append(zones)
+
+    # The gem owl on its pad, the two gem cannons and the hidden gem's alcove at the top right.
+    objs.append({"name": "Gem Owl", "tag": "Gem Owl", "children": [
+        {"template": "Templates/Enemies/GuardOwl", "name": "Gem Guard", "id": "gemOwl", "position": [30, 0, 200],
+         "rotation": [0, 200, 0], "overrides": {"HomingGuard": {"Speed": 0, "ConfusedTime": 7, "MaxLoot": 4}}},
+        mesh("Gem Pad", [30, 0.12, 200], [12, 0.2, 12], pad_mat, prim="Cylinder")]})
+    guards.append("gemOwl")
+    objs.append({"name": "Gem Canon 1", "tag": "Gem Canon 1", "children": [
+        template("Templates/Elements/AutoCanon", "Gem Cannon Up", [-50, 0, 256], rot=[0, 69, 0],
+                 overrides={"AutoCanon": {"Force": 110}})]})
+    objs.append({"name": "Gem Canon 2", "tag": "Gem Canon 2", "children": [
+        template("Templates/Elements/AutoCanon", "Gem Cannon Back", [55, 0, 120], rot=[0, 205, 0],
+                 overrides={"AutoCanon": {"Force": 70}})]})
+    objs.append({"name": "Hidden Gem", "tag": "Hidden Gem", "position": [42, 0, 294], "components": [
+        {"type": "SphereCollider", "fields": {"radius": 5, "center": [0, 5, 0], "material": "Post"}},
+        {"type": "HiddenGem", "fields": {"PickupSound": "Audio/Sfx/star_4"}}],
+        "children": [{"name": "Gem", "children": [
+            mesh("Stone", [0, 6, 0], [6, 8, 6], material(f"{M}/Gem", [0.3, 1.0, 0.55], 1.0, emission=[0.1, 0.6, 0.25]),
+                 prim="Sphere", rot=[0, 45, 0])]}]})
+
+    # Bells: each sends Fry at one of the owls on the ground.
+    bells = {"name": "Bells", "children": []}
+    for i, (x, z) in enumerate([(-45, 160), (55, 160), (40, 222)]):
+        b = boss.bell((x, 0, z), guards + ["turretL", "turretR"], id=f"bell{i + 1}")
+        b["name"] = f"Bell {i + 1}"
+        bells["children"].append(b)
+    objs.append(bells)
+
+    objs.append({"name": "Turrets", "children": [
+        {"template": "Templates/Enemies/TurretOwl", "name": "Turret Owl L", "id": "turretL", "position": [-52, 2, 293],
+         "rotation": [0, 160, 0], "overrides": {"TurretGuard": {"TimeBetweenNinjaStars": 5, "ConfusedTime": 7}}},
+        {"template": "Templates/Enemies/TurretOwl", "name": "Turret Owl R", "id": "turretR", "position": [58, 0, 262],
+         "rotation": [0, 200, 0], "overrides": {"TurretGuard": {"TimeBetweenNinjaStars": 5, "ConfusedTime": 7}}}]})
+
+    # Night flyers: four owls wait beyond the top wall and dive down the left orbit when the top lane is crossed.
+    flyers = {"name": "Flyers", "children": []}
+    for i in range(4):
+        flyers["children"].append({"template": "Templates/Enemies/FlyingOwl", "name": f"Flyer {i + 1}", "id": f"flyer{i + 1}",
+                                   "position": [-54 + (i % 2) * 8, 4, 470 + i * 28], "rotation": [0, 180, 0],
+                                   "overrides": {"FlyingEnemy": {"Speed": 40}}})
+    flyers["children"].append({"name": "Flyer Trigger", "position": [-22, 5, 280], "components": [
+        trigger_box([30, 10, 10]), {"type": "ActivateEnemies", "fields": {"enemies": [ref(f"flyer{i + 1}") for i in range(4)]}}]})
+    objs.append(flyers)
+
+    objs.append({"name": "Moon Stars", "children": [
+        dict(template("Templates/Elements/Star", f"Moon Star {i + 1}", [x, 5, z]), tag="Moon Star")
+        for i, (x, z) in enumerate(MOON_STARS)]})
+    objs.append(template("Templates/Elements/Heart", "Heart", [-55, 3.5, 112]))
+
+    fry = boss.fry_figure("Fry Root", True, "tibo")
+    fry["children"][0]["position"] = [60, 0, 30]
+    objs.append(fry)
+
+    props = {"name": "Night Props", "children": [
+        mesh("Moon", [-40, 90, 420], [40, 40, 4], moon, prim="Sphere")]}
+    for i, x in enumerate(range(-60, 80, 14)):
+        props["children"].append(mesh(f"Merlon {i + 1}", [x, 14, 303], [7, 4, 5], theme["Wall"]))
+    for side, x in (("L", -66), ("R", 80)):
+        for i, z in enumerate(range(0, 300, 30)):
+            props["children"].append(mesh(f"Lantern {side}{i + 1}", [x, 13.5, z], [2.2, 2.2, 2.2], theme["Sling"], prim="Sphere"))
+    objs.append(props)
+
+    stalkers = [ref(f"z{i + 1}stalker") for i in range(3)]
+    states = [
+        state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro 1"),
+        skippable("Intro 1", [{"type": "SetFryDialogMode", "StartDialog": True, "distanceToTibo": 14, "angleAroundTibo": -40},
+                              say(["DLG_08_INTRO_1"], [3.5], "fryVoice")], "Intro 2"),
+        skippable("Intro 2", [say(["DLG_08_INTRO_2"], [3], None)], "Intro 3"),
+        skippable("Intro 3", [say(["DLG_08_INTRO_3"], [3.5], "fryVoice")], "Intro 4"),
+        skippable("Intro 4", [say(["DLG_08_INTRO_4"], [2.5], None)], "Start"),
+        state("Start", [{"type": "SetFryDialogMode", "StartDialog": False},
+                        {"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}], "Play"),
+        state("Play", [{"type": "WaitForTriggers", "gameTriggers": stalkers}], "Open Door"),
+        state("Open Door", [{"type": "SetGateOpen", "Door": ref("rampartDoor")}, {"type": "CameraShake"}], "Go Out"),
+        state("Go Out", [{"type": "WaitForTrigger", "gameTrigger": ref("exit"), "timeBetweenTriggers": 0}], "Outro"),
+        state("Outro", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True,
+                         "VictoryOnInactive": True, "BallFacingAtEnd": "Backward"}, {"type": "Wait", "time": 0.6}], "Messenger"),
+        skippable("Messenger", [say(["DLG_08_MESSENGER_1", "DLG_08_MESSENGER_2"], [3.5, 4], "chiefVoice")], "Answer"),
+        skippable("Answer", [say(["DLG_08_MESSENGER_3"], [3], None)], "Cheer"),
+        state("Cheer", [{"type": "StartTiboAnimation", "animationClip": "Clips/Tibo/victory jump", "blendTime": 0.2,
+                         "stopAtEnd": True}], "End"),
+        state("End", [{"type": "EndLevel"}]),
+    ]
+    objs.append(level_script(states))
+    finish("greenlantern", {"ambientLight": [0.3, 0.32, 0.45, 1], "lightDirection": [-0.35, -1, 0.45],
+                            "lightColor": [0.8, 0.85, 1, 1], "lightIntensity": 1.0}, objs)
+
+
+if __name__ == "__main__":
+    os.chdir(ROOT)
+    aquaman()
+    greenlantern()
