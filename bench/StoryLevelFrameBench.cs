@@ -16,7 +16,9 @@ namespace Tibo.Bench;
 /// Measured here (short job, software renderer under the virtual display): game CPU 0.27 ms (Intro) and 0.30 ms
 /// (First Steps) a frame, 3 and 5 B a frame on average; windowed p99 29 ms and 64 ms; longest loading frame 160 to
 /// 270 ms. The windowed and loading figures are over their targets on this renderer. Headless, earlier: the prison
-/// cave 0.30 ms a frame and 1 B; the ramparts 0.83 ms (noisy, ±0.2 ms) and 18 B a frame on average.
+/// cave 0.30 ms a frame and 1 B; the ramparts 0.83 ms (noisy, ±0.2 ms) and 18 B a frame on average. The ninja arena
+/// (short job): game CPU 0.57 ms and 251 B a frame on average; windowed p50 12.6 ms, p99 18.0 ms; longest loading
+/// frame 230 to 245 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
