@@ -10,24 +10,58 @@ namespace Tibo.Bench;
 /// Guards scene switches, cold (the first load of the scene in a fresh process, headless): no frame of the switch
 /// takes longer than 100 ms and the new scene's first frame is done within 100 ms after it becomes active. Written
 /// to the console per scene: the longest frame while the switch runs (the frame that loads it) and the time from
-/// activation to the end of the first frame. The benchmark itself times a warm load.
+/// activation to the end of the first frame. With <see cref="Preloaded"/> the scene is first preloaded during an idle
+/// stretch of frames (as the splash screens and menus do); the longest of those idle frames is written too, since
+/// they must stay under 100 ms as well. The benchmark itself times a warm load.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 0, iterationCount: 1)]
 public class SceneSwitchBench
 {
     [Params("Main", "TestTable", "batman", "superman", "zido")] public string Scene = "";
+    [Params(false, true)] public bool Preloaded;
+    /// <summary>In a window (when a display is there, such as xvfb): mesh building and texture uploads count too.</summary>
+    [Params(false, true)] public bool Windowed;
 
-    TestHost host = null!;
+    EngineHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
-        host = new TestHost();
+        string where = "headless";
+        if (Windowed)
+        {
+            WindowSupport.Install();
+            if (WindowSupport.DisplayAvailable())
+            {
+                where = "in a window";
+                var dir = Path.Combine(Path.GetTempPath(), "tibo-bench-" + Guid.NewGuid().ToString("N"));
+                host = new EngineHost(new EngineOptions { Headless = false, DataDir = dir, LogToFile = false, Language = "EN", RandomSeed = 12345 });
+                if (host.Headless) where = "headless (no window opened)";
+            }
+            else where = "headless (no display)";
+        }
+        host ??= new TestHost();
         Tibo.Engine.Input.UseScripted();
-        host.NewScene("Empty");
-        host.RunFrames(2);
+        if (host is TestHost test) test.NewScene("Empty");
+        for (int i = 0; i < 2; i++) host.RunFrame();
         var clock = Stopwatch.StartNew();
+        string idle = "";
+        if (Preloaded)
+        {
+            var preload = SceneManager.PreloadScene(Scene);
+            double idleLongest = 0;
+            int idleFrames = 0;
+            for (; idleFrames < 2000 && !preload.isDone; idleFrames++)
+            {
+                double start = clock.Elapsed.TotalMilliseconds;
+                host.RunFrame();
+                idleLongest = Math.Max(idleLongest, clock.Elapsed.TotalMilliseconds - start);
+                // The idle screen's frames come at 60 a second: the preload's worker threads run between them.
+                Thread.Sleep(16);
+            }
+            idle = $" (preloaded over {idleFrames} idle frames, longest {idleLongest:F0} ms)";
+        }
         SceneManager.LoadScene(Scene);
         double longest = 0, activated = -1, firstFrame = -1;
         for (int i = 0; i < 10 && firstFrame < 0; i++)
@@ -39,7 +73,7 @@ public class SceneSwitchBench
             if (activated >= 0) firstFrame = end - activated;
             else if (SceneManager.GetActiveScene().name == Scene) activated = end;
         }
-        Console.WriteLine($"// scene {Scene}, cold: longest frame of the switch {longest:F0} ms, activation to first frame {firstFrame:F0} ms");
+        Console.WriteLine($"// scene {Scene}, cold, {where}{idle}: longest frame of the switch {longest:F0} ms, activation to first frame {firstFrame:F0} ms");
     }
 
     [GlobalCleanup]
@@ -49,6 +83,7 @@ public class SceneSwitchBench
     public void WarmLoad()
     {
         SceneManager.LoadScene(Scene);
-        host.RunFrames(2);
+        host.RunFrame();
+        host.RunFrame();
     }
 }

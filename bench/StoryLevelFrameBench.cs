@@ -15,17 +15,19 @@ namespace Tibo.Bench;
 /// Run: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*StoryLevel*'
 /// Measured here (short job, software renderer under the virtual display): game CPU 0.27 ms (Intro) and 0.30 ms
 /// (First Steps) a frame, 3 and 5 B a frame on average; windowed p99 29 ms and 64 ms; longest loading frame 160 to
-/// 270 ms. The windowed and loading figures are over their targets on this renderer. Headless, earlier: the prison
-/// cave 0.30 ms a frame and 1 B; the ramparts 0.83 ms (noisy, ±0.2 ms) and 18 B a frame on average. The ninja arena
-/// (short job): game CPU 0.57 ms and 251 B a frame on average; windowed p50 12.6 ms, p99 18.0 ms; longest loading
-/// frame 230 to 245 ms.
+/// 270 ms. City of Xio: game CPU 0.51 ms and 68 B a frame on average, windowed p99 60 ms, longest loading
+/// frame 200 ms headless and 233 ms windowed. The windowed and loading figures are over their targets on this renderer.
+/// Measured with the scene loaded directly (short job): the prison cave 0.30 ms a frame and 1 B; the ramparts 0.83 ms
+/// (noisy, ±0.2 ms) and 18 B a frame on average.
+/// The ninja arena (short job): game CPU 0.57 ms and 251 B a frame on average; windowed p50 12.6 ms, p99 18.0 ms;
+/// longest loading frame 230 to 245 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
     public LevelName Level;
 
     TestHost headless = null!;

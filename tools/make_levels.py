@@ -368,7 +368,8 @@ def superman():
     # The outpost at the top: the exit lane with its bridge in the middle, the star alcove behind its timed gate on
     # the right.
     objs.append({"name": "Outpost", "children": [
-        wall("Exit Wall L", -12, 264, -12, 301, theme["Wall"]),
+        wall("Exit Wall L", -12, 262, -12, 301, theme["Wall"]),
+        wall("Exit Funnel L", -21, 250, -12, 262, theme["Wall"]),
         wall("Exit Wall R", 16, 250, 16, 301, theme["Wall"]),
         wall("Alcove Wall R", 44, 250, 44, 282, theme["Wall"]),
         mesh("Banner L", [-12, 16, 266], [4, 8, 1], banner),
@@ -378,12 +379,15 @@ def superman():
     objs.append({"name": "Exit Bridge", "position": [2, 6, 272], "components": [
         {"type": "BoxCollider", "fields": {"size": [27, 12, 6], "material": "Wall"}},
         {"type": "RoadBlock", "id": "exitBridge", "fields": {"CloseDelayInSeconds": 2.5,
-            "Triggers": [ref("owl1"), ref("owl2"), ref("owl3")], "BridgePart1Anim": ref("bridgeAnim"),
+            "Triggers": [ref("owl1"), ref("owl2"), ref("owl3"), ref("bridgeApproach")], "BridgePart1Anim": ref("bridgeAnim"),
             "OpenSound": "Audio/Sfx/gate_open", "CloseSound": "Audio/Sfx/gate_close"}}],
         "children": [{"name": "Barrier", "components": [{"type": "Animation", "id": "bridgeAnim", "fields": {
             "playAutomatically": False, "clips": ["Clips/Mechanisms/Barrier/begin", "Clips/Mechanisms/Barrier/end"]}}],
             "children": [mesh("Beam", [0, 0, 0], [27, 12, 3], "Materials/Mechanisms/Bridge"),
-                         mesh("Stripe", [0, 2, -1.7], [27, 2, 0.4], "Materials/Mechanisms/TimedBar")]}]})
+                         mesh("Stripe", [0, 2, -1.7], [27, 2, 0.4], "Materials/Mechanisms/TimedBar")]},
+            # The ball rolling up to the bridge lowers it again once the owls are down (it closes behind the ball).
+            {"name": "Approach", "position": [0, -1, -9], "components": [
+                trigger_box([24, 10, 6]), {"type": "CollisionTrigger", "id": "bridgeApproach"}]}]})
     objs.append(exit_trigger("Exit", "exit", [2, 5, 296], [26, 10, 4]))
 
     objs.append({"name": "Alcove Gate", "position": [30, 0, 250], "components": [
@@ -406,13 +410,14 @@ def superman():
                          mesh("Stick", [0, 5, 0], [2, 10, 2], "Materials/Mechanisms/LeverHandle", prim="Cylinder"),
                          mesh("Knob", [0, 10.5, 0], [4, 4, 4], "Materials/Mechanisms/LeverHandle", prim="Sphere")]}]})
 
-    # Bells and their owls.
+    # Bells and their owls. The owls hold their posts behind the bells and turn to watch the ball: a walking owl
+    # has nothing to keep it near its bell and ends up crowding the lane.
     bells = {"name": "Bells", "children": []}
     owls = {"name": "Guards", "children": []}
     for i, (bx, bz, ox, oz) in enumerate([(-30, 180, -30, 205), (-28, 238, -40, 252), (38, 180, 38, 205)]):
         bells["children"].append(bell(f"Bell {i + 1}", f"bell{i + 1}", [bx, 0, bz], f"owl{i + 1}", wood))
         owls["children"].append(template("Templates/Enemies/GuardOwl", f"Owl {i + 1}", [ox, 0, oz], f"owl{i + 1}",
-                                         rot=[0, 180, 0], overrides={"HomingGuard": {"Speed": 8, "RecoilDistance": 6,
+                                         rot=[0, 180, 0], overrides={"HomingGuard": {"Speed": 0, "RecoilDistance": 6,
                                                                                      "MaxLoot": 5, "ConfusedTime": 6}}))
     objs += [bells, owls]
     objs.append(fry())

@@ -60,6 +60,9 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     internal readonly record struct ShapePiece(RigidBodyShape Shape, Vector3 Position, Quaternion Rotation);
 
+    /// <summary>The simulator's code, which a scene's preload compiles ahead on its worker thread.</summary>
+    internal static System.Reflection.Assembly SimulatorAssembly => typeof(World).Assembly;
+
     World world = null!;
     readonly Dictionary<ulong, ColliderState> byShape = new();
     readonly HashSet<Collider> pending = new();

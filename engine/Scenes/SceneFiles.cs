@@ -24,7 +24,7 @@ internal static class SceneFiles
             Log.Error($"Scene '{name}' not found (looked for Scenes/{name}.json in {Resources.ContentRoot})");
             return null;
         }
-        return Parse(file.FullPath, name);
+        return ScenePreload.Take(name) ?? Parse(file.FullPath, name);
     }
 
     public static SceneData? Parse(string fullPath, string name)
@@ -40,7 +40,20 @@ internal static class SceneFiles
         try
         {
             using var doc = JsonDocument.Parse(text, JsonOptions);
-            var root = doc.RootElement.Clone();
+            return FromRoot(doc.RootElement.Clone(), label, name);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Scene file {label} is not valid JSON ({e.Message}); the current scene stays");
+            return null;
+        }
+    }
+
+    /// <summary>A parsed file as a scene: its objects list and render settings checked.</summary>
+    internal static SceneData? FromRoot(JsonElement root, string label, string name)
+    {
+        try
+        {
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
             {
                 Log.Error($"Scene file {label} has no \"objects\" list; the current scene stays");

@@ -28,6 +28,12 @@ public static class SceneManager
         if (mode == LoadSceneMode.Single) LoadScene(name);
         else Runtime.Current.Scenes.RequestAsync(name, LoadSceneMode.Additive, immediate: true);
     }
+    /// <summary>
+    /// Gets a scene ready while the screen is idle: its file parsed and its code compiled on a worker thread, its
+    /// templates and assets loaded a few milliseconds a frame. Done when all of it is; the scene is not loaded.
+    /// </summary>
+    public static AsyncOperation PreloadScene(string name) => ScenePreload.Start(name);
+
     public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
         => Runtime.Current.Scenes.RequestAsync(name, mode, immediate: false);
     public static AsyncOperation UnloadSceneAsync(string name) => Runtime.Current.Scenes.RequestUnload(name);

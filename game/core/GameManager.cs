@@ -382,6 +382,8 @@ public class GameManager : SceneSingleton<GameManager>
             var freeing = Resources.UnloadUnusedAssets();
             if (showNextChallenge && NextChallengeController.Instance is { } next) next.HideStartButton();
             while (SceneManager.isLoading || !freeing.isDone) yield return WaitFrame();
+            // The loading screen's minimum time is idle: the level gets ready behind it.
+            SceneManager.PreloadScene(scene);
         }
 
         float remaining = minimumLoadingTime - (Time.realtimeSinceStartup - loadStart);

@@ -4,7 +4,7 @@ namespace Tibo.Game;
 
 /// <summary>
 /// The loader scene: hides the cursor, reloads the translations, frees the assets nothing refers to any more,
-/// lets 100 frames pass and loads "Main" asynchronously.
+/// preloads "Main", lets 100 frames pass and loads it asynchronously.
 /// </summary>
 public class LoadGame : Behaviour
 {
@@ -29,6 +29,8 @@ public class LoadGame : Behaviour
         yield return WaitForEndOfFrame.Instance;
         var unload = Resources.UnloadUnusedAssets();
         while (!unload.isDone) yield return WaitForEndOfFrame.Instance;
+        // The freeing may have dropped what the splash preloaded for the menu: the frames below get it back.
+        SceneManager.PreloadScene(NextScene);
         for (int i = 0; i < FramesBeforeLoad; i++) yield return WaitForEndOfFrame.Instance;
         Log.Info("Loading Main");
         SceneManager.LoadSceneAsync(NextScene);

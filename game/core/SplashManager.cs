@@ -39,6 +39,9 @@ public class SplashManager : Behaviour
             catch (Exception e) { Log.Error("Translations could not be loaded: " + e.Message, this); }
         }
         LocalizationEngine.GetSystemLanguage();
+        // The splash screens are idle time: the loader and the main menu get ready behind them.
+        SceneManager.PreloadScene(NextScene);
+        SceneManager.PreloadScene(LoadGame.NextScene);
 
         if (LocalizationEngine.GameLanguage == ChineseLanguage)
         {

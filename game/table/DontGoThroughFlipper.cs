@@ -101,20 +101,40 @@ public class DontGoThroughFlipper : Behaviour
         if (source.sharedMesh != null) copy.sharedMesh = source.sharedMesh;
         if (source.vertices.Length > 0) copy.SetMesh(source.vertices, source.triangles);
 
-        var keys = new SortedDictionary<float, float>();
-        Scan(root.transform.position, +ScanStep, keys);
-        Scan(root.transform.position, -ScanStep, keys);
-
-        var frames = keys.Select(k => new Keyframe(k.Key, k.Value)).ToArray();
-        for (int i = 0; i < frames.Length; i++)
+        // The scan is the costly part of a level's start; the same paddle and ball give the same profile every time.
+        var key = ProfileKey(copy);
+        if (!BakedProfiles.TryGetValue(key, out var frames))
         {
-            int a = Math.Max(0, i - 1), b = Math.Min(frames.Length - 1, i + 1);
-            float slope = b > a ? (frames[b].value - frames[a].value) / (frames[b].time - frames[a].time) : 0f;
-            frames[i].inTangent = frames[i].outTangent = slope;
+            var keys = new SortedDictionary<float, float>();
+            Scan(root.transform.position, +ScanStep, keys);
+            Scan(root.transform.position, -ScanStep, keys);
+
+            frames = keys.Select(k => new Keyframe(k.Key, k.Value)).ToArray();
+            for (int i = 0; i < frames.Length; i++)
+            {
+                int a = Math.Max(0, i - 1), b = Math.Min(frames.Length - 1, i + 1);
+                float slope = b > a ? (frames[b].value - frames[a].value) / (frames[b].time - frames[a].time) : 0f;
+                frames[i].inTangent = frames[i].outTangent = slope;
+            }
+            lock (BakedProfiles) BakedProfiles[key] = frames;
         }
+        frames = (Keyframe[])frames.Clone();
         FlipperCollisionCurve = new AnimationCurve(frames) { postWrapMode = WrapMode.Once };
         FlipperStart = frames.Length > 0 ? frames[0].time : 0f;
         FlipperEnd = frames.Length > 0 ? frames[^1].time : 0f;
+    }
+
+    /// <summary>Profiles baked so far, by the paddle's shape and the ball's radius.</summary>
+    static readonly Dictionary<(int vertices, int triangles, int shape, bool convex, float radius), Keyframe[]> BakedProfiles = new();
+
+    (int, int, int, bool, float) ProfileKey(MeshCollider paddle)
+    {
+        var v = paddle.sharedMesh != null ? paddle.sharedMesh.vertices : paddle.vertices;
+        var t = paddle.sharedMesh != null ? paddle.sharedMesh.triangles : paddle.triangles;
+        var hash = new HashCode();
+        foreach (var p in v) { hash.Add(p.x); hash.Add(p.y); hash.Add(p.z); }
+        foreach (var i in t) hash.Add(i);
+        return (v.Length, t.Length, hash.ToHashCode(), paddle.convex, ballRadius);
     }
 
     /// <summary>One direction of the scan; each column continues from the previous contact (the profile narrows away from the pivot).</summary>

@@ -1,0 +1,290 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
+namespace Tibo.Engine;
+
+/// <summary>
+/// Gets a scene ready before it is loaded, while the screen is idle (a splash or a menu): its file is read and parsed
+/// on a worker thread, the code of every component class it uses is compiled there too, and then, a few milliseconds
+/// of each frame on the main thread, the templates and assets it names are loaded. The next load of that scene uses
+/// the parsed file and finds its templates and assets cached, so the switch itself only builds and starts objects.
+/// Preloading runs no hooks and changes nothing a scene load would not; a scene that is loaded before its preload is
+/// done simply loads the rest itself.
+/// </summary>
+internal static class ScenePreload
+{
+    /// <summary>Main-thread time a frame may spend loading preloaded templates and assets.</summary>
+    internal const double FrameBudgetMs = 6.0;
+
+    sealed class Job
+    {
+        public readonly string Name;
+        public readonly AsyncOperation Op = new();
+        public Task<Parsed>? Parse;
+        public Task? Compile;
+        public readonly Queue<(string path, Type type)> Loads = new();
+        public int Total;
+        public bool Queued;
+        public Job(string name) { Name = name; }
+    }
+
+    sealed class Parsed
+    {
+        public JsonElement? Root;
+        public string FullPath = "";
+        public readonly HashSet<string> Templates = new(StringComparer.OrdinalIgnoreCase);
+        public readonly HashSet<string> Assets = new(StringComparer.OrdinalIgnoreCase);
+        public readonly HashSet<string> TypeNames = new(StringComparer.Ordinal);
+    }
+
+    static readonly List<Job> jobs = new();
+    static readonly Dictionary<string, SceneData> ready = new(StringComparer.OrdinalIgnoreCase);
+    static readonly HashSet<Type> compiled = new();
+    static readonly object compileGate = new();
+    static bool waitForCompile;
+    static bool simulatorCompiled;
+
+    internal static void Reset()
+    {
+        waitForCompile = false;
+        jobs.Clear();
+        ready.Clear();
+    }
+
+    public static AsyncOperation Start(string name)
+    {
+        foreach (var j in jobs) if (string.Equals(j.Name, name, StringComparison.OrdinalIgnoreCase)) return j.Op;
+        var file = Resources.Index.Find("Scenes/" + name, ".json");
+        var job = new Job(name);
+        if (file == null)
+        {
+            // The load itself names a missing scene; preloading one is no error.
+            job.Op.Complete();
+            return job.Op;
+        }
+        string fullPath = file.FullPath;
+        var index = Resources.Index;
+        job.Parse = Task.Run(() => ParseOffThread(fullPath, index));
+        jobs.Add(job);
+        return job.Op;
+    }
+
+    /// <summary>The parsed file of a preloaded scene, once (the load that takes it builds from it).</summary>
+    public static SceneData? Take(string name)
+    {
+        if (!ready.Remove(name, out var data)) return null;
+        return data;
+    }
+
+    /// <summary>Blocks until every preload's worker part is done, now and for the rest of the run (tests, which run frames on a fixed clock).</summary>
+    internal static void WaitForWorkers()
+    {
+        waitForCompile = true;
+        foreach (var j in jobs) j.Parse?.Wait();
+    }
+
+    /// <summary>Main thread, once a frame: carries each preload on within the frame's budget.</summary>
+    public static void Step()
+    {
+        if (jobs.Count == 0) return;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            if (!job.Queued)
+            {
+                if (job.Parse == null || !job.Parse.IsCompleted) continue;
+                Queue(job);
+            }
+            // Loading waits for the compiling: the first template built must not compile the builder on the main thread.
+            if (job.Compile != null && !job.Compile.IsCompleted) continue;
+            while (job.Loads.Count > 0 && clock.Elapsed.TotalMilliseconds < FrameBudgetMs)
+            {
+                var (path, type) = job.Loads.Dequeue();
+                Resources.Load(path, type);
+            }
+            if (job.Total > 0) job.Op.progress = 1f - job.Loads.Count / (float)job.Total;
+            if (job.Loads.Count == 0 && (job.Compile == null || job.Compile.IsCompleted))
+            {
+                job.Op.Complete();
+                jobs.RemoveAt(i--);
+            }
+            if (clock.Elapsed.TotalMilliseconds >= FrameBudgetMs) return;
+        }
+    }
+
+    static void Queue(Job job)
+    {
+        job.Queued = true;
+        Parsed parsed;
+        try { parsed = job.Parse!.Result; }
+        catch (Exception e) { Log.Warning($"Scene '{job.Name}' could not be preloaded: {e.GetBaseException().Message}"); return; }
+        // A file that does not parse, or holds no objects, is named by the load itself, with the scene it leaves in place.
+        if (parsed.Root is not { } root || root.ValueKind != JsonValueKind.Object
+            || !root.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array) return;
+        if (SceneFiles.FromRoot(root, parsed.FullPath, job.Name) is { } data) ready[job.Name] = data;
+        var types = new List<Type>(BuildingTypes);
+        foreach (var tn in parsed.TypeNames)
+            if (TypeRegistry.Find(tn, typeof(Component)) is { } t) types.Add(t);
+        job.Compile = Task.Run(() => CompileOffThread(types));
+        if (waitForCompile) job.Compile.Wait();
+        foreach (var a in parsed.Assets)
+        {
+            var files = Resources.Index.Candidates(a);
+            if (files.Count == 0) continue;
+            var type = AssetType(a, files[0].Extension);
+            if (type != null) job.Loads.Enqueue((a, type));
+        }
+        // Templates last: the assets they use are then loaded already, one at a time.
+        foreach (var t in parsed.Templates.Reverse()) job.Loads.Enqueue((t, typeof(GameObject)));
+        job.Total = job.Loads.Count;
+    }
+
+    /// <summary>The asset type a path names, by its file's kind; null when it cannot be told without the field.</summary>
+    static Type? AssetType(string path, string extension)
+    {
+        switch (extension)
+        {
+            case ".png": case ".jpg": case ".jpeg": case ".bmp": case ".tga": return typeof(Texture2D);
+            case ".wav": case ".ogg": return typeof(AudioClip);
+            case ".fnt": return typeof(UIFont);
+            case ".txt": case ".tmx": case ".xml": case ".csv": case ".bytes": return typeof(TextAsset);
+            case ".json":
+                if (path.StartsWith("Templates/", StringComparison.OrdinalIgnoreCase)) return typeof(GameObject);
+                if (path.StartsWith("Materials/", StringComparison.OrdinalIgnoreCase)) return typeof(Material);
+                if (path.StartsWith("Clips/", StringComparison.OrdinalIgnoreCase)) return typeof(AnimationClip);
+                return null;
+            default: return null;
+        }
+    }
+
+    static Parsed ParseOffThread(string fullPath, ResourceIndex index)
+    {
+        var parsed = new Parsed();
+        string text = File.ReadAllText(fullPath);
+        // Parsing alone, without the log: the load reports a bad file against the scene it leaves in place.
+        JsonElement root;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, SceneFiles.JsonOptions);
+            root = doc.RootElement.Clone();
+        }
+        catch (JsonException) { return parsed; }
+        Collect(root, null, parsed, 0);
+        parsed.Root = root;
+        // The templates' own assets and templates too, so that each is loaded on its own and no frame gets a heap of them.
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var pending = new Queue<string>(parsed.Templates);
+        while (pending.Count > 0)
+        {
+            string t = pending.Dequeue();
+            if (!seen.Add(t)) continue;
+            var file = index.Find(t, ".json") ?? index.Find("Templates/" + t, ".json");
+            if (file == null) continue;
+            var inner = new Parsed();
+            try
+            {
+                using var doc = JsonDocument.Parse(file.ReadAllText(), SceneFiles.JsonOptions);
+                Collect(doc.RootElement, null, inner, 0);
+            }
+            catch (Exception e) when (e is JsonException or IOException) { continue; }
+            foreach (var a in inner.Assets) parsed.Assets.Add(a);
+            foreach (var n in inner.TypeNames) parsed.TypeNames.Add(n);
+            foreach (var n in inner.Templates) { parsed.Templates.Add(n); pending.Enqueue(n); }
+        }
+        parsed.FullPath = fullPath;
+        return parsed;
+    }
+
+    static void Collect(JsonElement e, string? property, Parsed parsed, int depth)
+    {
+        if (depth > 256) return;
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String)
+                    {
+                        string s = p.Value.GetString()!;
+                        if (p.Name == "template") parsed.Templates.Add(s);
+                        else if (p.Name == "type") parsed.TypeNames.Add(s);
+                        else if (s.Contains('/')) parsed.Assets.Add(s);
+                    }
+                    else Collect(p.Value, p.Name, parsed, depth + 1);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (item.ValueKind == JsonValueKind.String)
+                    {
+                        string s = item.GetString()!;
+                        if (s.Contains('/')) parsed.Assets.Add(s);
+                    }
+                    else Collect(item, property, parsed, depth + 1);
+                }
+                break;
+        }
+    }
+
+    /// <summary>What building a scene runs before any of its own classes: the builder, the loaders, activation.</summary>
+    static readonly Type[] BuildingTypes =
+    {
+        typeof(ObjectBuilder), typeof(ValueReader), typeof(Instantiator), typeof(BuildContext), typeof(Resources), typeof(SceneSet),
+        typeof(Lifecycle), typeof(GameObject), typeof(Transform), typeof(Texture2D), typeof(Material), typeof(AnimationClip),
+        typeof(AudioClip), typeof(UIFont), typeof(UIAtlas), typeof(Mesh), typeof(AssetReferences),
+        typeof(PhysicsWorld), typeof(Physics), typeof(Rigidbody), typeof(Collider), typeof(MeshCollider), typeof(BoxCollider), typeof(SphereCollider),
+    };
+
+    const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>Compiles the methods of the component classes (and their bases) ahead of their first call.</summary>
+    static void CompileOffThread(List<Type> types)
+    {
+        // The physics simulator's first queries and steps in a new scene (a flipper guard's bake, the first step) run its code.
+        lock (compileGate)
+        {
+            if (!simulatorCompiled)
+            {
+                simulatorCompiled = true;
+                Type[] all;
+                try { all = PhysicsWorld.SimulatorAssembly.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { all = e.Types.Where(t => t != null).ToArray()!; }
+                types = all.Concat(types).ToList();
+            }
+        }
+        foreach (var start in types)
+        {
+            for (var t = start; t != null && t != typeof(object); t = t.BaseType)
+            {
+                lock (compileGate) { if (!compiled.Add(t)) break; }
+                if (t.ContainsGenericParameters) continue;
+                // The builder's and the copier's member tables of the class are made here too.
+                if (typeof(Component).IsAssignableFrom(t))
+                {
+                    Members.Copyable(t);
+                    Members.Settable(t, "");
+                }
+                foreach (var m in t.GetMethods(Declared)) Prepare(m);
+                foreach (var c in t.GetConstructors(Declared)) Prepare(c);
+            }
+        }
+    }
+
+    static void Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) return;
+        try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+        catch (Exception) { /* a method the runtime will not compile ahead (extern, special) is compiled at its first call */ }
+    }
+}
+
+/// <summary>Carries preloads on after the late hooks of every frame, within a small budget.</summary>
+internal sealed class ScenePreloadSystem : EngineSystem
+{
+    public override void AfterLateUpdate() => ScenePreload.Step();
+    public override void Shutdown() => ScenePreload.Reset();
+}

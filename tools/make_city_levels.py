@@ -1,0 +1,311 @@
+#!/usr/bin/env python3
+"""Writes the chapter's city story level on the shared level kit (tools/make_levels.py): content/Scenes/batman.json,
+"City of Xio", the owl city on stilts, with its own materials under content/Materials/Levels/Batman.
+
+The mechanisms (elevator and wheels, doors and levers, breakable entrances, key and cage, the scripted cannon) are
+taken from the gallery scenes where they are shown working, by name, and placed on this table.
+
+Run from anywhere with /usr/bin/python3 (the floor texture needs PIL); paths follow this file.
+"""
+import copy
+import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from make_levels import (ROOT, exit_trigger, floor_texture, fry, material, mesh, ref, scene, state, template,
+                         trigger_box, wall)
+import make_levels
+
+
+def gallery(name):
+    """Every top-level object of a gallery scene by name, with the children of grouping objects too."""
+    d = json.load(open(os.path.join(ROOT, f"content/Scenes/{name}.json")))
+    out = {}
+    for o in d["objects"]:
+        out[o["name"]] = o
+        for c in o.get("children", []):
+            out.setdefault(c["name"], c)
+    return out
+
+
+def placed(obj, pos, name=None, rename_ids=None, tag=None):
+    """A deep copy of a gallery object moved to `pos`, optionally renamed, its ids (and refs to them) renamed."""
+    o = copy.deepcopy(obj)
+    o["position"] = pos
+    if name: o["name"] = name
+    if tag: o["tag"] = tag
+    if rename_ids:
+        s = json.dumps(o)
+        for old, new in rename_ids.items():
+            s = s.replace(f'"id": "{old}"', f'"id": "{new}"').replace(f'"ref": "{old}"', f'"ref": "{new}"')
+        o = json.loads(s)
+    return o
+
+
+def dialogue(name, lines, durations, to, skip_to, character=None):
+    d = {"type": "Dialogue", "Lines": lines, "TextDuration": durations, "TextDelay": 0.3}
+    if character: d["Character"] = ref(character)
+    return state(name, [{"type": "SkippableState"}, d],
+                 transitions=[{"event": "FINISHED", "to": to}, {"event": "SKIPPED", "to": skip_to}])
+
+
+def story_script(intro_focus, intro, play, outro):
+    """The story script: wait for the start, the intro dialogue with the camera on the goal (skippable as a whole),
+    the play states (the last leads to "Outro"), the outro dialogue while the hero cheers, and the level's end."""
+    first = intro[0]["name"]
+    states = [state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro"),
+              state("Intro", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True},
+                              {"type": "ChangeTiboCamFocus", "Target": ref(intro_focus), "Duration": 1.5},
+                              {"type": "SetTiboCamDistance", "Distance": 230, "Duration": 1.5}], first)]
+    states += intro
+    states.append(state("Intro Done", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": True,
+                                        "StartVelocity": 0},
+                                       {"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}],
+                        play[0]["name"]))
+    states += play
+    states.append(state("Outro", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False,
+                                   "IdleOnInactive": True, "VictoryOnInactive": True, "BallFacingAtEnd": "Backward"},
+                                  {"type": "Wait", "time": 0.8}], "Cheer"))
+    states.append(state("Cheer", [{"type": "StartTiboAnimation", "animationClip": "Clips/Tibo/victory jump",
+                                   "blendTime": 0.2, "stopAtEnd": True}], outro[0]["name"]))
+    states += outro
+    states.append(state("End", [{"type": "EndLevel"}]))
+    return {"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
+        "machineName": "Level script", "startState": "Wait For Start", "states": states}}]}
+
+
+def owl_chief(pos):
+    return template("Templates/Characters/OwlChief", "Owl Chief", pos, "owlChief")
+
+
+# ---------------------------------------------------------------------------------------------------------------
+# Level 4: "City of Xio", the owl city on stilts at dusk. Four turret owls guard the city gate at the top; ringing a
+# bell sends the companion to confuse the owls so the ball can knock them down. When all four are down the gate opens
+# and the ball rolls out through it. The wheels raise the elevator on the city wall; at the top it wakes the town-hall
+# cannon. Two crumbling walls on the left hide the secret room; the key from the left orbit opens the cage on the right.
+
+def batman():
+    M = "Materials/Levels/Batman"
+    tex = floor_texture("Textures/Levels/batman_field", [0.17, 0.2, 0.3],
+                        [[0.14, 0.17, 0.26], [0.2, 0.24, 0.34], [0.16, 0.18, 0.3], [0.23, 0.22, 0.32]],
+                        [[0.95, 0.75, 0.35], [0.85, 0.55, 0.25], [0.6, 0.7, 0.9]], seed=44)
+    theme = {
+        "sky": [0.12, 0.1, 0.22],
+        "Field": material(f"{M}/Cobbles", [1, 1, 1], 0.15, texture=tex),
+        "Wall": material(f"{M}/Stilts", [0.36, 0.24, 0.2], 0.2),
+        "Trim": material(f"{M}/Timber", [0.62, 0.46, 0.3], 0.3),
+        "Sling": material(f"{M}/Awning", [0.2, 0.55, 0.6], 0.5),
+        "Flipper": material(f"{M}/Flipper", [0.98, 0.94, 0.84], 1.0),
+        "Drain": material(f"{M}/Canal", [0.08, 0.14, 0.3], 1.0, emission=[0.02, 0.05, 0.12]),
+    }
+    roof = material(f"{M}/Roof", [0.5, 0.16, 0.2], 0.3)
+    plaster = material(f"{M}/House", [0.78, 0.66, 0.5], 0.2)
+    window = material(f"{M}/Window", [1, 0.85, 0.45], 0.2, emission=[0.6, 0.42, 0.12])
+    objs = make_levels.kit("batman", theme)
+    # A third camera section over the rooftops: past the market roof the camera pulls back and up so the gate, the
+    # secret quarter and the town hall are in view; the plaza switch below brings the flipper view back.
+    cam = next(o for o in objs if o["name"] == "Camera")
+    cam["children"].insert(2, {"name": "Bounds3", "id": "bounds3", "layer": "CameraBounds", "position": [7, 0, 135],
+                               "components": [{"type": "BoxCollider", "fields": {"size": [40, 10, 170], "isTrigger": True}},
+                                              {"type": "CameraBounds", "fields": {"cameraDistance": 190}}]})
+    cam["children"].insert(3, {"name": "Rooftop Bounds Switch", "position": [7, 5, 252], "components": [
+        trigger_box([146, 10, 4]), {"type": "SwitchBounds", "fields": {"bounds": ref("bounds3")}}]})
+
+    el, dr, br, ge = gallery("GalleryElevator"), gallery("GalleryDoors"), gallery("GalleryBreakables"), \
+        gallery("GalleryElements")
+
+    # The top of the city: the left quarter (two crumbling walls before the secret room), the gate lane in the
+    # middle, the market pocket on the right (its door, then the cage around the treasure). Both pockets stay under
+    # the top deflectors, so the launched ball runs over the market's roof and drops into the plaza; their roofs slope,
+    # so that no ball comes to rest on them.
+    objs.append({"name": "City Walls", "children": [
+        wall("Left Quarter Wall", -34, 196, -34, 256, theme["Wall"]),
+        wall("Left Quarter Roof", -64, 267, -34, 256, theme["Wall"]),
+        wall("Gate Wall L", -7, 262, -7, 301, theme["Wall"]),
+        wall("Gate Wall R", 21, 262, 21, 301, theme["Wall"]),
+        wall("Market Wall", 36, 166, 36, 228, theme["Wall"]),
+        wall("Market Roof", 36, 228, 65, 240, theme["Wall"]),
+        wall("Market Back", 65, 228, 65, 240, theme["Wall"]),
+        mesh("Gate Tower L", [-7, 14, 264], [6, 28, 6], plaster),
+        mesh("Gate Tower R", [21, 14, 264], [6, 28, 6], plaster),
+        mesh("Gate Tower Roof L", [-7, 29, 264], [8, 3, 8], roof),
+        mesh("Gate Tower Roof R", [21, 29, 264], [8, 3, 8], roof),
+        mesh("Market Awning", [50, 13, 168], [27, 1, 6], theme["Sling"], rot=[12, 0, 0]),
+    ]})
+
+    gate = {"name": "City Gate", "id": "cityGateObj", "position": [7, 0, 286], "components": [
+        {"type": "BoxCollider", "fields": {"size": [27, 12, 3], "center": [0, 6, 0], "material": "Wall"}},
+        {"type": "Animation", "fields": {"playAutomatically": False, "clips": [
+            "Clips/Mechanisms/Door Open 1", "Clips/Mechanisms/Door Open 2", "Clips/Mechanisms/Door Open 3",
+            "Clips/Mechanisms/Door Close 1", "Clips/Mechanisms/Door Close 2", "Clips/Mechanisms/Door Close 3"]}},
+        {"type": "Door", "id": "cityGate", "fields": {
+            "OpeningAnimations": ["Clips/Mechanisms/Door Open 1", "Clips/Mechanisms/Door Open 2", "Clips/Mechanisms/Door Open 3"],
+            "ClosingAnimations": ["Clips/Mechanisms/Door Close 1", "Clips/Mechanisms/Door Close 2", "Clips/Mechanisms/Door Close 3"],
+            "OpeningSounds": ["Audio/Sfx/door_open"], "ClosingSounds": ["Audio/Sfx/door_close"],
+            "OpeningTime": 1.5, "ClosingTime": 1.5, "NeverClose": True}}],
+        "children": [mesh(f"Plank {i + 1}", [(i - 1) * 9, 6, 0], [8.6, 12, 3], "Materials/Mechanisms/Wood" if i != 1 else
+                          "Materials/Mechanisms/DoorPanel") for i in range(3)]}
+    objs.append(gate)
+    objs.append(exit_trigger("Exit", "exit", [7, 5, 296], [24, 10, 4]))
+
+    # The left quarter: two crumbling walls, then the secret room with its stars.
+    objs.append(placed(br["Breakable Entrance"], [-49, 0, 200], "Secret Door 1", {"entrance": "secretDoor1"},
+                       tag="Secret Door"))
+    objs.append(placed(br["Breakable Entrance"], [-49, 0, 220], "Secret Door 2", {"entrance": "secretDoor2"},
+                       tag="Secret Door"))
+    objs.append({"name": "Secret Room", "id": "secretRoom", "tag": "Secret Room Trigger", "position": [-49, 5, 236],
+                 "components": [trigger_box([26, 10, 6]), {"type": "PassTroughTrigger"}]})
+    objs.append({"name": "Secret Stars", "children": [
+        template("Templates/Elements/Star", f"Secret Star {i + 1}", [-57 + i * 8, 5, 250], overrides={"Star": {"Points": 200}})
+        for i in range(3)]})
+
+    # The market pocket: a door opened by either lever, then the cage, opened by the key.
+    objs.append(placed(dr["Slat Door"], [50, 0, 172], "Market Door", {"slatDoor": "marketDoor"}))
+    for i, pos in enumerate([[-22, 0, 232], [20, 0, 150]]):
+        lever = placed(dr["Door Lever"], pos, f"Market Lever {i + 1}", {"doorLever": f"marketLever{i + 1}",
+                                                                        "slatDoor": "marketDoor"})
+        for c in lever["components"]:
+            if c["type"] == "Lever": c["fields"]["OpenTime"] = 6
+        objs.append(lever)
+    cage = placed(br["Cage"], [50, 0, 190], "Cage")
+    cage["scale"] = [0.9, 1, 1]
+    objs.append(cage)
+    objs.append(placed(br["Cage Prize"], [50, 5, 208], "Cage Treasure", {"cagePrize": "cageTreasure"}))
+    objs.append({"name": "Cage Stars", "children": [
+        template("Templates/Elements/Star", f"Cage Star {i + 1}", [43 + i * 7, 5, 221], overrides={"Star": {"Points": 300}})
+        for i in range(3)]})
+    objs.append(placed(br["Key"], [-54, 5, 150], "Key"))
+
+    # The elevator climbs the city wall outside the left of the table; the wheels in the field turn it.
+    objs.append(placed(el["Left Wheel"], [-36, 0, 132], "Wheel In", {"wheelL": "wheelIn", "wheelLAnim": "wheelInAnim",
+                                                                    "wheelLRotor": "wheelInRotor"}))
+    objs.append(placed(el["Right Wheel"], [44, 0, 128], "Wheel Out", {"wheelR": "wheelOut", "wheelRAnim": "wheelOutAnim",
+                                                                     "wheelRRotor": "wheelOutRotor"}))
+    lift = placed(el["Elevator"], [-84, 0, 236], "Elevator", {"wheelL": "wheelIn", "wheelR": "wheelOut"})
+    objs.append(lift)
+
+    # The town-hall cannon on the roofs right of the gate: woken by the elevator, it fires the ball back down the
+    # middle of the market.
+    hall = ge["Scripted Canon"] if "Scripted Canon" in ge else next(
+        c for c in ge["Canons"]["children"] if '"ScriptedAutoCanon"' in json.dumps(c))
+    canon = placed(hall, [34, 0, 286])
+    canon["rotation"] = [0, 180, 0]
+    objs.append(canon)
+    canon_id = canon["id"]
+
+    # Two owl-shaped practice stands in the plaza: a hard hit knocks one over (its face goes dark) for points.
+    stands = {"name": "Enemy Stands", "children": []}
+    for i, (x, z) in enumerate([(-28, 112), (26, 112)]):
+        sid = f"enemyStand{i + 1}"
+        stands["children"].append({"name": "standard", "id": sid, "position": [x, 0, z],
+            "components": [
+                {"type": "BoxCollider", "fields": {"size": [10, 12, 4], "center": [0, 6, 0], "material": "Post"}},
+                {"type": "Animation", "id": sid + "Anim", "fields": {"playAutomatically": False,
+                                                                   "clips": ["Clips/Targets/Take 001"]}},
+                {"type": "EnemyTarget"},
+                {"type": "LookAtEnemy", "fields": {"anim": ref(sid + "Anim"), "Sound": "Audio/Sfx/target_hit"}}],
+            "children": [{"name": "Model", "children": [
+                mesh("Post", [0, 3, 0], [2, 6, 2], theme["Wall"], prim="Cylinder"),
+                mesh("Body", [0, 8, 0], [9, 8, 3], "Materials/Owl/OwlTurretFeather", prim="Sphere"),
+                mesh("Face", [0, 9, -1.4], [6, 5, 0.6], material(f"{M}/StandFace{i + 1}", [1, 0.85, 0.45], 0.2,
+                                                                  emission=[1, 0.9, 0.2]), prim="Sphere")]}]})
+    objs.append(stands)
+
+    # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza.
+    owls = {"name": "Owls", "children": []}
+    turret_ids = []
+    for i, (x, z) in enumerate([(-20, 252), (-22, 280), (-44, 182), (52, 154)]):
+        oid = f"turretOwl{i + 1}"
+        turret_ids.append(oid)
+        owls["children"].append(template("Templates/Enemies/TurretOwl", f"Turret Owl {i + 1}", [x, 0, z], oid,
+                                         rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": 16, "NinjaStarSpeed": 130, "UseRandomTimer": False,
+                                                                         "ConfusedTime": 8}}))
+    for i, (x, z) in enumerate([(-14, 198), (24, 194)]):
+        o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
+                     rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": 20, "NinjaStarSpeed": 110, "UseRandomTimer": False,
+                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": 8}})
+        o["tag"] = "Challenge Owl"
+        owls["children"].append(o)
+    objs.append(owls)
+    all_owls = turret_ids + ["plazaOwl1", "plazaOwl2"]
+    wood = "Materials/Mechanisms/Wood"
+    bells = {"name": "Bells", "children": []}
+    for i, (x, z) in enumerate([(-14, 160), (26, 221)]):
+        b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], all_owls[0], wood)
+        for c in b["components"]:
+            if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in all_owls]
+        bells["children"].append(b)
+    objs.append(bells)
+    objs.append(fry())
+    objs.append(owl_chief([7, 0, 305]))
+
+    # Houses on stilts along the outside of the walls, lit windows: the city the owls live in.
+    props = {"name": "City Props", "children": []}
+    for i, (x, z) in enumerate([(-84, 150), (-84, 300), (92, 250), (92, 170), (-30, 316), (44, 316)]):
+        props["children"].append(mesh(f"House {i + 1}", [x, 12, z], [16, 14, 14], plaster))
+        props["children"].append(mesh(f"House Roof {i + 1}", [x, 21, z], [19, 4, 17], roof))
+        props["children"].append(mesh(f"House Window {i + 1}", [x, 12, z - 7.1], [4, 4, 0.3], window))
+        for sx in (-6, 6):
+            props["children"].append(mesh(f"House Stilt {i + 1}{'LR'[sx > 0]}", [x + sx, 2.5, z - 5], [1.5, 5, 1.5],
+                                          theme["Wall"], prim="Cylinder"))
+    objs.append(props)
+
+    objs.append({"name": "Score Rules", "components": [
+        {"type": "TriggerScore", "fields": {"Points": 5000, "Triggers": [ref("elevator")]}},
+        {"type": "TriggerScore", "fields": {"Points": 1500, "Triggers": [ref("secretRoom")]}},
+        {"type": "TriggerScore", "fields": {"Points": 1000, "Triggers": [ref("cageTreasure")]}},
+        {"type": "TriggerScore", "fields": {"Points": 500, "Triggers": [ref("enemyStand1"), ref("enemyStand2")]}}]})
+
+    # The town-hall cannon's machine: dark and closed until the elevator reaches the top, then it catches the ball
+    # and fires it back down the middle, and rearms.
+    def canon_call(method):
+        return {"type": "CallComponentMethod", "gameObject": ref(canon_id), "component": "ScriptedAutoCanon",
+                "method": method}
+    objs.append({"name": "Town Hall Script", "components": [{"type": "StateMachine", "fields": {
+        "machineName": "Town hall cannon", "startState": "Closed", "states": [
+            state("Closed", [canon_call("MakeInActive")], "Wait For Elevator"),
+            state("Wait For Elevator", [{"type": "WaitForTrigger", "gameTrigger": ref("elevator"),
+                                         "timeBetweenTriggers": 0}], "Open"),
+            state("Open", [canon_call("Enable"), canon_call("MakeActive")], "Cannon"),
+            state("Cannon", [{"type": "ScriptedAutoCanonAction", "AutoCannon": ref(canon_id)}], "Rearm"),
+            state("Rearm", [{"type": "Wait", "time": 1.5}, canon_call("StopRoutines")], "Cannon")]}}]})
+
+    # The owls keep their knives for a ball in play: they stand idle through the intro and wake when the ball
+    # first leaves the plunger lane.
+    objs.append({"name": "Lane Exit", "id": "laneExit", "position": [72, 5, 222],
+                 "components": [trigger_box([12, 10, 4]), {"type": "CollisionTrigger"}]})
+
+    def owls_awake(on):
+        return [{"type": "CallComponentMethod", "gameObject": ref(o),
+                 "component": "HomingTurretGuard" if o.startswith("plaza") else "TurretGuard",
+                 "method": "set_enabled", "argument": on} for o in all_owls]
+    objs.append({"name": "City Watch", "components": [{"type": "StateMachine", "fields": {
+        "machineName": "City watch", "startState": "Asleep", "states": [
+            state("Asleep", owls_awake(False), "Wait For Launch"),
+            state("Wait For Launch", [{"type": "WaitForTrigger", "gameTrigger": ref("laneExit"),
+                                       "timeBetweenTriggers": 0}], "Awake"),
+            state("Awake", owls_awake(True))]}}]})
+
+    intro = [dialogue("Chief Warning", ["DLG_04_INTRO_1"], [3.5], "Hero Answer", "Intro Done", "owlChief"),
+             dialogue("Hero Answer", ["DLG_04_INTRO_2"], [2.5], "Chief Hint", "Intro Done"),
+             dialogue("Chief Hint", ["DLG_04_INTRO_3"], [3.5], "Intro Done", "Intro Done", "owlChief")]
+    play = [
+        state("Play", [{"type": "ActivateWheel", "Wheel": ref("wheelIn"), "Activate": True},
+                       {"type": "ActivateWheel", "Wheel": ref("wheelOut"), "Activate": True},
+                       {"type": "ActivateElevator", "Elevator": ref("elevator"), "Activate": True},
+                       {"type": "WaitForTriggers", "gameTriggers": [ref(o) for o in turret_ids]}], "Open Gate"),
+        state("Open Gate", [{"type": "SetGateOpen", "Door": ref("cityGate")}, {"type": "CameraShake"},
+                            {"type": "Dialogue", "Lines": ["DLG_04_GATE_1"], "TextDuration": [3]}], "Leave"),
+        state("Leave", [{"type": "WaitForTrigger", "gameTrigger": ref("exit"), "timeBetweenTriggers": 0}], "Outro"),
+    ]
+    outro = [state("Outro Chief", [{"type": "Dialogue", "Lines": ["DLG_04_OUTRO_1"], "TextDuration": [4],
+                                    "Character": ref("owlChief")}], "Outro Hero"),
+             state("Outro Hero", [{"type": "Dialogue", "Lines": ["DLG_04_OUTRO_2"], "TextDuration": [3.5]}], "End")]
+    objs.append(story_script("cityGateObj", intro, play, outro))
+    scene("batman", {"ambientLight": [0.34, 0.32, 0.44, 1], "lightDirection": [0.4, -1, 0.35],
+                     "lightColor": [1, 0.82, 0.62, 1], "lightIntensity": 0.95}, objs)
+
+
+if __name__ == "__main__":
+    batman()
