@@ -1,0 +1,56 @@
+using Tibo.Engine;
+
+namespace Tibo.Content.Tests;
+
+/// <summary>The hand-built chapter levels of the dojo and the barge carry the whole level kit and their own pieces.</summary>
+public class ChapterLevelSceneTests
+{
+    [Theory]
+    [InlineData("wolverine")]
+    [InlineData("vovezoz")]
+    public void The_level_carries_the_level_kit(string scene)
+    {
+        TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
+        using var host = new TestHost();
+        Assert.NotNull(host.Load(scene));
+        host.RunFrames(2);
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.TiboCam>());
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.GameEventManager>());
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.Plunger>());
+        Assert.Equal(2, Object.FindObjectsOfType<Tibo.Game.Flipper>().Length);
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CanonDrain>());
+        Assert.Contains(Object.FindObjectsOfType<Tibo.Game.EndGame>(), e => e.name == "Out Of Table");
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CrashObject>());
+        Assert.True(Object.FindObjectsOfType<Tibo.Game.CameraBounds>().Length >= 3, "the lower, upper and level camera sections");
+        Assert.Single(Object.FindObjectsOfType<StateMachine>(), m => m.gameObject.name == "Level Script");
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void The_dojo_carries_the_Panda_fight()
+    {
+        TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
+        using var host = new TestHost();
+        Assert.NotNull(host.Load("wolverine"));
+        host.RunFrames(2);
+        Assert.Equal(9, Tibo.Game.Panda.Instance!.initLifeCount);
+        Assert.NotNull(Tibo.Game.PandaStick.Instance);
+        // Three stars per stage, found by the stage-star challenge while still hidden.
+        Assert.Equal(3, GameObject.FindGameObjectsWithTag("Stage1 Star", true).Length);
+        Assert.Equal(3, GameObject.FindGameObjectsWithTag("Stage2 Star", true).Length);
+    }
+
+    [Fact]
+    public void The_barge_carries_the_second_ball_and_a_swaying_camera()
+    {
+        TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
+        using var host = new TestHost();
+        Assert.NotNull(host.Load("vovezoz"));
+        host.RunFrames(2);
+        Assert.True(Object.FindObjectOfType<Tibo.Game.TiboCam>()!.CameraSway);
+        Assert.NotNull(Tibo.Game.Verav.Instance);
+        Assert.Equal(2, Object.FindObjectsOfType<Tibo.Game.BallController>().Length);
+        Assert.NotNull(GameObject.Find("Tibo_Visual/VeravWithAnims"));
+        Assert.Contains(Object.FindObjectsOfType<Tibo.Game.SwitchBounds>(), s => s.RequireVerav);
+    }
+}

@@ -1,0 +1,125 @@
+namespace Tibo.Game.Tests.Table;
+
+/// <summary>
+/// "Verav", the river barge with the second ball: won when both balls roll into the wheelhouse once its levers opened
+/// the door; lost by the second ball's lives too; its trap wall kept by its stop.
+/// </summary>
+public class BargeLevelTests
+{
+    static Rigidbody Verav => ChapterLevel.Named<BallController>("Verav").PinballRigidBody!;
+
+    static void OpenWheelhouse(ChapterLevel l)
+    {
+        var door = Object.FindObjectOfType<DoorWithLevers>()!;
+        foreach (var (x, name) in new[] { (-56f, "Lever L"), (52f, "Lever R") })
+        {
+            var lever = ChapterLevel.Named<Lever>(name);
+            var at = lever.transform.position;
+            l.Roll(at.x, 200f, at.x, at.z + 5f, 110f);
+            Assert.True(l.Host.RunUntil(() => lever.IsTriggered, 120), $"{name} was never hit");
+        }
+        Assert.True(l.Host.RunUntil(() => door.opened, 60), "both levers did not open the wheelhouse door");
+    }
+
+    [Fact]
+    public void The_barge_is_won_when_both_balls_roll_into_the_wheelhouse_and_the_victory_is_stored()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        var fry = ChapterLevel.Named<Fry>("Fry").gameObject;
+        l.StartPlay("Escape");
+        Assert.Equal(BossBarType.Verav, HUDController.Instance!.barType);
+        Assert.False(Verav.isKinematic);
+        Assert.True(Verav.gameObject.layer == 12);
+
+        // Verav smashes the centre crate on the stairs with a hard shot.
+        var centre = ChapterLevel.Named<Pusher>("Stair Crate 2");
+        ChapterLevel.Roll(Verav, 7f, 190f, 7f, 230f, 200f);
+        Assert.True(l.Host.RunUntil(() => centre == null || centre.IsTriggered, 120), "Verav's shot did not break the stair crate");
+        OpenWheelhouse(l);
+        ChapterLevel.Roll(Verav, 7f, 235f, 7f, 268f, 70f);
+        l.Roll(7f, 240f, 7f, 268f, 70f);
+        l.RunUntilState("Snatch", 300);
+        l.AssertVictoryStored(LevelName.Vovezoz);
+        Assert.False(fry.activeSelf);
+        Assert.Empty(l.Host.Errors);
+    }
+
+    [Fact]
+    public void The_hero_s_shots_bounce_off_the_stair_crates_and_Verav_s_break_them()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        var crate = ChapterLevel.Named<Pusher>("Stair Crate 1");
+        var p = crate.transform.position;
+        l.Roll(p.x, p.z - 40f, p.x, p.z, 200f);
+        l.Host.RunSeconds(0.6f);
+        Assert.False(crate.IsTriggered);
+        ChapterLevel.Roll(Verav, p.x, p.z - 40f, p.x, p.z, 200f);
+        Assert.True(l.Host.RunUntil(() => crate == null || crate.IsTriggered, 120));
+    }
+
+    [Fact]
+    public void Losing_the_second_ball_s_last_life_offers_the_advert_like_the_hero_s()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        l.Host.RunSeconds(1f);
+        var lives = Tibo.Game.Verav.Instance!;
+        // The hero waits in the lane meanwhile.
+        l.Rb.isKinematic = true;
+        l.Rb.position = new Vector3(72f, 3.6f, 14f);
+        while (lives.LivesLeft > 0)
+        {
+            int before = lives.LivesLeft;
+            ChapterLevel.Roll(Verav, 0f, 60f, 0f, 0f, 40f);
+            Assert.True(l.Host.RunUntil(() => lives.LivesLeft < before, 300), $"the drain took none of Verav's lives ({Verav.position}, {Verav.isKinematic}, {Verav.gameObject.layer}, {Verav.velocity})");
+            // The drain shoots Verav back up; the next roll starts once it is rolling again.
+            if (lives.LivesLeft > 0) Assert.True(l.Host.RunUntil(() => !Verav.isKinematic, 400));
+            l.Host.RunSeconds(1.5f);
+        }
+        Assert.True(l.Host.RunUntil(() => AdsResurrectPopup.Instance!.ConfirmPopup!.activeInHierarchy, 300),
+            "losing Verav's last life offered nothing");
+    }
+
+    [Fact]
+    public void The_trap_wall_creeps_down_to_its_stop_and_no_further()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        var wall = Object.FindObjectOfType<DeathtrapDoor>()!;
+        l.Host.RunSeconds(30f);
+        Assert.Equal(277f, wall.transform.position.z, 1);
+        Assert.True(wall.transform.position.z - 2f > 266f + 4f, "the stopped wall must leave the wheelhouse's exit free");
+    }
+
+    /// <summary>
+    /// The levers are struck by the hero from the flippers; with the door open and the stairs cleared, the hero and
+    /// Verav each reach the wheelhouse from the flippers.
+    /// </summary>
+    [Fact]
+    public void The_levers_and_the_wheelhouse_are_reached_by_flipper_shots()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        InventoryManager.Instance!.SetLifeCount(99);
+        Tibo.Game.Verav.Instance!.SetLifeCount(99);
+        var hit = new HashSet<string>();
+        foreach (var g in Object.FindObjectsOfType<GameTrigger>().Where(g => g.name is "Lever L" or "Lever R" or "Exit" or "Verav Exit"))
+            g.Triggered += (t, _) => hit.Add(t.name);
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        // The ball not shooting waits above the right slingshot, out of the lane (the flippers stay still while
+        // the hero sits in the lane).
+        void Park(Rigidbody rb) { rb.isKinematic = true; rb.position = new Vector3(60f, 3.6f, 100f); }
+        Park(Verav);
+        l.FlipperShots(l.Rb, () => hit.Contains("Lever L") && hit.Contains("Lever R"));
+        foreach (var crate in Object.FindObjectsOfType<Pusher>()) Object.Destroy(crate.gameObject);
+        // The door stands open (a re-armed lever would close it again between shots).
+        foreach (var c in Object.FindObjectOfType<DoorWithLevers>()!.GetComponents<Collider>()) c.enabled = false;
+        l.FlipperShots(l.Rb, () => hit.Contains("Exit"));
+        Park(l.Rb);
+        var drain = Object.FindObjectOfType<CanonDrain>()!;
+        // Each shot waits for the drain to have let go of a Verav it caught on the shot before.
+        l.FlipperShots(Verav, () => hit.Contains("Verav Exit"), () => l.Host.RunUntil(() => drain.drainState == DrainState.Idle, 600));
+        Assert.Equal(new[] { "Exit", "Lever L", "Lever R", "Verav Exit" }, hit.OrderBy(h => h).ToArray());
+    }
+}

@@ -1,0 +1,243 @@
+#!/usr/bin/env python3
+"""Writes level 6, "Verav": content/Scenes/vovezoz.json, the rocking river barge where the hero meets the second
+ball, with its materials under content/Materials/Levels/Vovezoz/ and its deck texture.
+
+The lower field is the shared kit's (see make_level_wolverine.py). On the deck: the pusher row across the middle,
+three breakable pushers on the stairs to the upper deck that only Verav smashes, the two levers of the wheelhouse
+door, and the wheelhouse at the top of the exit lane, where the trap wall creeps down towards a stop. Both balls
+must roll into the wheelhouse; the upper deck's camera section is taken only when both have come up.
+
+Run from anywhere with /usr/bin/python3 (the deck texture needs PIL); paths follow this file.
+"""
+import copy
+import os
+import random
+
+from make_level_wolverine import (GALLERY, ROOT, kit, material, mesh, ref, say, state, template, voice, wall,
+                                  write_json)
+import json
+
+M = "Materials/Levels/Vovezoz"
+DOORS = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryDoors.json")))["objects"]}
+PROPS = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryProps.json")))["objects"]}
+LANE_X0, LANE_X1 = -3, 17
+WALL_START_Z, WALL_STOP_Z = 297, 277
+
+
+def deck_texture(rel, seed=9, size=(256, 600)):
+    """Deck planks running up the table, each its own tone, with dark seams and nail heads."""
+    from PIL import Image, ImageDraw, ImageFilter
+    rnd = random.Random(seed)
+    w, h = size
+    img = Image.new("RGB", size, (120, 82, 48))
+    d = ImageDraw.Draw(img)
+    plank = 16
+    for i in range(w // plank + 1):
+        x0 = i * plank
+        y = -rnd.uniform(0, 200)
+        while y < h:
+            length = rnd.uniform(140, 260)
+            t = rnd.uniform(-18, 18)
+            d.rectangle([x0, y, x0 + plank, y + length], fill=(int(128 + t), int(88 + t * 0.8), int(52 + t * 0.5)))
+            for _ in range(6):
+                gx = x0 + rnd.uniform(2, plank - 2)
+                d.line([gx, y, gx + rnd.uniform(-1, 1), y + length], fill=(int(112 + t), int(76 + t), int(44 + t * 0.5)))
+            d.line([x0, y, x0 + plank, y], fill=(62, 40, 24), width=1)
+            for nx in (x0 + 4, x0 + plank - 4):
+                d.ellipse([nx - 1, y + 3, nx + 1, y + 5], fill=(70, 64, 60))
+            y += length
+        d.line([x0, 0, x0, h], fill=(58, 38, 22), width=1)
+    img = img.filter(ImageFilter.GaussianBlur(0.5))
+    path = os.path.join(ROOT, "content", rel + ".png")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    img.save(path)
+    return rel
+
+
+def upper_deck_bounds(cam):
+    """The upper deck: taken only when both balls have come up the stairs."""
+    cam["children"].insert(2, {"name": "Upper Deck Bounds", "id": "bounds3", "layer": "CameraBounds",
+                               "position": [7, 0, 185],
+                               "components": [{"type": "BoxCollider", "fields": {"size": [40, 10, 110], "isTrigger": True}},
+                                              {"type": "CameraBounds", "fields": {"cameraDistance": 195}}]})
+    cam["children"].append({"name": "Upper Deck Switch", "position": [7, 5, 232], "components": [
+        {"type": "BoxCollider", "fields": {"size": [146, 10, 4], "isTrigger": True}},
+        {"type": "SwitchBounds", "fields": {"bounds": ref("bounds3"), "RequireVerav": True}}]})
+
+
+def lever(name, oid, pos):
+    lv = copy.deepcopy(DOORS["Lever A"])
+    lv["name"], lv["position"] = name, pos
+    for c in lv["components"]:
+        if c["type"] == "Lever":
+            c["id"] = oid
+            c["fields"]["OpenTime"] = 10
+    return lv
+
+
+def breakable_pusher(i, pos, crate, plank):
+    """A crate stacked on the stairs: only a hard hit of the second ball breaks it."""
+    return {"name": f"Stair Crate {i + 1}", "id": f"stairCrate{i}", "position": pos, "components": [
+        {"type": "BoxCollider", "fields": {"size": [16, 10, 8], "center": [0, 5, 0], "material": "Wall"}},
+        {"type": "Pusher", "fields": {"LayerMask": 4096, "BreakSound": "Audio/Sfx/box_break",
+                                      "staticPusherObject": ref(f"stairCrate{i}Whole"),
+                                      "dynamicPusherObject": ref(f"stairCrate{i}Broken")}}],
+        "children": [
+            {"name": "Whole", "id": f"stairCrate{i}Whole", "children": [
+                mesh("Box", [0, 5, 0], [16, 10, 8], crate),
+                mesh("Band Top", [0, 9.2, 0], [16.4, 0.8, 8.4], plank),
+                mesh("Band Low", [0, 1.2, 0], [16.4, 0.8, 8.4], plank)]},
+            {"name": "Broken", "id": f"stairCrate{i}Broken", "active": False, "children": [
+                mesh(f"Plank {k + 1}", [(k - 1.5) * 4, 0.6, (k % 2) * 2 - 1], [3.5, 1, 9], crate,
+                     rot=[0, (k * 37) % 50 - 25, 0]) for k in range(4)]}]}
+
+
+def script():
+    skip = lambda to: [{"event": "FINISHED", "to": to}, {"event": "SKIPPED", "to": to}]
+    focus = lambda t, s: {"type": "ChangeTiboCamFocus", "Target": ref(t), "Duration": s}
+    lines = [("verav_voice", "verav"), (None, "verav"), ("verav_voice", "verav"), (None, "verav"), ("verav_voice", "exitLane")]
+    states = [state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro 1")]
+    for i, (who, target) in enumerate(lines, 1):
+        acts = [{"type": "SkippableState"}, focus(target, 4.0), say([f"DLG_06_INTRO_{i}"], [3.8], who, 0.6 if i == 1 else 0)]
+        if i == 1:
+            acts.insert(1, {"type": "SetBallActive", "Ball": ref("verav"), "Activate": False, "IdleOnInactive": True,
+                            "BallFacingAtEnd": "Backward"})
+        states.append(state(f"Intro {i}", acts, transitions=skip(f"Intro {i + 1}" if i < len(lines) else "Play")))
+    states += [
+        state("Play", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "Verav"},
+                       {"type": "SetBallActive", "Ball": ref("verav"), "Activate": True, "Direction": "North",
+                        "StartVelocity": 150},
+                       {"type": "AddCameraTarget", "BallController": ref("veravGo")},
+                       {"type": "ActivatePushers", "Pushers": ref("pushers"), "Activate": True}], "Escape"),
+        state("Escape", [{"type": "WaitForTriggers", "gameTriggers": [ref("exitTibo"), ref("exitVerav")]}], "Snatch"),
+        # The owls snatch the companion from the wheelhouse roof.
+        state("Snatch", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True,
+                          "VictoryOnInactive": True, "BallFacingAtEnd": "Backward"},
+                         {"type": "SetBallActive", "Ball": ref("verav"), "Activate": False, "IdleOnInactive": True},
+                         say(["DLG_06_SNATCH_1"], [3.2], "fry_voice", 0.8)], "Snatch 2"),
+        state("Snatch 2", [{"type": "ActivateObject", "gameObject": ref("fry"), "activate": False},
+                           {"type": "CameraShake"}, say(["DLG_06_SNATCH_2"], [3.2])], "Snatch 3"),
+        state("Snatch 3", [say(["DLG_06_SNATCH_3"], [4.0], "verav_voice")], "End"),
+        state("End", [{"type": "EndLevel"}]),
+    ]
+    return {"name": "Level Script", "components": [{"type": "StateMachine", "fields": {
+        "machineName": "Level script", "startState": "Wait For Start", "states": states}}]}
+
+
+def vovezoz():
+    tex = deck_texture("Textures/Levels/vovezoz_field")
+    mat = lambda *a, **k: material(*a, folder=M, **k)
+    theme = {
+        "sky": [0.2, 0.32, 0.4],
+        "Field": mat("Deck", [1, 1, 1], 0.15, texture=tex),
+        "Wall": mat("Hull", [0.3, 0.17, 0.1], 0.25),
+        "Trim": mat("Brass", [0.86, 0.7, 0.34], 0.9),
+        "Sling": mat("Lifebuoy", [0.9, 0.24, 0.18], 0.5),
+        "Flipper": mat("Flipper", [0.97, 0.95, 0.9], 1.0),
+    }
+    crate = mat("Crate", [0.66, 0.48, 0.26], 0.2)
+    plank = mat("Plank", [0.38, 0.25, 0.14], 0.2)
+    water = mat("Water", [0.12, 0.3, 0.38], 1.2, emission=[0.02, 0.06, 0.08])
+    roof = mat("Roof", [0.2, 0.36, 0.3], 0.3)
+    lamp = mat("Lamp", [1, 0.85, 0.5], 0.2, emission=[0.9, 0.6, 0.2])
+    objs = kit(theme, upper_deck_bounds)
+    for o in objs:
+        if o["name"] == "Main Camera Rig":
+            o["components"][0]["fields"]["CameraSway"] = True
+
+    # The river all round the barge.
+    objs.append({"name": "River", "children": [
+        mesh("Water", [7, -3, 130], [600, 0.2, 900], water),
+        mesh("Bow", [7, 4, 316], [150, 8, 20], theme["Wall"])]})
+
+    # The second ball waits on its bench at the top of the left inlane.
+    objs.append({"name": "Verav", "id": "veravGo", "position": [-50, 3.6, 115], "components": [
+        {"type": "BallController", "id": "verav", "fields": {"BallTiboTemplate": "Templates/BallVerav", "BallDistance": 150}}]})
+    objs.append({"name": "Verav Lives", "components": [{"type": "Verav"}]})
+    objs.append(mesh("Verav Bench", [-50, 0.15, 115], [12, 0.3, 10], plank))
+
+    # The pusher row slides across the middle of the deck.
+    row = copy.deepcopy(next(o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryElements.json")))["objects"]
+                             if o["name"] == "Pusher Row"))
+    row["children"] = [template("Templates/Elements/SlidingPusher", f"Pusher {i + 1}", [x, 0, 180], f"pusher{i}")
+                       for i, x in enumerate((-40, -18, 4, 26, 48))]
+    for c in row["components"]:
+        if c["type"] == "Pushers":
+            c["fields"]["PusherTransforms"] = [ref(f"pusher{i}") for i in range(5)]
+            c["fields"]["PushersEnabled"] = True
+    objs.append(row)
+
+    # The stairs to the upper deck, blocked by crates only Verav can smash.
+    objs.append({"name": "Stair Crates", "children": [
+        breakable_pusher(i, p, crate, plank) for i, p in enumerate([[-20, 0, 215], [7, 0, 225], [33, 0, 215]])]})
+
+    # The wheelhouse at the top of the exit lane: its door opens with both levers; above the door the trap wall
+    # creeps down towards its stop, and holds Verav when it touches it.
+    wh = {"name": "Wheelhouse", "children": [
+        wall("Wheelhouse Wall L", LANE_X0 - 1.5, 252, LANE_X0 - 1.5, 301, theme["Wall"]),
+        wall("Wheelhouse Wall R", LANE_X1 + 1.5, 252, LANE_X1 + 1.5, 301, theme["Wall"]),
+        mesh("Wheelhouse Roof", [7, 16, 288], [30, 2, 26], roof),
+        mesh("Wheelhouse Lamp", [7, 18, 276], [3, 3, 3], lamp, prim="Sphere"),
+        mesh("Wall Stop L", [LANE_X0 + 1.2, 3, WALL_STOP_Z - 3.5], [2.4, 6, 3], theme["Trim"]),
+        mesh("Wall Stop R", [LANE_X1 - 1.2, 3, WALL_STOP_Z - 3.5], [2.4, 6, 3], theme["Trim"])]}
+    objs.append(wh)
+    objs.append({"name": "Exit Lane Aim", "id": "exitLane", "position": [7, 0, 250]})
+    objs.append(lever("Lever L", "leverL", [-54, 0, 196]))
+    objs.append(lever("Lever R", "leverR", [52, 0, 240]))
+    door = copy.deepcopy(DOORS["Lever Door"])
+    door["name"], door["position"], door["scale"] = "Wheelhouse Door", [7, 6, 256], [20, 12, 1]
+    door["components"][-1]["fields"].update({"Triggers": [ref("leverL"), ref("leverR")], "Dtd": ref("trapWall"),
+                                             "Part1Anim": ref("wingL"), "Part2Anim": ref("wingR")})
+    objs.append(door)
+    hl, hr = copy.deepcopy(DOORS["Left Hinge"]), copy.deepcopy(DOORS["Right Hinge"])
+    hl["position"], hr["position"] = [LANE_X0, 6, 254], [LANE_X1, 6, 254]
+    hl["children"][0]["position"], hl["children"][0]["scale"] = [5, 0, 0], [10, 12, 2]
+    hr["children"][0]["position"], hr["children"][0]["scale"] = [-5, 0, 0], [10, 12, 2]
+    objs += [hl, hr]
+    trap = copy.deepcopy(DOORS["Trap Wall"])
+    trap["position"] = [7, 6, WALL_START_Z]
+    trap["components"][0]["fields"]["size"] = [LANE_X1 - LANE_X0, 12, 4]
+    trap["children"][0]["scale"] = [LANE_X1 - LANE_X0, 12, 4]
+    trap["children"][1]["scale"] = [LANE_X1 - LANE_X0 - 2, 3, 1]
+    for c in trap["components"]:
+        if c["type"] == "DeathtrapDoor":
+            c["fields"].update({"MaxTravel": WALL_START_Z - WALL_STOP_Z, "movingSpeed": 6, "movingSpeedBackwards": 2.5,
+                                "movingBackwardsTime": 7, "Verav": ref("verav")})
+    objs.append(trap)
+    exit_box = {"type": "BoxCollider", "fields": {"size": [LANE_X1 - LANE_X0 - 2, 10, 8], "isTrigger": True}}
+    objs.append({"name": "Exit", "position": [7, 5, 266], "components": [
+        exit_box, {"type": "CollisionTrigger", "id": "exitTibo"}]})
+    objs.append({"name": "Verav Exit", "position": [7, 5, 266], "components": [
+        copy.deepcopy(exit_box), {"type": "AdditionalCollisionTrigger", "id": "exitVerav"}]})
+
+    # The upper deck's cargo: crates to smash, the loot box, and the barrels that bounce.
+    objs.append({"name": "Cargo", "children": [
+        template("Templates/Elements/BreakableBlock", f"Cargo Crate {i + 1}", [x, 0, z])
+        for i, (x, z) in enumerate([(-50, 262), (-36, 262), (-50, 278), (-36, 290),
+                                    (34, 262), (48, 262), (34, 278), (58, 270)])]})
+    objs.append(template("Templates/Elements/Lootbox", "Loot Box", [-22, 0, 282], overrides={"Lootbox": {"MaxStars": 8}}))
+    objs.append({"name": "Barrels", "children": [
+        template("Templates/Elements/Bouncer", "Barrel L", [-20, 0, 150]),
+        template("Templates/Elements/Bouncer", "Barrel R", [30, 0, 150])]})
+    conveyor = copy.deepcopy(PROPS["Conveyor"])
+    conveyor["position"], conveyor["rotation"] = [84, 5, 140], [0, 90, 0]
+    conveyor["components"][0]["fields"]["length"] = 80
+    conveyor["children"][0]["scale"] = [86, 0.3, 12]
+    objs.append(conveyor)
+    wheel = copy.deepcopy(PROPS["Fan"])
+    wheel["name"], wheel["position"], wheel["rotation"] = "Paddle Wheel", [92, 0, 230], [0, 0, 90]
+    objs.append(wheel)
+
+    objs.append(voice("Verav Voice", "verav_voice", "Verav", "CHAR_VERAV", [1, 0.62, 0.78],
+                      [f"Audio/Dialogue/verav_mumble_{i}" for i in range(1, 5)]))
+    objs.append(voice("Fry Voice", "fry_voice", "Fry", "CHAR_FRY", [1, 0.8, 0.35],
+                      [f"Audio/Dialogue/fry_mumble_{i}" for i in range(1, 5)]))
+    objs.append({"name": "Fry", "id": "fry", "position": [60, 8, 20], "components": [{"type": "Fry"}]})
+    objs.append(script())
+    write_json("content/Scenes/vovezoz.json", {"name": "vovezoz", "renderSettings": {
+        "ambientLight": [0.34, 0.38, 0.42, 1], "lightDirection": [-0.35, -1, 0.45], "lightColor": [1, 0.9, 0.78, 1],
+        "lightIntensity": 0.95}, "objects": objs})
+
+
+if __name__ == "__main__":
+    vovezoz()
