@@ -19,13 +19,15 @@ namespace Tibo.Bench;
 /// frame 200 ms headless and 233 ms windowed. The windowed and loading figures are over their targets on this renderer.
 /// Measured with the scene loaded directly (short job): the prison cave 0.30 ms a frame and 1 B; the ramparts 0.83 ms
 /// (noisy, ±0.2 ms) and 18 B a frame on average.
+/// The ninja arena (short job): game CPU 0.57 ms and 251 B a frame on average; windowed p50 12.6 ms, p99 18.0 ms;
+/// longest loading frame 230 to 245 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
     public LevelName Level;
 
     TestHost headless = null!;

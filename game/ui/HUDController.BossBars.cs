@@ -69,7 +69,8 @@ public partial class HUDController
 
     IEnumerator BarSlideIn(BossBarType type)
     {
-        if (Hidden) yield break;
+        // While a challenge text holds the place, the bar waits for it to leave.
+        if (Hidden || challengeBarActive) yield break;
         var bar = BarObject(type);
         if (bar != null)
         {
@@ -102,10 +103,22 @@ public partial class HUDController
         if (bar != null) bar.SetRecursivelyActive(false);
     }
 
+    // Each bar's place in the layout, taken the first time it slides: a bar slides from BarHeight above its place
+    // down onto it, and back up, so it comes to rest where the layout puts it (under the top row), not at the
+    // middle of the screen.
+    readonly Dictionary<GameObject, float> _barPlace = new();
+
+    float BarPlace(GameObject bar)
+    {
+        if (!_barPlace.TryGetValue(bar, out float y)) _barPlace[bar] = y = bar.transform.localPosition.y;
+        return y;
+    }
+
     IEnumerator VerticalSlide(GameObject target, Slide slide)
     {
-        float start = slide == Slide.In ? BarHeight : 0f;
-        float end = slide == Slide.In ? 0f : BarHeight;
+        float place = BarPlace(target);
+        float start = place + (slide == Slide.In ? BarHeight : 0f);
+        float end = place + (slide == Slide.In ? 0f : BarHeight);
         var t = target.transform;
         for (float time = 0f; time < BarSlideDuration; time += Time.deltaTime)
         {

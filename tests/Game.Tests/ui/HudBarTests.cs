@@ -9,12 +9,14 @@ public class HudBarTests
         var hud = s.Hud;
         var verav = new GameObject("Second ball").AddComponent<Verav>();
         new GameObject("Boss").AddComponent<Vizod>();
+        float place = hud.VeravHealthObject!.transform.localPosition.y;
         hud.ActivateBossBar(BossBarType.Verav);
         hud.ActivateBossBar(BossBarType.Verav);
-        Assert.True(hud.VeravHealthObject!.activeInHierarchy);
-        Assert.Equal(hud.BarHeight, hud.VeravHealthObject.transform.localPosition.y, 1);
+        Assert.True(hud.VeravHealthObject.activeInHierarchy);
+        Assert.Equal(place + hud.BarHeight, hud.VeravHealthObject.transform.localPosition.y, 1);
         s.Host.RunSeconds(0.6f);
-        Assert.Equal(0f, hud.VeravHealthObject.transform.localPosition.y);
+        // It rests at its place in the layout, under the top row.
+        Assert.Equal(place, hud.VeravHealthObject.transform.localPosition.y);
 
         // Two of three lives: the row keeps two thirds of its width.
         float full = hud.VeravHearts!.width;
@@ -58,6 +60,37 @@ public class HudBarTests
         s.Host.RunSeconds(1.5f);
         Assert.False(hud.ChallengeObject.activeInHierarchy);
         Assert.Equal(0f, hud.challengeTimer);
+    }
+
+    [Fact]
+    public void A_challenge_text_takes_the_boss_bars_place_and_gives_it_back_where_the_layout_puts_it()
+    {
+        using var s = new LevelScreens();
+        var hud = s.Hud;
+        var challenges = ChallengeManager.Instance!;
+        var challenge = new GameObject("Challenge").AddComponent<Challenge>();
+        challenge.transform.SetParent(challenges.transform);
+        challenges.currentChallenge = challenge;
+        hud.ShowChallengeDuration = 2f;
+        var bar = hud.VizodHealthObject!;
+        float place = bar.transform.localPosition.y;
+        Assert.Equal(hud.ChallengeObject!.transform.localPosition.y, place);
+
+        hud.ActivateBossBar(BossBarType.Vizod);
+        s.Host.RunSeconds(0.6f);
+        hud.UpdateChallengeText("Defeat the boss");
+        s.Host.RunSeconds(0.6f);
+        Assert.True(hud.ChallengeObject.activeInHierarchy);
+        Assert.False(bar.activeInHierarchy);
+        // A bar asked for while the text shows waits for it to leave, instead of sliding in over it.
+        hud.DeactivateBossBar();
+        hud.ActivateBossBar(BossBarType.Vizod);
+        s.Host.RunSeconds(1f);
+        Assert.False(bar.activeInHierarchy);
+        s.Host.RunSeconds(2.5f);
+        Assert.False(hud.ChallengeObject.activeInHierarchy);
+        Assert.True(bar.activeInHierarchy);
+        Assert.Equal(place, bar.transform.localPosition.y);
     }
 
     [Theory]
