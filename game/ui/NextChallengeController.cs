@@ -66,7 +66,16 @@ public class NextChallengeController : UIPanelController<NextChallengeController
         var challenge = challenges?.ActiveChallenge(level);
         level?.LoadChallengeAtlas();
         var atlas = level?.ChallengeAtlas ?? GenericAtlas;
-        if (challenge != null)
+        // A level without challenges (the intro) presents itself instead of claiming its challenges are all done.
+        bool hasChallenges = challenges != null && challenges.GetChallenges(level).Count > 0;
+        if (ChallengeIcon != null) ChallengeIcon.enabled = hasChallenges;
+        foreach (var s in smallIcons) if (s != null) s.enabled = hasChallenges;
+        if (!hasChallenges)
+        {
+            if (ChallengeTitle != null) ChallengeTitle.text = level != null ? level.FormattedName : "";
+            if (ChallengeText != null) ChallengeText.text = level != null ? level.FormattedDescription : "";
+        }
+        else if (challenge != null)
         {
             if (ChallengeTitle != null) ChallengeTitle.text = challenge.Formatted_Title;
             if (ChallengeText != null) ChallengeText.text = challenge.Formatted_Description;
@@ -78,7 +87,8 @@ public class NextChallengeController : UIPanelController<NextChallengeController
             if (ChallengeText != null) ChallengeText.text = LocalizationEngine.GetString("Challenges", "ALL CHALLENGES COMPLETED");
             PausePanelController.SetIcon(ChallengeIcon, GenericAtlas, "challenges_complete");
         }
-        for (int i = 0; i < smallIcons.Length; i++) PausePanelController.SetIcon(smallIcons[i], atlas, (i + 1).ToString(CultureInfo.InvariantCulture));
+        if (hasChallenges)
+            for (int i = 0; i < smallIcons.Length; i++) PausePanelController.SetIcon(smallIcons[i], atlas, (i + 1).ToString(CultureInfo.InvariantCulture));
         foreach (var s in newIcons) if (s != null) s.enabled = false;
         foreach (var l in newLabels) if (l != null) l.enabled = false;
         foreach (var s in CompleteIcons) if (s != null) s.enabled = false;

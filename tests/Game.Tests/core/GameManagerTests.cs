@@ -310,6 +310,10 @@ public class GameManagerTests
         Assert.True(SceneLoaded("NextChallengeGUI"));
         Assert.False(GameManager.LevelStarted);
         Assert.True(NextChallengeController.Instance!.StartBtn!.activeInHierarchy);
+        // The intro has no challenges: the screen presents the level instead of claiming they are all done.
+        var screen = NextChallengeController.Instance;
+        Assert.Equal(gm.Levels[0].FormattedDescription, screen.ChallengeText!.text);
+        Assert.All(screen.smallIcons, icon => Assert.False(icon!.enabled));
 
         NextChallengeController.Instance.OnStartBtnClicked();
         host.RunFrames(2);
