@@ -213,7 +213,7 @@ public class AudioManagerTests
     [InlineData(SoundPlayMode.Sequential, 3, new[] { 0, 1, 2, 0 })]
     [InlineData(SoundPlayMode.Random, 1, new[] { 0, 0, 0, 0 })]
     [InlineData(SoundPlayMode.None, 3, new int[0])]
-    public void ElementSoundsPickOneClipPerEvent(SoundPlayMode mode, int clips, int[] expected)
+    public void Element_sounds_pick_one_clip_per_event(SoundPlayMode mode, int clips, int[] expected)
     {
         var (host, sounds) = Pool(8);
         using var _ = host;

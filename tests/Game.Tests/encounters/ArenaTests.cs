@@ -66,7 +66,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void TheWaveListTakesOneWaveOfEachPoolWithTheFixedWavesBetween()
+    public void The_wave_list_takes_one_wave_of_each_pool_with_the_fixed_waves_between()
     {
         using var host = ElementFixture.Host();
         var a = new Arena();
@@ -76,7 +76,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void AWaveRunsFromItsStartThroughItsRewardToTheNextWave()
+    public void A_wave_runs_from_its_start_through_its_reward_to_the_next_wave()
     {
         using var host = ElementFixture.Host();
         var a = new Arena();
@@ -101,7 +101,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void AnEarlierWavesTriggerNoLongerCompletesTheCurrentWave()
+    public void An_earlier_waves_trigger_no_longer_completes_the_current_wave()
     {
         using var host = ElementFixture.Host();
         var a = new Arena();
@@ -122,7 +122,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void APrecisionStrikeWaveCountsStruckTargetsOnly()
+    public void A_precision_strike_wave_counts_struck_targets_only()
     {
         using var host = ElementFixture.Host();
         var a = new Arena();
@@ -149,7 +149,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void AMissingPoolIsNamedOnceAndARunPastItsWavesWaits()
+    public void A_missing_pool_is_named_once_and_a_run_past_its_waves_waits()
     {
         using var host = ElementFixture.Host();
         var a = new Arena(allPools: false);
@@ -165,7 +165,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void GameOverMarksTheRunLostAndTakesTheWavesAway()
+    public void Game_over_marks_the_run_lost_and_takes_the_waves_away()
     {
         using var host = ElementFixture.Host();
         var a = new Arena();
@@ -179,7 +179,7 @@ public class ArenaTests
     }
 
     [Fact]
-    public void ADropInStartsHighLandsBouncesAndSinksAwayAfterItsEnd()
+    public void A_drop_in_starts_high_lands_bounces_and_sinks_away_after_its_end()
     {
         using var host = ElementFixture.Host();
         var go = new GameObject("Drop");

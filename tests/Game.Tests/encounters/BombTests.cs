@@ -27,7 +27,7 @@ public class BombTests
     [Theory]
     [InlineData(29f, 3, 2)]
     [InlineData(31f, 3, 3)]
-    public void TheBlastTakesOneLifeFromAHeroInRangeHoweverLongItStays(float distance, int lives, int left)
+    public void The_blast_takes_one_life_from_a_hero_in_range_however_long_it_stays(float distance, int lives, int left)
     {
         using var host = ElementFixture.Host();
         var (bomb, inventory, _) = Setup(distance, lives);
@@ -39,7 +39,7 @@ public class BombTests
     }
 
     [Fact]
-    public void OnTheLastLifeTheBlastTakesItOneSecondAfterTheHit()
+    public void On_the_last_life_the_blast_takes_it_one_second_after_the_hit()
     {
         using var host = ElementFixture.Host();
         var (_, inventory, _) = Setup(10f, 1);
@@ -51,7 +51,7 @@ public class BombTests
     }
 
     [Fact]
-    public void DisabledInItsCountdownItStopsAtOnce()
+    public void Disabled_in_its_countdown_it_stops_at_once()
     {
         using var host = ElementFixture.Host();
         var (bomb, inventory, _) = Setup(10f, 3);
@@ -63,7 +63,7 @@ public class BombTests
     }
 
     [Fact]
-    public void DisabledInItsBlastItSparesTheHero()
+    public void Disabled_in_its_blast_it_spares_the_hero()
     {
         using var host2 = ElementFixture.Host();
         var (bomb2, inventory2, _) = Setup(40f, 3);

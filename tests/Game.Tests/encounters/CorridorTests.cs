@@ -28,7 +28,7 @@ public class CorridorTests
     }
 
     [Fact]
-    public void TheSpeedGrowsWithPlayTime()
+    public void The_speed_grows_with_play_time()
     {
         using var host = ElementFixture.Host();
         var (points, corridor) = Corridor(20f, 0.5f);
@@ -37,7 +37,7 @@ public class CorridorTests
     }
 
     [Fact]
-    public void AtFiftyUnitsASecondTheDistanceGrowsByOneEveryTwoSeconds()
+    public void At_fifty_units_a_second_the_distance_grows_by_one_every_two_seconds()
     {
         using var host2 = ElementFixture.Host();
         var (points2, _) = Corridor(50f);
@@ -50,7 +50,7 @@ public class CorridorTests
     [InlineData(150f, 6)]
     [InlineData(300f, 12)]
     [InlineData(900f, 12)]
-    public void TheMostCellsARowClosesGrowsWithPlayTime(float playTime, int max)
+    public void The_most_cells_a_row_closes_grows_with_play_time(float playTime, int max)
     {
         using var host = ElementFixture.Host();
         var spawner = ElementFixture.Make<EnvironmentSpawner>("Generator");
@@ -58,7 +58,7 @@ public class CorridorTests
     }
 
     [Fact]
-    public void TheClosedCountMovesAThirdOfTheWayTowardsItsTarget()
+    public void The_closed_count_moves_a_third_of_the_way_towards_its_target()
     {
         using var host = ElementFixture.Host();
         var spawner = ElementFixture.Make<EnvironmentSpawner>("Generator");
@@ -70,7 +70,7 @@ public class CorridorTests
     }
 
     [Fact]
-    public void TheOpenPathNeverBreaksEvenWhenARowMayCloseEveryCell()
+    public void The_open_path_never_breaks_even_when_a_row_may_close_every_cell()
     {
         using var host = ElementFixture.Host();
         var (_, corridor) = Corridor();
@@ -97,7 +97,7 @@ public class CorridorTests
     [InlineData(10f, 10)]
     [InlineData(40f, 20)]
     [InlineData(90f, 0)]
-    public void FoodChancesAreWalkedInOrder(float draw, int points)
+    public void Food_chances_are_walked_in_order(float draw, int points)
     {
         using var host = ElementFixture.Host();
         var (_, corridor) = Corridor();
@@ -105,7 +105,7 @@ public class CorridorTests
     }
 
     [Fact]
-    public void RowsComeAtTheStepOfTravelTheirObjectsTravelAndDieBehindTheHero()
+    public void Rows_come_at_the_step_of_travel_their_objects_travel_and_die_behind_the_hero()
     {
         using var host = ElementFixture.Host();
         var (points, corridor) = Corridor(20f);
@@ -123,7 +123,7 @@ public class CorridorTests
     }
 
     [Fact]
-    public void AWallTouchingAnotherWallCrashesNothing()
+    public void A_wall_touching_another_wall_crashes_nothing()
     {
         using var host = ElementFixture.Host();
         var (points, corridor) = Corridor();

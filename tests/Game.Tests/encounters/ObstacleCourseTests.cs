@@ -24,7 +24,7 @@ public class ObstacleCourseTests
     }
 
     [Fact]
-    public void AfterNinetySecondsTheDifficultyIsTwoAndAHalf()
+    public void After_ninety_seconds_the_difficulty_is_two_and_a_half()
     {
         using var host = ElementFixture.Host();
         var (spawner, _) = Course();
@@ -36,7 +36,7 @@ public class ObstacleCourseTests
     }
 
     [Fact]
-    public void AnObstacleFacingTheHeroSpeedsUpToTwiceItsSpeed()
+    public void An_obstacle_facing_the_hero_speeds_up_to_twice_its_speed()
     {
         using var host = ElementFixture.Host();
         var (spawner, hero) = Course();
@@ -51,7 +51,7 @@ public class ObstacleCourseTests
     }
 
     [Fact]
-    public void AStaticObstacleNeitherMovesNorTurns()
+    public void A_static_obstacle_neither_moves_nor_turns()
     {
         using var host = ElementFixture.Host();
         var (spawner, hero) = Course();
@@ -66,7 +66,7 @@ public class ObstacleCourseTests
     }
 
     [Fact]
-    public void ObstaclesFarBehindTheFlyingHeroAreDestroyed()
+    public void Obstacles_far_behind_the_flying_hero_are_destroyed()
     {
         using var host = ElementFixture.Host();
         var (spawner, hero) = Course();
@@ -80,7 +80,7 @@ public class ObstacleCourseTests
     }
 
     [Fact]
-    public void TheLootPoolHandsOutItsFirstInstanceAgainAfterTheLast()
+    public void The_loot_pool_hands_out_its_first_instance_again_after_the_last()
     {
         using var host = ElementFixture.Host();
         var (spawner, _) = Course(loot: 40);
@@ -93,7 +93,7 @@ public class ObstacleCourseTests
     }
 
     [Fact]
-    public void NoObstacleTemplatesAreNamedOnce()
+    public void No_obstacle_templates_are_named_once()
     {
         using var host = ElementFixture.Host();
         new GameObject("Hero") { tag = "Tibo" };

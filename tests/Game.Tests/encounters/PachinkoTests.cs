@@ -30,7 +30,7 @@ public class PachinkoTests
     }
 
     [Fact]
-    public void ThreeSlotsPlayThreeRoundsAndTheLastCompletesTheLevelOnce()
+    public void Three_slots_play_three_rounds_and_the_last_completes_the_level_once()
     {
         using var host = ElementFixture.Host();
         var f = new Field();
@@ -75,7 +75,7 @@ public class PachinkoTests
     }
 
     [Fact]
-    public void ThreeSpikesOfOneColourPayEachOfThemAndTheSetStartsAgain()
+    public void Three_spikes_of_one_colour_pay_each_of_them_and_the_set_starts_again()
     {
         using var host = ElementFixture.Host();
         var points = ElementFixture.Make<PointsManager>("Points");
@@ -100,7 +100,7 @@ public class PachinkoTests
     }
 
     [Fact]
-    public void NoSpikeColoursAreNamedOnceAndTheSpikesStayUnarmed()
+    public void No_spike_colours_are_named_once_and_the_spikes_stay_unarmed()
     {
         using var host = ElementFixture.Host();
         var go = new GameObject("Spikes");
@@ -120,7 +120,7 @@ public class PachinkoTests
     [InlineData(0f, 0.5f)]
     [InlineData(50f, 1f)]
     [InlineData(90f, 1f)]
-    public void TheSpikeViewFollowsTheBallBetweenTheBottomAndTopOfTheField(float z, float fraction)
+    public void The_spike_view_follows_the_ball_between_the_bottom_and_top_of_the_field(float z, float fraction)
     {
         using var host = ElementFixture.Host();
         var cam = ElementFixture.Make<PachinkoCamera>("Camera");
@@ -130,7 +130,7 @@ public class PachinkoTests
     }
 
     [Fact]
-    public void ASpinLastsEightToTwelveSecondsFromFourToSixHundredDegreesASecond()
+    public void A_spin_lasts_eight_to_twelve_seconds_from_four_to_six_hundred_degrees_a_second()
     {
         using var host = ElementFixture.Host();
         var wheel = ElementFixture.Make<Roulette>("Roulette");

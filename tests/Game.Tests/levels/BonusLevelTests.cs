@@ -101,7 +101,7 @@ public class BonusLevelTests
     }
 
     [Fact]
-    public void TheCorridorRunIsSteeredThroughItsWallsForFoodAndItsCrashEndsOnTheDistancePanelWithTheScoreSaved()
+    public void The_corridor_run_is_steered_through_its_walls_for_food_and_its_crash_ends_on_the_distance_panel_with_the_score_saved()
     {
         using var l = new Level("ruravuz");
         Assert.Equal(LevelName.Ruravuz, l.Current.UniqueID);
@@ -127,7 +127,7 @@ public class BonusLevelTests
     }
 
     [Fact]
-    public void TheArenaPlaysItsEighteenRoundsWithRewardsToTheArenaPanelAndSavesTheScore()
+    public void The_arena_plays_its_eighteen_rounds_with_rewards_to_the_arena_panel_and_saves_the_score()
     {
         using var l = new Level("viradir");
         Assert.Equal(LevelName.Viradir, l.Current.UniqueID);
@@ -167,7 +167,7 @@ public class BonusLevelTests
     }
 
     [Fact]
-    public void ThePachinkoFieldIsPlayedByThePlungerAloneThroughThreeRoundsToItsPanelAndSavesTheScore()
+    public void The_pachinko_field_is_played_by_the_plunger_alone_through_three_rounds_to_its_panel_and_saves_the_score()
     {
         using var l = new Level("zido");
         Assert.Equal(LevelName.Zido, l.Current.UniqueID);

@@ -3,7 +3,7 @@ namespace Tibo.Game.Tests.Table;
 public class AnimationPropTests
 {
     [Fact]
-    public void CollidersSwitchOffAboveTheHeightAndOnAgainBelowItStartingAsTheyAre()
+    public void Colliders_switch_off_above_the_height_and_on_again_below_it_starting_as_they_are()
     {
         using var host = ElementFixture.Host();
         var go = ElementFixture.Box("Platform", new Vector3(0, 2, 0), new Vector3(10, 1, 10));
@@ -23,7 +23,7 @@ public class AnimationPropTests
     }
 
     [Fact]
-    public void AnObjectBobsUpFiveUnitsInASecondWaitsFiveAndSinksBack()
+    public void An_object_bobs_up_five_units_in_a_second_waits_five_and_sinks_back()
     {
         using var host = ElementFixture.Host();
         var bob = ElementFixture.Make<ObjectUpAndDown>("Bob");
@@ -42,7 +42,7 @@ public class AnimationPropTests
     }
 
     [Fact]
-    public void ASliderSpreadsItsCopiesEvenlyAndWrapsOnePastTheEndToTheOtherEnd()
+    public void A_slider_spreads_its_copies_evenly_and_wraps_one_past_the_end_to_the_other_end()
     {
         using var host = ElementFixture.Host();
         var template = new GameObject("Crate");
@@ -59,7 +59,7 @@ public class AnimationPropTests
     }
 
     [Fact]
-    public void ASpeedyAnimPlaysItsDefaultClipFaster()
+    public void A_speedy_anim_plays_its_default_clip_faster()
     {
         using var host = ElementFixture.Host();
         var go = new GameObject("Fan");

@@ -54,7 +54,7 @@ public class BouncerBlockTests
     [Theory]
     [InlineData(SoundPlayMode.None, new[] { "a", "a", "a" })]
     [InlineData(SoundPlayMode.Sequential, new[] { "a", "b", "a" })]
-    public void ABouncerSetToNoneStillPlaysItsFirstClip(SoundPlayMode mode, string[] expected)
+    public void A_bouncer_set_to_none_still_plays_its_first_clip(SoundPlayMode mode, string[] expected)
     {
         using var host = ElementFixture.Host();
         var sounds = ElementFixture.Sounds();

@@ -3,7 +3,7 @@ namespace Tibo.Game.Tests.Table;
 public class DoorTests
 {
     [Fact]
-    public void ADoorOpenedForTenSecondsWaitsSixOpenAndMovesItsColliderAndShakeAtTheRightClips()
+    public void A_door_opened_for_ten_seconds_waits_six_open_and_moves_its_collider_and_shake_at_the_right_clips()
     {
         using var host = ElementFixture.Host();
         var camera = MechanismFixture.ShakingCamera();
@@ -32,7 +32,7 @@ public class DoorTests
     }
 
     [Fact]
-    public void ADoorInterruptedWhileItsSecondClosingClipRunsReopensFromTheMirroredClip()
+    public void A_door_interrupted_while_its_second_closing_clip_runs_reopens_from_the_mirrored_clip()
     {
         using var host = ElementFixture.Host();
         var door = MechanismFixture.Door(3, 0.5f, 1.5f, 1.5f);
@@ -53,7 +53,7 @@ public class DoorTests
     }
 
     [Fact]
-    public void ANeverClosingDoorStaysOpenWhateverAsksItToClose()
+    public void A_never_closing_door_stays_open_whatever_asks_it_to_close()
     {
         using var host = ElementFixture.Host();
         var door = MechanismFixture.Door(2, 0.5f, 1f, 1f);
@@ -75,7 +75,7 @@ public class DoorTests
     }
 
     [Fact]
-    public void OpeningADoorInstantlyPosesItOpenAndLeavesItsColliderAsItWas()
+    public void Opening_a_door_instantly_poses_it_open_and_leaves_its_collider_as_it_was()
     {
         using var host = ElementFixture.Host();
         var door = MechanismFixture.Door(2, 0.5f, 1f, 1f);
@@ -88,7 +88,7 @@ public class DoorTests
     }
 
     [Fact]
-    public void ADoorWhoseOpeningTimeIsShorterThanItsClipsPlaysThemSlowerAndMovesOnEarly()
+    public void A_door_whose_opening_time_is_shorter_than_its_clips_plays_them_slower_and_moves_on_early()
     {
         using var host = ElementFixture.Host();
         var door = MechanismFixture.Door(2, 1f, 1f, 1f);
@@ -102,7 +102,7 @@ public class DoorTests
     }
 
     [Fact]
-    public void ADoorWhoseClipListsDifferIsReportedOnce()
+    public void A_door_whose_clip_lists_differ_is_reported_once()
     {
         using var host = ElementFixture.Host();
         var door = MechanismFixture.Door(2, 0.5f, 1f, 1f);
@@ -112,7 +112,7 @@ public class DoorTests
     }
 
     [Fact]
-    public void TheTrapWallBacksOffFromTheSecondBallOnlyAndNeverPassesItsLimits()
+    public void The_trap_wall_backs_off_from_the_second_ball_only_and_never_passes_its_limits()
     {
         using var host = ElementFixture.Host();
         var wallGo = ElementFixture.Box("Trap Wall", new Vector3(0, 0, 100), new Vector3(40, 10, 4));
@@ -144,7 +144,7 @@ public class DoorTests
     }
 
     [Fact]
-    public void ABreakableEntrancePaysEveryHitAndBreaksOnTheLastOne()
+    public void A_breakable_entrance_pays_every_hit_and_breaks_on_the_last_one()
     {
         using var host = ElementFixture.Host();
         var points = ElementFixture.Make<PointsManager>("PointsManager");
@@ -175,7 +175,7 @@ public class DoorTests
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void ACageWithoutAKeyBouncesTheBallAndWithOneUsesItAndVanishes(int keys, bool stays)
+    public void A_cage_without_a_key_bounces_the_ball_and_with_one_uses_it_and_vanishes(int keys, bool stays)
     {
         using var host = ElementFixture.Host();
         var inventory = ElementFixture.Make<InventoryManager>("InventoryManager");
@@ -201,7 +201,7 @@ public class DoorTests
     }
 
     [Fact]
-    public void AKeyIsTakenOnContact()
+    public void A_key_is_taken_on_contact()
     {
         using var host = ElementFixture.Host();
         var inventory = ElementFixture.Make<InventoryManager>("InventoryManager");
@@ -215,7 +215,7 @@ public class DoorTests
     }
 
     [Fact]
-    public void AOneWayGateLetsTheBallThroughOnceAndIsAWallBehindIt()
+    public void A_one_way_gate_lets_the_ball_through_once_and_is_a_wall_behind_it()
     {
         using var host = ElementFixture.Host();
         var go = ElementFixture.Box("One Way", new Vector3(0, 0, 20), new Vector3(30, 10, 4), trigger: true);

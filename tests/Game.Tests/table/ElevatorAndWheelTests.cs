@@ -23,7 +23,7 @@ public class ElevatorAndWheelTests
     }
 
     [Fact]
-    public void TurningTheWheelsSteadilyLiftsTheElevatorThroughItsThreeStagesAndFiresAtTheLast()
+    public void Turning_the_wheels_steadily_lifts_the_elevator_through_its_three_stages_and_fires_at_the_last()
     {
         using var host = ElementFixture.Host();
         var (elevator, wheel) = Build();
@@ -57,7 +57,7 @@ public class ElevatorAndWheelTests
     }
 
     [Fact]
-    public void ANewTurnCheckEveryFrameAddsTheWheelsOutputAndNothingWhileInactive()
+    public void A_new_turn_check_every_frame_adds_the_wheels_output_and_nothing_while_inactive()
     {
         using var host = ElementFixture.Host();
         var (elevator, wheel) = Build();
@@ -72,7 +72,7 @@ public class ElevatorAndWheelTests
     }
 
     [Fact]
-    public void DroppingRunsTheProgressBackToZeroAndFiresAndResetKeepsTheStagesDone()
+    public void Dropping_runs_the_progress_back_to_zero_and_fires_and_reset_keeps_the_stages_done()
     {
         using var host = ElementFixture.Host();
         var (elevator, wheel) = Build();
@@ -100,7 +100,7 @@ public class ElevatorAndWheelTests
     [InlineData(RotationDirection.CW, -4f, false)]
     [InlineData(RotationDirection.CCW, -4f, true)]
     [InlineData(RotationDirection.CCW, 4f, false)]
-    public void AWheelTurnsOneWayOnlyAndStopsDeadWhenPushedTheOtherWay(RotationDirection direction, float spin, bool turns)
+    public void A_wheel_turns_one_way_only_and_stops_dead_when_pushed_the_other_way(RotationDirection direction, float spin, bool turns)
     {
         using var host = ElementFixture.Host();
         var rotor = new GameObject("Rotor");
@@ -128,7 +128,7 @@ public class ElevatorAndWheelTests
     }
 
     [Fact]
-    public void AWheelPutAwaySwingsOutAndSettlesOnANotchWithItsSpring()
+    public void A_wheel_put_away_swings_out_and_settles_on_a_notch_with_its_spring()
     {
         using var host = ElementFixture.Host();
         var wheel = ElementFixture.Make<Wheel>("Wheel");

@@ -22,7 +22,7 @@ public class GalleryTableTests
     static T Named<T>(string name) where T : Component => Object.FindObjectsOfType<T>().First(c => c.name == name);
 
     [Fact]
-    public void TheGateLeverOpensTheTimedGateAndTheRoadBlockOpensWhenBothTargetsAreDown()
+    public void The_gate_lever_opens_the_timed_gate_and_the_road_block_opens_when_both_targets_are_down()
     {
         using var t = Load("GalleryGates");
         var gate = Named<Gate>("Timed Gate");
@@ -38,7 +38,7 @@ public class GalleryTableTests
     }
 
     [Fact]
-    public void TheDoorLeverOpensTheSlatDoorAndBothLeversOpenTheLeverDoor()
+    public void The_door_lever_opens_the_slat_door_and_both_levers_open_the_lever_door()
     {
         using var t = Load("GalleryDoors");
         var door = Named<Door>("Slat Door");
@@ -58,7 +58,7 @@ public class GalleryTableTests
     [InlineData("GalleryDoors", -49f, 225f)]
     [InlineData("GalleryGates", 0f, 243f)]
     [InlineData("GalleryTwoTriggerGate", -49f, 249f)]
-    public void ABallLeftInAPocketBehindADoorIsKickedBackOutIntoTheField(string scene, float x, float z)
+    public void A_ball_left_in_a_pocket_behind_a_door_is_kicked_back_out_into_the_field(string scene, float x, float z)
     {
         using var t = Load(scene);
         if (Object.FindObjectsOfType<RoadBlock>().FirstOrDefault() is { } road)
@@ -72,7 +72,7 @@ public class GalleryTableTests
     }
 
     [Fact]
-    public void SpinningAWheelTheWayItTurnsLiftsTheElevatorToItsFirstStage()
+    public void Spinning_a_wheel_the_way_it_turns_lifts_the_elevator_to_its_first_stage()
     {
         using var t = Load("GalleryElevator");
         var elevator = Named<Elevator>("Elevator");
@@ -88,7 +88,7 @@ public class GalleryTableTests
     }
 
     [Fact]
-    public void TheWheelsTurnWhenTheBallStrikesTheirPaddles()
+    public void The_wheels_turn_when_the_ball_strikes_their_paddles()
     {
         using var t = Load("GalleryElevator");
         var wheel = Named<Wheel>("Left Wheel");
@@ -103,7 +103,7 @@ public class GalleryTableTests
     }
 
     [Fact]
-    public void TheCaveDropsStalactitesNearTheBallAndTheBellRings()
+    public void The_cave_drops_stalactites_near_the_ball_and_the_bell_rings()
     {
         using var t = Load("GalleryCave");
         t.BallToField(0, 150);

@@ -5,7 +5,7 @@ public class GateAndLeverTests
     [Theory]
     [InlineData(0f, 5f)]
     [InlineData(2f, 7f)]
-    public void ALeverOpensTheGateForItsTimePlusTheTimeSpentInTheHoldVolumeThenTheCameraShakes(float held, float closesAfter)
+    public void A_lever_opens_the_gate_for_its_time_plus_the_time_spent_in_the_hold_volume_then_the_camera_shakes(float held, float closesAfter)
     {
         using var host = ElementFixture.Host();
         var camera = MechanismFixture.ShakingCamera();
@@ -37,7 +37,7 @@ public class GateAndLeverTests
     }
 
     [Fact]
-    public void HittingTheLeverAgainWhileTheGateClosesRestartsTheFullOpenTime()
+    public void Hitting_the_lever_again_while_the_gate_closes_restarts_the_full_open_time()
     {
         using var host = ElementFixture.Host();
         var gate = MechanismFixture.Gate();
@@ -54,7 +54,7 @@ public class GateAndLeverTests
     }
 
     [Fact]
-    public void ALeverOnAGateOpenedForGoodClosesItAtOnceWithAShake()
+    public void A_lever_on_a_gate_opened_for_good_closes_it_at_once_with_a_shake()
     {
         using var host = ElementFixture.Host();
         var camera = MechanismFixture.ShakingCamera();
@@ -73,7 +73,7 @@ public class GateAndLeverTests
     }
 
     [Fact]
-    public void CloseGateRunsTheBarInOneSecondAndReportsClosedAtOnceWithoutAShake()
+    public void Close_gate_runs_the_bar_in_one_second_and_reports_closed_at_once_without_a_shake()
     {
         using var host = ElementFixture.Host();
         var camera = MechanismFixture.ShakingCamera();
@@ -91,7 +91,7 @@ public class GateAndLeverTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ADelayedOpeningHoldsLootLifetimesUntilTheGateOpens(bool colliderIsTrigger)
+    public void A_delayed_opening_holds_loot_lifetimes_until_the_gate_opens(bool colliderIsTrigger)
     {
         using var host = ElementFixture.Host();
         var gate = MechanismFixture.Gate();
@@ -111,7 +111,7 @@ public class GateAndLeverTests
     }
 
     [Fact]
-    public void TwoBallsInTheHoldVolumeKeepTheBarStillUntilTheLastOneHasLeftAndThenItRunsAtItsOwnSpeed()
+    public void Two_balls_in_the_hold_volume_keep_the_bar_still_until_the_last_one_has_left_and_then_it_runs_at_its_own_speed()
     {
         using var host = ElementFixture.Host();
         var gate = MechanismFixture.Gate();
@@ -144,7 +144,7 @@ public class GateAndLeverTests
     [Theory]
     [InlineData(ElementFixture.HeroLayer, false)]
     [InlineData(ElementFixture.SecondBallLayer, true)]
-    public void ALeverThatIgnoresTheHeroReactsOnlyToTheSecondBall(int ballLayer, bool reacts)
+    public void A_lever_that_ignores_the_hero_reacts_only_to_the_second_ball(int ballLayer, bool reacts)
     {
         using var host = ElementFixture.Host();
         var gate = MechanismFixture.Gate();
@@ -160,7 +160,7 @@ public class GateAndLeverTests
     }
 
     [Fact]
-    public void ALeverStaysSetWhileItSwingsBackAndReArmsWhenItsClipEnds()
+    public void A_lever_stays_set_while_it_swings_back_and_re_arms_when_its_clip_ends()
     {
         using var host = ElementFixture.Host();
         var lever = MechanismFixture.Lever(2f);
@@ -175,7 +175,7 @@ public class GateAndLeverTests
     [Theory]
     [InlineData(0f, false)]
     [InlineData(3f, true)]
-    public void ADummyLeverWithNoTimeOnlySwingsButWithATimeOpensLikeAnyLever(float openTime, bool opens)
+    public void A_dummy_lever_with_no_time_only_swings_but_with_a_time_opens_like_any_lever(float openTime, bool opens)
     {
         using var host = ElementFixture.Host();
         var gate = MechanismFixture.Gate();

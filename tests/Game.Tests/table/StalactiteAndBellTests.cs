@@ -22,7 +22,7 @@ public class StalactiteAndBellTests
     }
 
     [Fact]
-    public void AStalactiteFalls4000UnitsInFiveSecondsWithAGrowingShadowAndShakesTheCameraOnLanding()
+    public void A_stalactite_falls_4000_units_in_five_seconds_with_a_growing_shadow_and_shakes_the_camera_on_landing()
     {
         using var host = ElementFixture.Host();
         var camera = MechanismFixture.ShakingCamera();
@@ -49,7 +49,7 @@ public class StalactiteAndBellTests
     }
 
     [Fact]
-    public void ADroppedStalactiteIgnoresDropAndCanFallAgainOnceSmashedAndCooledDown()
+    public void A_dropped_stalactite_ignores_drop_and_can_fall_again_once_smashed_and_cooled_down()
     {
         using var host = ElementFixture.Host();
         var s = Stalactite(new Vector3(0, 0, 0), dropped: true);
@@ -83,7 +83,7 @@ public class StalactiteAndBellTests
     [Theory]
     [InlineData(24, 1)]
     [InlineData(25, 0)]
-    public void AGroupKeepsDroppingUpToItsMostDownAndOnlyWaitsBeyond(int down, int dropped)
+    public void A_group_keeps_dropping_up_to_its_most_down_and_only_waits_beyond(int down, int dropped)
     {
         using var host = ElementFixture.Host();
         var group = Group(30, down, out var all);
@@ -95,7 +95,7 @@ public class StalactiteAndBellTests
     [Theory]
     [InlineData(2, true)]
     [InlineData(14, false)]
-    public void AGroupWithFewerThanItsLeastDownTriesEveryHundredthOfASecond(int down, bool quick)
+    public void A_group_with_fewer_than_its_least_down_tries_every_hundredth_of_a_second(int down, bool quick)
     {
         using var host = ElementFixture.Host();
         var group = Group(40, down, out var all);
@@ -110,7 +110,7 @@ public class StalactiteAndBellTests
     }
 
     [Fact]
-    public void TheGroupFindsEveryBallAndDropsThePreDroppedAtStart()
+    public void The_group_finds_every_ball_and_drops_the_pre_dropped_at_start()
     {
         using var host = ElementFixture.Host();
         var group = Group(3, 0, out var all);
@@ -132,7 +132,7 @@ public class StalactiteAndBellTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void ABellSaysWhetherAllItsGuardsAreDefeatedAndFiresOnEveryRing(bool secondDefeated, bool allKilled)
+    public void A_bell_says_whether_all_its_guards_are_defeated_and_fires_on_every_ring(bool secondDefeated, bool allKilled)
     {
         using var host = ElementFixture.Host();
         var bell = ElementFixture.Make<Bell>("Bell");
@@ -147,7 +147,7 @@ public class StalactiteAndBellTests
     }
 
     [Fact]
-    public void ABellSendsAFollowingCompanionAgainstAStandingGuardAndCallsItOffWhenTheGuardFalls()
+    public void A_bell_sends_a_following_companion_against_a_standing_guard_and_calls_it_off_when_the_guard_falls()
     {
         using var host = ElementFixture.Host();
         var fry = ElementFixture.Make<Fry>("Fry");
@@ -175,7 +175,7 @@ public class StalactiteAndBellTests
     }
 
     [Fact]
-    public void ABellWithoutACompanionStillRingsAndFires()
+    public void A_bell_without_a_companion_still_rings_and_fires()
     {
         using var host = ElementFixture.Host();
         var bell = ElementFixture.Make<Bell>("Bell");

@@ -26,7 +26,7 @@ public class StarLootTests
     [Theory]
     [InlineData(3, new[] { "s0", "s1", "s2" })]
     [InlineData(2, new[] { "s0", "s1", "s1" })]
-    public void AQuickRunOfStarsClimbsTheChainAndItsClips(int clipCount, string[] expected)
+    public void A_quick_run_of_stars_climbs_the_chain_and_its_clips(int clipCount, string[] expected)
     {
         using var host = ElementFixture.Host();
         var sounds = ElementFixture.Sounds();

@@ -3,7 +3,7 @@ namespace Tibo.Game.Tests.Table;
 public class TestRigTests
 {
     [Fact]
-    public void TheSwitcherShowsOneSetUpAtATimeAndCyclesOnTab()
+    public void The_switcher_shows_one_set_up_at_a_time_and_cycles_on_tab()
     {
         using var host = ElementFixture.Host();
         var keys = Input.UseScripted();
@@ -27,7 +27,7 @@ public class TestRigTests
     }
 
     [Fact]
-    public void TheLogViewerPutsNewMessagesFirstWithErrorsCarryingTheirStackAndHidesAfterEightSeconds()
+    public void The_log_viewer_puts_new_messages_first_with_errors_carrying_their_stack_and_hides_after_eight_seconds()
     {
         using var host = ElementFixture.Host();
         var viewer = ElementFixture.Make<DebugLogViewer>("Log Viewer");
@@ -47,7 +47,7 @@ public class TestRigTests
     }
 
     [Fact]
-    public void TheMipTestPaintsEachLevelItsColourAndStopsAtTheTwelfth()
+    public void The_mip_test_paints_each_level_its_colour_and_stops_at_the_twelfth()
     {
         using var host = ElementFixture.Host();
         var tex = new Texture2D(8192, 1, mipChain: true);
@@ -62,7 +62,7 @@ public class TestRigTests
     }
 
     [Fact]
-    public void AFlipperTriggerHoldsItsFlipperUpForHalfASecond()
+    public void A_flipper_trigger_holds_its_flipper_up_for_half_a_second()
     {
         using var host = ElementFixture.Host();
         var trigger = ElementFixture.Make<FlipperActivateTrigger>("Flipper Trigger");
@@ -75,7 +75,7 @@ public class TestRigTests
     }
 
     [Fact]
-    public void APauseVolumeAsksForADebugBreakOnEveryEntry()
+    public void A_pause_volume_asks_for_a_debug_break_on_every_entry()
     {
         using var host = ElementFixture.Host();
         ElementFixture.Box("Pause", new Vector3(0, 0, 20), new Vector3(20, 10, 4), trigger: true).AddComponent<PauseCollider>();

@@ -182,7 +182,7 @@ public class TiboCamTests
     [InlineData(false, new[] { ElementFixture.HeroLayer }, true)]
     [InlineData(true, new[] { ElementFixture.HeroLayer }, false)]
     [InlineData(true, new[] { ElementFixture.SecondBallLayer, ElementFixture.HeroLayer }, true)]
-    public void ABoundsSwitchWaitsForBothBallsWhenItRequiresTheSecond(bool requireVerav, int[] layers, bool switched)
+    public void A_bounds_switch_waits_for_both_balls_when_it_requires_the_second(bool requireVerav, int[] layers, bool switched)
     {
         using var host = ElementFixture.Host();
         var cam = Cam();

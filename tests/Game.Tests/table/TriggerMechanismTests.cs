@@ -27,7 +27,7 @@ public class TriggerMechanismTests
     }
 
     [Fact]
-    public void ADoorWithTwoLeversOpensOnlyWhileBothAreSetAndStartsClosingWhenEitherReArms()
+    public void A_door_with_two_levers_opens_only_while_both_are_set_and_starts_closing_when_either_re_arms()
     {
         using var host = ElementFixture.Host();
         var first = MechanismFixture.Lever(2f, new Vector3(-50, 0, 0));
@@ -66,7 +66,7 @@ public class TriggerMechanismTests
     }
 
     [Fact]
-    public void ARoadBlockLightsItsCannonWhenAllTargetsAreDownAndKeepsItOnAfterClosingBehindTheBall()
+    public void A_road_block_lights_its_cannon_when_all_targets_are_down_and_keeps_it_on_after_closing_behind_the_ball()
     {
         using var host = ElementFixture.Host();
         var targets = new[] { ElementFixture.Make<GameTriggerOnce>("T1"), ElementFixture.Make<GameTriggerOnce>("T2") };
@@ -107,7 +107,7 @@ public class TriggerMechanismTests
     }
 
     [Fact]
-    public void ATwoTriggerGateOpensEachHalfByItsOwnTriggerAndTheWayWhenBothHaveFired()
+    public void A_two_trigger_gate_opens_each_half_by_its_own_trigger_and_the_way_when_both_have_fired()
     {
         using var host = ElementFixture.Host();
         var left = ElementFixture.Make<GameTriggerOnce>("Left");
@@ -135,7 +135,7 @@ public class TriggerMechanismTests
     }
 
     [Fact]
-    public void AMovingGateSlowsWhileAllTogglesAreSetAndRunsAtFullSpeedWhenOneIsCleared()
+    public void A_moving_gate_slows_while_all_toggles_are_set_and_runs_at_full_speed_when_one_is_cleared()
     {
         using var host = ElementFixture.Host();
         var toggles = new[] { ElementFixture.Make<Toggle>("A"), ElementFixture.Make<Toggle>("B") };
@@ -155,7 +155,7 @@ public class TriggerMechanismTests
     }
 
     [Fact]
-    public void RemoveCollidersClearsTheWayOnlyWhenEveryTargetIsDown()
+    public void Remove_colliders_clears_the_way_only_when_every_target_is_down()
     {
         using var host = ElementFixture.Host();
         var targets = new[] { ElementFixture.Make<GameTriggerOnce>("T1"), ElementFixture.Make<GameTriggerOnce>("T2") };

@@ -34,7 +34,7 @@ public class BonusGalleryTests
     static void Click<T>(BonusVictoryPanel<T> panel) where T : BonusVictoryPanel<T> => panel.OnOKClick();
 
     [Fact]
-    public void TheArenaPlaysItsWavesAndRewardsToTheArenaPanelWhichCountsAndLeaves()
+    public void The_arena_plays_its_waves_and_rewards_to_the_arena_panel_which_counts_and_leaves()
     {
         using var g = new Gallery("GalleryArena");
         var arena = ArenaWaveGenerator.Instance!;
@@ -75,7 +75,7 @@ public class BonusGalleryTests
     }
 
     [Fact]
-    public void LosingTheLastLifeInTheArenaEndsTheRunLostOnTheArenaPanel()
+    public void Losing_the_last_life_in_the_arena_ends_the_run_lost_on_the_arena_panel()
     {
         using var g = new Gallery("GalleryArena");
         var level = GameManager.Instance!.CurrentScoreLevel!;
@@ -103,7 +103,7 @@ public class BonusGalleryTests
     }
 
     [Fact]
-    public void ThePachinkoFieldPlaysThreeRoundsToItsPanelAndIgnoresTheBallAfterwards()
+    public void The_pachinko_field_plays_three_rounds_to_its_panel_and_ignores_the_ball_afterwards()
     {
         using var g = new Gallery("GalleryPachinko");
         var manager = ZozovuradManager.Instance!;
@@ -130,7 +130,7 @@ public class BonusGalleryTests
     }
 
     [Fact]
-    public void TwoCorridorWallsInOneStepCrashTheHeroOnceAndTheRunEndsOnTheDistancePanel()
+    public void Two_corridor_walls_in_one_step_crash_the_hero_once_and_the_run_ends_on_the_distance_panel()
     {
         using var g = new Gallery("GalleryCorridor");
         var hero = Object.FindObjectOfType<BonusBallController>()!;
@@ -152,7 +152,7 @@ public class BonusGalleryTests
     }
 
     [Fact]
-    public void WalkingObstaclesLeaveAHeroWaitingInTheLaunchLaneAlone()
+    public void Walking_obstacles_leave_a_hero_waiting_in_the_launch_lane_alone()
     {
         using var g = new Gallery("GalleryObstacleCourse");
         g.Host.RunSeconds(12f);
