@@ -19,6 +19,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import make_boss_content as boss  # noqa: E402
+from make_levels import ref, state, template, trigger_box, write_json  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
 SRC = json.load(open(os.path.join(ROOT, "content/Scenes/TestTable.json"), encoding="utf-8"))
@@ -29,14 +30,6 @@ LOWER_FIELD = {"Playfield": "Field", "Left Wall": "Wall", "Right Wall": "Wall", 
                "Bottom Wall": "Wall", "Lane Wall": "Wall", "Top Right Deflector": "Trim", "Top Left Deflector": "Trim",
                "Left Inlane Guide": "Trim", "Right Inlane Guide": "Trim", "Left Slingshot": "Sling",
                "Right Slingshot": "Sling"}
-
-
-def write_json(rel, data):
-    path = os.path.join(ROOT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
 
 
 def material(rel, color, spec=0.4, emission=None, texture=None, alpha=1, transparent=False, unlit=False):
@@ -59,12 +52,6 @@ def mesh(name, pos, scale, mat, prim="Cube", rot=None, comps=None, children=None
     return o
 
 
-def trigger_box(size, center=None):
-    f = {"size": size, "isTrigger": True}
-    if center: f["center"] = center
-    return {"type": "BoxCollider", "fields": f}
-
-
 def wall(name, x0, z0, x1, z1, mat, thick=3, height=12):
     """A wall from (x0, z0) to (x1, z1) on the table."""
     dx, dz = x1 - x0, z1 - z0
@@ -72,25 +59,6 @@ def wall(name, x0, z0, x1, z1, mat, thick=3, height=12):
     yaw = -math.degrees(math.atan2(dz, dx))
     return mesh(name, [(x0 + x1) / 2, height / 2, (z0 + z1) / 2], [round(length, 3), height, thick], mat,
                 rot=[0, round(yaw, 3), 0], comps=[{"type": "BoxCollider", "fields": {"material": "Wall"}}])
-
-
-def template(path, name, pos, oid=None, overrides=None, rot=None):
-    o = {"template": path, "name": name, "position": pos}
-    if oid: o["id"] = oid
-    if overrides: o["overrides"] = overrides
-    if rot: o["rotation"] = rot
-    return o
-
-
-def ref(i):
-    return {"ref": i}
-
-
-def state(name, actions, to=None, transitions=None):
-    s = {"name": name, "actions": actions}
-    if transitions is not None: s["transitions"] = transitions
-    elif to: s["transitions"] = [{"event": "FINISHED", "to": to}]
-    return s
 
 
 def skippable(name, actions, to):
