@@ -1,0 +1,304 @@
+namespace Tibo.Game.Tests.Table;
+
+/// <summary>
+/// The hand-built chapter levels, started from the game the way level select starts them: each is won through its
+/// level script with its victory stored, lost by the hero's lives, and what its script waits for is hit by a flipper
+/// shot. A level with a shape of its own (a boss, a second ball) keeps its own tests beside these.
+/// </summary>
+public class ChapterLevelTests
+{
+    /// <summary>The state each level's script is in once the hero may be launched.</summary>
+    static string PlayState(LevelName id) => id switch
+    {
+        LevelName.Wolverine => "Stage One",
+        LevelName.Vovezoz => "Escape",
+        LevelName.Devo => "Stage One",
+        _ => "Play",
+    };
+
+    /// <summary>The levels won here, each through its own <see cref="Play"/> case.</summary>
+    public static TheoryData<LevelName> Won => new()
+    {
+        LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern,
+    };
+
+    /// <summary>How a skilled player gets through each level's play states to its exit.</summary>
+    static void Play(ChapterLevel l, LevelName id)
+    {
+        switch (id)
+        {
+            case LevelName.Mandrake:
+            {
+                // Up the left orbit through its stars first, for the points.
+                l.Roll(-56f, 125f, -56f, 270f, 150f);
+                l.Host.RunSeconds(1f);
+                foreach (var name in new[] { "Bank Target L", "Bank Target C", "Bank Target R" })
+                {
+                    var target = ChapterLevel.Named<Target>(name);
+                    var p = target.transform.position;
+                    l.Roll(p.x, p.z - 40f, p.x, p.z, 120f);
+                    Assert.True(l.Host.RunUntil(() => target.IsTriggered, 120), $"{name} was never knocked down");
+                }
+                var door = ChapterLevel.Named<Door>("Home Door");
+                Assert.True(l.Host.RunUntil(() => door.CurrentDoorState() == DoorState.Open, 400), "the home door never opened");
+                l.Roll(7f, 244f, 7f, 300f, 120f);
+                break;
+            }
+            case LevelName.Superman:
+            {
+                for (int i = 1; i <= 3; i++)
+                {
+                    var bell = ChapterLevel.Named<Bell>($"Bell {i}");
+                    var owl = ChapterLevel.Named<Guard>($"Owl {i}");
+                    bell.Ring();
+                    // The rung bell sends the companion, which keeps the owl confused; the ball then strikes it
+                    // from above (the owls stand behind their bells).
+                    Assert.True(l.Host.RunUntil(() => owl.IsVulnerable, 600), $"ringing bell {i} left its owl alert");
+                    var o = owl.transform.position;
+                    l.Roll(o.x, o.z + 22f, o.x, o.z, 140f);
+                    Assert.True(l.Host.RunUntil(() => owl.IsTriggered, 180), $"owl {i} was never knocked down");
+                }
+                l.Roll(2f, 245f, 2f, 300f, 120f);
+                break;
+            }
+            case LevelName.Batman:
+            {
+                // The launch wakes the city's owls; a rung bell confuses all six, and each turret owl is then struck.
+                l.Roll(72f, 200f, 72f, 240f, 80f);
+                l.Host.RunSeconds(0.5f);
+                // A hard shot knocks a plaza stand over, for its points.
+                var stand = Object.FindObjectsOfType<EnemyTarget>().First();
+                var sp = stand.transform.position;
+                l.Roll(sp.x + 18f, sp.z - 12f, sp.x, sp.z, 140f);
+                Assert.True(l.Host.RunUntil(() => stand.IsTriggered, 120), "a hard hit did not knock the stand over");
+                ChapterLevel.Named<Bell>("Bell 1").Ring();
+                for (int i = 1; i <= 4; i++)
+                {
+                    var owl = ChapterLevel.Named<Guard>($"Turret Owl {i}");
+                    Assert.True(owl.enabled, $"turret owl {i} never woke");
+                    owl.IsVulnerable = true;
+                    owl.GetHit();
+                    var o = owl.transform.position;
+                    l.Roll(o.x, o.z - 20f, o.x, o.z, 140f);
+                    Assert.True(l.Host.RunUntil(() => owl.IsTriggered, 180), $"turret owl {i} was never knocked down");
+                }
+                var gate = ChapterLevel.Named<Door>("City Gate");
+                Assert.True(l.Host.RunUntil(() => gate.CurrentDoorState() == DoorState.Open, 400), "the city gate never opened");
+                l.RunUntilState("Leave", 600);
+                l.Roll(7f, 244f, 7f, 300f, 120f);
+                break;
+            }
+            case LevelName.Aquaman:
+            {
+                // Up the prison lane: the cell scene holds the ball, then lets it go.
+                l.Roll(7f, 185f, 7f, 230f, 90f);
+                l.RunUntilState(l.Machine("Cell Scene"), "Patrol", 1500);
+                var cage = ChapterLevel.Named<FryCage>("Fry Cage");
+                for (int hit = 1; hit <= 3; hit++)
+                {
+                    int target = hit;
+                    l.Strike(cage, () => cage.CurrentHits >= target, $"cage hit {hit} never landed", fromDz: -26f);
+                    l.Host.RunSeconds(0.3f);
+                }
+                l.RunUntilState("Guards");
+                l.RunUntilState(l.Machine("Rescue Scene"), "Guards Come", 2000);
+                StrikeGuardsByTheirBell(l, ChapterLevel.Named<Bell>("Prison Bell"), "Guard L", "Guard R", "Guard Top");
+                l.RunUntilState("Escape", 900);
+                var wall = ChapterLevel.Named<BreakableEntrance>("Rock Wall");
+                l.Strike(wall, () => wall.IsTriggered, "the rock wall never broke", fromDz: -28f, tries: 12);
+                l.Host.RunSeconds(0.5f);
+                l.Roll(-51f, 262f, -51f, 300f, 120f);
+                break;
+            }
+            case LevelName.Greenlantern:
+            {
+                var bells = new[] { "Bell 1", "Bell 1", "Bell 3" };  // any bell sends the companion
+                // A volume switches itself off after its last wave, so they are taken first.
+                var volumes = Enumerable.Range(1, 3).Select(z => ChapterLevel.Named<GuardSpawnTrigger>($"Spawn Zone {z}")).ToArray();
+                for (int zone = 1; zone <= 3; zone++)
+                {
+                    EnterZone(l, volumes[zone - 1], zone, 0, $"Zone {zone} Owl 1");
+                    StrikeGuardsByTheirBell(l, ChapterLevel.Named<Bell>(bells[zone - 1]), $"Zone {zone} Owl 1", $"Zone {zone} Owl 2");
+                    l.Host.RunSeconds(2.5f);
+                    EnterZone(l, volumes[zone - 1], zone, 1, $"Zone {zone} Stalker");
+                    StrikeGuardsByTheirBell(l, ChapterLevel.Named<Bell>(bells[zone - 1]), $"Zone {zone} Stalker");
+                }
+                l.RunUntilState("Go Out", 600);
+                var door = ChapterLevel.Named<Door>("Rampart Door");
+                Assert.True(l.Host.RunUntil(() => door.CurrentDoorState() == DoorState.Open, 400), "the rampart door never opened");
+                l.Roll(7f, 240f, 7f, 300f, 120f);
+                break;
+            }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(id), id, "no winning run for this level");
+        }
+    }
+
+    /// <summary>
+    /// Rings the bell until the companion has confused each of the guards (it picks one of those still standing) and
+    /// strikes the confused guard from above.
+    /// </summary>
+    static void StrikeGuardsByTheirBell(ChapterLevel l, Bell bell, params string[] names)
+    {
+        var owls = names.Select(GuardNamed).ToArray();
+        Assert.True(l.Host.RunUntil(() => owls.All(o => o.Landed), 900), "the guards never landed");
+        for (int round = 0; round < 30 && owls.Any(o => !o.IsTriggered); round++)
+        {
+            bell.Ring();
+            // The companion picks one of the standing guards the bell lists, not always one of these.
+            Guard? Confused() => Object.FindObjectsOfType<Guard>().FirstOrDefault(o => o.IsVulnerable && !o.IsTriggered);
+            Assert.True(l.Host.RunUntil(() => Confused() != null, 900), "the bell confused no guard");
+            var owl = Confused()!;
+            // From above where there is room behind the guard, else from below or the open side.
+            foreach (var (dx, dz) in new[] { (0f, 22f), (0f, -24f), (-22f, 0f), (22f, 0f) })
+            {
+                var at = owl.transform.position;
+                if (owl.IsTriggered || at.z + dz > 296f || at.x + dx < -60f || at.x + dx > 62f) continue;
+                l.Strike(owl, () => owl.IsTriggered, "", fromDz: dz, fromDx: dx, tries: 3, assert: false);
+            }
+            Assert.True(owl.IsTriggered, $"{owl.name} was never knocked down");
+            l.Host.RunSeconds(1f);
+        }
+        Assert.All(owls, o => Assert.True(o.IsTriggered, $"{o.name} still stands"));
+    }
+
+    /// <summary>A guard by name, also while its spawn still holds it switched off.</summary>
+    static Guard GuardNamed(string name) => Object.FindObjectsOfType<Guard>(true).First(g => g.name == name);
+
+    /// <summary>Holds the ball in a spawn volume until it has sent its next wave, and waits for the wave to land.</summary>
+    static void EnterZone(ChapterLevel l, GuardSpawnTrigger volume, int zone, int wave, string guardName)
+    {
+        var p = volume.transform.position;
+        for (int i = 0; i < 60 && volume.wave < wave; i++)
+        {
+            l.Rb.isKinematic = false;
+            l.Rb.position = new Vector3(p.x, 3.6f, p.z);
+            l.Rb.velocity = Vector3.zero;
+            l.Host.RunFrames(5);
+        }
+        Assert.True(volume.wave >= wave, $"spawn zone {zone} never sent wave {wave + 1}");
+        // The guard's behaviour is off until it lands; its spawn is on.
+        var guard = GuardNamed(guardName);
+        for (int i = 0; i < 200 && !guard.Landed; i++)
+        {
+            // A stalker dives once the ball has stayed near its circle.
+            l.Rb.position = new Vector3(p.x, 3.6f, p.z);
+            l.Rb.velocity = Vector3.zero;
+            l.Host.RunFrames(5);
+        }
+        Assert.True(guard.Landed, $"{guardName} never came down");
+    }
+
+    /// <summary>Played through its dialogues, as a player first meets the level.</summary>
+    [Theory]
+    [MemberData(nameof(Won))]
+    public void The_level_is_won_through_its_script_and_the_victory_is_stored(LevelName id)
+    {
+        using var l = new ChapterLevel(id, skipDialogues: false);
+        l.StartPlay(PlayState(id));
+        Play(l, id);
+        l.AssertVictoryStored(id, 1800);
+        Assert.Empty(l.Host.Errors);
+    }
+
+    public static TheoryData<LevelName> Lost => new()
+    {
+        LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Wolverine, LevelName.Vovezoz,
+        LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo,
+    };
+
+    /// <summary>Each drain takes one of the hero's three lives, and losing the last one offers the advert.</summary>
+    [Theory]
+    [MemberData(nameof(Lost))]
+    public void The_level_is_lost_by_the_hero_s_lives(LevelName id)
+    {
+        using var l = new ChapterLevel(id);
+        l.StartPlay(PlayState(id));
+        var lives = InventoryManager.Instance!;
+        Assert.Equal(3, lives.LivesLeft);
+        for (int i = 0; i < 3; i++)
+        {
+            int before = lives.LivesLeft;
+            l.Roll(0f, 60f, 0f, 0f, 40f);
+            Assert.True(l.Host.RunUntil(() => lives.LivesLeft < before, 300),
+                $"the drain took no life ({i}: {l.Rb.position}, {l.Hero.State}, {lives.LivesLeft})");
+            if (lives.LivesLeft > 0) Assert.True(l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 300));
+            l.Host.RunSeconds(1.5f);
+        }
+        Assert.Equal(0, lives.LivesLeft);
+        Assert.True(l.Host.RunUntil(() => AdsResurrectPopup.Instance!.ConfirmPopup!.activeInHierarchy, 300),
+            "losing the last life offered nothing");
+    }
+
+    /// <summary>
+    /// What each level's script waits for, by object name: on First Steps the exit lane's approach, which lowers the
+    /// bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning run); a guard
+    /// is reached through its bell.
+    /// </summary>
+    public static TheoryData<LevelName, string[]> Goals => new()
+    {
+        { LevelName.Mandrake, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
+        { LevelName.Superman, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
+        { LevelName.Batman, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Exit" } },
+        { LevelName.Aquaman, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
+        { LevelName.Greenlantern, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
+        { LevelName.Devo, new[] { "Bell" } },
+    };
+
+    /// <summary>
+    /// Keeps what would stand between the flippers and the goals out of the way, so only the table's shape is
+    /// checked: doors open, cut scenes off, a cage or wall breaking at its first hit.
+    /// </summary>
+    static void ClearTheWay(ChapterLevel l, LevelName id)
+    {
+        InventoryManager.Instance!.SetLifeCount(99);
+        // Where reaching the exit would end the level before the other goals are tried, the script stays out of it.
+        if (id is LevelName.Mandrake or LevelName.Superman or LevelName.Batman) l.Script.enabled = false;
+        foreach (var t in Object.FindObjectsOfType<FryCutSceneTrigger>())
+        {
+            t.enabled = false;
+            foreach (var c in t.GetComponents<Collider>()) c.enabled = false;
+        }
+        foreach (var cage in Object.FindObjectsOfType<FryCage>()) cage.HitsTillBreak = 1;
+        foreach (var wall in Object.FindObjectsOfType<BreakableEntrance>()) wall.HitsTillBreak = 1;
+        foreach (var door in Object.FindObjectsOfType<Door>())
+        {
+            door.OpenDoorInstant();
+            foreach (var c in door.GetComponents<Collider>()) c.enabled = false;
+        }
+        foreach (var road in Object.FindObjectsOfType<RoadBlock>())
+            foreach (var c in road.GetComponents<Collider>()) c.isTrigger = true;
+        if (id == LevelName.Devo)
+        {
+            // The boss and the bell's guards stand in the ball's way.
+            foreach (var c in Vizod.Instance!.GetComponentsInChildren<Collider>()) c.enabled = false;
+            foreach (var bell in Object.FindObjectsOfType<Bell>())
+                foreach (var g in bell.Enemies) if (g != null) g.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Every goal must be hit by at least one shot from a resting flipper; each goal counts at its first hit, and the
+    /// city owls are kept confused between shots, as a rung bell leaves them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Goals))]
+    public void Every_goal_of_the_script_is_reached_by_a_flipper_shot(LevelName id, string[] goals)
+    {
+        using var l = new ChapterLevel(id);
+        l.StartPlay(PlayState(id));
+        ClearTheWay(l, id);
+        var hit = new HashSet<string>();
+        foreach (var name in goals)
+        {
+            var trigger = Object.FindObjectsOfType<GameTrigger>().First(g => g.name == name);
+            trigger.Triggered += (t, _) => hit.Add(t.name);
+        }
+        bool confused = id is LevelName.Superman or LevelName.Batman;
+        l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), () =>
+        {
+            if (confused) foreach (var owl in Object.FindObjectsOfType<Guard>()) if (!owl.Defeated) owl.IsVulnerable = true;
+        });
+        Assert.True(goals.All(hit.Contains), "missed: " + string.Join(", ", goals.Where(g => !hit.Contains(g))));
+    }
+}
