@@ -2,12 +2,20 @@ using Tibo.Engine;
 
 namespace Tibo.Content.Tests;
 
-/// <summary>The hand-built chapter levels of the dojo and the barge carry the whole level kit and their own pieces.</summary>
+/// <summary>The hand-built chapter levels carry the whole level kit; the dojo and the barge their own pieces too.</summary>
 public class ChapterLevelSceneTests
 {
     [Theory]
+    [InlineData("mandrake")]
+    [InlineData("superman")]
+    [InlineData("silversurfer")]
     [InlineData("wolverine")]
+    [InlineData("batman")]
+    [InlineData("catwoman")]
     [InlineData("vovezoz")]
+    [InlineData("aquaman")]
+    [InlineData("greenlantern")]
+    [InlineData("devo")]
     public void The_level_carries_the_level_kit(string scene)
     {
         TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
