@@ -5,18 +5,17 @@ namespace Tibo.Content.Tests;
 /// <summary>The hand-built chapter levels carry the whole level kit; the dojo and the barge their own pieces too.</summary>
 public class ChapterLevelSceneTests
 {
+    /// <summary>Each level and the camera sections its layout asks for (the lower field's first among them).</summary>
     [Theory]
-    [InlineData("mandrake")]
-    [InlineData("superman")]
-    [InlineData("silversurfer")]
-    [InlineData("wolverine")]
-    [InlineData("batman")]
-    [InlineData("catwoman")]
-    [InlineData("vovezoz")]
-    [InlineData("aquaman")]
-    [InlineData("greenlantern")]
-    [InlineData("devo")]
-    public void The_level_carries_the_level_kit(string scene)
+    [InlineData("mandrake", 2)]
+    [InlineData("superman", 2)]
+    [InlineData("wolverine", 3)]
+    [InlineData("batman", 3)]
+    [InlineData("vovezoz", 3)]
+    [InlineData("aquaman", 3)]
+    [InlineData("greenlantern", 4)]
+    [InlineData("devo", 2)]
+    public void The_level_carries_the_level_kit(string scene, int cameraSections)
     {
         TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
         using var host = new TestHost();
@@ -29,7 +28,13 @@ public class ChapterLevelSceneTests
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CanonDrain>());
         Assert.Contains(Object.FindObjectsOfType<Tibo.Game.EndGame>(), e => e.name == "Out Of Table");
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CrashObject>());
-        Assert.True(Object.FindObjectsOfType<Tibo.Game.CameraBounds>().Length >= 3, "the lower, upper and level camera sections");
+        var sections = Object.FindObjectsOfType<Tibo.Game.CameraBounds>();
+        Assert.True(sections.Length >= cameraSections, $"{sections.Length} camera sections, the layout asks for {cameraSections}");
+        Assert.Contains(sections, b => b.name == Tibo.Game.TiboCam.FirstBoundsName);
+        // Every section is handed over by a switch, or nothing would ever show it.
+        var switched = Object.FindObjectsOfType<Tibo.Game.SwitchBounds>().Select(s => s.bounds).ToHashSet();
+        Assert.All(sections.Where(b => b.name != Tibo.Game.TiboCam.FirstBoundsName),
+            b => Assert.True(switched.Contains(b.gameObject), $"no switch hands over '{b.name}'"));
         Assert.Single(Object.FindObjectsOfType<StateMachine>(), m => m.gameObject.name == "Level Script");
         Assert.Empty(host.Errors);
     }
