@@ -187,8 +187,12 @@ def drop_camera_children(objs, *names):
     cam["children"] = [c for c in cam["children"] if c["name"] not in names]
 
 
+PRESENCE = {"aquaman": "ePlayingFreeingFry", "greenlantern": "ePlayingAFriendship"}
+
+
 def finish(name, render, objs):
     objs.append({"template": "Templates/MorvaneArena", "name": "MorvaneArena"})
+    objs.append({"name": "Presence", "components": [{"type": "DrovikXOSetPresence", "fields": {"_Presence": PRESENCE[name]}}]})
     write_json(f"content/Scenes/{name}.json", {"name": name, "renderSettings": render, "objects": objs})
 
 
