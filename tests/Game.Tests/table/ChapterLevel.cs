@@ -129,17 +129,26 @@ internal sealed class ChapterLevel : IDisposable
                 {
                     if (done()) return;
                     beforeShot?.Invoke();
-                    var pivot = flipper.transform.position;
-                    ball.isKinematic = false;
-                    ball.position = new Vector3(pivot.x + sign * along, 3.6f, pivot.z + 8f - along * 0.45f);
-                    ball.velocity = new Vector3(0, 0, -10f);
-                    Host.RunFrames(wait);
-                    Keys.Press(key);
-                    Host.RunFrames(12);
-                    Keys.Release(key);
-                    Host.RunSeconds(3f);
+                    Shoot(Host, Keys, ball, flipper, key, sign * along, wait);
                 }
         }
+    }
+
+    /// <summary>
+    /// One shot of the sweep: the ball rolling gently down the flipper from `along` units out of its pivot (negative
+    /// to the left), struck `wait` frames later, then followed for three seconds.
+    /// </summary>
+    public static void Shoot(TestHost host, ScriptedInput keys, Rigidbody ball, Flipper flipper, KeyCode key, float along, int wait)
+    {
+        var pivot = flipper.transform.position;
+        ball.isKinematic = false;
+        ball.position = new Vector3(pivot.x + along, 3.6f, pivot.z + 8f - MathF.Abs(along) * 0.45f);
+        ball.velocity = new Vector3(0, 0, -10f);
+        host.RunFrames(wait);
+        keys.Press(key);
+        host.RunFrames(12);
+        keys.Release(key);
+        host.RunSeconds(3f);
     }
 
     public static T Named<T>(string name) where T : Component => Object.FindObjectsOfType<T>().First(c => c.name == name);

@@ -1,3 +1,5 @@
+using Xunit.Abstractions;
+
 namespace Tibo.Game.Tests.Table;
 
 /// <summary>
@@ -7,6 +9,10 @@ namespace Tibo.Game.Tests.Table;
 /// </summary>
 public class ChapterLevelTests
 {
+    readonly ITestOutputHelper _out;
+
+    public ChapterLevelTests(ITestOutputHelper output) => _out = output;
+
     /// <summary>The state each level's script is in once the hero may be launched.</summary>
     static string PlayState(LevelName id) => id switch
     {
@@ -198,6 +204,9 @@ public class ChapterLevelTests
         l.StartPlay(PlayState(id));
         Play(l, id);
         l.AssertVictoryStored(id, 1800);
+        var level = l.Gm.CurrentScoreLevel!;
+        _out.WriteLine($"{id}: the winning run scores {level.Highscore} " +
+                       $"(stars at {level.OneStarScoreRequirement} / {level.TwoStarScoreRequirement} / {level.ThreeStarScoreRequirement})");
         Assert.Empty(l.Host.Errors);
     }
 
