@@ -40,7 +40,7 @@ def arena_ring(stone, trim):
 
 
 def guard(name, oid, pos, shadow_id):
-    # The guard circles below the kit's crash ceiling (y 73 and up): a body entering it would crash the hero.
+    # The guard circles well below the kit's crash ceiling (y 73 and up), out of the flying hero's way.
     return template("Templates/Enemies/GuardOwl", name, pos, oid + "Guard", rot=[0, 180, 0],
                     overrides={"HomingGuard": {"Speed": 6, "RecoilDistance": 6, "MaxLoot": 4, "ConfusedTime": 6}}) | {
         "components": [{"type": "GuardStalkerSpawn", "id": oid, "fields": {

@@ -163,7 +163,17 @@ def kit(theme, drop=()):
         f["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
         objs.append(f)
     for n in ["Drain", "Plunger", "Tibo", "Camera", "Level End"]:
-        objs.append(copy.deepcopy(BY[n]))
+        o = copy.deepcopy(BY[n])
+        if n == "Drain" and "Drain" in theme:
+            for c in o["components"]:
+                if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme["Drain"]
+        objs.append(o)
+    if "Drain" in theme:
+        # A pale rim round the drain, so the lower field reads round it and the ball stands out over it.
+        objs.append({"name": "Drain Rim", "children": [
+            mesh("Rim N", [0, 0.45, 2], [91, 0.3, 1.2], theme["Trim"]),
+            mesh("Rim W", [-45, 0.45, -18], [1.2, 0.3, 40], theme["Trim"]),
+            mesh("Rim E", [45, 0.45, -18], [1.2, 0.3, 40], theme["Trim"])]})
     return objs
 
 
@@ -310,6 +320,7 @@ def aquaman():
         "Trim": material(f"{M}/WetStone", [0.5, 0.78, 0.8], 0.7, emission=[0.03, 0.1, 0.12]),
         "Sling": material(f"{M}/Crystal", [0.3, 0.9, 0.85], 0.9, emission=[0.05, 0.3, 0.28]),
         "Flipper": material(f"{M}/Flipper", [0.96, 0.95, 0.86], 1.0),
+        "Drain": material(f"{M}/Pool", [0.1, 0.28, 0.34], 0.9, emission=[0.03, 0.11, 0.13]),
     }
     rock = material(f"{M}/Stalactite", [0.62, 0.58, 0.52], 0.3)
     iron = material(f"{M}/PrisonIron", [0.28, 0.27, 0.3], 0.8)
@@ -505,6 +516,7 @@ def greenlantern():
         "Trim": material(f"{M}/Moonlit", [0.78, 0.82, 0.98], 0.6, emission=[0.08, 0.1, 0.18]),
         "Sling": material(f"{M}/Lantern", [1.0, 0.62, 0.2], 0.8, emission=[0.45, 0.2, 0.02]),
         "Flipper": material(f"{M}/Flipper", [0.98, 0.95, 0.85], 1.0),
+        "Drain": material(f"{M}/Well", [0.17, 0.18, 0.32], 0.7, emission=[0.04, 0.05, 0.12]),
     }
     pad_mat = material(f"{M}/BattlementPad", [0.46, 0.44, 0.5], 0.2)
     stones = flagstone_texture("Textures/Levels/greenlantern_walk", seed=808)
