@@ -529,9 +529,9 @@ def greenlantern():
     objs = kit(theme, drop=("Top Left Deflector",))
     objs += [character("Templates/Characters/Fry", "fryVoice"), character("Templates/Characters/OwlChief", "chiefVoice")]
     # One camera section per spawn zone instead of the kit's single upper one: the low walk over the whole field,
-    # then the left walk framed from the left, then the right walk with the door and the towers in view. Each
-    # switch lies just past the parapet that turns the walk, so a ball coming back down hands the view back zone by
-    # zone until the lower field's switch.
+    # then the left walk framed from the left, then the right walk with the door and the towers in view. Each zone
+    # boundary has a pair of switches a few units apart, like the kit's lower and upper ones: a ball going up takes
+    # the upper zone's section at the upper switch, a ball coming back down the lower zone's at the lower one.
     drop_camera_children(objs, "Bounds2", "Upper Bounds Switch")
     camera_section(objs, "Low Walk Bounds", "zone1Bounds", (4, 35), (36, 70), 170)
     camera_section(objs, "Left Walk Bounds", "zone2Bounds", (-14, 95), (28, 50), 172)
@@ -539,6 +539,8 @@ def greenlantern():
     section_switch(objs, "Low Walk Switch", 125, "zone1Bounds")
     section_switch(objs, "Left Walk Switch", 190, "zone2Bounds")
     section_switch(objs, "Right Walk Switch", 244, "zone3Bounds")
+    section_switch(objs, "Low Walk Return Switch", 183, "zone1Bounds")
+    section_switch(objs, "Left Walk Return Switch", 237, "zone2Bounds")
 
     # The S of the ramparts: two sloping parapets turn the way left, then right; the centre stays open to the door.
     objs.append({"name": "Ramparts", "children": [

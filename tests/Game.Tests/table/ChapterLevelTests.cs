@@ -240,6 +240,33 @@ public class ChapterLevelTests
     }
 
     /// <summary>
+    /// Where the hero crosses into another part of the table, and which camera section it must then have: going up
+    /// each section is taken at its boundary, and coming back down the one below is given back.
+    /// </summary>
+    public static TheoryData<LevelName, float, float, float, string> CameraSections => new()
+    {
+        { LevelName.Aquaman, 7f, 226f, 250f, "Prison Bounds" },
+        { LevelName.Aquaman, -50f, 242f, 196f, "Bounds2" },
+        { LevelName.Greenlantern, 0f, 110f, 135f, "Low Walk Bounds" },
+        { LevelName.Greenlantern, -40f, 178f, 200f, "Left Walk Bounds" },
+        { LevelName.Greenlantern, 40f, 232f, 252f, "Right Walk Bounds" },
+        { LevelName.Greenlantern, 10f, 252f, 228f, "Left Walk Bounds" },
+        { LevelName.Greenlantern, -40f, 200f, 176f, "Low Walk Bounds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CameraSections))]
+    public void The_camera_takes_the_section_of_the_part_of_the_table_the_hero_rolls_into(LevelName id, float x, float fromZ, float toZ, string section)
+    {
+        using var l = new ChapterLevel(id);
+        l.StartPlay(PlayState(id));
+        l.Host.RunSeconds(0.5f);
+        l.Roll(x, fromZ, x, toZ, 90f);
+        l.Host.RunSeconds(0.6f);
+        Assert.True(section == TiboCam.Instance!._bounds?.name, $"the camera has {TiboCam.Instance._bounds?.name} with the hero at {l.Rb.position} ({l.Hero.State})");
+    }
+
+    /// <summary>
     /// What each level's script waits for, by object name: on First Steps the exit lane's approach, which lowers the
     /// bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning run); a guard
     /// is reached through its bell.
