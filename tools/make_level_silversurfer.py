@@ -115,17 +115,17 @@ def cliffs(name, z0, z1, x0, x1, mats, seed):
         for side, x in (("L", x0 - 18), ("R", x1 + 18)):
             h = rnd.uniform(60, 95)
             o["children"].append(mesh(f"Cliff {side}{i}", [x + rnd.uniform(-4, 4), h / 2 - 30, z + length / 2],
-                                      [26, h, length + 6], mats[i % len(mats)], rot=[0, rnd.uniform(-4, 4), 0]))
+                                      [26, h, length + 6], mats[i % (len(mats) - 1)], rot=[0, rnd.uniform(-4, 4), 0]))
             o["children"].append(mesh(f"Cliff Top {side}{i}", [x, h - 29, z + length / 2], [28, 2, length + 4], mats[-1]))
         z += length
         i += 1
     return o
 
 
-def clouds(name, z0, z1, mat, seed, y=-6):
+def clouds(name, z0, z1, mat, haze, seed, y=-6):
     import random
     rnd = random.Random(seed)
-    o = {"name": name, "children": [mesh("Cloud Sea", [1, y - 4, (z0 + z1) / 2], [150, 2, z1 - z0], mat)]}
+    o = {"name": name, "children": [mesh("Cloud Sea", [1, y - 4, (z0 + z1) / 2], [150, 2, z1 - z0], haze)]}
     for i in range(int((z1 - z0) / 40)):
         x = rnd.uniform(-50, 52)
         z = z0 + 20 + i * 40 + rnd.uniform(-10, 10)
@@ -239,26 +239,30 @@ def course_templates(stone, moss, paint, eye):
 
 
 def silversurfer():
-    tex = floor_texture("Textures/Levels/silversurfer_field", [0.74, 0.66, 0.5],
-                        [[0.7, 0.6, 0.44], [0.78, 0.7, 0.54], [0.62, 0.6, 0.42], [0.8, 0.72, 0.58]],
-                        [[0.45, 0.62, 0.3], [0.95, 0.95, 0.9], [0.55, 0.45, 0.35]], seed=22)
+    tex = floor_texture("Textures/Levels/silversurfer_field", [0.55, 0.3, 0.22],
+                        [[0.5, 0.27, 0.2], [0.6, 0.35, 0.25], [0.46, 0.3, 0.24], [0.58, 0.38, 0.3]],
+                        [[0.42, 0.58, 0.3], [0.36, 0.5, 0.26], [0.35, 0.2, 0.15]], seed=22)
     theme = {
         "sky": [0.5, 0.74, 0.96],
         "Field": material(f"{M}/CliffTop", [1, 1, 1], 0.1, texture=tex),
-        "FieldB": material(f"{M}/CliffTopB", [0.92, 0.94, 1.0], 0.1, texture=tex),
+        "FieldB": material(f"{M}/CliffTopB", [0.86, 0.9, 1.0], 0.1, texture=tex),
         "Wall": material(f"{M}/Slate", [0.34, 0.36, 0.44], 0.2),
         "Trim": material(f"{M}/CloudTrim", [0.96, 0.97, 1.0], 0.4),
-        "Sling": material(f"{M}/Kite", [0.95, 0.42, 0.2], 0.6),
+        "Sling": material(f"{M}/Kite", [0.2, 0.72, 0.78], 0.6),
         "Flipper": material(f"{M}/Flipper", [0.98, 0.96, 0.9], 1.0),
         "Drain": material(f"{M}/Abyss", [0.16, 0.26, 0.42], 0.8, emission=[0.02, 0.05, 0.1]),
     }
     rock = material(f"{M}/CliffRock", [0.5, 0.46, 0.44], 0.1)
     rock2 = material(f"{M}/CliffRockLight", [0.62, 0.57, 0.52], 0.1)
     grass = material(f"{M}/CliffGrass", [0.42, 0.6, 0.3], 0.1)
-    cloud = material(f"{M}/Cloud", [0.97, 0.98, 1.0], 0.2, emission=[0.18, 0.2, 0.24])
+    cloud = material(f"{M}/Cloud", [0.97, 0.98, 1.0], 0.2, emission=[0.12, 0.13, 0.16])
+    haze = material(f"{M}/CloudHaze", [0.2, 0.33, 0.6], 0.1)
     plateau = material(f"{M}/Plateau", [0.66, 0.55, 0.42], 0.1)
     frame = material(f"{M}/GateFrame", [0.92, 0.78, 0.3], 0.8)
     glow = material(f"{M}/WindGlow", [0.55, 0.9, 1.0], 0.5, emission=[0.25, 0.5, 0.6])
+    veil = f"{M}/WindVeil"
+    write_json(f"content/{veil}.json", {"kind": "material", "color": [0.6, 0.92, 1.0, 0.28], "floats": {"_Specular": 0.2},
+                                       "renderMode": "Transparent", "unlit": True})
     flag_a = material(f"{M}/FlagRed", [0.9, 0.22, 0.2], 0.3)
     flag_b = material(f"{M}/FlagBlue", [0.2, 0.45, 0.9], 0.3)
     paint = material(f"{M}/TotemPaint", [0.85, 0.3, 0.18], 0.3)
@@ -299,7 +303,7 @@ def silversurfer():
         mesh("Lane Cap R", [LANE_X + 8, 12.4, 275.5], [4, 0.8, 55], theme["Trim"]),
         mesh("Lane Arrow", [LANE_X, 0.06, 270], [4, 0.1, 24], glow)]})
     objs.append(door("Lane Gate A", "laneDoorA", [LANE_X, 0, 252]))
-    objs.append(wind_gate("Wind Gate 1", 296, glow, frame, 50, "launch1"))
+    objs.append(wind_gate("Wind Gate 1", 296, veil, frame, 50, "launch1"))
     objs.append({"name": "Flap Bank", "children": [
         template("Templates/Elements/FlapTarget", f"Flap {s}", [x, 0, 200], f"flap{s}")
         for s, x in (("L", -20), ("C", 7), ("R", 34))]})
@@ -315,7 +319,7 @@ def silversurfer():
 
     # Flight 1: the slalom over the clouds.
     objs.append(fly_walls("Flight 1 Walls", FLIGHT1[0], DZ_B + 110, -58, 60))
-    objs.append(clouds("Flight 1 Clouds", FLIGHT1[0] + 10, FLIGHT1[1], cloud, 5))
+    objs.append(clouds("Flight 1 Clouds", FLIGHT1[0] + 10, FLIGHT1[1], cloud, haze, 5))
     objs.append(cliffs("Flight 1 Cliffs", FLIGHT1[0], DZ_B + 320, -58, 60, [rock, rock2, grass], 9))
     gates = {"name": "Slalom", "children": []}
     for i, (x, z) in enumerate(GATES):
@@ -329,7 +333,7 @@ def silversurfer():
                          mesh("Rock Foot L", [-10.5, -2, 0], [8, 8, 8], rock, prim="Sphere"),
                          mesh("Rock Foot R", [10.5, -2, 0], [8, 8, 8], rock, prim="Sphere")]}, tag="Slalom Trigger"))
         # The secret star hangs just outside the gate: taking it means missing the gate.
-        sx = x - 24 if i % 2 == 0 else x + 24
+        sx = x - 20 if i % 2 == 0 else x + 20
         gates["children"].append(dict(template("Templates/Elements/Star", f"Secret Star {i + 1}", [sx, FLY_Y, z],
                                                overrides={"Star": {"Points": 250}}), tag="Secret Star"))
     objs.append(gates)
@@ -353,7 +357,7 @@ def silversurfer():
         trigger_box([130, 40, 4]),
         {"type": "ActivateEnemies", "fields": {"enemies": [ref(f"diver{i + 1}") for i in range(len(OWLS))]}}]})
     objs.append(owls)
-    objs.append(landing_gate("Landing Gate B", DZ_B + 100, 118, "landingB", frame, glow))
+    objs.append(landing_gate("Landing Gate B", DZ_B + 100, 118, "landingB", frame, veil))
 
     # Board B: the cannon and the second launch lane.
     objs += board_b(theme)
@@ -362,7 +366,7 @@ def silversurfer():
         wall("Lane B Wall R", LANE_X + 8, B_TOP - 30, LANE_X + 8, B_TOP, theme["Wall"]),
         mesh("Lane B Arrow", [LANE_X, 0.06, B_TOP - 16], [4, 0.1, 18], glow)]})
     objs.append(door("Lane Gate B", "laneDoorB", [LANE_X, 0, B_TOP - 28]))
-    objs.append(wind_gate("Wind Gate 2", B_TOP - 6, glow, frame, 50, "launch2"))
+    objs.append(wind_gate("Wind Gate 2", B_TOP - 6, veil, frame, 50, "launch2"))
     objs.append({"name": "Aiming Canon", "id": "aimingCanon", "position": [48, 0, DZ_B + 128],
                  "rotation": [0, -14, 0], "components": [
         {"type": "BoxCollider", "fields": {"size": [9, 10, 9], "center": [0, 5, 0], "isTrigger": True}},
@@ -392,7 +396,7 @@ def silversurfer():
     course0 = B_TOP
     objs.append(fly_walls("Flight 2 Walls", course0, PAD[0] + 20, -58, 60))
     objs.append(mesh("Plateau", [1, -1, (course0 + 60 + PAD[0]) / 2], [120, 2, PAD[0] - course0 - 60], plateau))
-    objs.append(clouds("Flight 2 Clouds", course0, PAD[1], cloud, 6, y=-14))
+    objs.append(clouds("Flight 2 Clouds", course0, PAD[1], cloud, haze, 6, y=-14))
     objs.append(cliffs("Flight 2 Cliffs", course0, PAD[1] + 40, -58, 60, [rock2, rock, grass], 12))
     course_templates(rock, grass, paint, eye)
     placed = {"name": "Course Walkers", "children": []}
@@ -420,7 +424,7 @@ def silversurfer():
         mesh("Pad Ring", [1, 0.08, PAD[0] + 60], [50, 0.1, 50], glow, prim="Cylinder"),
         mesh("Flag Pole", [40, 20, PAD[1] - 10], [1.6, 40, 1.6], frame, prim="Cylinder"),
         mesh("Flag", [46, 36, PAD[1] - 10], [12, 7, 0.6], flag_a)]})
-    objs.append(landing_gate("Finish Gate", PAD[0] - 10, 118, "landingPad", frame, glow))
+    objs.append(landing_gate("Finish Gate", PAD[0] - 10, 118, "landingPad", frame, veil))
     objs.append(exit_trigger("Exit", "exit", [1, 5, PAD[0] + 62], [116, 10, 40]))
 
     # Camera sections: the kit's two on board A, then each flight, board B and the pad.
