@@ -195,11 +195,13 @@ def spin_clip():
 
 def course_templates(stone, moss, paint, eye):
     """The course's pieces. The spawner places them at the flying hero's height, so each piece's origin is at the
-    hero's height and its body reaches down to the ground (45 below) and a little above the hero."""
+    hero's height and its body reaches down to the ground (45 below) and a little above the hero. Their crash volume
+    covers only the flying height: a piece that wanders off the course onto the board below never crashes the ball
+    rolling there."""
     spin_clip()
     boulder = {"name": "Sky Boulder", "components": [
         {"type": "Rigidbody", "fields": {"isKinematic": True, "useGravity": False}},
-        {"type": "SphereCollider", "fields": {"radius": 26, "center": [0, -19, 0], "isTrigger": True}},
+        {"type": "SphereCollider", "fields": {"radius": 16, "center": [0, -3, 0], "isTrigger": True}},
         {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}},
         {"type": "Animation", "fields": {"playAutomatically": True, "clip": "Clips/Silversurfer/BoulderRoll",
                                          "clips": ["Clips/Silversurfer/BoulderRoll"]}},
@@ -211,7 +213,7 @@ def course_templates(stone, moss, paint, eye):
     write_json("content/Templates/Levels/SkyBoulder.json", {"objects": [boulder]})
     totem = {"name": "Stone Totem", "components": [
         {"type": "Rigidbody", "fields": {"isKinematic": True, "useGravity": False}},
-        {"type": "CapsuleCollider", "fields": {"radius": 9, "height": 62, "center": [0, -17, 0], "isTrigger": True}},
+        {"type": "CapsuleCollider", "fields": {"radius": 9, "height": 34, "center": [0, -3, 0], "isTrigger": True}},
         {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}},
         {"type": "Animation", "fields": {"playAutomatically": True, "clip": "Clips/Silversurfer/TotemSway",
                                          "clips": ["Clips/Silversurfer/TotemSway"]}},
@@ -230,7 +232,7 @@ def course_templates(stone, moss, paint, eye):
     row = {"name": "Totem Row", "children": []}
     for i, x in enumerate((-40, -20, 20, 40)):
         row["children"].append({"name": f"Row Totem {i + 1}", "position": [x, 0, 0],
-                                "components": crash(8, 62, (0, -17, 0)),
+                                "components": crash(8, 34, (0, -3, 0)),
                                 "children": [mesh("Block 1", [0, -33, 0], [14, 24, 12], stone),
                                              mesh("Block 2", [0, -12, 0], [12, 18, 11], moss),
                                              mesh("Block 3", [0, 6, 0], [13, 14, 12], stone),
@@ -399,7 +401,7 @@ def silversurfer():
     objs.append(clouds("Flight 2 Clouds", course0, PAD[1], cloud, haze, 6, y=-14))
     objs.append(cliffs("Flight 2 Cliffs", course0, PAD[1] + 40, -58, 60, [rock2, rock, grass], 12))
     course_templates(rock, grass, paint, eye)
-    placed = {"name": "Course Walkers", "children": []}
+    placed = {"name": "Course Walkers", "id": "courseWalkers", "active": False, "children": []}
     for i, (x, z, yaw, kind) in enumerate([(-20, 1450, 90, "StoneTotem"), (25, 1620, 250, "SkyBoulder"),
                                            (0, 1800, 180, "StoneTotem"), (-30, 1980, 120, "SkyBoulder"),
                                            (30, 2150, 230, "StoneTotem"), (-10, 2330, 60, "SkyBoulder"),
@@ -443,6 +445,14 @@ def silversurfer():
     objs.append({"name": "Respawn B", "position": [-44, 5, B_TOP - 18], "components": [
         trigger_box([10, 10, 10]), {"type": "CollisionTrigger", "id": "respawnB"}]})
 
+    # What the flight pays: each flap, wind gate, slalom gate and landing.
+    score = lambda points, ids: {"type": "TriggerScore", "fields": {"Points": points, "Triggers": [ref(i) for i in ids]}}
+    for i in range(len(GATES)):
+        gates["children"][2 * i]["components"][1]["id"] = f"gate{i + 1}"
+    objs.append({"name": "Level Scoring", "components": [
+        score(250, ["flapL", "flapC", "flapR"]), score(500, ["launch1", "launch2"]),
+        score(300, [f"gate{i + 1}" for i in range(len(GATES))]), score(1000, ["landingB"]), score(2000, ["landingPad"])]})
+
     # The course's loot: a star every two seconds, a row of totems every third.
     spawn = lambda m: {"type": "CallComponentMethod", "gameObject": ref("courseSpawner"), "component": "ObstacleSpawner",
                        "method": m}
@@ -471,7 +481,8 @@ def silversurfer():
         state("Launch B", [{"type": "WaitForTrigger", "gameTrigger": ref("launch2"), "timeBetweenTriggers": 0}], "Course"),
         state("Course", [{"type": "SetCharacterPosAndRot", "Character": ref("checkPoint"),
                           "ResetTransform": ref("checkPointB")},
-                         {"type": "ActivateObject", "gameObject": ref("courseSpawner"), "activate": True}], "Course 1"),
+                         {"type": "ActivateObject", "gameObject": ref("courseSpawner"), "activate": True},
+                         {"type": "ActivateObject", "gameObject": ref("courseWalkers"), "activate": True}], "Course 1"),
         course("Course 1", [], "Course 2"),
         course("Course 2", [], "Course 3"),
         course("Course 3", [spawn("SpawnBatch")], "Course 1"),

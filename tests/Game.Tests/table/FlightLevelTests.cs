@@ -145,6 +145,9 @@ public class FlightLevelTests
         l.RunUntilState("Finish", 300);
         Assert.False(ObstacleSpawner.Instance!.gameObject.activeInHierarchy);
         l.AssertVictoryStored(LevelName.Silversurfer);
+        // A clean run through every gate earns its stars.
+        var level = l.Gm.CurrentScoreLevel!;
+        Assert.True(level.Highscore >= level.TwoStarScoreRequirement, $"a clean run scored only {level.Highscore}");
         Assert.Empty(l.Host.Errors);
     }
 
