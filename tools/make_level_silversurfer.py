@@ -111,7 +111,7 @@ def cliffs(name, z0, z1, x0, x1, mats, seed):
     o = {"name": name, "children": []}
     z, i = z0, 0
     while z < z1:
-        length = rnd.uniform(70, 120)
+        length = rnd.uniform(110, 170)
         for side, x in (("L", x0 - 18), ("R", x1 + 18)):
             h = rnd.uniform(60, 95)
             o["children"].append(mesh(f"Cliff {side}{i}", [x + rnd.uniform(-4, 4), h / 2 - 30, z + length / 2],
@@ -259,7 +259,7 @@ def silversurfer():
     grass = material(f"{M}/CliffGrass", [0.42, 0.6, 0.3], 0.1)
     cloud = material(f"{M}/Cloud", [0.97, 0.98, 1.0], 0.2, emission=[0.12, 0.13, 0.16])
     haze = material(f"{M}/CloudHaze", [0.2, 0.33, 0.6], 0.1)
-    plateau = material(f"{M}/Plateau", [0.66, 0.55, 0.42], 0.1)
+    plateau = material(f"{M}/Plateau", [0.47, 0.3, 0.24], 0.1)
     frame = material(f"{M}/GateFrame", [0.92, 0.78, 0.3], 0.8)
     glow = material(f"{M}/WindGlow", [0.55, 0.9, 1.0], 0.5, emission=[0.25, 0.5, 0.6])
     veil = f"{M}/WindVeil"
@@ -283,7 +283,7 @@ def silversurfer():
         "FlyTurnStart": "Audio/Sfx/fly_turn_start", "FlyTurnEnd": "Audio/Sfx/fly_turn_end"})
     camera = next(o for o in objs if o["name"] == "Camera")
     for c in camera["children"]:
-        if c["name"] == "End Of Level": c["position"] = [0, 0, PAD[0] - 40]
+        if c["name"] == "End Of Level": c["position"] = [0, 0, PAD[0] + 10]
     level_end = next(o for o in objs if o["name"] == "Level End")
     for c in level_end["children"]:
         if c["name"] == "Out Of Table":
@@ -292,7 +292,7 @@ def silversurfer():
     level_end["children"].append({"name": "Crash Ceiling B", "position": [1, 75, DZ_B + 200], "components": [
         trigger_box([150, 4, 200]), {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}}]})
     rig = next(o for o in objs if o["name"] == "Main Camera Rig")
-    rig["children"][0]["components"][0]["fields"]["farClipPlane"] = 1400
+    rig["children"][0]["components"][0]["fields"]["farClipPlane"] = 1000
 
     # The launch lane behind the flap bank, closed by its gate until the flaps are down.
     objs.append({"name": "Launch Lane", "children": [
@@ -398,7 +398,17 @@ def silversurfer():
     course0 = B_TOP
     objs.append(fly_walls("Flight 2 Walls", course0, PAD[0] + 20, -58, 60))
     objs.append(mesh("Plateau", [1, -1, (course0 + 60 + PAD[0]) / 2], [120, 2, PAD[0] - course0 - 60], plateau))
-    objs.append(clouds("Flight 2 Clouds", course0, PAD[1], cloud, haze, 6, y=-14))
+    # Boulders and grass tufts strewn on the plateau, so that the ground is seen to rush by.
+    import random
+    rnd = random.Random(31)
+    strewn = {"name": "Plateau Stones", "children": []}
+    for i in range(26):
+        z = course0 + 90 + i * 55 + rnd.uniform(-15, 15)
+        x = rnd.uniform(-50, 52)
+        sz = rnd.uniform(5, 11)
+        strewn["children"].append(mesh(f"Stone {i + 1}", [x, 0, z], [sz * 1.4, sz * 0.6, sz], rock2 if i % 3 else grass,
+                                       prim="Sphere", rot=[0, rnd.uniform(0, 180), 0]))
+    objs.append(strewn)
     objs.append(cliffs("Flight 2 Cliffs", course0, PAD[1] + 40, -58, 60, [rock2, rock, grass], 12))
     course_templates(rock, grass, paint, eye)
     placed = {"name": "Course Walkers", "id": "courseWalkers", "active": False, "children": []}
@@ -416,25 +426,30 @@ def silversurfer():
             "LootTemplates": ["Templates/Elements/Star"], "BatchTemplates": ["Templates/Levels/TotemRow"],
             "numObstaclesPerPool": 4, "numLootPerPool": 12, "numBatchesPerPool": 2,
             "SpawnDepth": 150, "SpawnWidth": 50, "DespawnDistance": 120}}]})
+    # The pad stands one ball radius low, so that the landing hero (its centre set down at height 0) rests on it; its
+    # front wall keeps the ball from rolling back off it.
+    low = -3.5
     objs.append({"name": "Finish Pad", "children": [
-        mesh("Pad Floor", [1, -2, (PAD[0] + PAD[1]) / 2], [120, 4, PAD[1] - PAD[0]], theme["Field"],
+        mesh("Pad Floor", [1, low - 2, (PAD[0] + PAD[1]) / 2], [120, 4, PAD[1] - PAD[0]], theme["Field"],
              comps=[{"type": "BoxCollider", "fields": {"material": "Ground"}}]),
-        wall("Pad Wall L", -58, PAD[0], -58, PAD[1], theme["Wall"]),
-        wall("Pad Wall R", 60, PAD[0], 60, PAD[1], theme["Wall"]),
-        wall("Pad Back", -58, PAD[1], 60, PAD[1], theme["Wall"], thick=4),
-        wall("Pad Front", -58, PAD[0], 60, PAD[0], theme["Wall"], height=2),
-        mesh("Pad Ring", [1, 0.08, PAD[0] + 60], [50, 0.1, 50], glow, prim="Cylinder"),
+        dict(wall("Pad Wall L", -58, PAD[0], -58, PAD[1], theme["Wall"]), position=[-58, low + 6, (PAD[0] + PAD[1]) / 2]),
+        dict(wall("Pad Wall R", 60, PAD[0], 60, PAD[1], theme["Wall"]), position=[60, low + 6, (PAD[0] + PAD[1]) / 2]),
+        dict(wall("Pad Back", -58, PAD[1], 60, PAD[1], theme["Wall"], thick=4), position=[1, low + 6, PAD[1]]),
+        dict(wall("Pad Front", -58, PAD[0], 60, PAD[0], theme["Wall"], thick=4), position=[1, low + 6, PAD[0]]),
+        mesh("Pad Ring", [1, low + 0.08, PAD[0] + 60], [50, 0.1, 50], flag_b, prim="Cylinder"),
+        mesh("Pad Ring Inner", [1, low + 0.1, PAD[0] + 60], [34, 0.1, 34], theme["Field"], prim="Cylinder"),
         mesh("Flag Pole", [40, 20, PAD[1] - 10], [1.6, 40, 1.6], frame, prim="Cylinder"),
         mesh("Flag", [46, 36, PAD[1] - 10], [12, 7, 0.6], flag_a)]})
     objs.append(landing_gate("Finish Gate", PAD[0] - 10, 118, "landingPad", frame, veil))
-    objs.append(exit_trigger("Exit", "exit", [1, 5, PAD[0] + 62], [116, 10, 40]))
+    # The whole pad is the exit: the hero touches down inside it.
+    objs.append(exit_trigger("Exit", "exit", [1, 5, (PAD[0] + PAD[1]) / 2], [116, 16, PAD[1] - PAD[0] - 6]))
 
     # Camera sections: the kit's two on board A, then each flight, board B and the pad.
     camera["children"] += [
         bounds("Bounds Flight 1", "boundsFlight1", [1, 0, 480], [40, 10, 760], 135),
         bounds("Bounds B", "boundsB", [7, 0, DZ_B - 38], [10, 10, 20], 175),
         bounds("Bounds Flight 2", "boundsFlight2", [1, 0, 1950], [40, 10, 1600], 135),
-        bounds("Bounds Pad", "boundsPad", [1, 0, PAD[0] - 60], [10, 10, 10], 160),
+        bounds("Bounds Pad", "boundsPad", [1, 0, PAD[0] + 5], [10, 10, 10], 120),
         switch("Flight 1 Switch", [LANE_X, 10, 290], [14, 20, 4], "boundsFlight1"),
         switch("Board B Switch", [1, FLY_Y, DZ_B + 96], [118, 40, 4], "boundsB"),
         switch("Flight 2 Switch", [LANE_X, 10, B_TOP - 10], [14, 20, 4], "boundsFlight2"),
