@@ -18,6 +18,7 @@ Run from anywhere: /usr/bin/python3 tools/make_level_silversurfer.py (the floor 
 """
 import copy
 import os
+import random
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
@@ -106,7 +107,6 @@ def fly_walls(name, z0, z1, x0, x1):
 
 def cliffs(name, z0, z1, x0, x1, mats, seed):
     """Cliff faces along a flight, outside its walls: rock slabs of varying height rising from below the clouds."""
-    import random
     rnd = random.Random(seed)
     o = {"name": name, "children": []}
     z, i = z0, 0
@@ -123,7 +123,6 @@ def cliffs(name, z0, z1, x0, x1, mats, seed):
 
 
 def clouds(name, z0, z1, mat, haze, seed, y=-6):
-    import random
     rnd = random.Random(seed)
     o = {"name": name, "children": [mesh("Cloud Sea", [1, y - 4, (z0 + z1) / 2], [150, 2, z1 - z0], haze)]}
     for i in range(int((z1 - z0) / 40)):
@@ -399,7 +398,6 @@ def silversurfer():
     objs.append(fly_walls("Flight 2 Walls", course0, PAD[0] + 20, -58, 60))
     objs.append(mesh("Plateau", [1, -1, (course0 + 60 + PAD[0]) / 2], [120, 2, PAD[0] - course0 - 60], plateau))
     # Boulders and grass tufts strewn on the plateau, so that the ground is seen to rush by.
-    import random
     rnd = random.Random(31)
     strewn = {"name": "Plateau Stones", "children": []}
     for i in range(26):
