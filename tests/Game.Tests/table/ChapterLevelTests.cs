@@ -212,8 +212,8 @@ public class ChapterLevelTests
 
     public static TheoryData<LevelName> Lost => new()
     {
-        LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Wolverine, LevelName.Vovezoz,
-        LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo,
+        LevelName.Mandrake, LevelName.Superman, LevelName.Silversurfer, LevelName.Batman, LevelName.Wolverine,
+        LevelName.Vovezoz, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo,
     };
 
     /// <summary>Each drain takes one of the hero's three lives, and losing the last one offers the advert.</summary>
