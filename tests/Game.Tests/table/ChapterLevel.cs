@@ -35,7 +35,6 @@ internal sealed class ChapterLevel : IDisposable
         Rb.position = new Vector3(0f, 3.6f, 100f);
         Rb.velocity = Vector3.zero;
         Host.RunFrames(3);
-        Rb.position = new Vector3(0f, 3.6f, 100f);
         Host.RunSeconds(0.4f);
     }
 
