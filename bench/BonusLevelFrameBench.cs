@@ -50,7 +50,7 @@ public class BonusLevelFrameBench
         for (int i = 0; i < FramesPerShot; i++) Frame();
     }
 
-    void Frame()
+    internal void Frame()
     {
         if (frame % FramesPerShot == 0 && Scene != "ruravuz")
         {

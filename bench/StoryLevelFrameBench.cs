@@ -89,6 +89,9 @@ public class StoryLevelFrameBench
         for (int i = 0; i < FramesPerShot; i++) Frame(headless, ball);
     }
 
+    /// <summary>One headless frame of the loop, for the allocation probe.</summary>
+    internal void HeadlessFrame() => Frame(headless, ball);
+
     [Benchmark]
     public void WindowedFrame()
     {

@@ -57,7 +57,13 @@ public class TargetTableFrameBench
     /// <summary>One frame of the loop; what the frame itself allocated (the bench's own set-up of a shot left out).</summary>
     internal long MeasuredFrame()
     {
-        if (frame % FramesPerShot == 0) Shoot(bank[(frame / FramesPerShot) % bank.Length]);
+        if (frame % FramesPerShot == 0)
+        {
+            bool probing = AllocationProbe.Enabled;
+            AllocationProbe.Enabled = false;
+            Shoot(bank[(frame / FramesPerShot) % bank.Length]);
+            AllocationProbe.Enabled = probing;
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -132,11 +132,18 @@ public partial class HUDController : UIPanelController<HUDController>
         if (PointsText != null) PointsText.text = p.ToString(CultureInfo.InvariantCulture);
     }
 
+    int shownDistance = int.MinValue;
+    string? shownDistanceText;
+
     void UpdateDistance()
     {
         var pm = PointsManager.Instance;
         if (pm == null || TimeText == null) return;
-        TimeText.text = pm.TraveledDistance.ToString(CultureInfo.InvariantCulture) + "m";
+        // The text is made only when the distance shown changes, not every frame.
+        int d = pm.TraveledDistance;
+        if (d == shownDistance && ReferenceEquals(TimeText.text, shownDistanceText)) return;
+        shownDistance = d;
+        TimeText.text = shownDistanceText = d.ToString(CultureInfo.InvariantCulture) + "m";
     }
 
     void UpdateTime()

@@ -84,7 +84,7 @@ public class Target : GameTriggerOnce
             else
             {
                 anim.Play(clipName);
-                yield return new WaitForSeconds(state.length);
+                yield return WaitForSeconds.For(state.length);
             }
         }
         if (!triggerBeforeAnimation) DoTrigger();

@@ -44,6 +44,32 @@ public class FrameAndRoutineTests
         }, p.log);
     }
 
+    sealed class SharedWaits : Behaviour
+    {
+        public readonly List<string> log = new();
+        public IEnumerator Wait(string name, float a, float b)
+        {
+            yield return WaitForSeconds.For(a);
+            log.Add($"{name}@{Time.frameCount}");
+            yield return WaitForSeconds.For(b);
+            log.Add($"{name}@{Time.frameCount}");
+        }
+    }
+
+    [Fact]
+    public void Routines_yielding_the_shared_wait_each_keep_their_own_length()
+    {
+        using var host = new TestHost(frameTime: 0.1f);
+        host.NewScene();
+        var w = new GameObject("W").AddComponent<SharedWaits>();
+        host.RunFrame();
+        int start = Time.frameCount;
+        w.StartRoutine(w.Wait("long", 0.5f, 0.1f));
+        w.StartRoutine(w.Wait("short", 0.2f, 0.6f));
+        host.RunFrames(10);
+        Assert.Equal(new[] { $"short@{start + 2}", $"long@{start + 5}", $"long@{start + 6}", $"short@{start + 8}" }, w.log);
+    }
+
     [Fact]
     public void Scaled_waits_stand_still_at_time_scale_zero_and_real_time_waits_do_not()
     {
