@@ -59,15 +59,16 @@ public class FrameAndRoutineTests
     [Fact]
     public void Routines_yielding_the_shared_wait_each_keep_their_own_length()
     {
-        using var host = new TestHost(frameTime: 0.1f);
+        // Lengths that add up exactly in binary, so the frame each routine resumes in is exact.
+        using var host = new TestHost(frameTime: 0.125f);
         host.NewScene();
         var w = new GameObject("W").AddComponent<SharedWaits>();
         host.RunFrame();
         int start = Time.frameCount;
-        w.StartRoutine(w.Wait("long", 0.5f, 0.1f));
-        w.StartRoutine(w.Wait("short", 0.2f, 0.6f));
+        w.StartRoutine(w.Wait("long", 0.5f, 0.125f));
+        w.StartRoutine(w.Wait("short", 0.25f, 0.75f));
         host.RunFrames(10);
-        Assert.Equal(new[] { $"short@{start + 2}", $"long@{start + 5}", $"long@{start + 6}", $"short@{start + 8}" }, w.log);
+        Assert.Equal(new[] { $"short@{start + 2}", $"long@{start + 4}", $"long@{start + 5}", $"short@{start + 8}" }, w.log);
     }
 
     [Fact]
