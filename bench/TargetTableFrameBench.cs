@@ -62,6 +62,8 @@ public class TargetTableFrameBench
             bool probing = AllocationProbe.Enabled;
             AllocationProbe.Enabled = false;
             Shoot(bank[(frame / FramesPerShot) % bank.Length]);
+            // A query builds the bank's colliders switched back on now, so that their cost stays with the set-up.
+            Physics.CheckSphere(Vector3.zero, 0.01f, 0);
             AllocationProbe.Enabled = probing;
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
