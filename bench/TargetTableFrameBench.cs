@@ -38,6 +38,10 @@ public class TargetTableFrameBench
         foreach (var keys in Object.FindObjectsOfType<LevelDebugKeys>()) keys.ShowReadout = false;
         ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
         lives = InventoryManager.Instance!;
+        // Past the intro's lines to play: the HUD's first appearance and the intro's dialogue belong to the level's
+        // start, not to its steady play.
+        var script = Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == "Level Script");
+        host.RunUntil(() => script.ActiveStateName == "Play", 3000);
         bank = Object.FindObjectsOfType<Target>().Where(t => t.name.StartsWith("Bank Target", StringComparison.Ordinal)).OrderBy(t => t.transform.position.x).ToArray();
         // Warm every path the loop takes (first hits, first floating texts, first sounds) before measuring.
         for (int i = 0; i < FramesPerShot * 12; i++) Frame();

@@ -14,15 +14,25 @@ public sealed class Routine
     // Routines that run nested enumerators are few: the stack below the current one is made only for them.
     internal Stack<IEnumerator>? below;
     internal IEnumerator? current;
-    internal readonly IEnumerator root;
+    internal IEnumerator root;
     internal object? wait;
     internal int resumeFrame;
     internal double resumeAt;
     internal bool done;
     internal bool running;
+    /// <summary>In a wait list or another routine's waiters (a stopped routine stays there until that list is next run).</summary>
+    internal bool filed;
     internal List<Routine>? waiters;
 
     internal Routine(Behaviour owner, IEnumerator body) { this.owner = owner; root = body; current = body; }
+
+    /// <summary>A finished routine's handle made new for another run of its owner.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        below?.Clear();
+        root = current = body;
+        wait = null; resumeFrame = 0; resumeAt = 0; done = false; running = false; waiters = null;
+    }
 
     internal bool Runs(IEnumerator body) => current == body || (below != null && below.Contains(body));
 

@@ -13,7 +13,7 @@ internal sealed class RoutineScheduler
 
     public int Count => byOwner.Values.Sum(l => l.Count);
 
-    public Routine? Start(Behaviour owner, IEnumerator body)
+    public Routine? Start(Behaviour owner, IEnumerator body, Routine? reuse = null)
     {
         if (body == null) return null;
         if (owner._destroyed || !owner.IsAttached || !owner.gameObject._activeInHierarchy)
@@ -21,7 +21,9 @@ internal sealed class RoutineScheduler
             Log.Error($"Routine couldn't be started because the object '{owner.name}' is inactive");
             return null;
         }
-        var r = new Routine(owner, body);
+        Routine r;
+        if (reuse != null && reuse.done && !reuse.running && !reuse.filed && ReferenceEquals(reuse.owner, owner)) { reuse.Restart(body); r = reuse; }
+        else r = new Routine(owner, body);
         if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<Routine>(2);
         list.Add(r);
         Step(r);
@@ -133,6 +135,7 @@ internal sealed class RoutineScheduler
     void File(Routine r, object? y)
     {
         r.wait = y;
+        r.filed = true;
         switch (y)
         {
             case WaitForEndOfFrame: endOfFrameWaits.Add(r); break;
@@ -183,8 +186,9 @@ internal sealed class RoutineScheduler
         list.Clear();
         foreach (var r in scratch)
         {
+            r.filed = false;
             if (r.done) continue;
-            if (check && !Ready(r)) { if (!r.done) list.Add(r); continue; }
+            if (check && !Ready(r)) { if (!r.done) { list.Add(r); r.filed = true; } continue; }
             if (!r.owner.IsAttached || !r.owner.gameObject._activeInHierarchy) { Finish(r); continue; }
             Step(r);
         }
