@@ -20,7 +20,9 @@ public class UILabel : UIWidget
     [SerializeField] string _text = "";
     // A number shown with SetNumber is laid out from its digits; its text is made only if someone reads it.
     [SerializeField] int _number;
+    [SerializeField] string _numberSuffix = "";
     [SerializeField] bool _showsNumber;
+    const int MaxSuffix = 16;
 
     public string text
     {
@@ -28,7 +30,7 @@ public class UILabel : UIWidget
         {
             if (_showsNumber)
             {
-                _text = _number.ToString(CultureInfo.InvariantCulture);
+                _text = _number.ToString(CultureInfo.InvariantCulture) + _numberSuffix;
                 _showsNumber = false;
             }
             return _text;
@@ -42,12 +44,20 @@ public class UILabel : UIWidget
 
     /// <summary>
     /// Shows a whole number (a score, a count) without making a new text each time it changes: the digits are laid out
-    /// straight away, and <see cref="text"/> becomes the number's text only when it is read.
+    /// straight away, and <see cref="text"/> becomes the number's text only when it is read. A short
+    /// <paramref name="suffix"/> (a unit, at most 16 characters) follows the digits.
     /// </summary>
-    public void SetNumber(int value)
+    public void SetNumber(int value, string suffix = "")
     {
-        if (_showsNumber && _number == value) return;
+        suffix ??= "";
+        if (suffix.Length > MaxSuffix)
+        {
+            text = value.ToString(CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        if (_showsNumber && _number == value && (ReferenceEquals(_numberSuffix, suffix) || _numberSuffix == suffix)) return;
         _number = value;
+        _numberSuffix = suffix;
         _showsNumber = true;
         _text = "";
     }
@@ -57,7 +67,8 @@ public class UILabel : UIWidget
     {
         if (!_showsNumber) return _text;
         _number.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
-        return buffer[..n];
+        _numberSuffix.AsSpan().CopyTo(buffer[n..]);
+        return buffer[..(n + _numberSuffix.Length)];
     }
     /// <summary>Glyph height in UI units; 0 uses the font's own size.</summary>
     public int fontSize;
@@ -74,7 +85,7 @@ public class UILabel : UIWidget
     public Vector2 effectDistance = new(1, 1);
 
     readonly UIGeometry layout = new();
-    (string?, bool, int, UIFont?, int, Overflow, int, int, Alignment, float, float, bool, bool, int, Effect, Vector2, Color) layoutKey;
+    (string, bool, int, UIFont?, int, Overflow, int, int, Alignment, float, float, bool, bool, int, Effect, Vector2, Color) layoutKey;
     bool layoutValid;
     bool fontWarned;
     Vector2 printed;
@@ -153,7 +164,7 @@ public class UILabel : UIWidget
 
     void EnsureLayout()
     {
-        var key = (_showsNumber ? null : _text, _showsNumber, _number, font, fontSize, overflowMethod, width, height, alignment, spacingX, spacingY, supportEncoding, multiLine, maxLineCount, effectStyle, effectDistance, effectColor);
+        var key = (_showsNumber ? _numberSuffix : _text, _showsNumber, _number, font, fontSize, overflowMethod, width, height, alignment, spacingX, spacingY, supportEncoding, multiLine, maxLineCount, effectStyle, effectDistance, effectColor);
         if (layoutValid && key.Equals(layoutKey) && (font == null || Object.IsAlive(font))) return;
         layoutKey = key;
         layoutValid = true;
@@ -198,7 +209,7 @@ public class UILabel : UIWidget
         float tw = tex?.width ?? 1, th = tex?.height ?? 1;
         float lineStep = (f.lineHeight + spacingY) * scale;
         var chars = decoded;
-        Span<char> digits = stackalloc char[11];
+        Span<char> digits = stackalloc char[11 + MaxSuffix];
         Decode(Shown(digits), supportEncoding, chars, colourStack);
         var wrapped = lines;
         Wrap(chars, f, scale, wrapWidth, wrapped);

@@ -133,18 +133,11 @@ public partial class HUDController : UIPanelController<HUDController>
         if (PointsText != null) PointsText.SetNumber(p);
     }
 
-    int shownDistance = int.MinValue;
-    string? shownDistanceText;
-
     void UpdateDistance()
     {
         var pm = PointsManager.Instance;
         if (pm == null || TimeText == null) return;
-        // The text is made only when the distance shown changes, not every frame.
-        int d = pm.TraveledDistance;
-        if (d == shownDistance && ReferenceEquals(TimeText.text, shownDistanceText)) return;
-        shownDistance = d;
-        TimeText.text = shownDistanceText = d.ToString(CultureInfo.InvariantCulture) + "m";
+        TimeText.SetNumber(pm.TraveledDistance, "m");
     }
 
     void UpdateTime()

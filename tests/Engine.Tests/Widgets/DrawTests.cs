@@ -178,11 +178,12 @@ public class DrawTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(12345)]
-    [InlineData(-907)]
-    [InlineData(int.MaxValue)]
-    public void A_number_shown_with_SetNumber_lays_out_and_reads_as_its_text(int value)
+    [InlineData(0, "")]
+    [InlineData(12345, "")]
+    [InlineData(-907, "m")]
+    [InlineData(int.MinValue, " points")]
+    [InlineData(42, "a suffix far too long for the digits")]
+    public void A_number_shown_with_SetNumber_lays_out_and_reads_as_its_text(int value, string suffix)
     {
         using var f = new WidgetFixture();
         UILabel Label(string name)
@@ -194,10 +195,10 @@ public class DrawTests
             return l;
         }
         var byText = Label("Text");
-        byText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        byText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
         var byNumber = Label("Number");
         byNumber.text = "old";
-        byNumber.SetNumber(value);
+        byNumber.SetNumber(value, suffix);
         byText.Rebuild();
         byNumber.Rebuild();
         Assert.Equal(byText.printedSize, byNumber.printedSize);
@@ -207,7 +208,7 @@ public class DrawTests
         // After the text was read, a text set anew wins over the number, and a number set again wins over the text.
         byNumber.text = "x";
         Assert.Equal("x", byNumber.text);
-        byNumber.SetNumber(value);
+        byNumber.SetNumber(value, suffix);
         Assert.Equal(byText.text, byNumber.text);
     }
 }
