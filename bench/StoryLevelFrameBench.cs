@@ -21,6 +21,8 @@ namespace Tibo.Bench;
 /// (noisy, ±0.2 ms) and 18 B a frame on average.
 /// The ninja arena (short job): game CPU 0.57 ms and 251 B a frame on average; windowed p50 12.6 ms, p99 18.0 ms;
 /// longest loading frame 230 to 245 ms.
+/// Allocation since steady frames were made allocation-free (short job): 0 to 4 B a frame on average in every level
+/// (what is left are one-offs: a guard's first throw, a clip's first use, a boss's move starting its routine).
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
