@@ -17,7 +17,7 @@ namespace Tibo.Bench;
 [SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 0, iterationCount: 1)]
 public class SceneSwitchBench
 {
-    [Params("Main", "TestTable", "batman", "superman", "zido")] public string Scene = "";
+    [Params("Main", "LevelSelect", "TestTable", "mandrake", "superman", "wolverine", "batman", "vovezoz", "aquaman", "greenlantern", "devo", "ruravuz", "viradir", "zido", "silversurfer", "catwoman")] public string Scene = "";
     [Params(false, true)] public bool Preloaded;
     /// <summary>In a window (when a display is there, such as xvfb): mesh building and texture uploads count too.</summary>
     [Params(false, true)] public bool Windowed;
