@@ -171,6 +171,9 @@ internal static class ScenePreload
                     case ".wav": case ".ogg":
                         first.Add((a, typeof(AudioClip)));
                         break;
+                    case ".txt": case ".tmx": case ".xml": case ".csv": case ".bytes":
+                        first.Add((a, typeof(TextAsset)));
+                        break;
                     case ".fnt":
                         foreach (var page in FontPages(file))
                         {
@@ -357,11 +360,14 @@ internal static class ScenePreload
                 types = all.Concat(types).ToList();
             }
         }
-        foreach (var start in types)
+        var pending = new Queue<Type>(types);
+        while (pending.Count > 0)
         {
-            for (var t = start; t != null && t != typeof(object); t = t.BaseType)
+            for (var t = pending.Dequeue(); t != null && t != typeof(object); t = t.BaseType)
             {
                 lock (compileGate) { if (!compiled.Add(t)) break; }
+                // The classes the compiler makes for a class's routines and lambdas run in its first frames too.
+                foreach (var nested in t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) pending.Enqueue(nested);
                 if (t.ContainsGenericParameters) continue;
                 // The builder's and the copier's member tables of the class are made here too.
                 if (typeof(Component).IsAssignableFrom(t))
