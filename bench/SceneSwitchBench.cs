@@ -12,7 +12,8 @@ namespace Tibo.Bench;
 /// to the console per scene: the longest frame while the switch runs (the frame that loads it) and the time from
 /// activation to the end of the first frame. With <see cref="Preloaded"/> the scene is first preloaded during an idle
 /// stretch of frames (as the splash screens and menus do); the longest of those idle frames is written too, since
-/// they must stay under 100 ms as well. The benchmark itself times a warm load.
+/// they must stay under 100 ms as well. As in the game, the translations are read before (by the splash). The
+/// benchmark itself times a warm load.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 0, iterationCount: 1)]
 public class SceneSwitchBench
@@ -43,6 +44,8 @@ public class SceneSwitchBench
         }
         host ??= new TestHost();
         Tibo.Engine.Input.UseScripted();
+        // The splash and the loader read the translations before any menu or level comes.
+        LocalizationEngine.Load();
         if (host is TestHost test) test.NewScene("Empty");
         for (int i = 0; i < 2; i++) host.RunFrame();
         var clock = Stopwatch.StartNew();

@@ -349,6 +349,7 @@ internal static class ScenePreload
     static void CompileOffThread(List<Type> types)
     {
         // The physics simulator's first queries and steps in a new scene (a flipper guard's bake, the first step) run its code.
+        PhysicsWorld.WarmUpSimulator();
         lock (compileGate)
         {
             if (!simulatorCompiled)
