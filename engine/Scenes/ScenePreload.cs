@@ -54,6 +54,7 @@ internal static class ScenePreload
     internal static void Reset()
     {
         waitForCompile = false;
+        paced = false;
         jobs.Clear();
         ready.Clear();
         Texture2D.DropAllPredecoded();
@@ -73,8 +74,23 @@ internal static class ScenePreload
         string fullPath = file.FullPath;
         var index = Resources.Index;
         job.Parse = Task.Run(() => ParseOffThread(fullPath, index));
+        // Without a window there are no frames to keep smooth, and a fixed clock wants the same frames every run.
+        if (Synchronous) job.Parse.Wait();
         jobs.Add(job);
         return job.Op;
+    }
+
+    /// <summary>Without a window a preload is done in the first frame that carries it on, whatever it takes.</summary>
+    static bool Synchronous => !GpuContext.Alive && !paced;
+
+    /// <summary>Tests: paces preloads as in a window, one template or asset a frame, without one.</summary>
+    internal static bool paced;
+
+    /// <summary>Whether a preload of the scene is under way (an asynchronous load of it waits for that).</summary>
+    public static bool IsRunning(string name)
+    {
+        foreach (var j in jobs) if (string.Equals(j.Name, name, StringComparison.OrdinalIgnoreCase) && !j.Op.isDone) return true;
+        return false;
     }
 
     /// <summary>The parsed file of a preloaded scene, once (the load that takes it builds from it).</summary>
@@ -96,6 +112,7 @@ internal static class ScenePreload
     {
         if (jobs.Count == 0) return;
         var clock = Stopwatch.StartNew();
+        double budget = Synchronous ? double.PositiveInfinity : paced ? 0.0 : FrameBudgetMs;
         for (int i = 0; i < jobs.Count; i++)
         {
             var job = jobs[i];
@@ -106,7 +123,7 @@ internal static class ScenePreload
             }
             // Loading waits for the compiling: the first template built must not compile the builder on the main thread.
             if (job.Compile != null && !job.Compile.IsCompleted) continue;
-            while (job.Loads.Count > 0 && clock.Elapsed.TotalMilliseconds < FrameBudgetMs)
+            for (int n = 0; job.Loads.Count > 0 && (n == 0 || clock.Elapsed.TotalMilliseconds < budget); n++)
             {
                 var (path, type) = job.Loads.Dequeue();
                 UploadAhead(Resources.Load(path, type));
@@ -118,7 +135,7 @@ internal static class ScenePreload
                 job.Op.Complete();
                 jobs.RemoveAt(i--);
             }
-            if (clock.Elapsed.TotalMilliseconds >= FrameBudgetMs) return;
+            if (clock.Elapsed.TotalMilliseconds >= budget) return;
         }
     }
 
@@ -135,8 +152,12 @@ internal static class ScenePreload
         var types = new List<Type>(BuildingTypes);
         foreach (var tn in parsed.TypeNames)
             if (TypeRegistry.Find(tn, typeof(Component)) is { } t) types.Add(t);
-        job.Compile = Task.Run(() => CompileOffThread(types));
-        if (waitForCompile) job.Compile.Wait();
+        // Compiling ahead is for the frames of a window; a run without one would only spend the time.
+        if (GpuContext.Alive || waitForCompile)
+        {
+            job.Compile = Task.Run(() => CompileOffThread(types));
+            if (waitForCompile) job.Compile.Wait();
+        }
         job.Decoded = parsed.Decoded;
         foreach (var load in parsed.Typed) job.Loads.Enqueue(load);
         // Templates last: the assets they use are then loaded already, one at a time.
