@@ -12,8 +12,8 @@ namespace Tibo.Bench;
 /// the loader's 100 frames), and no frame of the chain "Boot", "Splash", "LoadGame", "Main" takes longer than 100 ms.
 /// Written to the console: the time from the frame in which the loader asks for "Main" to the end of the first frame
 /// in which the start screen is ready, that switch frame and the menu's first frame, the longest frame of the chain
-/// after the window's first frames (and in which scene it was), and the whole start-up. The benchmark itself times a
-/// frame of the main menu.
+/// after the window's first frames (and in which scene it was), and the whole start-up, from a fresh process of the
+/// benchmark's own build (see <see cref="ColdRun"/>). The benchmark itself times a frame of the main menu.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 0, iterationCount: 1)]
 public class StartupBench
@@ -26,13 +26,29 @@ public class StartupBench
     [GlobalSetup]
     public void Setup()
     {
+        if (!ColdRun.InChild("startup"))
+        {
+            host = MeasureCold();
+            return;
+        }
+        // The figures came from a fresh process; this one only gets the menu up for the frames.
+        TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
+        host = new TestHost();
+        Tibo.Engine.Input.UseScripted();
+        host.LoadScene("Boot");
+        for (int i = 0; i < 3000 && Object.FindObjectOfType<StartScreenController>() is not { Ready: true }; i++) host.RunFrame();
+    }
+
+    /// <summary>The start-up chain in this process, its figures written to the console; the host stays open.</summary>
+    public static EngineHost MeasureCold()
+    {
         TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
         WindowSupport.Install();
         string where = "headless (no display)";
         var dir = Path.Combine(Path.GetTempPath(), "tibo-bench-" + Guid.NewGuid().ToString("N"));
         bool window = WindowSupport.DisplayAvailable();
         var total = Stopwatch.StartNew();
-        host = window
+        EngineHost host = window
             ? new EngineHost(new EngineOptions { Headless = false, DataDir = dir, LogToFile = false, Language = "EN", RandomSeed = 12345 })
             : new TestHost();
         if (window && !host.Headless) where = "in a window";
@@ -67,6 +83,7 @@ public class StartupBench
             : $"main menu ready {ready - requested:F0} ms after the loader asked for it (switch frame {switchFrame:F0} ms, first menu frame {firstFrame:F0} ms); " +
               $"longest frame of the chain {longest:F0} ms ({longestIn}); whole start-up {total.Elapsed.TotalSeconds:F1} s";
         Console.WriteLine($"// start-up, cold, {where}: {result}");
+        return host;
     }
 
     [GlobalCleanup]
