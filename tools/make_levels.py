@@ -121,14 +121,11 @@ def floor_texture(rel, base, blotches, flecks, seed, size=(256, 600)):
     return rel
 
 
-def kit(scene, theme):
-    """The shared level kit: managers, camera rig, lower field, flippers, drain, plunger, hero, camera sections and
-    the level end volumes, skinned with the theme's materials. Returns the object list."""
-    objs = [copy.deepcopy(BY[n]) for n in MANAGERS + [n for n in ONLINE if n in BY]]
-    rig = copy.deepcopy(BY["Main Camera Rig"])
-    rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
-    objs.append(rig)
-
+def lower_field(theme):
+    """The shared lower field, re-skinned with the theme's materials: the table's walls, lane, inlane guides and
+    slingshots with their trim caps, the flipper pair, the one-way gate at the top of the lane and the drain cannon.
+    Every story level takes it from here (the drain keeps the test table's look where a theme has no "Drain")."""
+    objs = []
     table = {"name": "Table", "children": []}
     for part in BY["Table"]["children"]:
         slot = LOWER_FIELD.get(part["name"])
@@ -155,8 +152,20 @@ def kit(scene, theme):
         "children": [mesh("Glass", [0, 0, 0], [12, 12, 1], "Materials/Mechanisms/Glass")]})
     drain = copy.deepcopy(BY["Drain"])
     for c in drain["components"]:
-        if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme["Drain"]
+        if c["type"] == "MeshRenderer" and "Drain" in theme: c["fields"]["sharedMaterial"] = theme["Drain"]
     objs.append(drain)
+    return objs
+
+
+def kit(scene, theme):
+    """The shared level kit: managers, camera rig, lower field, flippers, drain, plunger, hero, camera sections and
+    the level end volumes, skinned with the theme's materials. Returns the object list."""
+    objs = [copy.deepcopy(BY[n]) for n in MANAGERS + [n for n in ONLINE if n in BY]]
+    rig = copy.deepcopy(BY["Main Camera Rig"])
+    rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
+    objs.append(rig)
+
+    objs += lower_field(theme)
     plunger = copy.deepcopy(BY["Plunger"])
     objs.append(plunger)
     objs.append(copy.deepcopy(BY["Tibo"]))
