@@ -107,7 +107,8 @@ def batman():
     roof = material(f"{M}/Roof", [0.5, 0.16, 0.2], 0.3)
     plaster = material(f"{M}/House", [0.78, 0.66, 0.5], 0.2)
     window = material(f"{M}/Window", [1, 0.85, 0.45], 0.2, emission=[0.6, 0.42, 0.12])
-    objs = make_levels.kit("batman", theme)
+    # The market's back wall carries the lane's inner wall on up to z 240.
+    objs = make_levels.kit("batman", theme, lane_top=240)
     # An upper left flipper on the city wall: a ball coming down the left side lands on it, and a flip sends it up
     # into the left quarter's crumbling walls; a ball it lets go drops onto the inner wheel below.
     upper = copy.deepcopy(make_levels.BY["Left Flipper"])

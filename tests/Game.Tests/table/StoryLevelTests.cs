@@ -248,4 +248,29 @@ public class StoryLevelTests
         }
         Assert.True(wall.numberOfHits > 0, "no shot off the upper flipper reached the left quarter");
     }
+
+    /// <summary>
+    /// Places where a slow ball used to come to rest: on the lane's one-way gate once it has closed (a weak launch
+    /// falling back from the top), and on the lever in First Steps' left orbit against the wall. From each, a slow
+    /// ball must roll on past the spot (off the gate into the field; down the orbit past the lever).
+    /// </summary>
+    public static TheoryData<LevelName, float, float> FormerRestingPlaces => new()
+    {
+        { LevelName.Mandrake, 72f, 262f }, { LevelName.Superman, 72f, 262f }, { LevelName.Superman, -60f, 175f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormerRestingPlaces))]
+    public void A_slow_ball_dropped_here_rolls_on(LevelName id, float x, float z)
+    {
+        using var l = new Level(id);
+        l.StartPlay();
+        InventoryManager.Instance!.SetLifeCount(99);
+        Level.Named<CloseBehindMeGate>("Lane Gate").GetComponent<Collider>()!.isTrigger = false;
+        l.Roll(x, z, x, z - 1f, 5f);
+        bool lane = x > 64f;
+        Assert.True(l.Host.RunUntil(() => lane ? l.Rb.position.x < 60f : l.Rb.position.z < 135f, 60 * 4),
+            $"the ball came to rest at {l.Rb.position}");
+        if (lane) Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 200f, 60 * 4), $"the ball came to rest at {l.Rb.position}");
+    }
 }
