@@ -21,6 +21,10 @@ namespace Tibo.Bench;
 /// (noisy, ±0.2 ms) and 18 B a frame on average.
 /// The ninja arena (short job): game CPU 0.57 ms and 251 B a frame on average; windowed p50 12.6 ms, p99 18.0 ms;
 /// longest loading frame 230 to 245 ms.
+/// After the upper flipper, the roof cannon and the slanted lane gate (short job): First Steps 0.31 ms and 4 B a frame,
+/// windowed p99 41 ms; A Challenge 0.48 ms and 0 B, p99 28 ms; City of Xio 0.62 ms and 18 B, p99 24 ms; longest
+/// loading frame 200 ms headless, 100 to 125 ms windowed. The barge measured 0.08 ms a frame: with nobody keeping
+/// the second ball up it soon drains out and the level waits on its advert offer, so that figure is not its play.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
