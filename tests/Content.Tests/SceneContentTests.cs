@@ -27,12 +27,12 @@ public class SceneContentTests
     }
 
     /// <summary>
-    /// The hand-built story levels, each with the flippers it adds to the kit's pair; each must carry the whole level
-    /// kit to be playable.
+    /// The hand-built story levels, each with the flippers it adds to the kit's pair (a second board's pair, an upper
+    /// flipper); each must carry the whole level kit to be playable.
     /// </summary>
     public static TheoryData<string, int> BuiltLevels => new()
     {
-        { "mandrake", 0 }, { "superman", 0 }, { "batman", 1 }, { "aquaman", 0 }, { "greenlantern", 0 }, { "devo", 0 },
+        { "mandrake", 0 }, { "superman", 0 }, { "silversurfer", 2 }, { "batman", 1 }, { "aquaman", 0 }, { "greenlantern", 0 }, { "devo", 0 },
     };
 
     [Theory]
