@@ -9,6 +9,7 @@ public class ChapterLevelSceneTests
     [Theory]
     [InlineData("mandrake", 2)]
     [InlineData("superman", 2)]
+    [InlineData("silversurfer", 2)]
     [InlineData("wolverine", 3)]
     [InlineData("batman", 3)]
     [InlineData("vovezoz", 3)]
@@ -24,7 +25,10 @@ public class ChapterLevelSceneTests
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.TiboCam>());
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.GameEventManager>());
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.Plunger>());
-        Assert.Equal(2, Object.FindObjectsOfType<Tibo.Game.Flipper>().Length);
+        // The kit's pair over the drain; a level may add flippers of its own further up.
+        var flippers = Object.FindObjectsOfType<Tibo.Game.Flipper>();
+        Assert.Contains(flippers, f => f.name == "Left Flipper" && f.Direction == Tibo.Game.FlipperDirection.Left);
+        Assert.Contains(flippers, f => f.name == "Right Flipper" && f.Direction == Tibo.Game.FlipperDirection.Right);
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CanonDrain>());
         Assert.Contains(Object.FindObjectsOfType<Tibo.Game.EndGame>(), e => e.name == "Out Of Table");
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CrashObject>());
