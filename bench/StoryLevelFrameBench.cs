@@ -27,7 +27,7 @@ public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Catwoman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
     public LevelName Level;
 
     TestHost headless = null!;

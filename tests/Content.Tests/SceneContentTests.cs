@@ -27,7 +27,7 @@ public class SceneContentTests
     }
 
     /// <summary>The hand-built story levels; each must carry the whole level kit to be playable.</summary>
-    public static TheoryData<string> BuiltLevels => new() { "mandrake", "superman", "batman", "aquaman", "greenlantern", "devo" };
+    public static TheoryData<string> BuiltLevels => new() { "mandrake", "superman", "batman", "catwoman", "aquaman", "greenlantern", "devo" };
 
     [Theory]
     [MemberData(nameof(BuiltLevels))]
