@@ -94,13 +94,12 @@ def catwoman():
     spinner = material(f"{M}/Spinner", [0.5, 0.3, 0.2], 0.4)
     objs = make_levels.kit("catwoman", theme)
 
-    # The lane's one-way gate sits a little higher and slopes down to the field: a launch too weak to clear the
-    # top, or a ball dropping off the right orbit into the lane's top, rolls off it instead of resting on it.
-    lane_gate = next(o for o in objs if o["name"] == "Lane Gate")
-    lane_gate["position"] = [72, 6, 238]
-    lane_gate["rotation"] = [0, -25, 0]
-    lane_gate["components"][0]["fields"]["size"] = [14, 12, 4]
-    lane_gate["children"][0]["scale"] = [14, 12, 1]
+    # No one-way gate at the top of the lane: a launch too weak to clear the top would close it behind itself on
+    # the way back down, shutting the lane for good. A ball that drops back into the lane is simply served again.
+    objs = [o for o in objs if o["name"] != "Lane Gate"]
+    # A full pull sends the ball over the top of the lane with speed to spare (the kit's own barely reaches it).
+    plunger = next(o for o in objs if o["name"] == "Plunger")
+    next(c for c in plunger["components"] if c["type"] == "Plunger")["fields"]["ShootForce"] = 170
 
     # Camera: the lower field, the first two walls, and the courtyard behind the third, further back.
     cam = next(o for o in objs if o["name"] == "Camera")
