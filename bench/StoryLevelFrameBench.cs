@@ -21,6 +21,8 @@ namespace Tibo.Bench;
 /// (noisy, ±0.2 ms) and 18 B a frame on average.
 /// The ninja arena (short job): game CPU 0.57 ms and 251 B a frame on average; windowed p50 12.6 ms, p99 18.0 ms;
 /// longest loading frame 230 to 245 ms.
+/// The fortress gate (short job): game CPU 0.46 ms and 10 B a frame on average; windowed p50 31 ms, p99 55 ms;
+/// longest loading frame 222 ms headless and 129 ms windowed.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench

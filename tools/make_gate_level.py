@@ -223,7 +223,7 @@ def catwoman():
 
     # The left orbit's top: a door held open by two levers (the low one in the yard, the high one in the
     # courtyard); shut, it turns the ball back down the orbit, and a ball coming down onto it from the courtyard
-    # rolls off its slope. Behind it, three stars.
+    # rolls off its slope. Behind it, two stars.
     objs.append({"name": "Orbit Door", "position": [-55, 6, 251], "rotation": [0, 29, 0], "scale": [20.6, 12, 1],
                  "components": [
                      {"type": "MeshFilter", "fields": {"primitive": "Cube"}},
