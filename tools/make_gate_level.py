@@ -27,6 +27,8 @@ SLOPE = 11 / 30
 YAW = -math.degrees(math.atan(SLOPE))
 GATE_HALF = 13.5
 WALL_END = 30
+# The siege cannon fires a little north of west, across the courtyard into the exit alcove.
+SIEGE_YAW = round(math.degrees(math.atan2(-1, 0.2)), 1)
 
 
 def on_wall(n, x, ahead=0.0):
@@ -178,14 +180,18 @@ def catwoman():
             "children": [mesh("Panel", [0, 0, 0], [13.3, 12, 3], iron),
                          mesh("Studs", [0, 3, -1.7], [11, 1.2, 0.4], "Materials/Mechanisms/Gold")]}
             for side, sx, hid in [("Left", -6.75, "innerHalfL"), ("Right", 6.75, "innerHalfR")]]})
-    objs.append(cannon("Inner Cannon", "innerCannon", [-38, 0, 245], 90 + YAW, 85, 100, "Materials/Mechanisms/LampOff"))
+    objs.append(cannon("Inner Cannon", "innerCannon", [-38, 0, 228], 90 + YAW, 85, 100, "Materials/Mechanisms/LampOff"))
 
     # The portcullis's three targets, behind the second wall.
-    # Behind the second wall: one in the middle, two on the way up the east passage.
+    # The portcullis's three marks behind the second wall: a target over the gate, a target across the east passage
+    # and, above that, a rune the ball rolls over on its way up to the siege cannon.
     objs.append({"name": "Portcullis Targets", "children": [
-        template("Templates/Elements/DropTarget", f"Portcullis Target {i + 1}", [x, 0, z], f"portT{i + 1}",
+        template("Templates/Elements/DropTarget", f"Portcullis Target {i + 1}", [x, 0, z], f"portT{i + 2}",
                  rot=[0, r, 0])
-        for i, (x, z, r) in enumerate([(38, 258, 0), (*on_wall(2, -2, 22), YAW), (38, 246, 0)])]})
+        for i, (x, z, r) in enumerate([(*on_wall(2, -2, 22), YAW), (38, 246, 0)])] + [
+        {"name": "Portcullis Rune", "id": "portT1", "position": [38, 5, 262],
+         "components": [trigger_box([16, 10, 4]), {"type": "CollisionTrigger"}],
+         "children": [mesh("Rune", [0, -4.8, 0], [13, 0.3, 3], pad)]}]})
 
     # The third wall: a timed gate, opened for 8 s by the lever behind the second wall; the bar stops while the
     # ball rolls through.
@@ -218,7 +224,7 @@ def catwoman():
     objs.append(exit_trigger("Exit", "exit", [0, 5, 292.5], [28, 10, 15]))
     # The siege cannon at the top of the east passage: it catches a ball that comes up (or down) the passage and
     # fires it across the courtyard at the portcullis.
-    objs.append(cannon("Siege Cannon", "siegeCannon", [38, 0, 275.5], round(math.degrees(math.atan2(-1, 0.2)), 1), 90, 100, "Materials/Mechanisms/Gold",
+    objs.append(cannon("Siege Cannon", "siegeCannon", [38, 0, 275.5], SIEGE_YAW, 90, 100, "Materials/Mechanisms/Gold",
                        catch=13))
 
     # The left orbit's top: a door held open by two levers (the low one in the yard, the high one in the
@@ -292,7 +298,9 @@ def catwoman():
     objs.append(bell)
     objs.append({"name": "Guards", "children": [
         template("Templates/Enemies/GuardOwl", f"Owl {i + 1}", [x, 0, z], f"owl{i + 1}", rot=[0, 180, 0],
-                 overrides={"HomingGuard": {"Speed": 0, "RecoilDistance": 6, "MaxLoot": 5, "ConfusedTime": 6}})
+                 overrides={"HomingGuard": {"Speed": 0, "RecoilDistance": 6, "MaxLoot": 5, "ConfusedTime": 6},
+                            # Heavy and slow to slide: knocks and recoils leave the owls near their posts.
+                            "Rigidbody": {"mass": 40, "drag": 12}})
         for i, (x, z) in enumerate([(30, 216), (-30, 196)])]})
     objs.append(fry())
 

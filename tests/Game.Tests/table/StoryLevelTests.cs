@@ -133,9 +133,10 @@ public class StoryLevelTests
                 l.Roll(56f, 160f, 56f, 230f, 110f);
                 l.Host.RunSeconds(1.5f);
                 Assert.All(inner.GetComponents<Collider>(), c => Assert.False(c.enabled));
-                // Behind it, the portcullis's three targets.
-                foreach (var name in new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Target 3" })
+                // Behind it, the portcullis's two targets and its rune up the east passage.
+                foreach (var name in new[] { "Portcullis Target 1", "Portcullis Target 2" })
                     StrikeTarget(l, name);
+                l.Roll(38f, 250f, 38f, 266f, 40f);
                 var portcullis = Level.Named<Door>("Portcullis");
                 Assert.True(l.Host.RunUntil(() => portcullis.CurrentDoorState() == DoorState.Open, 400), "the portcullis never opened");
                 l.RunUntilState("Leave", 600);
@@ -196,15 +197,16 @@ public class StoryLevelTests
     }
 
     /// <summary>
-    /// What each level's script waits for, by object name: on First Steps the exit lane's approach, which lowers the
-    /// bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning run).
+    /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
+    /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
+    /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning run).
     /// </summary>
-    public static TheoryData<LevelName, string[]> Goals => new()
+    public static TheoryData<LevelName, float, string[]> Goals => new()
     {
-        { LevelName.Mandrake, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
-        { LevelName.Superman, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
-        { LevelName.Batman, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Exit" } },
-        { LevelName.Catwoman, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Target 3", "Exit" } },
+        { LevelName.Mandrake, 3f, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
+        { LevelName.Superman, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
+        { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Exit" } },
+        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
     };
 
     /// <summary>
@@ -214,7 +216,7 @@ public class StoryLevelTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Goals))]
-    public void Every_goal_of_the_script_is_reached_by_a_flipper_shot(LevelName id, string[] goals)
+    public void Every_goal_of_the_script_is_reached_by_a_flipper_shot(LevelName id, float follow, string[] goals)
     {
         using var l = new Level(id);
         l.StartPlay();
@@ -258,8 +260,7 @@ public class StoryLevelTests
                     l.Keys.Press(key);
                     l.Host.RunFrames(12);
                     l.Keys.Release(key);
-                    // Long enough for a ball the shot sent up the fortress to come back down through it.
-                    l.Host.RunSeconds(5f);
+                    l.Host.RunSeconds(follow);
                 }
         }
         Assert.True(goals.All(hit.Contains), "missed: " + string.Join(", ", goals.Where(g => !hit.Contains(g))));
