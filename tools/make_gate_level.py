@@ -183,13 +183,13 @@ def catwoman():
     objs.append(cannon("Inner Cannon", "innerCannon", [-38, 0, 228], 90 + YAW, 85, 100, "Materials/Mechanisms/LampOff"))
 
     # The portcullis's three targets, behind the second wall.
-    # The portcullis's three marks behind the second wall: a target over the gate, a target across the east passage
-    # and, above that, a rune the ball rolls over on its way up to the siege cannon.
+    # The portcullis's three marks behind the second wall: a target over the gate, and in the east passage a rune the
+    # ball rolls over on its way up and the target across the passage above it.
     objs.append({"name": "Portcullis Targets", "children": [
         template("Templates/Elements/DropTarget", f"Portcullis Target {i + 1}", [x, 0, z], f"portT{i + 2}",
                  rot=[0, r, 0])
         for i, (x, z, r) in enumerate([(*on_wall(2, -2, 22), YAW), (38, 246, 0)])] + [
-        {"name": "Portcullis Rune", "id": "portT1", "position": [38, 5, 262],
+        {"name": "Portcullis Rune", "id": "portT1", "position": [38, 5, 237],
          "components": [trigger_box([16, 10, 4]), {"type": "CollisionTrigger"}],
          "children": [mesh("Rune", [0, -4.8, 0], [13, 0.3, 3], pad)]}]})
 

@@ -134,9 +134,9 @@ public class StoryLevelTests
                 l.Host.RunSeconds(1.5f);
                 Assert.All(inner.GetComponents<Collider>(), c => Assert.False(c.enabled));
                 // Behind it, the portcullis's two targets and its rune up the east passage.
+                l.Roll(38f, 231f, 38f, 240f, 40f);
                 foreach (var name in new[] { "Portcullis Target 1", "Portcullis Target 2" })
                     StrikeTarget(l, name);
-                l.Roll(38f, 250f, 38f, 266f, 40f);
                 var portcullis = Level.Named<Door>("Portcullis");
                 Assert.True(l.Host.RunUntil(() => portcullis.CurrentDoorState() == DoorState.Open, 400), "the portcullis never opened");
                 l.RunUntilState("Leave", 600);
