@@ -116,7 +116,7 @@ internal sealed class ChapterLevel : IDisposable
     /// The finer sweep: a ball rolling gently down each flipper from its pivot side, struck after a few frames (where
     /// it is struck along the paddle sets the shot's angle), until `done` holds.
     /// </summary>
-    public void FlipperSweep(Rigidbody ball, Func<bool> done, Action? beforeShot = null)
+    public void FlipperSweep(Rigidbody ball, Func<bool> done, Action? beforeShot = null, float follow = 3f)
     {
         foreach (var side in new[] { FlipperDirection.Left, FlipperDirection.Right })
         {
@@ -128,16 +128,16 @@ internal sealed class ChapterLevel : IDisposable
                 {
                     if (done()) return;
                     beforeShot?.Invoke();
-                    Shoot(Host, Keys, ball, flipper, key, sign * along, wait);
+                    Shoot(Host, Keys, ball, flipper, key, sign * along, wait, follow);
                 }
         }
     }
 
     /// <summary>
     /// One shot of the sweep: the ball rolling gently down the flipper from `along` units out of its pivot (negative
-    /// to the left), struck `wait` frames later, then followed for three seconds.
+    /// to the left), struck `wait` frames later, then followed for `follow` seconds.
     /// </summary>
-    public static void Shoot(TestHost host, ScriptedInput keys, Rigidbody ball, Flipper flipper, KeyCode key, float along, int wait)
+    public static void Shoot(TestHost host, ScriptedInput keys, Rigidbody ball, Flipper flipper, KeyCode key, float along, int wait, float follow = 3f)
     {
         var pivot = flipper.transform.position;
         ball.isKinematic = false;
@@ -147,7 +147,7 @@ internal sealed class ChapterLevel : IDisposable
         keys.Press(key);
         host.RunFrames(12);
         keys.Release(key);
-        host.RunSeconds(3f);
+        host.RunSeconds(follow);
     }
 
     public static T Named<T>(string name) where T : Component => Object.FindObjectsOfType<T>().First(c => c.name == name);
