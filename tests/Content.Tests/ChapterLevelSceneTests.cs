@@ -12,6 +12,7 @@ public class ChapterLevelSceneTests
     [InlineData("silversurfer", 2)]
     [InlineData("wolverine", 3)]
     [InlineData("batman", 3)]
+    [InlineData("catwoman", 2)]
     [InlineData("vovezoz", 3)]
     [InlineData("aquaman", 3)]
     [InlineData("greenlantern", 4)]
