@@ -51,6 +51,7 @@ internal sealed class RenderSystem : EngineSystem
             gpu ??= new GpuRenderer();
             gpu.DrawAll(cameras, seen);
         }
+        if (!headless) FrameTimings.End(FrameTimings.Section.Scene3D, gpu: true);
         LastCpuSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 

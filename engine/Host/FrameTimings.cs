@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Tibo.Engine;
+
+/// <summary>
+/// Development timing log of windowed frames: with TIBO_FRAME_TIMING=1 the frame is cut into sections (game before
+/// drawing, the 3D pass, the 2D pass, presenting) and every 300 frames their mean and worst times go to the log.
+/// TIBO_FRAME_TIMING=finish also waits for the GPU at the end of each drawing section, so a software renderer's
+/// rasterising is counted in the section that asked for it instead of in presenting. Off, it costs one branch a section.
+/// </summary>
+internal static class FrameTimings
+{
+    public enum Section { Game, Scene3D, Widgets, Present, Count }
+
+    static readonly string? Mode = Environment.GetEnvironmentVariable("TIBO_FRAME_TIMING");
+    public static readonly bool Enabled = Mode is "1" or "finish";
+    static readonly bool Finish = Mode == "finish";
+    static readonly double[] sum = new double[(int)Section.Count], worst = new double[(int)Section.Count];
+    static long mark;
+    /// <summary>Counted by the 3D pass while the log is on: draw calls, instances and triangles a frame.</summary>
+    public static long Draws, Instances, Triangles;
+    static int frames;
+
+    public static void Begin() { if (Enabled) mark = Stopwatch.GetTimestamp(); }
+
+    /// <summary>Ends a section begun at the last mark; a drawing section may wait for the GPU first.</summary>
+    public static void End(Section s, bool gpu = false)
+    {
+        if (!Enabled) return;
+        if (gpu && Finish && GpuContext.Alive) { Raylib_cs.Rlgl.DrawRenderBatchActive(); glFinish(); }
+        long now = Stopwatch.GetTimestamp();
+        double ms = Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
+        sum[(int)s] += ms;
+        worst[(int)s] = Math.Max(worst[(int)s], ms);
+        mark = now;
+    }
+
+    public static void FrameDone()
+    {
+        if (!Enabled || ++frames < 300) return;
+        var sb = new System.Text.StringBuilder("Frame timing (mean/worst ms over 300 frames):");
+        for (int i = 0; i < (int)Section.Count; i++)
+        {
+            sb.Append($" {(Section)i} {sum[i] / frames:F2}/{worst[i]:F2}");
+            sum[i] = worst[i] = 0;
+        }
+        sb.Append($"; 3D draws {Draws / frames}, instances {Instances / frames}, triangles {Triangles / frames} a frame");
+        Draws = Instances = Triangles = 0;
+        frames = 0;
+        Log.Info(sb.ToString());
+        Console.WriteLine(sb.ToString());
+    }
+
+    [DllImport("libGL.so.1")]
+    static extern void glFinish();
+}
