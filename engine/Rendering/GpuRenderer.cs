@@ -295,6 +295,8 @@ internal sealed unsafe class GpuRenderer : IDisposable
     /// <summary>Draws <paramref name="count"/> instances of a mesh whose matrices start at <paramref name="first"/> in this camera's instance buffer.</summary>
     void Submit(Raylib_cs.Mesh mesh, Material? mat, int first, int count)
     {
+        long started = 0;
+        if (FrameTimings.PerDraw) { RaylibWindow.WaitForGpu(); started = System.Diagnostics.Stopwatch.GetTimestamp(); }
         var p = ProgramFor(mat);
         Bind(p);
         var color = mat != null ? mat.color : new Color(1f, 0f, 1f, 1f);
@@ -331,6 +333,7 @@ internal sealed unsafe class GpuRenderer : IDisposable
         if (FrameTimings.Enabled) { FrameTimings.Draws++; FrameTimings.Instances += count; FrameTimings.Triangles += (long)mesh.TriangleCount * count; }
         Rlgl.DisableVertexArray();
         if (tex != null) Rlgl.DisableTexture();
+        if (FrameTimings.PerDraw) FrameTimings.DrawDone((mat?.name ?? "(none)") + "/" + mesh.TriangleCount + "x" + count, started);
     }
 
     static void SetFloat(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)Raylib_cs.ShaderUniformDataType.Float, 1); }
@@ -449,7 +452,9 @@ void main()
 #ifdef SPECULAR
     vec3 v = normalize(viewPos - fragPosition);
     vec3 h = normalize(v + l);
-    float spec = diff > 0.0 ? pow(max(dot(n, h), 0.0), 32.0) * specular : 0.0;
+    // The 32nd power by squaring: the same highlight as pow() without its exp2/log2 on every pixel.
+    float s2 = max(dot(n, h), 0.0); s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2;
+    float spec = diff > 0.0 ? s2 * specular : 0.0;
     c += lightColor * spec;
 #endif
     c += emission;
