@@ -4,13 +4,13 @@ namespace Tibo.Engine;
 
 /// <summary>
 /// Development timing log of windowed frames: with TIBO_FRAME_TIMING=1 the frame is cut into sections (game before
-/// drawing, the 3D pass, the 2D pass, presenting) and every 300 frames their mean and worst times go to the log.
+/// drawing, visibility, the 3D pass, the 2D pass, presenting) and every 300 frames their mean and worst times go to the log.
 /// TIBO_FRAME_TIMING=finish also waits for the GPU at the end of each drawing section, so a software renderer's
 /// rasterising is counted in the section that asked for it instead of in presenting. Off, it costs one branch a section.
 /// </summary>
 internal static class FrameTimings
 {
-    public enum Section { Game, Scene3D, Widgets, Present, Count }
+    public enum Section { Game, Cull, Scene3D, Widgets, Present, Count }
 
     static readonly string? Mode = Environment.GetEnvironmentVariable("TIBO_FRAME_TIMING");
     public static readonly bool Enabled = Mode is "1" or "finish" or "draws";

@@ -29,7 +29,7 @@ internal sealed unsafe class GpuRenderer : IDisposable
     }
 
     [Flags]
-    enum Variant { Textured = 1, Lit = 2, Specular = 4, Fog = 8, Count = 16 }
+    internal enum Variant { Textured = 1, Lit = 2, Specular = 4, Fog = 8, Count = 16 }
 
     readonly Program?[] programs = new Program?[(int)Variant.Count];
     int generation = -1;
@@ -90,7 +90,8 @@ internal sealed unsafe class GpuRenderer : IDisposable
         return p;
     }
 
-    Program ProgramFor(Material? mat)
+    /// <summary>The shader variant a material draws with: what it leaves out is exactly what would add nothing.</summary>
+    internal static Variant VariantFor(Material? mat, bool fog)
     {
         var v = Variant.Lit | Variant.Specular;
         if (mat != null)
@@ -99,8 +100,13 @@ internal sealed unsafe class GpuRenderer : IDisposable
             if (mat.unlit) v &= ~(Variant.Lit | Variant.Specular);
             else if (mat.HasProperty("_Specular") && mat.GetFloat("_Specular") == 0f) v &= ~Variant.Specular;
         }
-        if (settings.fog) v |= Variant.Fog;
-        int key = (int)Canonical(v);
+        if (fog) v |= Variant.Fog;
+        return Canonical(v);
+    }
+
+    Program ProgramFor(Material? mat)
+    {
+        int key = (int)VariantFor(mat, settings.fog);
         return programs[key] ??= Compile((Variant)key);
     }
 

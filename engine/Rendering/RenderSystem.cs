@@ -46,6 +46,7 @@ internal sealed class RenderSystem : EngineSystem
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Cull();
+        if (!headless) FrameTimings.End(FrameTimings.Section.Cull);
         if (!headless && GpuContext.Alive)
         {
             gpu ??= new GpuRenderer();
