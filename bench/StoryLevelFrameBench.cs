@@ -23,13 +23,20 @@ namespace Tibo.Bench;
 /// longest loading frame 230 to 245 ms.
 /// Fly Tibo Fly (short job, board A in play): game CPU 0.48 to 0.53 ms and 1 B a frame on average; windowed p50 16.9
 /// to 24.2 ms, p99 39.3 to 40.0 ms (noisy); longest loading frame 181 to 226 ms headless, 118 to 136 ms windowed.
+/// Allocation since steady frames were made allocation-free (short job): 0 to 4 B a frame on average in Intro, First
+/// Steps, City of Xio, the prison cave, the ramparts and the ninja arena
+/// (what is left are one-offs: a guard's first throw, a clip's first use, a boss's move starting its routine).
+/// After the upper flipper, the roof cannon and the slanted lane gate (short job): First Steps 0.31 ms and 4 B a frame,
+/// windowed p99 41 ms; A Challenge 0.48 ms and 0 B, p99 28 ms; City of Xio 0.62 ms and 18 B, p99 24 ms; longest
+/// loading frame 200 ms headless, 100 to 125 ms windowed. The barge measured 0.08 ms a frame: with nobody keeping
+/// the second ball up it soon drains out and the level waits on its advert offer, so that figure is not its play.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Silversurfer, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Silversurfer, LevelName.Wolverine, LevelName.Batman, LevelName.Vovezoz, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
     public LevelName Level;
 
     TestHost headless = null!;
@@ -90,6 +97,9 @@ public class StoryLevelFrameBench
     {
         for (int i = 0; i < FramesPerShot; i++) Frame(headless, ball);
     }
+
+    /// <summary>One headless frame of the loop, for the allocation probe.</summary>
+    internal void HeadlessFrame() => Frame(headless, ball);
 
     [Benchmark]
     public void WindowedFrame()
