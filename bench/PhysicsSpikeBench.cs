@@ -83,14 +83,17 @@ public class PhysicsSpikeBench
         if (s.Length > 0)
         {
             Console.WriteLine($"// physics step on the test table over {s.Length} steps: median {s[s.Length / 2]:F3} ms, 99th percentile {s[(int)(s.Length * 0.99)]:F3} ms, worst {s[^1]:F3} ms; {fine * 100.0 / s.Length:F1} % of steps at the fine sub-step");
-            double warmWorst = 0, laterWorst = 0, gcWorst = 0;
+            double warmWorst = 0, gcWorst = 0;
             int gcSteps = 0;
+            var later = new List<double>(steps.Count);
             for (int i = 0; i < steps.Count; i++)
             {
-                if (warmUp[i]) warmWorst = Math.Max(warmWorst, steps[i]); else laterWorst = Math.Max(laterWorst, steps[i]);
+                if (warmUp[i]) warmWorst = Math.Max(warmWorst, steps[i]); else later.Add(steps[i]);
                 if (collected[i]) { gcSteps++; gcWorst = Math.Max(gcWorst, steps[i]); }
             }
-            Console.WriteLine($"// worst step in the first (warm-up) run {warmWorst:F3} ms, after it {laterWorst:F3} ms; {gcSteps} steps had a collection in their frame (worst of them {gcWorst:F3} ms)");
+            later.Sort();
+            string after = later.Count > 0 ? $"after it 99th percentile {later[(int)(later.Count * 0.99)]:F3} ms, worst {later[^1]:F3} ms" : "no later runs";
+            Console.WriteLine($"// first (warm-up) run's worst step {warmWorst:F3} ms, {after}; {gcSteps} steps had a collection in their frame (worst of them {gcWorst:F3} ms)");
         }
         host.Dispose();
     }
