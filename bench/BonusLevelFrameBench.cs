@@ -10,8 +10,9 @@ namespace Tibo.Bench;
 /// catch volume off, so the generators keep spawning and moving rows without a crash ending the run; the arena's ball
 /// is sent up from the flippers again and again; the pachinko ball is dropped into the spike field again and again.
 /// The developer readout is switched off: it is a development-build overlay.
-/// Measured here (short job): the corridor 0.91 ms a frame and 14 KB (its generators instantiate a row of walls,
-/// food and scenery every few frames); the arena 0.40 ms and nothing; pachinko 0.27 ms and 0.9 KB.
+/// Measured here (short job): the corridor 0.78 ms a frame and 2 KB (its generators take back the walls and food that
+/// fell behind the hero, so what is left is the pool growing while the run gets harder and the physics rebuilding the
+/// colliders of each wall placed again); the arena 0.43 ms and nothing; pachinko 0.31 ms and nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class BonusLevelFrameBench
@@ -50,7 +51,7 @@ public class BonusLevelFrameBench
         for (int i = 0; i < FramesPerShot; i++) Frame();
     }
 
-    void Frame()
+    internal void Frame()
     {
         if (frame % FramesPerShot == 0 && Scene != "ruravuz")
         {

@@ -47,7 +47,7 @@ public class DojoFrameBench
         for (int i = 0; i < FramesPerShot; i++) Frame();
     }
 
-    void Frame()
+    internal void Frame()
     {
         if (frame % FramesPerShot == 0) Shoot();
         host.RunFrame();

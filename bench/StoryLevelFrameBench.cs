@@ -21,13 +21,18 @@ namespace Tibo.Bench;
 /// (noisy, ±0.2 ms) and 18 B a frame on average.
 /// The ninja arena (short job): game CPU 0.57 ms and 251 B a frame on average; windowed p50 12.6 ms, p99 18.0 ms;
 /// longest loading frame 230 to 245 ms.
+/// Fly Tibo Fly (short job, board A in play): game CPU 0.48 to 0.53 ms and 1 B a frame on average; windowed p50 16.9
+/// to 24.2 ms, p99 39.3 to 40.0 ms (noisy); longest loading frame 181 to 226 ms headless, 118 to 136 ms windowed.
+/// Allocation since steady frames were made allocation-free (short job): 0 to 4 B a frame on average in Intro, First
+/// Steps, City of Xio, the prison cave, the ramparts and the ninja arena
+/// (what is left are one-offs: a guard's first throw, a clip's first use, a boss's move starting its routine).
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Silversurfer, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
     public LevelName Level;
 
     TestHost headless = null!;
@@ -88,6 +93,9 @@ public class StoryLevelFrameBench
     {
         for (int i = 0; i < FramesPerShot; i++) Frame(headless, ball);
     }
+
+    /// <summary>One headless frame of the loop, for the allocation probe.</summary>
+    internal void HeadlessFrame() => Frame(headless, ball);
 
     [Benchmark]
     public void WindowedFrame()

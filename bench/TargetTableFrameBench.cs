@@ -10,10 +10,11 @@ namespace Tibo.Bench;
 /// is sent up into the target bank again and again; the bank is set up again before each shot, so every cycle has a
 /// target hit sequence, its score and its report, the ball's bounce back down the table past the lanes and posts,
 /// and the camera following it. The developer readout is switched off: it is a development-build overlay.
-/// Measured here: 0.25 to 0.5 ms a frame; about 55 B a frame on average, and 0 B in every frame without a shot or a
-/// hit but for the HUD clock's new text once a second (32 B). Per shot, the bench's own set-up of the bank (its colliders switched back on are rebuilt, its clips reset):
-/// about 1.2 KB. Per hit, the hit sequence (its routine and wait, the report's log lines, the score's text and its
-/// floating text): about 1.5 KB.
+/// Measured here: 0.25 to 0.5 ms a frame. Allocation (FrameAllocationBench, measured from the start of play): 2.8 B a
+/// frame on average, worst frame 0.9 KB, 74 of 3600 frames allocating: a hit allocates about 120 B inside the physics
+/// engine's step when the ball first touches a target whose collider was switched back on (its body is made anew),
+/// plus one-offs (the first fall of a drop target, the first use of a clip). The bench's own set-up of the bank (its
+/// colliders switched back on are rebuilt, its clips reset) is left out of the count.
 /// </summary>
 [MemoryDiagnoser]
 public class TargetTableFrameBench
@@ -38,6 +39,10 @@ public class TargetTableFrameBench
         foreach (var keys in Object.FindObjectsOfType<LevelDebugKeys>()) keys.ShowReadout = false;
         ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
         lives = InventoryManager.Instance!;
+        // Past the intro's lines to play: the HUD's first appearance and the intro's dialogue belong to the level's
+        // start, not to its steady play.
+        var script = Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == "Level Script");
+        host.RunUntil(() => script.ActiveStateName == "Play", 3000);
         bank = Object.FindObjectsOfType<Target>().Where(t => t.name.StartsWith("Bank Target", StringComparison.Ordinal)).OrderBy(t => t.transform.position.x).ToArray();
         // Warm every path the loop takes (first hits, first floating texts, first sounds) before measuring.
         for (int i = 0; i < FramesPerShot * 12; i++) Frame();
@@ -57,7 +62,15 @@ public class TargetTableFrameBench
     /// <summary>One frame of the loop; what the frame itself allocated (the bench's own set-up of a shot left out).</summary>
     internal long MeasuredFrame()
     {
-        if (frame % FramesPerShot == 0) Shoot(bank[(frame / FramesPerShot) % bank.Length]);
+        if (frame % FramesPerShot == 0)
+        {
+            bool probing = AllocationProbe.Enabled;
+            AllocationProbe.Enabled = false;
+            Shoot(bank[(frame / FramesPerShot) % bank.Length]);
+            // A query builds the bank's colliders switched back on now, so that their cost stays with the set-up.
+            Physics.CheckSphere(Vector3.zero, 0.01f, 0);
+            AllocationProbe.Enabled = probing;
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -213,7 +213,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
 
     void StartQueued(AnimationState s, float fade, PlayMode mode)
     {
-        _waiting.RemoveAll(w => ReferenceEquals(w.state, s));
+        for (int i = _waiting.Count - 1; i >= 0; i--) if (ReferenceEquals(_waiting[i].state, s)) _waiting.RemoveAt(i);
         s._time = 0f;
         s.enabled = true;
         StopOthers(s, mode, fade);
@@ -451,51 +451,78 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     }
 }
 
-/// <summary>Delivers clip events to the components of the animated object by method name.</summary>
+/// <summary>
+/// Delivers clip events to the components of the animated object by method name. Clips fire events every cycle: the
+/// parameter lists are looked up once per method and the argument array is kept, so a parameterless receiver (or an
+/// event nobody receives, reported once) allocates nothing.
+/// </summary>
 internal static class AnimationEvents
 {
-    static readonly HashSet<string> warned = new();
+    static readonly HashSet<(int go, int clip, string function)> warned = new();
+    static readonly Dictionary<System.Reflection.MethodInfo, Type?> parameterOf = new();
+    static readonly object?[] oneArgument = new object?[1];
     static AnimationEvents() => StaticResets.Register(() => { lock (warned) warned.Clear(); });
+
+    static Type? ParameterOf(System.Reflection.MethodInfo m)
+    {
+        lock (parameterOf)
+        {
+            if (parameterOf.TryGetValue(m, out var t)) return t;
+            var ps = m.GetParameters();
+            t = ps.Length == 1 ? ps[0].ParameterType : null;
+            parameterOf[m] = t;
+            return t;
+        }
+    }
 
     public static void Deliver(GameObject go, AnimationEvent e, AnimationClip clip)
     {
         bool received = false;
-        foreach (var c in go._components.ToArray())
-        {
-            if (c._destroyed || c is not Behaviour b || !b.isActiveAndEnabled) continue;
-            var m = Messaging.FindMethod(c.GetType(), e.functionName);
-            if (m == null) continue;
-            received = true;
-            var ps = m.GetParameters();
-            object?[]? args = null;
-            if (ps.Length == 1)
+        using (var comps = new ListSnapshot<Component>(go._components))
+            foreach (var c in comps.Items)
             {
-                var pt = ps[0].ParameterType;
-                args = new object?[]
+                if (c._destroyed || c is not Behaviour b || !b.isActiveAndEnabled) continue;
+                var m = Messaging.FindMethod(c.GetType(), e.functionName);
+                if (m == null) continue;
+                received = true;
+                var pt = ParameterOf(m);
+                object?[]? args = null;
+                if (pt != null)
                 {
-                    pt == typeof(float) ? e.floatParameter
-                    : pt == typeof(int) ? e.intParameter
-                    : pt == typeof(string) ? e.stringParameter
-                    : pt == typeof(AnimationEvent) ? e
-                    : pt.IsInstanceOfType(e.objectReferenceParameter) ? e.objectReferenceParameter
-                    : pt.IsValueType ? Activator.CreateInstance(pt) : null,
-                };
+                    // A receiver may fire another clip's event from inside: the kept array is only for the outermost call.
+                    args = oneArgument[0] == null && !s_inCall ? oneArgument : new object?[1];
+                    args[0] = pt == typeof(float) ? e.floatParameter
+                        : pt == typeof(int) ? e.intParameter
+                        : pt == typeof(string) ? e.stringParameter
+                        : pt == typeof(AnimationEvent) ? e
+                        : pt.IsInstanceOfType(e.objectReferenceParameter) ? e.objectReferenceParameter
+                        : pt.IsValueType ? Activator.CreateInstance(pt) : null;
+                }
+                bool outer = !s_inCall;
+                s_inCall = true;
+                bool probe = AllocationProbe.Begin();
+                try
+                {
+                    var r = m.Invoke(b, args);
+                    if (r is IEnumerator routine) b.StartRoutine(routine);
+                }
+                catch (System.Reflection.TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, b); }
+                finally
+                {
+                    if (outer) s_inCall = false;
+                    if (ReferenceEquals(args, oneArgument)) oneArgument[0] = null;
+                    AllocationProbe.End(probe, c.GetType(), "clip event");
+                }
             }
-            try
-            {
-                var r = m.Invoke(b, args);
-                if (r is IEnumerator routine) b.StartRoutine(routine);
-            }
-            catch (System.Reflection.TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, b); }
-        }
         if (!received)
         {
-            string msg = $"Clip event '{e.functionName}' of clip '{clip.name}' has no receiver on '{Log.PathOf(go)}'";
             bool first;
-            lock (warned) first = warned.Add(msg);
-            if (first) Log.Warning(msg);
+            lock (warned) first = warned.Add((go.GetInstanceID(), clip.GetInstanceID(), e.functionName));
+            if (first) Log.Warning($"Clip event '{e.functionName}' of clip '{clip.name}' has no receiver on '{Log.PathOf(go)}'");
         }
     }
+
+    [ThreadStatic] static bool s_inCall;
 }
 
 /// <summary>The enabled animation components, stepped in phase 7.</summary>

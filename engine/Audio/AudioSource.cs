@@ -147,7 +147,8 @@ public class AudioSource : Behaviour
     {
         if (oneShots == null || oneShots.Count == 0) return;
         var sys = AudioSystem.Current;
-        foreach (var v in oneShots.ToArray()) sys?.Stop(v);
+        // Stopping tells no one, so the list stays as it is until it is cleared.
+        foreach (var v in oneShots) sys?.Stop(v);
         oneShots.Clear();
     }
 

@@ -76,7 +76,10 @@ internal sealed class AudioSystem : EngineSystem
     internal Voice Start(AudioSource owner, AudioClip clip, bool oneShot, float volumeScale, bool loop)
     {
         if (clip.loadState != AudioDataLoadState.Loaded) clip.LoadAudioData();
-        var v = new Voice(owner, clip, oneShot, volumeScale) { Loop = loop, Playing = true };
+        Voice v;
+        if (spare.Count > 0) { v = spare.Pop(); v.Reuse(owner, clip, oneShot, volumeScale); }
+        else v = new Voice(owner, clip, oneShot, volumeScale);
+        v.Loop = loop; v.Playing = true;
         v.AppliedVolume = v.Volume; v.AppliedPitch = v.Pitch;
         voices.Add(v);
         backend.Start(v);
@@ -100,13 +103,19 @@ internal sealed class AudioSystem : EngineSystem
         backend.Resume(v);
     }
 
-    internal void Stop(Voice v)
+    internal void Stop(Voice v) => Stop(v, true);
+
+    // A sound starts on every hit: stopped voices are kept for the next ones. One that its owner still has to hear
+    // of (it ended by itself) goes back only after the owner has let it go.
+    void Stop(Voice v, bool recycle)
     {
         v.Playing = false; v.Paused = false; v.HeldByListener = false;
         v.Time = 0;
         backend.Stop(v);
-        voices.Remove(v);
+        if (voices.Remove(v) && recycle) spare.Push(v);
     }
+
+    readonly Stack<Voice> spare = new();
 
     internal void Seek(Voice v, double time)
     {
@@ -116,8 +125,9 @@ internal sealed class AudioSystem : EngineSystem
 
     void End(Voice v)
     {
-        Stop(v);
+        Stop(v, false);
         v.Owner.VoiceEnded(v);
+        spare.Push(v);
     }
 
     internal bool LoadClip(AudioClip clip) => backend.LoadClip(clip);
@@ -128,8 +138,9 @@ internal sealed class AudioSystem : EngineSystem
         {
             if (!ReferenceEquals(voices[i].Clip, clip)) continue;
             var v = voices[i];
-            Stop(v);
+            Stop(v, false);
             v.Owner.VoiceEnded(v);
+            spare.Push(v);
         }
         backend.UnloadClip(clip);
     }

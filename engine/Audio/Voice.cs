@@ -2,14 +2,15 @@ namespace Tibo.Engine;
 
 /// <summary>
 /// One sound being played: the logical state that both back-ends share. The audio system advances it by real time
-/// × pitch; a device back-end only mirrors it, so what the game reads never depends on the device.
+/// × pitch; a device back-end only mirrors it, so what the game reads never depends on the device. Voices are
+/// pooled by the audio system: once stopped, nothing may keep one.
 /// </summary>
 internal sealed class Voice
 {
-    public readonly AudioSource Owner;
-    public readonly AudioClip Clip;
-    public readonly bool OneShot;
-    public readonly float VolumeScale;
+    public AudioSource Owner;
+    public AudioClip Clip;
+    public bool OneShot;
+    public float VolumeScale;
     public double Time;
     public bool Loop;
     public bool Playing;
@@ -24,6 +25,14 @@ internal sealed class Voice
     public Voice(AudioSource owner, AudioClip clip, bool oneShot, float volumeScale)
     {
         Owner = owner; Clip = clip; OneShot = oneShot; VolumeScale = volumeScale;
+    }
+
+    /// <summary>A pooled voice made new for another sound: every field as the constructor leaves it.</summary>
+    public void Reuse(AudioSource owner, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        Owner = owner; Clip = clip; OneShot = oneShot; VolumeScale = volumeScale;
+        Time = 0; Loop = false; Playing = false; Paused = false; HeldByListener = false;
+        AppliedVolume = -1f; AppliedPitch = -1f; AppliedLoop = false; Handle = null;
     }
 
     public float Volume => Owner.mute ? 0f

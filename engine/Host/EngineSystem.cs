@@ -59,8 +59,10 @@ internal sealed class SystemList
         var list = All;
         for (int i = 0; i < list.Count; i++)
         {
+            bool probe = AllocationProbe.Begin();
             try { a(list[i]); }
             catch (Exception e) { Log.Exception(e, null); }
+            AllocationProbe.End(probe, list[i].GetType(), "system");
         }
     }
 

@@ -87,8 +87,10 @@ internal static class Frame
             rt.Dispatch.RunFixedUpdate();
             for (int i = 0; i < rt.Systems.All.Count; i++)
             {
+                bool probe = AllocationProbe.Begin();
                 try { rt.Systems.All[i].PhysicsStep(step); }
                 catch (Exception e) { Log.Exception(e, null); }
+                AllocationProbe.End(probe, rt.Systems.All[i].GetType(), "physics step");
             }
             rt.Routines.ResumeFixedWaits();
         }

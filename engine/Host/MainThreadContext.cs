@@ -38,9 +38,10 @@ internal sealed class MainThreadContext : SynchronizationContext
             lock (gate) { if (queue.Count == 0) return; item = queue.Dequeue(); }
             var previous = Current;
             SetSynchronizationContext(item.owner is null ? this : For(item.owner));
+            bool probe = AllocationProbe.Begin();
             try { item.cb(item.state); }
             catch (Exception e) { Log.Exception(e, item.owner); }
-            finally { SetSynchronizationContext(previous); }
+            finally { SetSynchronizationContext(previous); AllocationProbe.End(probe, item.cb.Target?.GetType(), "continuation"); }
         }
     }
 

@@ -69,6 +69,12 @@ public class Behaviour : Component
 
     /// <summary>Starts a routine; its body runs synchronously up to its first wait.</summary>
     public Routine? StartRoutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
+    /// <summary>
+    /// Starts a routine on the handle of a finished routine of this behaviour instead of a new one (a new handle when
+    /// <paramref name="reuse"/> is null, still running or another's). Only for a handle that nothing else keeps: whoever
+    /// holds it sees the new run. With a reusable enumerator, a routine started on every hit allocates nothing.
+    /// </summary>
+    public Routine? StartRoutine(IEnumerator routine, Routine? reuse) => Runtime.Current.Routines.Start(this, routine, reuse);
     public Routine? StartRoutine(string methodName, object? arg = null)
     {
         var m = Messaging.FindMethod(GetType(), methodName);

@@ -29,9 +29,9 @@ internal sealed class Destroyer
         int guard = 0;
         while (pending.Count > 0 && guard++ < 16)
         {
-            var batch = pending.ToArray();
+            using var batch = new ListSnapshot<Object>(pending);
             pending.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            foreach (var o in batch.Items) DestroyNow(o);
         }
     }
 
@@ -69,9 +69,11 @@ internal sealed class Destroyer
 
     static void DestroyHooks(GameObject go)
     {
-        foreach (var c in go._components.ToArray())
-            if (c._awakeCalled && !c._destroyed) c.EngineDestroy();
-        foreach (var child in go.transform._children.ToArray()) DestroyHooks(child.gameObject);
+        using (var comps = new ListSnapshot<Component>(go._components))
+            foreach (var c in comps.Items)
+                if (c._awakeCalled && !c._destroyed) c.EngineDestroy();
+        using var kids = new ListSnapshot<Transform>(go.transform._children);
+        foreach (var child in kids.Items) DestroyHooks(child.gameObject);
     }
 
     static void MarkDestroyed(GameObject go)

@@ -68,14 +68,17 @@ internal sealed class Dispatch
         int guard = 0;
         while (pendingStart.Count > 0 && guard++ < 64)
         {
-            var batch = pendingStart.ToArray();
+            using var batch = new ListSnapshot<Behaviour>(pendingStart);
             pendingStart.Clear();
-            foreach (var b in batch)
+            foreach (var b in batch.Items)
             {
                 if (b._started) continue;
                 if (!b._liveRegistered) continue;
                 b._started = true;
-                if ((b._hooks & HookMask.Start) != 0) Hooks.Call(b, static x => x.Start(), true);
+                if ((b._hooks & HookMask.Start) == 0) continue;
+                bool probe = AllocationProbe.Begin();
+                Hooks.Call(b, static x => x.Start(), true);
+                AllocationProbe.End(probe, b.GetType(), "Start");
             }
         }
     }
@@ -84,6 +87,8 @@ internal sealed class Dispatch
     public void RunLateUpdate() => Run(late, 1);
     public void RunFixedUpdate() => Run(fixedList, 2);
     public void RunGui() => Run(gui, 3);
+
+    static readonly string[] HookNames = { "Update", "LateUpdate", "FixedUpdate", "OnGUI" };
 
     void Run(HookList list, int kind)
     {
@@ -94,6 +99,7 @@ internal sealed class Dispatch
             {
                 var b = list.items[i];
                 if (b == null || !b._started) continue;
+                bool probe = AllocationProbe.Begin();
                 try
                 {
                     switch (kind)
@@ -105,6 +111,7 @@ internal sealed class Dispatch
                     }
                 }
                 catch (Exception e) { Log.Exception(e, b); }
+                AllocationProbe.End(probe, b.GetType(), HookNames[kind]);
             }
         }
         finally { list.iterating--; }

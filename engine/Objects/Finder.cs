@@ -8,40 +8,71 @@ internal static class Finder
 {
     public static IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
+        // One explicit stack for the whole walk rather than an enumerator per object.
+        var pending = new Stack<GameObject>();
         foreach (var scene in Runtime.Current.Scenes.InFindOrder())
             foreach (var root in scene._roots.ToArray())
-                foreach (var go in Walk(root, includeInactive))
+            {
+                pending.Push(root);
+                while (pending.Count > 0)
+                {
+                    var go = pending.Pop();
+                    if (go._destroyed) continue;
+                    if (!includeInactive && !go._activeInHierarchy) continue;
                     yield return go;
+                    var children = go.transform._children;
+                    for (int i = children.Count - 1; i >= 0; i--) pending.Push(children[i].gameObject);
+                }
+            }
     }
 
-    static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
-    {
-        if (go._destroyed) yield break;
-        if (!includeInactive && !go._activeInHierarchy) yield break;
-        yield return go;
-        var children = go.transform._children;
-        for (int i = 0; i < children.Count; i++)
-            foreach (var d in Walk(children[i].gameObject, includeInactive))
-                yield return d;
-    }
+    // The finds by type walk the trees by plain recursion: they run no game code on the way, so nothing can change
+    // under them, and a find in a hook (a hit, a throw) allocates nothing for the walk.
 
     public static T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var go in AllObjects(includeInactive))
+        var scenes = Runtime.Current.Scenes;
+        for (int i = 0; i <= scenes.Loaded.Count; i++)
         {
-            var c = go.GetComponent<T>();
-            if (c != null) return c;
+            var scene = i < scenes.Loaded.Count ? scenes.Loaded[i] : scenes.Persistent;
+            var roots = scene._roots;
+            for (int r = 0; r < roots.Count; r++)
+                if (FirstIn<T>(roots[r], includeInactive) is { } found) return found;
         }
+        return null;
+    }
+
+    static T? FirstIn<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go._destroyed || (!includeInactive && !go._activeInHierarchy)) return null;
+        var c = go.GetComponent<T>();
+        if (c != null) return c;
+        var children = go.transform._children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstIn<T>(children[i].gameObject, includeInactive) is { } found) return found;
         return null;
     }
 
     public static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var r = new List<T>();
-        foreach (var go in AllObjects(includeInactive))
-            foreach (var c in go._components)
-                if (c is T t && !c._destroyed) r.Add(t);
+        var scenes = Runtime.Current.Scenes;
+        for (int i = 0; i <= scenes.Loaded.Count; i++)
+        {
+            var scene = i < scenes.Loaded.Count ? scenes.Loaded[i] : scenes.Persistent;
+            var roots = scene._roots;
+            for (int k = 0; k < roots.Count; k++) AllIn(roots[k], includeInactive, r);
+        }
         return r.ToArray();
+    }
+
+    static void AllIn<T>(GameObject go, bool includeInactive, List<T> into) where T : class
+    {
+        if (go._destroyed || (!includeInactive && !go._activeInHierarchy)) return;
+        foreach (var c in go._components)
+            if (c is T t && !c._destroyed) into.Add(t);
+        var children = go.transform._children;
+        for (int i = 0; i < children.Count; i++) AllIn(children[i].gameObject, includeInactive, into);
     }
 
     public static Component? FindObjectOfType(Type t, bool includeInactive)

@@ -26,7 +26,11 @@ public sealed partial class GameObject
         int count = comps.Count;
         for (int i = 0; i < count && i < comps.Count; i++)
             if (comps[i] is Behaviour b && (b._hooks & mask) != 0 && b.isActiveAndEnabled)
+            {
+                bool probe = AllocationProbe.Begin();
                 Hooks.Call(b, s_callPhysicsHook, (mask, other, collision), true);
+                AllocationProbe.End(probe, b.GetType(), "physics hook");
+            }
     }
 
     // One static delegate for every trigger and contact hook: the hook and its argument travel in the call instead

@@ -21,7 +21,11 @@ internal static class Lifecycle
         if (now == go._activeInHierarchy)
         {
             // A child may still need its own refresh (e.g. after reparenting under an active parent).
-            if (now) foreach (var c in go.transform._children.ToArray()) RefreshActive(c.gameObject);
+            if (now && go.transform._children.Count > 0)
+            {
+                using var kids = new ListSnapshot<Transform>(go.transform._children);
+                foreach (var c in kids.Items) RefreshActive(c.gameObject);
+            }
             return;
         }
         go._activeInHierarchy = now;
@@ -38,7 +42,8 @@ internal static class Lifecycle
                 if (!go._activeInHierarchy) return;
                 if (c.IsLive) Enable(c);
             }
-            foreach (var child in go.transform._children.ToArray())
+            using var kids = new ListSnapshot<Transform>(go.transform._children);
+            foreach (var child in kids.Items)
             {
                 if (!go._activeInHierarchy) return;
                 RefreshActive(child.gameObject);
@@ -46,13 +51,15 @@ internal static class Lifecycle
         }
         else
         {
-            foreach (var c in go._components.ToArray())
-            {
-                if (c._destroyed) continue;
-                Disable(c);
-                c.EngineDeactivated();
-            }
-            foreach (var child in go.transform._children.ToArray()) RefreshActive(child.gameObject);
+            using (var comps = new ListSnapshot<Component>(go._components))
+                foreach (var c in comps.Items)
+                {
+                    if (c._destroyed) continue;
+                    Disable(c);
+                    c.EngineDeactivated();
+                }
+            using var kids = new ListSnapshot<Transform>(go.transform._children);
+            foreach (var child in kids.Items) RefreshActive(child.gameObject);
         }
     }
 

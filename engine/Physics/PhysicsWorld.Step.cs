@@ -125,7 +125,9 @@ internal sealed partial class PhysicsWorld
                 var ct = c.transform;
                 if (Moved(ct.lossyScale, s.Scale)) { pending.Add(c); continue; }
                 if (ct == t) continue;
-                if (Moved(inv * (ct.position - p), s.Position) || Turned((inv * ct.rotation).normalized, s.Rotation)) pending.Add(c);
+                var relPos = inv * (ct.position - p);
+                var relRot = (inv * ct.rotation).normalized;
+                if ((Moved(relPos, s.Position) || Turned(relRot, s.Rotation)) && !(rb._isKinematic && Repose(s, relPos, relRot))) pending.Add(c);
             }
         }
     }

@@ -27,6 +27,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         public required JBody JBody;
         public bool OwnsBody;
         public readonly List<RigidBodyShape> Shapes = new();
+        /// <summary>The pieces the shapes were placed from (colliders on a rigid body only), for <see cref="Repose"/>.</summary>
+        public List<ShapePiece>? Pieces;
         public Vector3 Position, Scale;
         public Quaternion Rotation;
         /// <summary>The transform's change count when its pose was last taken (statics only).</summary>
@@ -351,7 +353,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             var inv = Quaternion.Inverse(rbt.rotation);
             var relPos = inv * (t.position - rbt.position);
             var relRot = (inv * t.rotation).normalized;
-            state = new ColliderState { Collider = c, Body = rb, JBody = rb._body, Position = relPos, Rotation = relRot, Scale = scale };
+            state = new ColliderState { Collider = c, Body = rb, JBody = rb._body, Position = relPos, Rotation = relRot, Scale = scale, Pieces = pieces };
             foreach (var p in pieces) state.Shapes.Add(Place(p, relPos, relRot));
             foreach (var s in state.Shapes) rb._body.AddShape(s, MassInertiaUpdateMode.Preserve);
             rb._colliders.Add(c);
@@ -397,6 +399,30 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             s.Body._massDirty = true;
         }
         s.Collider._state = null;
+    }
+
+    /// <summary>
+    /// Moves the shapes of a collider on a kinematic body to a new pose relative to the body in place, where every
+    /// shape is an offset one (an animated part of a boss moves every step: rebuilding its shapes would allocate each
+    /// time). False when the shapes must be built anew instead.
+    /// </summary>
+    bool Repose(ColliderState s, Vector3 relPos, Quaternion relRot)
+    {
+        var pieces = s.Pieces;
+        if (pieces == null || pieces.Count != s.Shapes.Count) return false;
+        for (int i = 0; i < s.Shapes.Count; i++) if (s.Shapes[i] is not TransformedShape) return false;
+        for (int i = 0; i < s.Shapes.Count; i++)
+        {
+            var p = pieces[i];
+            var shape = (TransformedShape)s.Shapes[i];
+            shape.Translation = J(relPos + relRot * p.Position);
+            shape.Transformation = JMatrix.CreateFromQuaternion(J((relRot * p.Rotation).normalized));
+        }
+        s.Position = relPos;
+        s.Rotation = relRot;
+        // A resting body would not refresh its shapes' bounds: the moved part must be seen where it now is.
+        if (!s.JBody.IsActive) s.JBody.SetActivationState(true);
+        return true;
     }
 
     static RigidBodyShape Place(ShapePiece p, Vector3 pos, Quaternion rot)

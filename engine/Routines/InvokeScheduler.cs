@@ -54,6 +54,7 @@ internal sealed class InvokeScheduler
             if (e.cancelled) continue;
             if (e.owner._destroyed || !e.owner.IsAttached || !e.owner.gameObject._activeInHierarchy) { e.cancelled = true; continue; }
             if (e.rate > 0f) e.at += e.rate; else e.cancelled = true;
+            bool probe = AllocationProbe.Begin();
             try
             {
                 if (e.action != null) e.action();
@@ -66,6 +67,7 @@ internal sealed class InvokeScheduler
             }
             catch (System.Reflection.TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, e.owner); }
             catch (Exception ex) { Log.Exception(ex, e.owner); }
+            AllocationProbe.End(probe, e.owner.GetType(), "invoke");
         }
         due.Clear();
         for (int i = entries.Count - 1; i >= 0; i--)

@@ -13,7 +13,7 @@ internal sealed class RoutineScheduler
 
     public int Count => byOwner.Values.Sum(l => l.Count);
 
-    public Routine? Start(Behaviour owner, IEnumerator body)
+    public Routine? Start(Behaviour owner, IEnumerator body, Routine? reuse = null)
     {
         if (body == null) return null;
         if (owner._destroyed || !owner.IsAttached || !owner.gameObject._activeInHierarchy)
@@ -21,7 +21,9 @@ internal sealed class RoutineScheduler
             Log.Error($"Routine couldn't be started because the object '{owner.name}' is inactive");
             return null;
         }
-        var r = new Routine(owner, body);
+        Routine r;
+        if (reuse != null && reuse.done && !reuse.running && !reuse.filed && ReferenceEquals(reuse.owner, owner)) { reuse.Restart(body); r = reuse; }
+        else r = new Routine(owner, body);
         if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<Routine>(2);
         list.Add(r);
         Step(r);
@@ -32,24 +34,41 @@ internal sealed class RoutineScheduler
 
     public void Stop(Behaviour owner, IEnumerator body)
     {
-        if (!byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var r in list.ToArray()) if (r.root == body || r.stack.Contains(body)) Finish(r);
+        if (!byOwner.TryGetValue(owner, out var list) || list.Count == 0) return;
+        foreach (var r in Snapshot(list)) if (r.root == body || r.Runs(body)) Finish(r);
+        stopping.Clear();
     }
 
     public void Stop(Behaviour owner, string methodName)
     {
-        if (!byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var r in list.ToArray())
+        if (!byOwner.TryGetValue(owner, out var list) || list.Count == 0) return;
+        foreach (var r in Snapshot(list))
         {
             var n = r.root.GetType().Name;
             if (n.StartsWith("<" + methodName + ">", StringComparison.Ordinal)) Finish(r);
         }
+        stopping.Clear();
     }
 
     public void StopAll(Behaviour owner)
     {
         if (!byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var r in list.ToArray()) Finish(r);
+        if (list.Count > 0)
+        {
+            foreach (var r in Snapshot(list)) Finish(r);
+            stopping.Clear();
+        }
+        if (owner._destroyed) byOwner.Remove(owner);
+    }
+
+    // Finishing a routine runs no game code, so one kept list serves every stop call.
+    readonly List<Routine> stopping = new();
+
+    List<Routine> Snapshot(List<Routine> list)
+    {
+        stopping.Clear();
+        stopping.AddRange(list);
+        return stopping;
     }
 
     public void StopAllOwnedBy(Component c) { if (c is Behaviour b) StopAll(b); }
@@ -62,7 +81,8 @@ internal sealed class RoutineScheduler
         if (byOwner.TryGetValue(r.owner, out var list))
         {
             list.Remove(r);
-            if (list.Count == 0) byOwner.Remove(r.owner);
+            // A live owner keeps its empty list for its next routine; a destroyed one's goes.
+            if (list.Count == 0 && r.owner._destroyed) byOwner.Remove(r.owner);
         }
         if (r.waiters != null)
         {
@@ -80,8 +100,9 @@ internal sealed class RoutineScheduler
         {
             while (!r.done)
             {
-                var top = r.stack.Peek();
+                var top = r.current!;
                 bool more;
+                bool probe = AllocationProbe.Begin();
                 try { more = top.MoveNext(); }
                 catch (Exception e)
                 {
@@ -89,17 +110,19 @@ internal sealed class RoutineScheduler
                     Finish(r);
                     return;
                 }
+                finally { AllocationProbe.End(probe, top.GetType(), "routine"); }
                 if (r.done) return;
                 if (!more)
                 {
-                    r.stack.Pop();
-                    if (r.stack.Count == 0) { Finish(r); return; }
+                    if (r.below == null || r.below.Count == 0) { Finish(r); return; }
+                    r.current = r.below.Pop();
                     continue;
                 }
                 object? y = top.Current;
                 if (y is IEnumerator nested && y is not Routine)
                 {
-                    r.stack.Push(nested);
+                    (r.below ??= new Stack<IEnumerator>(2)).Push(top);
+                    r.current = nested;
                     continue;
                 }
                 File(r, y);
@@ -112,6 +135,7 @@ internal sealed class RoutineScheduler
     void File(Routine r, object? y)
     {
         r.wait = y;
+        r.filed = true;
         switch (y)
         {
             case WaitForEndOfFrame: endOfFrameWaits.Add(r); break;
@@ -162,8 +186,9 @@ internal sealed class RoutineScheduler
         list.Clear();
         foreach (var r in scratch)
         {
+            r.filed = false;
             if (r.done) continue;
-            if (check && !Ready(r)) { if (!r.done) list.Add(r); continue; }
+            if (check && !Ready(r)) { if (!r.done) { list.Add(r); r.filed = true; } continue; }
             if (!r.owner.IsAttached || !r.owner.gameObject._activeInHierarchy) { Finish(r); continue; }
             Step(r);
         }

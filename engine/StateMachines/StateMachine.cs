@@ -349,6 +349,7 @@ public sealed class StateMachine : Behaviour
     void Call(StateAction a, Action<StateAction> call)
     {
         callDepth++;
+        bool probe = AllocationProbe.Begin();
         try { call(a); }
         catch (Exception e)
         {
@@ -356,7 +357,7 @@ public sealed class StateMachine : Behaviour
             a.Finished = true;
             Log.Error($"{a.Describe()} threw {e}", this);
         }
-        finally { callDepth--; }
+        finally { callDepth--; AllocationProbe.End(probe, a.GetType(), "state action"); }
     }
 
     void Guard(StateAction a, Action<StateAction> call)

@@ -16,7 +16,60 @@ public class UILabel : UIWidget
     public enum Effect { None, Shadow, Outline }
 
     public UIFont? font;
-    public string text = "";
+
+    [SerializeField] string _text = "";
+    // A number shown with SetNumber is laid out from its digits; its text is made only if someone reads it.
+    [SerializeField] int _number;
+    [SerializeField] string _numberSuffix = "";
+    [SerializeField] bool _showsNumber;
+    const int MaxSuffix = 16;
+
+    public string text
+    {
+        get
+        {
+            if (_showsNumber)
+            {
+                _text = _number.ToString(CultureInfo.InvariantCulture) + _numberSuffix;
+                _showsNumber = false;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _showsNumber = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows a whole number (a score, a count) without making a new text each time it changes: the digits are laid out
+    /// straight away, and <see cref="text"/> becomes the number's text only when it is read. A short
+    /// <paramref name="suffix"/> (a unit, at most 16 characters) follows the digits.
+    /// </summary>
+    public void SetNumber(int value, string suffix = "")
+    {
+        suffix ??= "";
+        if (suffix.Length > MaxSuffix)
+        {
+            text = value.ToString(CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        if (_showsNumber && _number == value && (ReferenceEquals(_numberSuffix, suffix) || _numberSuffix == suffix)) return;
+        _number = value;
+        _numberSuffix = suffix;
+        _showsNumber = true;
+        _text = "";
+    }
+
+    /// <summary>The characters laid out: the text, or the number's digits written into <paramref name="buffer"/>.</summary>
+    ReadOnlySpan<char> Shown(Span<char> buffer)
+    {
+        if (!_showsNumber) return _text;
+        _number.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
+        _numberSuffix.AsSpan().CopyTo(buffer[n..]);
+        return buffer[..(n + _numberSuffix.Length)];
+    }
     /// <summary>Glyph height in UI units; 0 uses the font's own size.</summary>
     public int fontSize;
     public Alignment alignment = Alignment.Left;
@@ -32,7 +85,7 @@ public class UILabel : UIWidget
     public Vector2 effectDistance = new(1, 1);
 
     readonly UIGeometry layout = new();
-    (string, UIFont?, int, Overflow, int, int, Alignment, float, float, bool, bool, int, Effect, Vector2, Color) layoutKey;
+    (string, bool, int, UIFont?, int, Overflow, int, int, Alignment, float, float, bool, bool, int, Effect, Vector2, Color) layoutKey;
     bool layoutValid;
     bool fontWarned;
     Vector2 printed;
@@ -111,7 +164,7 @@ public class UILabel : UIWidget
 
     void EnsureLayout()
     {
-        var key = (text, font, fontSize, overflowMethod, width, height, alignment, spacingX, spacingY, supportEncoding, multiLine, maxLineCount, effectStyle, effectDistance, effectColor);
+        var key = (_showsNumber ? _numberSuffix : _text, _showsNumber, _number, font, fontSize, overflowMethod, width, height, alignment, spacingX, spacingY, supportEncoding, multiLine, maxLineCount, effectStyle, effectDistance, effectColor);
         if (layoutValid && key.Equals(layoutKey) && (font == null || Object.IsAlive(font))) return;
         layoutKey = key;
         layoutValid = true;
@@ -124,7 +177,7 @@ public class UILabel : UIWidget
         lineOf.Clear();
         lineWidths.Clear();
         printed = Vector2.zero;
-        if (string.IsNullOrEmpty(text)) return;
+        if (!_showsNumber && _text.Length == 0) return;
         if (font == null)
         {
             if (!fontWarned && IsAttached) { fontWarned = true; Log.Warning($"Label '{Log.PathOf(gameObject)}' has no font; its text is not drawn"); }
@@ -156,7 +209,8 @@ public class UILabel : UIWidget
         float tw = tex?.width ?? 1, th = tex?.height ?? 1;
         float lineStep = (f.lineHeight + spacingY) * scale;
         var chars = decoded;
-        Decode(text, supportEncoding, chars, colourStack);
+        Span<char> digits = stackalloc char[11 + MaxSuffix];
+        Decode(Shown(digits), supportEncoding, chars, colourStack);
         var wrapped = lines;
         Wrap(chars, f, scale, wrapWidth, wrapped);
         int maxLines = maxLineCount > 0 ? maxLineCount : int.MaxValue;
@@ -225,7 +279,7 @@ public class UILabel : UIWidget
         lines.Add((start, chars.Count - start));
     }
 
-    static void Decode(string s, bool codes, List<(int ch, Color col)> r, Stack<Color> stack)
+    static void Decode(ReadOnlySpan<char> s, bool codes, List<(int ch, Color col)> r, Stack<Color> stack)
     {
         r.Clear();
         stack.Clear();
@@ -237,7 +291,7 @@ public class UILabel : UIWidget
             {
                 if (i + 2 < s.Length && s[i + 1] == '-' && s[i + 2] == ']') { cur = stack.Count > 0 ? stack.Pop() : Color.white; i += 2; continue; }
                 int len = i + 7 < s.Length && s[i + 7] == ']' ? 6 : i + 9 < s.Length && s[i + 9] == ']' ? 8 : 0;
-                if (len > 0 && Color.TryParseHtml("#" + s.Substring(i + 1, len), out var parsed))
+                if (len > 0 && Color.TryParseHtml("#" + s.Slice(i + 1, len).ToString(), out var parsed))
                 {
                     stack.Push(cur);
                     cur = parsed;

@@ -67,7 +67,7 @@ public static class AnimationExtensions
     public static IEnumerator PlayRoutine(this Animation animation, AnimationClip animationClip)
     {
         animation.Play(animationClip);
-        yield return new WaitForSeconds(animationClip.length);
+        yield return WaitForSeconds.For(animationClip.length);
     }
 
     /// <summary>Holds a running clip and remembers its speed; a clip at speed 0 or below is left alone.</summary>

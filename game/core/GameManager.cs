@@ -360,7 +360,7 @@ public class GameManager : SceneSingleton<GameManager>
         if (restart)
         {
             if (Fidelity == FidelityLevel.low) SceneManager.LoadScene("LoadScene");
-            yield return new WaitForSeconds(0.5f);
+            yield return WaitForSeconds.For(0.5f);
             // The old ball set the world's gravity; the new level starts with the project's, whatever came before.
             Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Single);
@@ -387,15 +387,15 @@ public class GameManager : SceneSingleton<GameManager>
         }
 
         float remaining = minimumLoadingTime - (Time.realtimeSinceStartup - loadStart);
-        if (remaining > 0f) yield return new WaitForSeconds(remaining);
+        if (remaining > 0f) yield return WaitForSeconds.For(remaining);
 
         if (showNextChallenge)
         {
             PlayLoadingScreenAnimation();
-            yield return new WaitForSeconds(0.55f);
+            yield return WaitForSeconds.For(0.55f);
             DestroyLoadingScreen();
             if (NextChallengeController.Instance is { } next) next.Show();
-            yield return new WaitForSeconds(0.65f);
+            yield return WaitForSeconds.For(0.65f);
         }
 
         if (restart)

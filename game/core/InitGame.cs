@@ -29,7 +29,7 @@ public class InitGame : Behaviour
         if (Screen.orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown)
         {
             Screen.orientation = ScreenOrientation.LandscapeLeft;
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.For(1f);
             Screen.orientation = ScreenOrientation.AutoRotation;
         }
     }

@@ -61,7 +61,7 @@ public class InventoryManager : SceneSingleton<InventoryManager>
             yield break;
         }
 
-        yield return new WaitForSeconds(LastLifeDelay);
+        yield return WaitForSeconds.For(LastLifeDelay);
         yield return LastLifeOffer.Run(WatchAction, CancelAction, RetryAction);
     }
 

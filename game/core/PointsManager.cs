@@ -160,7 +160,7 @@ public class PointsManager : SceneSingleton<PointsManager>
 
     IEnumerator MultiplierCooldown(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return WaitForSeconds.For(seconds);
         CurrentStarMultiplier = 0;
     }
 

@@ -31,7 +31,7 @@ public class Verav : SceneSingleton<Verav>
         LifeLostEvent?.Invoke();
         if (_lifeCount > 0 || (level != null && level.UniqueID == LevelName.Zido)) yield break;
 
-        yield return new WaitForSeconds(InventoryManager.LastLifeDelay);
+        yield return WaitForSeconds.For(InventoryManager.LastLifeDelay);
         yield return LastLifeOffer.Run(WatchAction, CancelAction, RetryAction);
     }
 

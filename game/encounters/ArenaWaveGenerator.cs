@@ -112,7 +112,7 @@ public class ArenaWaveGenerator : SceneSingleton<ArenaWaveGenerator>
     public IEnumerator StartWave(bool CompletedLastWave)
     {
         if (WaveNumberLabel != null) WaveNumberLabel.text = (waveNumber + 1).ToString(CultureInfo.InvariantCulture);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.For(0.5f);
         if (waveNumber < 0 || waveNumber >= waveList.Count)
         {
             LogOnce("short", $"The arena '{name}' has {waveList.Count} waves in its list, fewer than wave {waveNumber + 1} asked for; the run waits");

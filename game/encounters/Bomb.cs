@@ -58,7 +58,7 @@ public class Bomb : Behaviour
 
     IEnumerator Shoot()
     {
-        yield return new WaitForSeconds(delay);
+        yield return WaitForSeconds.For(delay);
         SetParts(true);
         var rb = Body;
         if (rb != null)
@@ -86,9 +86,9 @@ public class Bomb : Behaviour
 
     IEnumerator Detonate()
     {
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.For(3f);
         if (BombColorAnim != null) BombColorAnim.Play();
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.For(3f);
 
         transform.rotation = Quaternion.identity;
         AudioManager.Instance?.Play(BombExplosionSound);
@@ -120,7 +120,7 @@ public class Bomb : Behaviour
                 if (controller != null) controller.GetHit(null, HitCause, false);
                 if (InventoryManager.Instance is { } lives)
                 {
-                    if (lives.LivesLeft == 1) yield return new WaitForSeconds(1f);
+                    if (lives.LivesLeft == 1) yield return WaitForSeconds.For(1f);
                     yield return StartRoutine(lives.LoseLife(name));
                 }
                 timer = 0.65f;
@@ -128,11 +128,11 @@ public class Bomb : Behaviour
             foreach (var g in guards)
                 if (g != null && g.isActiveAndEnabled && Vector3.Distance(g.transform.position, transform.position) < explosionRange) g.GetHit();
             if (timer >= 0.65f) break;
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.For(0.1f);
             timer += 0.1f;
         }
 
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.For(1f);
         if (Explosion != null) Explosion.SetActive(false);
         exploding = false;
         ResetPose();

@@ -74,7 +74,7 @@ public class BonusBallController : BallController
             length = CrashAnimation.length;
         }
         AudioManager.Instance?.Play(CrashSound);
-        yield return new WaitForSeconds(length);
+        yield return WaitForSeconds.For(length);
         var generator = FindObjectOfType<EnvironmentSpawner>();
         if (generator != null) Destroy(generator);
         GameManager.Instance?.CompletedLevel();

@@ -2,7 +2,8 @@ using Tibo.Engine;
 
 namespace Tibo.Game;
 
-/// <summary>Every object a corridor generator places: it travels towards the hero at the run's speed and is destroyed two cells behind it.</summary>
+/// <summary>Every object a corridor generator places: it travels towards the hero at the run's speed and is destroyed two cells behind it
+/// (a wall goes back to its generator for a later row).</summary>
 public class EnvironmentObject : Behaviour
 {
     public BonusBallController? Ball;
@@ -11,6 +12,8 @@ public class EnvironmentObject : Behaviour
     public float Zposition;
     public float speed;
     public float speedMultiplier = 1f;
+    /// <summary>The wall template this object was placed from; its generator takes it back for a later row.</summary>
+    [NonSerializedField] public GameObject? Template;
 
     protected override void Update()
     {
@@ -20,7 +23,7 @@ public class EnvironmentObject : Behaviour
             speed = Ball.Speed * speedMultiplier;
             if (transform.position.z < Zposition - 2f * BlockSize)
             {
-                Destroy(gameObject);
+                if (Template == null || EnvironmentSpawner == null || !EnvironmentSpawner.Recycle(gameObject, Template)) Destroy(gameObject);
                 return;
             }
         }

@@ -9,7 +9,10 @@ public class EnvironmentObstacle : Behaviour
 
     Collider? Col => GetComponentInChildren<Collider>(true);
 
-    protected override void Start()
+    protected override void Start() => Arm();
+
+    /// <summary>The wall crashes the hero again (a wall taken back from behind the hero and placed anew).</summary>
+    public void Arm()
     {
         if (Col is { } col) col.enabled = true;
     }

@@ -102,9 +102,12 @@ public class EnvironmentSpawner : Behaviour
         return row;
     }
 
+    [ThreadStatic] static List<int>? s_free;
+
     protected static void assignBlocks(BlockOccupation[] row, int count)
     {
-        var free = new List<int>();
+        var free = s_free ??= new List<int>();
+        free.Clear();
         for (int b = 0; b < row.Length; b++)
             if (row[b] == BlockOccupation.Unassigned) free.Add(b);
         for (int k = 0; k < count && free.Count > 0; k++)
@@ -138,12 +141,38 @@ public class EnvironmentSpawner : Behaviour
             LogOnce("WallObjects", $"The corridor generator '{name}' has an empty entry in its WallObjects");
             return null;
         }
-        var wall = Instantiate(template, transform);
+        var wall = Take(template);
         wall.transform.position = position;
         wall.transform.localEulerAngles = rotation;
         wall.SetActive(true);
-        MakeEnvironmentObject(wall, 1f);
+        MakeEnvironmentObject(wall, 1f).Template = template;
         return wall;
+    }
+
+    // A run places a wall on every closed cell of every row: the walls and food that fell behind the hero wait here,
+    // inactive, for the rows further on, instead of a new copy of the template each time.
+    [NonSerializedField] readonly Dictionary<GameObject, Stack<GameObject>> _spare = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A copy of <paramref name="template"/> under this generator, inactive: one taken back, else a new one.</summary>
+    protected GameObject Take(GameObject template)
+    {
+        if (_spare.TryGetValue(template, out var spare))
+            while (spare.Count > 0)
+            {
+                var wall = spare.Pop();
+                if (wall != null) return wall;
+            }
+        return Instantiate(template, transform);
+    }
+
+    /// <summary>Takes back an object placed from <paramref name="template"/> that fell behind the hero; false when it is not this generator's to keep.</summary>
+    internal bool Recycle(GameObject placed, GameObject template)
+    {
+        if (this == null || placed.transform.parent != transform) return false;
+        placed.SetActive(false);
+        if (!_spare.TryGetValue(template, out var spare)) _spare[template] = spare = new Stack<GameObject>();
+        spare.Push(placed);
+        return true;
     }
 
     protected EnvironmentObject MakeEnvironmentObject(GameObject go, float speedMultiplier)
@@ -161,6 +190,7 @@ public class EnvironmentSpawner : Behaviour
         if (wall == null) return;
         var o = wall.GetComponent<EnvironmentObstacle>() ?? wall.AddComponent<EnvironmentObstacle>();
         o.Ball = ball;
+        o.Arm();
     }
 
     public virtual Vector3 objectPosition(int blockNR) =>

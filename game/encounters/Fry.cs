@@ -150,7 +150,7 @@ public class Fry : SceneSingleton<Fry>
             var burst = RageParticles.GetComponent<FryRageParticles>();
             burst?.Burst();
         }
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.For(1f);
     }
 
     IEnumerator GuardAttack(Guard guard)

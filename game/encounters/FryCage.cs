@@ -51,7 +51,7 @@ public class FryCage : GameTriggerOnce
     {
         if (AnimationComponent == null || AnimationComponent[RageClip] == null) yield break;
         AnimationComponent.PlayQueued(RageClip);
-        yield return new WaitForSeconds(1.2f);
+        yield return WaitForSeconds.For(1.2f);
         AnimationComponent.Stop(RageClip);
     }
 
@@ -69,7 +69,7 @@ public class FryCage : GameTriggerOnce
     {
         if (i < 0 || i >= Animations.Length || Animations[i] is not { } clip || AnimationComponent == null) yield break;
         AnimationComponent.PlayQueued(clip.name);
-        yield return new WaitForSeconds(clip.length);
+        yield return WaitForSeconds.For(clip.length);
     }
 
     IEnumerator Break(int i)

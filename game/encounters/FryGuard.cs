@@ -36,7 +36,7 @@ public class FryGuard : HomingGuard
 
     IEnumerator AddBodyLater()
     {
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.For(1f);
         if (GetComponent<CapsuleCollider>() != null) yield break;
         var capsule = gameObject.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0f, 5.76f, 0f);

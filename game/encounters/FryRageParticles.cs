@@ -25,7 +25,7 @@ public class FryRageParticles : Behaviour
         yield return WaitForEndOfFrame.Instance;
         SetEmission(sparks, false);
         SetEmission(shockwave, false);
-        yield return new WaitForSeconds(waitTime);
+        yield return WaitForSeconds.For(waitTime);
         SetEmission(ball, false);
     }
 

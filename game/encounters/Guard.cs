@@ -403,7 +403,7 @@ public class Guard : GameTriggerOnce
 
     IEnumerator FadeAway()
     {
-        yield return new WaitForSeconds(FadeDelay);
+        yield return WaitForSeconds.For(FadeDelay);
         var r = GetComponentInChildren<Renderer>();
         float t = 0f;
         while (t < DieCurve.length)
@@ -446,7 +446,7 @@ public class Guard : GameTriggerOnce
     public virtual IEnumerator turnToTibo()
     {
         turning = true;
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.For(1f);
         bool wasWalking = walking;
         bool idlePlaying = IsPlaying(Idle);
         float idleTime = idlePlaying ? ClipTime(Idle) : 0f;
@@ -454,7 +454,7 @@ public class Guard : GameTriggerOnce
         walking = false;
         walkingBack = false;
         if (wasWalking) StopWalkSound();
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.For(1f);
         CrossFade(Idle, 0.2f);
         if (idlePlaying) SetClipTime(Idle, idleTime);
         turning = false;

@@ -30,7 +30,7 @@ public class GuardGalleryKeys : Behaviour
         Log.Info($"Gallery: {guards.Length + stateGuards.Length} guards confused for {ConfusedSeconds} s");
         foreach (var g in guards) if (g.Landed) g.BeginConfusion();
         foreach (var g in stateGuards) if (!g.IsDefeated) g.SetState(GuardState.Vulnerable);
-        yield return new WaitForSeconds(ConfusedSeconds);
+        yield return WaitForSeconds.For(ConfusedSeconds);
         foreach (var g in guards) if (g != null && g.IsVulnerable) g.StopConfusion();
         foreach (var g in stateGuards) if (g != null && g.IsVulnerable) g.SetState(g.DefaultState);
     }

@@ -52,7 +52,7 @@ public class GuardSpawn : Behaviour
             transform.position = Vector3.Lerp(origin, point, total > 0f ? Mathf.Clamp01(elapsed / total) : 1f);
         }
         Fade(LandClip, 0.2f);
-        yield return new WaitForSeconds(LandingTime);
+        yield return WaitForSeconds.For(LandingTime);
         if (Guard != null)
         {
             Guard.Landed = true;

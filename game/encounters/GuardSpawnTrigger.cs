@@ -43,7 +43,7 @@ public class GuardSpawnTrigger : Behaviour
             foreach (var spawn in next.Guards)
                 spawn?.Spawn();
         if (wave >= Waves.Count - 1) gameObject.SetRecursivelyActive(false);
-        yield return new WaitForSeconds(SecondsBetweenWaves);
+        yield return WaitForSeconds.For(SecondsBetweenWaves);
         waitingForNextWave = false;
     }
 }

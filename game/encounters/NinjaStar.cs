@@ -43,7 +43,7 @@ public class NinjaStar : Behaviour
         transform.localEulerAngles = new Vector3(0f, -angle * Mathf.Rad2Deg, 0f);
         SetBladeShown(false);
         SetColliderOn(false);
-        yield return new WaitForSeconds(TimeBeforeThrow);
+        yield return WaitForSeconds.For(TimeBeforeThrow);
         SetBladeShown(true);
         SetColliderOn(true);
         moving = true;

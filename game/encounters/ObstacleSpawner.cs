@@ -168,12 +168,12 @@ public class ObstacleSpawner : SceneSingleton<ObstacleSpawner>
     {
         while (true)
         {
-            yield return new WaitForSeconds(10f);
+            yield return WaitForSeconds.For(10f);
             spawningBatches = true;
             for (int i = 0; i < 4; i++)
             {
                 SpawnBatch();
-                yield return new WaitForSeconds(4f);
+                yield return WaitForSeconds.For(4f);
             }
             spawningBatches = false;
         }

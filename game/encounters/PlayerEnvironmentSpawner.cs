@@ -55,9 +55,12 @@ public class PlayerEnvironmentSpawner : EnvironmentSpawner
         }
     }
 
+    [NonSerializedField] readonly List<int> _candidates = new();
+
     public void assignClosedBlocks(BlockOccupation[] row, BlockOccupation[]? old, BlockOccupation[]? older, int count)
     {
-        var candidates = new List<int>();
+        var candidates = _candidates;
+        candidates.Clear();
         for (int b = 0; b < row.Length; b++)
             if (row[b] == BlockOccupation.Unassigned) candidates.Add(b);
         for (int k = 0; k < count && candidates.Count > 0; k++)
@@ -129,12 +132,12 @@ public class PlayerEnvironmentSpawner : EnvironmentSpawner
             LogOnce("LootObjects.Template", $"The corridor generator '{name}' has a LootObjects entry without a Template");
             return null;
         }
-        var go = Instantiate(loot.Template, transform);
+        var go = Take(loot.Template);
         go.transform.position = objectPosition(blockNR);
         go.SetActive(true);
         if (go.GetComponentInChildren<Collider>(true) is { } col) col.enabled = true;
         if (go.GetComponent<LootStar>() is { } star) star.Points = loot.Points;
-        MakeEnvironmentObject(go, loot.SpeedMultiplier);
+        MakeEnvironmentObject(go, loot.SpeedMultiplier).Template = loot.Template;
         return go;
     }
 }

@@ -77,11 +77,11 @@ public class TurretGuard : Guard
     {
         lastKnownPositionOfTibo = TiboPosition;
         throwing = true;
-        yield return new WaitForSeconds(1.05f);
+        yield return WaitForSeconds.For(1.05f);
         CrossFade(ThrowClip, 0.2f);
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.For(0.2f);
         knifeThrown();
-        yield return new WaitForSeconds(0.7f);
+        yield return WaitForSeconds.For(0.7f);
         throwing = false;
         CrossFade(Idle, 0.2f);
     }

@@ -41,7 +41,7 @@ public class ZozovuradManager : SceneSingleton<ZozovuradManager>
 
     IEnumerator ResetBall(GameObject ball, float wait)
     {
-        yield return new WaitForSeconds(wait);
+        yield return WaitForSeconds.For(wait);
         if (InventoryManager.Instance is not { } lives || lives.LivesLeft <= 0)
         {
             _completed = true;

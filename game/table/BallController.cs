@@ -266,7 +266,7 @@ public partial class BallController : Behaviour
                 break;
             case BallState.BallToIdle:
                 PlayClip(clip);
-                yield return new WaitForSeconds(ClipLength(clip) - 0.2f);
+                yield return WaitForSeconds.For(ClipLength(clip) - 0.2f);
                 yield return StartRoutine(animateToState(BallState.Idling));
                 break;
             case BallState.Idling:
@@ -287,7 +287,7 @@ public partial class BallController : Behaviour
                 break;
             case BallState.BallToDie:
                 PlayClip(clip);
-                yield return new WaitForSeconds(ClipLength(clip) + 1f);
+                yield return WaitForSeconds.For(ClipLength(clip) + 1f);
                 StartRoutine(TurnToLocalForward());
                 yield return StartRoutine(animateToState(BallState.Rolling));
                 break;
@@ -300,7 +300,7 @@ public partial class BallController : Behaviour
                 break;
             case BallState.Victory:
                 CrossFadeClip(clip, 0.15f);
-                yield return new WaitForSeconds(1.35f);
+                yield return WaitForSeconds.For(1.35f);
                 CrossFadeClip(IdleClip(), 0.15f);
                 break;
         }
@@ -309,7 +309,7 @@ public partial class BallController : Behaviour
     IEnumerator PlayAndThen(string clip, BallState next)
     {
         PlayClip(clip);
-        yield return new WaitForSeconds(ClipLength(clip));
+        yield return WaitForSeconds.For(ClipLength(clip));
         yield return StartRoutine(animateToState(next));
     }
 
@@ -318,7 +318,7 @@ public partial class BallController : Behaviour
         const string drowning = "vortex drowning loop";
         if (HasClip(drowning)) PlayClip(drowning);
         StartRoutine(TurnToWorldRotation(Quaternion.identity));
-        yield return new WaitForSeconds(2f);
+        yield return WaitForSeconds.For(2f);
     }
 
     /// <summary>The clip of a state; a state without one logs and gives "Roll".</summary>

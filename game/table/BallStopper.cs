@@ -58,7 +58,7 @@ public class BallStopper : Behaviour
         if (anim != null && anim.clip != null)
         {
             anim.Play();
-            yield return new WaitForSeconds(anim.clip.length);
+            yield return WaitForSeconds.For(anim.clip.length);
         }
         Remove();
     }

@@ -178,7 +178,7 @@ public class CanonDrain : Behaviour
         PointsManager.Instance?.AddPoints(Points, transform.position);
         if (lives != null) yield return lives.LoseLife(name);
 
-        yield return new WaitForSeconds(reloadTime);
+        yield return WaitForSeconds.For(reloadTime);
 
         if (lives != null && lives.HasNoLife())
         {
@@ -244,7 +244,7 @@ public class CanonDrain : Behaviour
         {
             if (clip == null) continue;
             sounds?.Play(clip);
-            yield return new WaitForSeconds(clip.length);
+            yield return WaitForSeconds.For(clip.length);
         }
     }
 }

@@ -61,6 +61,7 @@ public class DontGoThroughFlipper : Behaviour
     /// <summary>Collects the watched flippers and bakes the profile of the first; false when there is none yet.</summary>
     bool TryBake()
     {
+        if (Flipper.AwakeCount <= 0) return false;
         var found = FindObjectsOfType<Flipper>().Where(f => f.UseDontGoThroughFlipper).ToArray();
         if (found.Length == 0) return false;
         var mesh = found[0].GetComponent<MeshCollider>();
@@ -445,7 +446,7 @@ public class DontGoThroughFlipper : Behaviour
     internal static IEnumerator Flash(Material trail)
     {
         trail.SetColor("_EmisColor", Color.red);
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.For(0.5f);
         trail.SetColor("_EmisColor", Color.green);
     }
 }

@@ -14,7 +14,10 @@ public class Flipper : Behaviour
     public static Flipper? LeftFlipperInUse;
     public static Flipper? RightFlipperInUse;
 
-    static Flipper() => StaticResets.Register(static () => { LeftFlipperInUse = null; RightFlipperInUse = null; });
+    /// <summary>Flippers awake and not destroyed: lets a guard waiting for flippers look for them only when there are some.</summary>
+    internal static int AwakeCount { get; private set; }
+
+    static Flipper() => StaticResets.Register(static () => { LeftFlipperInUse = null; RightFlipperInUse = null; AwakeCount = 0; });
 
     public FlipperDirection Direction = FlipperDirection.Left;
     public AudioClip? SoundFXFlipperUp;
@@ -87,8 +90,11 @@ public class Flipper : Behaviour
         InvokeRepeating(UpdateDistanceFromCamera, 0.3f, 0.3f);
     }
 
+    protected override void Awake() => AwakeCount++;
+
     protected override void OnDestroy()
     {
+        AwakeCount--;
         LeftFlipperInUse = null;
         RightFlipperInUse = null;
     }

@@ -39,7 +39,7 @@ public class ObjectUpAndDown : Behaviour
                 yield return null;
             }
             transform.position = new Vector3(position.x, to, position.z);
-            yield return new WaitForSeconds(delay);
+            yield return WaitForSeconds.For(delay);
             up = !up;
         }
     }

@@ -132,7 +132,7 @@ public class Plunger : Behaviour
         if (isPlayingPullSound) yield break;
         if (PullClip != null) AudioManager.Instance?.Play(PullClip, false, this);
         isPlayingPullSound = true;
-        yield return new WaitForSeconds(PullClip != null ? PullClip.length : 0f);
+        yield return WaitForSeconds.For(PullClip != null ? PullClip.length : 0f);
         isPlayingPullSound = false;
     }
 

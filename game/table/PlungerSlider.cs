@@ -112,7 +112,7 @@ public class PlungerSlider : Behaviour
             OutputValue = SlideBackCurve.Evaluate(t);
             yield return WaitForEndOfFrame.Instance;
         }
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.For(0.2f);
         OutputValue = 0f;
         slidingBack = false;
     }

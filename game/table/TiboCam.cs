@@ -114,7 +114,7 @@ public class TiboCam : SceneSingleton<TiboCam>
         if (newTarget == null) yield break;
         _normalFocus = false;
         _temporaryFocus = newTarget;
-        yield return new WaitForSeconds(seconds);
+        yield return WaitForSeconds.For(seconds);
         _normalFocus = true;
     }
 

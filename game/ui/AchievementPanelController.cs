@@ -40,7 +40,7 @@ public class AchievementPanelController : UIPanelController<AchievementPanelCont
             if (state != null) { state.time = 0f; state.speed = 1f; }
         }
         AudioManager.Instance?.Play(AchievementSound);
-        yield return new WaitForSeconds(4f);
+        yield return WaitForSeconds.For(4f);
 
         float length = 0f;
         if (AchievementAnim != null && clip != null)
@@ -50,7 +50,7 @@ public class AchievementPanelController : UIPanelController<AchievementPanelCont
             if (state != null) { state.speed = -1f; state.time = state.length; }
             length = clip.length;
         }
-        yield return new WaitForSeconds(length + 0.1f);
+        yield return WaitForSeconds.For(length + 0.1f);
 
         if (icon != null) Resources.UnloadAsset(icon);
         if (Icon != null) Icon.material = null;

@@ -153,7 +153,7 @@ public class DialogPanelController : UIPanelController<DialogPanelController>
     {
         talkingChar = null;
         isDialogActive = false;
-        yield return new WaitForSeconds(HideDelay);
+        yield return WaitForSeconds.For(HideDelay);
         if (isDialogActive) yield break;
         base.Hide();
         StopAllRoutines();

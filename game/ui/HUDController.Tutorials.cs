@@ -34,7 +34,7 @@ public partial class HUDController
         m_KeyboardUsedForTutoFade = GameInput.Instance.KeyboardUsed();
         foreach (var go in TutorialList) if (go != null) go.SetRecursivelyActive(true);
         StartRoutine(FlipperFadeIn());
-        if (fadeTimer == 0f) yield return new WaitForSeconds(FlipperFadeOutDelay);
+        if (fadeTimer == 0f) yield return WaitForSeconds.For(FlipperFadeOutDelay);
         HideFlipperTutorialWithFade();
     }
 
@@ -181,7 +181,7 @@ public partial class HUDController
             yield break;
         }
         waitingForFade = true;
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.For(3f);
         waitingForFade = false;
         HideFlyTutorial(true);
     }

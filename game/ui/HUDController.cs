@@ -96,6 +96,7 @@ public partial class HUDController : UIPanelController<HUDController>
     protected override void Start()
     {
         base.Start();
+        WarmClockTexts();
         var lives = InventoryManager.Instance;
         if (lives != null)
         {
@@ -129,14 +130,14 @@ public partial class HUDController : UIPanelController<HUDController>
         int p = pm.InGamePoints;
         if (p == points) return;
         points = p;
-        if (PointsText != null) PointsText.text = p.ToString(CultureInfo.InvariantCulture);
+        if (PointsText != null) PointsText.SetNumber(p);
     }
 
     void UpdateDistance()
     {
         var pm = PointsManager.Instance;
         if (pm == null || TimeText == null) return;
-        TimeText.text = pm.TraveledDistance.ToString(CultureInfo.InvariantCulture) + "m";
+        TimeText.SetNumber(pm.TraveledDistance, "m");
     }
 
     void UpdateTime()
@@ -161,6 +162,16 @@ public partial class HUDController : UIPanelController<HUDController>
     }
 
     static readonly string?[] s_clockTexts = new string?[100 * 60];
+    const int WarmClockSeconds = 30 * 60;
+    static bool s_clockWarm;
+
+    // The clock's texts of the first half hour are made while the level loads, not one in each second of play.
+    static void WarmClockTexts()
+    {
+        if (s_clockWarm) return;
+        s_clockWarm = true;
+        for (int s = 0; s < WarmClockSeconds; s++) FormatTime(s);
+    }
 
     void UpdateRound()
     {

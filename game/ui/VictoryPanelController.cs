@@ -170,7 +170,7 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
             if (newIcons[k - 1] is { } icon) icon.enabled = false;
             if (newTexts[k - 1] is { } text) text.enabled = false;
         }
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.For(0.25f);
 
         if (ChallengeContainer != null) ChallengeContainer.SetRecursivelyActive(true);
         if (ChallengeOKButton != null) UICamera.selectedObject = ChallengeOKButton;
@@ -187,24 +187,24 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
         if (MedalIcon != null) MedalIcon.enabled = true;
         ChallengeAnim?.Play("ChallengeComplete_MedalIn");
         if (justMark != null) yield return Pop(justMark.transform, showCompletedMedalCurve);
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.For(0.2f);
 
         AudioManager.Instance?.Play(Percentage);
         ChallengeAnim?.Play("ChallengeComplete_HighlightScoreboost");
         SetScoreBoost(5 * completed.Count);
-        yield return new WaitForSeconds(0.3f);
-        yield return new WaitForSeconds(showCompletedMedalDuration);
+        yield return WaitForSeconds.For(0.3f);
+        yield return WaitForSeconds.For(showCompletedMedalDuration);
 
         if (MedalIcon != null) MedalIcon.enabled = false;
         ChallengeAnim?.Play("ChallengeComplete_ScaleFadeOut");
-        yield return new WaitForSeconds(hideCompletedChallengeDuration);
+        yield return WaitForSeconds.For(hideCompletedChallengeDuration);
 
         if (TopMessage != null) TopMessage.text = LocalizationEngine.GetString(TranslationFile, newTextID);
         ChallengeVisual(challenges.GetChallenge(rank + 1, level), level);
         if (Scoreboost != null) Scoreboost.enabled = false;
         if (ScoreboostBG != null) ScoreboostBG.enabled = false;
         ChallengeAnim?.Play("ChallengeComplete_ScaleFadeIn");
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.For(0.5f);
 
         if (rank < newIcons.Length)
         {
@@ -222,7 +222,7 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
             }
             if (icon != null) yield return Pop(icon.transform, showNewChallengeCurve);
         }
-        yield return new WaitForSeconds(showNewChallengeDuration);
+        yield return WaitForSeconds.For(showNewChallengeDuration);
     }
 
     void ChallengeVisual(Challenge? challenge, ScoreLevel level)

@@ -27,7 +27,7 @@ public class SceneContentTests
     }
 
     /// <summary>The hand-built story levels; each must carry the whole level kit to be playable.</summary>
-    public static TheoryData<string> BuiltLevels => new() { "mandrake", "superman", "batman", "aquaman", "greenlantern", "devo" };
+    public static TheoryData<string> BuiltLevels => new() { "mandrake", "superman", "silversurfer", "batman", "aquaman", "greenlantern", "devo" };
 
     [Theory]
     [MemberData(nameof(BuiltLevels))]
@@ -41,7 +41,10 @@ public class SceneContentTests
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.GameEventManager>());
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.BallController>());
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.Plunger>());
-        Assert.Equal(2, Object.FindObjectsOfType<Tibo.Game.Flipper>().Length);
+        // A flipper pair on each board.
+        var flippers = Object.FindObjectsOfType<Tibo.Game.Flipper>();
+        Assert.NotEmpty(flippers);
+        Assert.Equal(flippers.Count(f => f.Direction == Tibo.Game.FlipperDirection.Left), flippers.Count(f => f.Direction == Tibo.Game.FlipperDirection.Right));
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CanonDrain>());
         Assert.Contains(Object.FindObjectsOfType<Tibo.Game.EndGame>(), e => e.name == "Out Of Table");
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CrashObject>());

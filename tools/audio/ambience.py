@@ -191,8 +191,29 @@ def pachinko(rng):
     return reverb_loop(bed + ev, 1.2, 0.3, 8)
 
 
+def hawk(rng):
+    # A far bird of prey: one long falling cry.
+    d = rng.uniform(0.7, 1.1)
+    n = n_of(d)
+    t = np.arange(n) / RATE
+    f = rng.uniform(2300, 2800) * (1 - 0.35 * t / d) * (1 + 0.02 * np.sin(2 * np.pi * 30 * t))
+    env = np.minimum(1, t / 0.05) * np.exp(-2.5 * t / d)
+    return np.sin(2 * np.pi * np.cumsum(f) / RATE) * env
+
+
+def cliffs(rng):
+    n = n_of(LENGTH)
+    t = np.arange(n) / RATE
+    gusts = stereo_bed(rng, lambda x: band(x, 900, 1.5)) * 0.22
+    gusts *= (1 + 0.8 * np.sin(2 * np.pi * 2 * t / LENGTH) * np.sin(2 * np.pi * 5 * t / LENGTH))[:, None]
+    bed = gusts + stereo_bed(rng, lambda x: low(x, 300)) * 0.3          # wind over the rock
+    ev = np.zeros_like(bed)
+    scatter(ev, hawk, rng, 3, 0.06, 0.5)
+    return reverb_loop(bed + ev, 2.5, 0.35, 9)
+
+
 AMBIENCES = {"forest": forest, "river": river, "temple": temple, "fortress": fortress, "caves": caves,
-             "arena": arena, "corridor": corridor, "pachinko": pachinko}
+             "arena": arena, "corridor": corridor, "pachinko": pachinko, "cliffs": cliffs}
 
 
 def render(name):

@@ -24,7 +24,8 @@ internal static class VizodStageRule
         return boss;
     }
 
-    public sealed class Stage
+    // A value: each stage action builds it anew every frame from its fields.
+    public struct Stage
     {
         public int LivesOnExit;
         public bool Aerial, Knives;
@@ -35,7 +36,7 @@ internal static class VizodStageRule
     }
 
     /// <summary>One frame of the rule; true when the stage is over.</summary>
-    public static bool Step(Vizod boss, Stage s)
+    public static bool Step(Vizod boss, in Stage s)
     {
         if (boss.LivesLeft <= s.LivesOnExit) return true;
         if (boss.State == VizodState.LostLife)

@@ -74,9 +74,9 @@ public class Panda : SceneSingleton<Panda>
         if (total >= 2f * b)
         {
             yield return BlinkOnce(true, b);
-            yield return new WaitForSeconds(total - 2f * b);
+            yield return WaitForSeconds.For(total - 2f * b);
         }
-        else if (total > b) yield return new WaitForSeconds(total - b);
+        else if (total > b) yield return WaitForSeconds.For(total - b);
         StartRoutine(PoleObject(pole));
         yield return BlinkOnce(false, b);
     }
@@ -96,7 +96,7 @@ public class Panda : SceneSingleton<Panda>
 
     IEnumerator PoleObject(int pole)
     {
-        yield return new WaitForSeconds(DissapearObjectDelay);
+        yield return WaitForSeconds.For(DissapearObjectDelay);
         if (pole < 0 || pole >= DissapearObjects.Length || DissapearObjects[pole] is not { } go) yield break;
         go.SetRecursivelyActive(true);
         var anim = go.GetComponentInChildren<Animation>(true);
@@ -106,7 +106,7 @@ public class Panda : SceneSingleton<Panda>
             anim.Play();
             length = anim.clip.length;
         }
-        yield return new WaitForSeconds(length);
+        yield return WaitForSeconds.For(length);
         go.SetRecursivelyActive(false);
     }
 

@@ -467,7 +467,7 @@ public class Vizod : SceneSingleton<Vizod>
             PlayAnimation(slapLeftAnim, 0f);
             d = Quaternion.AngleAxis(45f, Vector3.up) * d;
         }
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.For(0.2f);
         if (SlapHit != null) AudioManager.Instance?.Play(SlapHit);
         body = TiboBody;
         if (body != null)
@@ -485,7 +485,7 @@ public class Vizod : SceneSingleton<Vizod>
             t += Time.deltaTime;
             yield return WaitForEndOfFrame.Instance;
         }
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.For(0.5f);
         State = VizodState.Idle;
     }
 
@@ -510,7 +510,7 @@ public class Vizod : SceneSingleton<Vizod>
         while (goToCenter()) yield return WaitForEndOfFrame.Instance;
         State = VizodState.Attacking;
         PlayAnimation(prepareKnivesAnim, 0.3f);
-        yield return new WaitForSeconds(preparation);
+        yield return WaitForSeconds.For(preparation);
         remainingThrowCooldown = cooldown;
         yield return Throws(ring, count, between, speed);
         State = VizodState.Idle;
@@ -534,9 +534,9 @@ public class Vizod : SceneSingleton<Vizod>
             }
             Launch(k, angle, speed);
             StartRoutine(TurnAfterThrow(angle));
-            yield return new WaitForSeconds(between);
+            yield return WaitForSeconds.For(between);
         }
-        yield return new WaitForSeconds(throwTime);
+        yield return WaitForSeconds.For(throwTime);
     }
 
     void Launch(int k, float angleDegrees, float speed)
@@ -551,7 +551,7 @@ public class Vizod : SceneSingleton<Vizod>
 
     IEnumerator TurnAfterThrow(float angleDegrees)
     {
-        yield return new WaitForSeconds(1.4f);
+        yield return WaitForSeconds.For(1.4f);
         PlayAnimation(throwKnifeAnim, 0.1f);
         if (physicalObject == null) yield break;
         physicalObject.transform.eulerAngles = new Vector3(270f, -angleDegrees, 0f);
@@ -581,12 +581,12 @@ public class Vizod : SceneSingleton<Vizod>
         while (goToCenter()) yield return WaitForEndOfFrame.Instance;
         PlayAnimation(startWhirlwindAnim, 0.2f);
         if (SwordDrawnSound != null) AudioManager.Instance?.Play(SwordDrawnSound);
-        yield return new WaitForSeconds(Length(startWhirlwindAnim));
+        yield return WaitForSeconds.For(Length(startWhirlwindAnim));
         yield return Whirl(cooldown, duration);
         PlayAnimation(endWhirlwindAnim, 0.2f);
-        yield return new WaitForSeconds(Length(endWhirlwindAnim));
+        yield return WaitForSeconds.For(Length(endWhirlwindAnim));
         PlayAnimation(idleAnim, 0.5f);
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.For(3f);
         inAir = true;
         State = VizodState.Idle;
     }
@@ -670,7 +670,7 @@ public class Vizod : SceneSingleton<Vizod>
             if (_bodyCollider != null) _bodyCollider.enabled = false;
             if (TakeOffSound != null) AudioManager.Instance?.Play(TakeOffSound);
             PlayAnimation(flyUpAnim, 0.3f);
-            yield return new WaitForSeconds(Length(flyUpAnim));
+            yield return WaitForSeconds.For(Length(flyUpAnim));
         }
         inAir = true;
         var marker = stalkObject != null ? stalkObject.transform : null;
@@ -712,7 +712,7 @@ public class Vizod : SceneSingleton<Vizod>
         transform.position = target;
         PlayAnimation(chargeDownAnim, 0f);
         SetClipSpeed(chargeDownAnim, diveDuration > 0f ? 0.5f / diveDuration : 1f);
-        yield return new WaitForSeconds(diveDuration);
+        yield return WaitForSeconds.For(diveDuration);
         AudioManager.Instance?.Stop(FlySound, this);
         if (LandSound != null) AudioManager.Instance?.Play(LandSound);
         if (_bodyCollider != null)
@@ -722,7 +722,7 @@ public class Vizod : SceneSingleton<Vizod>
         }
         TiboCam.Instance?.CameraShake();
         SetClipSpeed(chargeDownAnim, 1f);
-        yield return new WaitForSeconds(landTime);
+        yield return WaitForSeconds.For(landTime);
         if (_bodyCollider != null) _bodyCollider.isTrigger = false;
         if (!TiboDead)
         {
@@ -730,13 +730,13 @@ public class Vizod : SceneSingleton<Vizod>
             yield break;
         }
         if (_bodyCollider != null) _bodyCollider.enabled = false;
-        yield return new WaitForSeconds(Math.Max(0f, backupTime));
+        yield return WaitForSeconds.For(Math.Max(0f, backupTime));
         var away = Flat(transform.position - areaCenter);
         Angle = MathP.FullAngle(away, new Vector3(0f, 0f, -1f));
         transform.position = areaCenter;
         if (_bodyCollider != null) _bodyCollider.enabled = true;
         PlayAnimation(landAnim, 0f);
-        yield return new WaitForSeconds(Length(landAnim));
+        yield return WaitForSeconds.For(Length(landAnim));
         PlayAnimation(idleAnim, 0.3f);
     }
 
@@ -795,7 +795,7 @@ public class Vizod : SceneSingleton<Vizod>
         PlayAnimation(hitAnim, 0f);
         if (livesLeft)
         {
-            yield return new WaitForSeconds(Length(hitAnim));
+            yield return WaitForSeconds.For(Length(hitAnim));
             State = VizodState.LostLife;
             yield break;
         }
@@ -806,15 +806,15 @@ public class Vizod : SceneSingleton<Vizod>
             yield return WaitForEndOfFrame.Instance;
         }
         Time.timeScale = 0.2f;
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.For(0.1f);
         if (tiboBall != null)
         {
             tiboBall.DeactivatePhysics();
             tiboBall.ActivateIdling();
         }
-        yield return new WaitForSeconds(0.35f);
+        yield return WaitForSeconds.For(0.35f);
         SetClipSpeed(hitAnim, 0f);
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.For(0.1f);
         Time.timeScale = 1f;
         State = VizodState.LostLife;
         enabled = false;
@@ -843,7 +843,7 @@ public class Vizod : SceneSingleton<Vizod>
                 float theta = pie * a * Mathf.Deg2Rad;
                 star.Drop(StarLifetime, new Vector3(MathF.Cos(theta) * f / 18f, 1.2f * f, MathF.Sin(theta) * f / 18f), new Vector3(0f, -StarGravity, 0f), null);
             }
-            yield return new WaitForSeconds(TimeBetweenStars);
+            yield return WaitForSeconds.For(TimeBetweenStars);
         }
     }
 }

@@ -96,7 +96,7 @@ public class PS4RankingManager : Behaviour
         {
             Log.Info("RANKING - Removing previous entries");
             panel.ResetData();
-            yield return new WaitForSeconds(0.1f);
+            yield return WaitForSeconds.For(0.1f);
         }
         Log.Info(mode switch
         {

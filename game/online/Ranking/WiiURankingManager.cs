@@ -64,7 +64,7 @@ public class WiiURankingManager : Behaviour
     IEnumerator Read()
     {
         panel?.ResetData();
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.For(0.1f);
         yield return new WaitUntil(() => m_CommonDataSeen && m_UploadedScore && m_ObtainedRankingData);
         if (panel != null) { Log.Info("setting data on panel"); panel.Data = data; }
         m_Loading = false;

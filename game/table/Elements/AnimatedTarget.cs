@@ -40,7 +40,7 @@ public class AnimatedTarget : GameTriggerOnce
         anim!.Play(Clip);
         trigger();
         var state = anim[Clip];
-        if (state != null) yield return new WaitForSeconds(state.length);
+        if (state != null) yield return WaitForSeconds.For(state.length);
         foreach (var c in CollidersToDisableWhenHit)
             if (c != null) c.enabled = false;
     }

@@ -66,9 +66,9 @@ public class AutoCanon : GameTrigger
     IEnumerator CatchAndShoot(float loadTime, Rigidbody rbToShoot, Vector3 force)
     {
         yield return Lock(rbToShoot);
-        yield return new WaitForSeconds(loadTime);
+        yield return WaitForSeconds.For(loadTime);
         Fire(rbToShoot, force);
-        yield return new WaitForSeconds(RearmSeconds);
+        yield return WaitForSeconds.For(RearmSeconds);
         inCollision = false;
     }
 

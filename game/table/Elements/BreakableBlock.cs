@@ -53,7 +53,7 @@ public class BreakableBlock : GameTrigger
         if (_anim != null && _anim.clip != null)
         {
             _anim.Play();
-            yield return new WaitForSeconds(_anim.clip.length);
+            yield return WaitForSeconds.For(_anim.clip.length);
         }
         AnimFinished = true;
         if (ResetOnDestroy) Reset();

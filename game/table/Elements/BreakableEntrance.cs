@@ -55,7 +55,7 @@ public class BreakableEntrance : GameTriggerOnce
         trigger();
         if (entranceCollider != null) entranceCollider.enabled = false;
         int last = numberOfHits - 1;
-        if (last < Animations.Length && Animations[last] is { } clip) yield return new WaitForSeconds(clip.length);
+        if (last < Animations.Length && Animations[last] is { } clip) yield return WaitForSeconds.For(clip.length);
         enabled = false;
     }
 }

@@ -56,7 +56,7 @@ public class DeathtrapDoor : Behaviour
     {
         Verav?.DeactivatePhysics();
         state = DeathTrapDoorState.MovingBackward;
-        yield return new WaitForSeconds(movingBackwardsTime);
+        yield return WaitForSeconds.For(movingBackwardsTime);
         Verav?.ActivatePhysics(0f);
         state = DeathTrapDoorState.movingForward;
     }

@@ -133,7 +133,7 @@ public class Door : SceneSingleton<Door>
     IEnumerator Closing()
     {
         if (NeverClose) yield break;
-        if (waitingTime > 0f) yield return new WaitForSeconds(waitingTime);
+        if (waitingTime > 0f) yield return WaitForSeconds.For(waitingTime);
         doorState = DoorState.Closing;
         yield return ClipSequence(ClosingAnimations, ClosingSounds, ClosingTime, false, true);
         doorState = DoorState.Closed;
@@ -170,7 +170,7 @@ public class Door : SceneSingleton<Door>
             if (i < sounds.Length && !silent) MechanismParts.Play(sounds[i]);
             if (shake && n > 1 && i == n - 1) TiboCam.Instance?.CameraShake();
             float wait = clip.length * scalar + gap;
-            if (wait > 0f) yield return new WaitForSeconds(wait);
+            if (wait > 0f) yield return WaitForSeconds.For(wait);
         }
         currentClip = n - 1;
     }

@@ -64,7 +64,7 @@ public class DoorWithLevers : TriggerListener
     IEnumerator Close()
     {
         opened = false;
-        yield return new WaitForSeconds(CloseDelayInSeconds);
+        yield return WaitForSeconds.For(CloseDelayInSeconds);
         if (Part1Anim != null && Part2Anim != null)
         {
             MechanismParts.PlayIfPresent(Part1Anim, RoadBlock.CloseClip);

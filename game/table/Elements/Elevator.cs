@@ -76,7 +76,7 @@ public class Elevator : GameTrigger
     {
         SetDefault(StageClips[index]);
         StartRoutine(Lift());
-        yield return new WaitForSeconds(StageWait);
+        yield return WaitForSeconds.For(StageWait);
         progress = progressAfter;
     }
 
@@ -101,7 +101,7 @@ public class Elevator : GameTrigger
         if (isPlayingElevateSound || elevateSound == null) yield break;
         MechanismParts.Play(elevateSound);
         isPlayingElevateSound = true;
-        yield return new WaitForSeconds(elevateSound.length);
+        yield return WaitForSeconds.For(elevateSound.length);
         isPlayingElevateSound = false;
     }
 

@@ -44,7 +44,7 @@ public class Gate : SceneSingleton<Gate>
         if (delayed)
         {
             Loot.PauseLoot();
-            yield return new WaitForSeconds(CloseDelayInSeconds);
+            yield return WaitForSeconds.For(CloseDelayInSeconds);
         }
         gateState = GateState.Opening;
         if (GatePart1Anim != null && GatePart1Clip != null) GatePart1Anim.Play(GatePart1Clip);

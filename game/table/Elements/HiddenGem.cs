@@ -35,7 +35,7 @@ public class HiddenGem : GameTrigger
 
     IEnumerator HideAfter(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return WaitForSeconds.For(seconds);
         gameObject.SetRecursivelyActive(false);
     }
 }

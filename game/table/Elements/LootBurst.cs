@@ -28,7 +28,7 @@ public static class LootBurst
             int a = remaining[pick];
             remaining.RemoveAt(pick);
             drop(a, Launch(a, slices, force));
-            yield return new WaitForSeconds(wait);
+            yield return WaitForSeconds.For(wait);
         }
     }
 }

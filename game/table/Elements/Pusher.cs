@@ -41,7 +41,7 @@ public class Pusher : GameTrigger
             if (BreakAnimation.clip != null) length = BreakAnimation.clip.length;
         }
         AudioManager.Instance?.Play(BreakSound);
-        yield return new WaitForSeconds(length);
+        yield return WaitForSeconds.For(length);
         Destroy(gameObject);
     }
 }

@@ -51,9 +51,9 @@ public class Pushers : Behaviour
         {
             PushersActive = true;
             StartRoutine(Wave(InClip, direction, audioObjectSlidesIn));
-            yield return new WaitForSeconds(RestPeriodIn);
+            yield return WaitForSeconds.For(RestPeriodIn);
             StartRoutine(Wave(OutClip, direction, audioObjectSlidesOut));
-            yield return new WaitForSeconds(RestPeriodOut);
+            yield return WaitForSeconds.For(RestPeriodOut);
             if (PushersEnabled) continue;
             PushersActive = false;
             yield break;
@@ -71,7 +71,7 @@ public class Pushers : Behaviour
                 if (t.GetComponent<Animation>() is { } anim) anim.Play(clip);
                 if (sound != null) sound.playAudio();
             }
-            yield return new WaitForSeconds(TimeBetweenPushers);
+            yield return WaitForSeconds.For(TimeBetweenPushers);
         }
     }
 }

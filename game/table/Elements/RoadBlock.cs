@@ -54,7 +54,7 @@ public class RoadBlock : TriggerListener
 
     IEnumerator Close()
     {
-        yield return new WaitForSeconds(CloseDelayInSeconds);
+        yield return WaitForSeconds.For(CloseDelayInSeconds);
         MechanismParts.SetColliders(gameObject, true);
         MechanismParts.PlayIfPresent(BridgePart1Anim, CloseClip);
         MechanismParts.PlayIfPresent(BridgePart2Anim, CloseClip);

@@ -121,7 +121,7 @@ public class Stalactite : Behaviour
     IEnumerator CoolDown()
     {
         if (Shade != null) Shade.SetRecursivelyActive(false);
-        yield return new WaitForSeconds(CoolDownTime);
+        yield return WaitForSeconds.For(CoolDownTime);
         Dropped = false;
     }
 }

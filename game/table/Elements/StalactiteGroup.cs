@@ -51,7 +51,7 @@ public class StalactiteGroup : Behaviour
         {
             int down = DropPass();
             float wait = down < minStalactites ? QuickInterval : Random.Range(MinFallInterval, MaxFallInterval);
-            yield return new WaitForSeconds(wait);
+            yield return WaitForSeconds.For(wait);
         }
     }
 

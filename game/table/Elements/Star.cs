@@ -32,7 +32,7 @@ public class Star : GameTrigger
 
     IEnumerator EnableColliderAfterDelay()
     {
-        yield return new WaitForSeconds(delayBeforePickupable);
+        yield return WaitForSeconds.For(delayBeforePickupable);
         if (col != null) col.enabled = true;
     }
 

@@ -60,10 +60,14 @@ public class Target : GameTriggerOnce
     {
         if (isInvulnerable || IsTriggered || IsHitRunning) return;
         if (collision.collider != null && collision.collider.CompareTag(BackColliderTag)) return;
-        _hitSequence = StartRoutine(HitSequence());
+        // A table's targets are hit again and again: the sequence and its routine handle are kept for the next hit.
+        _hitSequence = StartRoutine((_hitRun ??= new HitRun(this)).Begin(), _hitSequence);
     }
 
-    IEnumerator HitSequence()
+    [NonSerializedField] HitRun? _hitRun;
+
+    /// <summary>The hit sequence's first part, up to the wait for the hit clip; the wait in seconds, or a negative value for none.</summary>
+    float BeginHit()
     {
         if (triggerBeforeAnimation) DoTrigger();
         if (audioObject != null) audioObject.playAudio();
@@ -73,21 +77,63 @@ public class Target : GameTriggerOnce
             if (destroyColliders) Destroy(c);
             else c.enabled = false;
         }
-        if (anim != null)
+        if (anim == null) return -1f;
+        string clipName = hit != null ? hit.name : DefaultHitClip;
+        var state = anim[clipName];
+        if (state == null)
         {
-            string clipName = hit != null ? hit.name : DefaultHitClip;
-            var state = anim[clipName];
-            if (state == null)
+            Log.Error($"Target '{name}' has no clip '{clipName}' on its animation; it fires without waiting", this);
+            return -1f;
+        }
+        anim.Play(clipName);
+        return state.length;
+    }
+
+    void EndHit()
+    {
+        if (!triggerBeforeAnimation) DoTrigger();
+    }
+
+    /// <summary>The hit sequence as one enumerator that starts over for every hit: begin, wait for the hit clip, end.</summary>
+    sealed class HitRun : IEnumerator
+    {
+        readonly Target target;
+        int step;
+        public HitRun(Target target) { this.target = target; }
+
+        public object? Current { get; private set; }
+
+        public IEnumerator Begin()
+        {
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
             {
-                Log.Error($"Target '{name}' has no clip '{clipName}' on its animation; it fires without waiting", this);
-            }
-            else
-            {
-                anim.Play(clipName);
-                yield return new WaitForSeconds(state.length);
+                case 0:
+                    step = 1;
+                    float wait = target.BeginHit();
+                    if (wait >= 0f)
+                    {
+                        Current = WaitForSeconds.For(wait);
+                        return true;
+                    }
+                    goto case 1;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    target.EndHit();
+                    return false;
+                default:
+                    return false;
             }
         }
-        if (!triggerBeforeAnimation) DoTrigger();
+
+        public void Reset() => Begin();
     }
 
     /// <summary>Marks the target down, fires it and reports the hit.</summary>

@@ -47,7 +47,7 @@ public class Wheel : Behaviour
         if (isPlayingTurnSound || WheelTurn == null) yield break;
         MechanismParts.Play(WheelTurn);
         isPlayingTurnSound = true;
-        yield return new WaitForSeconds(WheelTurn.length);
+        yield return WaitForSeconds.For(WheelTurn.length);
         isPlayingTurnSound = false;
     }
 
@@ -72,7 +72,7 @@ public class Wheel : Behaviour
 
     IEnumerator SnapToNotch()
     {
-        yield return new WaitForSeconds(1.1f);
+        yield return WaitForSeconds.For(1.1f);
         var hinge = GetComponent<HingeJoint>() ?? (RotationRB != null ? RotationRB.GetComponent<HingeJoint>() : null);
         if (hinge == null) yield break;
         float angle = hinge.angle;
@@ -81,7 +81,7 @@ public class Wheel : Behaviour
             : MathF.Ceiling(angle / 45f) * 45f - 10f;
         hinge.spring = new JointSpring { spring = 90f, damper = 30f, targetPosition = target };
         hinge.useSpring = true;
-        yield return new WaitForSeconds(0.4f);
+        yield return WaitForSeconds.For(0.4f);
         hinge.useSpring = false;
     }
 }

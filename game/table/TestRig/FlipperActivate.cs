@@ -17,9 +17,9 @@ public class FlipperActivate : Behaviour
 
     IEnumerator Swing()
     {
-        yield return new WaitForSeconds(WaitDelay);
+        yield return WaitForSeconds.For(WaitDelay);
         act = true;
-        yield return new WaitForSeconds(HoldTime);
+        yield return WaitForSeconds.For(HoldTime);
         act = false;
     }
 

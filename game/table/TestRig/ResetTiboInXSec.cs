@@ -18,7 +18,7 @@ public class ResetTiboInXSec : Behaviour
 
     IEnumerator Break()
     {
-        yield return new WaitForSeconds(ResetTime);
+        yield return WaitForSeconds.For(ResetTime);
         DebugBreak.Break();
     }
 }

@@ -14,7 +14,7 @@ public class Blinker : Behaviour
     {
         for (int i = 0; i < 11; i++)
         {
-            yield return new WaitForSeconds(0.2f);
+            yield return WaitForSeconds.For(0.2f);
             if (blinker != null) blinker.SetRecursivelyActive(!blinker.activeSelf);
         }
     }

@@ -172,13 +172,13 @@ public class LevelSelectController : UIPanelController<LevelSelectController>
         EnableButtons(false);
         foreach (var b in buttons)
         {
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.For(1f);
             float d = Carousel != null ? Carousel.SetSelectedIndex(b.Index, true, true) : 0f;
-            yield return new WaitForSeconds(d);
+            yield return WaitForSeconds.For(d);
             float length = b.PlayUnlockAnimation();
-            yield return new WaitForSeconds(0.3f);
+            yield return WaitForSeconds.For(0.3f);
             AudioManager.Instance?.Play(UnlockSound);
-            yield return new WaitForSeconds(length - 0.3f);
+            yield return WaitForSeconds.For(length - 0.3f);
             if (b != null) b.HideLockSprite();
         }
         if (Carousel != null) Carousel.interactive = true;

@@ -15,7 +15,7 @@ public class StartHeartBreak : Behaviour
         if (anim != null && anim.clip != null)
         {
             anim.Play();
-            yield return new WaitForSeconds(anim.clip.length);
+            yield return WaitForSeconds.For(anim.clip.length);
         }
         gameObject.SetRecursivelyActive(false);
     }

@@ -122,9 +122,9 @@ public class UISlideoutToggle : Behaviour
         foreach (var item in slideoutObjectsList.ToArray())
         {
             StartRoutine(OpenItem(item));
-            yield return new WaitForSeconds(timeBetweenItems);
+            yield return WaitForSeconds.For(timeBetweenItems);
         }
-        yield return new WaitForSeconds(ClipLength(inAnimation) - timeBetweenItems);
+        yield return WaitForSeconds.For(ClipLength(inAnimation) - timeBetweenItems);
         isOpened = true;
         animating = false;
         if (!open) StartRoutine(CloseSequence());
@@ -137,9 +137,9 @@ public class UISlideoutToggle : Behaviour
         for (int i = slideoutObjectsList.Count - 1; i >= 0; i--)
         {
             StartRoutine(CloseItem(slideoutObjectsList[i]));
-            yield return new WaitForSeconds(timeBetweenItems);
+            yield return WaitForSeconds.For(timeBetweenItems);
         }
-        yield return new WaitForSeconds(ClipLength(outAnimation) - timeBetweenItems);
+        yield return WaitForSeconds.For(ClipLength(outAnimation) - timeBetweenItems);
         isOpened = false;
         animating = false;
         if (open) StartRoutine(OpenSequence());

@@ -184,4 +184,27 @@ public class AudioSourceTests
         Assert.Empty(log.Errors);
         Assert.Equal("silent", AudioSystem.Current!.BackendName);
     }
+
+    [Fact]
+    public void A_voice_given_to_another_source_after_its_sound_ended_leaves_the_first_source_stopped()
+    {
+        using var host = new TestHost();
+        var first = Source(host, 0.1f);
+        var second = new GameObject("Other").AddComponent<AudioSource>();
+        second.playOnAwake = false;
+        second.clip = AudioClip.Create("long", 2000, 1, 1000);
+        first.Play();
+        first.PlayOneShot(first.clip);
+        host.RunFrames(10);
+        Assert.False(first.isPlaying);
+        second.Play();
+        second.PlayOneShot(second.clip);
+        host.RunFrames(5);
+        Assert.True(second.isPlaying);
+        Assert.False(first.isPlaying);
+        first.Stop();
+        Assert.True(second.isPlaying);
+        host.RunFrames(5);
+        Assert.True(second.isPlaying);
+    }
 }

@@ -44,6 +44,61 @@ public class FrameAndRoutineTests
         }, p.log);
     }
 
+    sealed class SharedWaits : Behaviour
+    {
+        public readonly List<string> log = new();
+        public IEnumerator Wait(string name, float a, float b)
+        {
+            yield return WaitForSeconds.For(a);
+            log.Add($"{name}@{Time.frameCount}");
+            yield return WaitForSeconds.For(b);
+            log.Add($"{name}@{Time.frameCount}");
+        }
+    }
+
+    [Fact]
+    public void Routines_yielding_the_shared_wait_each_keep_their_own_length()
+    {
+        // Lengths that add up exactly in binary, so the frame each routine resumes in is exact.
+        using var host = new TestHost(frameTime: 0.125f);
+        host.NewScene();
+        var w = new GameObject("W").AddComponent<SharedWaits>();
+        host.RunFrame();
+        int start = Time.frameCount;
+        w.StartRoutine(w.Wait("long", 0.5f, 0.125f));
+        w.StartRoutine(w.Wait("short", 0.25f, 0.75f));
+        host.RunFrames(10);
+        Assert.Equal(new[] { $"short@{start + 2}", $"long@{start + 4}", $"long@{start + 5}", $"short@{start + 8}" }, w.log);
+    }
+
+    [Fact]
+    public void A_finished_routine_handle_is_started_again_but_a_running_or_stopped_and_still_filed_one_is_not()
+    {
+        using var host = new TestHost(frameTime: 0.1f);
+        host.NewScene();
+        var r = new GameObject("R").AddComponent<RoutineRunner>();
+        host.RunFrame();
+        var first = r.StartRoutine(r.Run(null, 1));
+        host.RunFrames(2);
+        Assert.True(first!.isDone);
+        var again = r.StartRoutine(r.Run(null, 1), first);
+        Assert.Same(first, again);
+        Assert.False(again!.isDone);
+
+        // Still running: a new handle, and the running one goes on.
+        var other = r.StartRoutine(r.Run(null, 1), again);
+        Assert.NotSame(again, other);
+
+        // Stopped while waiting, it still sits in the frame's wait list until that list runs: not reused yet.
+        r.StopRoutine(other);
+        var third = r.StartRoutine(r.Run(null, 1), other);
+        Assert.NotSame(other, third);
+        host.RunFrames(3);
+        Assert.True(again.isDone && third!.isDone);
+        // The first run, its rerun on the same handle and the third end; the stopped one never does.
+        Assert.Equal(3, r.steps.Count(x => x == "end"));
+    }
+
     [Fact]
     public void Scaled_waits_stand_still_at_time_scale_zero_and_real_time_waits_do_not()
     {

@@ -26,6 +26,38 @@ public class QueryTests
         Assert.DoesNotContain(all, h => h.collider == shell.GetComponent<BoxCollider>());
     }
 
+    [Fact]
+    public void A_part_moved_on_a_kinematic_body_is_hit_where_it_now_is_and_its_contacts_follow_it()
+    {
+        using var host = PhysicsFixture.Host();
+        var boss = new GameObject("Boss");
+        var body = boss.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var stick = PhysicsFixture.Box("Stick", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+        stick.transform.SetParent(boss.transform, true);
+        host.RunFrame();
+        var down = Vector3.down;
+        Assert.True(Tibo.Engine.Physics.Raycast(new Vector3(10, 10, 0), down, out var hit) && hit.collider.name == "Stick");
+
+        // Turned and moved twice, as an animated part moves step after step.
+        foreach (var (at, turn) in new[] { (new Vector3(0, 0, 10), 45f), (new Vector3(-10, 0, 20), 90f) })
+        {
+            stick.transform.localPosition = at;
+            stick.transform.localRotation = Quaternion.Euler(0, turn, 0);
+            host.RunFrame();
+            Assert.False(Tibo.Engine.Physics.Raycast(new Vector3(10, 10, 0), down, 20f));
+            Assert.True(Tibo.Engine.Physics.Raycast(at + new Vector3(0, 10, 0), down, out hit) && hit.collider.name == "Stick");
+            Assert.Equal(9f, hit.distance, 2);
+        }
+
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(-10, 0, 40), radius: 1f);
+        var seen = stick.AddComponent<HookRecorder>();
+        ball.velocity = new Vector3(0, 0, -40);
+        host.RunFrames(60);
+        Assert.Equal(1, seen.Count("enter Ball"));
+        Assert.True(ball.position.z > 21f, "the ball stopped at the stick where it now is");
+    }
+
     [Theory]
     [InlineData(QueryTriggerInteraction.UseGlobal, false, "Wall")]
     [InlineData(QueryTriggerInteraction.UseGlobal, true, "Volume")]

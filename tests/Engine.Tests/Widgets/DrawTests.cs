@@ -176,4 +176,39 @@ public class DrawTests
         l.width = 60; l.height = 40;
         Assert.True(l.printedSize.x <= 60.5f);
     }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(12345, "")]
+    [InlineData(-907, "m")]
+    [InlineData(int.MinValue, " points")]
+    [InlineData(42, "a suffix far too long for the digits")]
+    public void A_number_shown_with_SetNumber_lays_out_and_reads_as_its_text(int value, string suffix)
+    {
+        using var f = new WidgetFixture();
+        UILabel Label(string name)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(f.Root.transform, false);
+            var l = go.AddComponent<UILabel>();
+            l.font = Resources.Load<UIFont>("GUI/Fonts/WidgetFont");
+            return l;
+        }
+        var byText = Label("Text");
+        byText.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+        var byNumber = Label("Number");
+        byNumber.text = "old";
+        byNumber.SetNumber(value, suffix);
+        byText.Rebuild();
+        byNumber.Rebuild();
+        Assert.Equal(byText.printedSize, byNumber.printedSize);
+        Assert.Equal(byText.geometry.count, byNumber.geometry.count);
+        Assert.Equal(byText.text, byNumber.text);
+
+        // After the text was read, a text set anew wins over the number, and a number set again wins over the text.
+        byNumber.text = "x";
+        Assert.Equal("x", byNumber.text);
+        byNumber.SetNumber(value, suffix);
+        Assert.Equal(byText.text, byNumber.text);
+    }
 }

@@ -4,6 +4,7 @@ namespace Tibo.Game.Tests.Table;
 public class ChapterLevelLivesTests
 {
     [Theory]
+    [InlineData(LevelName.Silversurfer, "Play")]
     [InlineData(LevelName.Wolverine, "Stage One")]
     [InlineData(LevelName.Vovezoz, "Escape")]
     public void The_level_is_lost_by_the_hero_s_lives(LevelName id, string playState)
