@@ -26,13 +26,17 @@ namespace Tibo.Bench;
 /// Allocation since steady frames were made allocation-free (short job): 0 to 4 B a frame on average in Intro, First
 /// Steps, City of Xio, the prison cave, the ramparts and the ninja arena
 /// (what is left are one-offs: a guard's first throw, a clip's first use, a boss's move starting its routine).
+/// After the upper flipper, the roof cannon and the slanted lane gate (short job): First Steps 0.31 ms and 4 B a frame,
+/// windowed p99 41 ms; A Challenge 0.48 ms and 0 B, p99 28 ms; City of Xio 0.62 ms and 18 B, p99 24 ms; longest
+/// loading frame 200 ms headless, 100 to 125 ms windowed. The barge measured 0.08 ms a frame: with nobody keeping
+/// the second ball up it soon drains out and the level waits on its advert offer, so that figure is not its play.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Silversurfer, LevelName.Batman, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Silversurfer, LevelName.Wolverine, LevelName.Batman, LevelName.Vovezoz, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
     public LevelName Level;
 
     TestHost headless = null!;

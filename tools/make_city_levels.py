@@ -43,26 +43,31 @@ def placed(obj, pos, name=None, rename_ids=None, tag=None):
     return o
 
 
-def dialogue(name, lines, durations, to, skip_to, character=None):
+def dialogue(name, lines, durations, to, skip_to, character=None, focus=None):
+    """A skippable line; with `focus` the camera holds on that object for as long as the line shows."""
     d = {"type": "Dialogue", "Lines": lines, "TextDuration": durations, "TextDelay": 0.3}
     if character: d["Character"] = ref(character)
-    return state(name, [{"type": "SkippableState"}, d],
-                 transitions=[{"event": "FINISHED", "to": to}, {"event": "SKIPPED", "to": skip_to}])
+    acts = [{"type": "SkippableState"}, d]
+    if focus: acts.append({"type": "ChangeTiboCamFocus", "Target": ref(focus), "Duration": sum(durations) + 0.3})
+    return state(name, acts, transitions=[{"event": "FINISHED", "to": to}, {"event": "SKIPPED", "to": skip_to}])
 
 
-def story_script(intro_focus, intro, play, outro):
+def story_script(intro_focus, intro, play, outro, intro_bounds=None, play_bounds="bounds1"):
     """The story script: wait for the start, the intro dialogue with the camera on the goal (skippable as a whole),
-    the play states (the last leads to "Outro"), the outro dialogue while the hero cheers, and the level's end."""
+    the play states (the last leads to "Outro"), the outro dialogue while the hero cheers, and the level's end.
+    With `intro_bounds` the camera takes that section for the intro, so that it can travel up to the goal, and
+    the lane's section again when play starts."""
     first = intro[0]["name"]
-    states = [state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro"),
-              state("Intro", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True},
-                              {"type": "ChangeTiboCamFocus", "Target": ref(intro_focus), "Duration": 1.5},
-                              {"type": "SetTiboCamDistance", "Distance": 230, "Duration": 1.5}], first)]
+    opening = [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True}]
+    if intro_bounds: opening.append({"type": "SetCameraBounds", "bounds": ref(intro_bounds)})
+    opening += [{"type": "ChangeTiboCamFocus", "Target": ref(intro_focus), "Duration": 1.5},
+                {"type": "SetTiboCamDistance", "Distance": 230, "Duration": 1.5}]
+    states = [state("Wait For Start", [{"type": "WaitForLevelStart"}], "Intro"), state("Intro", opening, first)]
     states += intro
-    states.append(state("Intro Done", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": True,
-                                        "StartVelocity": 0},
-                                       {"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}],
-                        play[0]["name"]))
+    done = [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": True, "StartVelocity": 0},
+            {"type": "SetHUDActive", "Activate": True, "ShowBossBar": "None"}]
+    if intro_bounds: done.append({"type": "SetCameraBounds", "bounds": ref(play_bounds)})
+    states.append(state("Intro Done", done, play[0]["name"]))
     states += play
     states.append(state("Outro", [{"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False,
                                    "IdleOnInactive": True, "VictoryOnInactive": True, "BallFacingAtEnd": "Backward"},
@@ -102,7 +107,16 @@ def batman():
     roof = material(f"{M}/Roof", [0.5, 0.16, 0.2], 0.3)
     plaster = material(f"{M}/House", [0.78, 0.66, 0.5], 0.2)
     window = material(f"{M}/Window", [1, 0.85, 0.45], 0.2, emission=[0.6, 0.42, 0.12])
-    objs = make_levels.kit("batman", theme)
+    # The market's back wall carries the lane's inner wall on up to z 240.
+    objs = make_levels.kit("batman", theme, lane_top=240)
+    # An upper left flipper on the city wall: a ball coming down the left side lands on it, and a flip sends it up
+    # into the left quarter's crumbling walls; a ball it lets go drops onto the inner wheel below.
+    upper = copy.deepcopy(make_levels.BY["Left Flipper"])
+    upper["name"], upper["position"] = "Upper Left Flipper", [-60, 3, 172]
+    upper = json.loads(json.dumps(upper).replace('"leftPaddle"', '"upperLeftPaddle"'))
+    upper["children"][0]["components"][1]["fields"]["sharedMaterial"] = theme["Flipper"]
+    upper["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
+    objs.append(upper)
     # A third camera section over the rooftops: past the market roof the camera pulls back and up so the gate, the
     # secret quarter and the town hall are in view; the plaza switch below brings the flipper view back.
     cam = next(o for o in objs if o["name"] == "Camera")
@@ -194,6 +208,19 @@ def batman():
     objs.append(canon)
     canon_id = canon["id"]
 
+    # A second cannon rides a rail along the roofs left of the gate, behind the second turret owl: a ball that gets
+    # up there is caught as the cannon passes and fired back down the left of the plaza.
+    path_canon = next(c for c in ge["Canons"]["children"] if c["name"] == "Canon Path")
+    rider = placed(path_canon, [-30, 0, 292], "Roof Cannon Path", {"canonPath": "roofCanonPath",
+                                                                "pathCanon": "roofCanon",
+                                                                "pathCanonShoot": "roofCanonShoot",
+                                                                "pathCanonLight": "roofCanonLight"})
+    for c in rider["components"]:
+        if c["type"] == "Animation":
+            c["fields"].update({"clip": "Clips/Elements/RoofCannonPath", "clips": ["Clips/Elements/RoofCannonPath"]})
+    objs.append(rider)
+    objs.append(mesh("Roof Rail", [-21, 0.15, 292], [26, 0.3, 3], theme["Trim"]))
+
     # Two owl-shaped practice stands in the plaza: a hard hit knocks one over (its face goes dark) for points.
     stands = {"name": "Enemy Stands", "children": []}
     for i, (x, z) in enumerate([(-28, 112), (26, 112)]):
@@ -215,7 +242,7 @@ def batman():
     # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza.
     owls = {"name": "Owls", "children": []}
     turret_ids = []
-    for i, (x, z) in enumerate([(-20, 252), (-22, 280), (-44, 182), (52, 154)]):
+    for i, (x, z) in enumerate([(-20, 252), (-22, 280), (-27, 183), (52, 154)]):
         oid = f"turretOwl{i + 1}"
         turret_ids.append(oid)
         owls["children"].append(template("Templates/Enemies/TurretOwl", f"Turret Owl {i + 1}", [x, 0, z], oid,
@@ -287,9 +314,10 @@ def batman():
                                        "timeBetweenTriggers": 0}], "Awake"),
             state("Awake", owls_awake(True))]}}]})
 
-    intro = [dialogue("Chief Warning", ["DLG_04_INTRO_1"], [3.5], "Hero Answer", "Intro Done", "owlChief"),
-             dialogue("Hero Answer", ["DLG_04_INTRO_2"], [2.5], "Chief Hint", "Intro Done"),
-             dialogue("Chief Hint", ["DLG_04_INTRO_3"], [3.5], "Intro Done", "Intro Done", "owlChief")]
+    # The intro camera travels from the lane up the street to the city gate and holds there while the chief speaks.
+    intro = [dialogue("Chief Warning", ["DLG_04_INTRO_1"], [3.5], "Hero Answer", "Intro Done", "owlChief", "cityGateObj"),
+             dialogue("Hero Answer", ["DLG_04_INTRO_2"], [2.5], "Chief Hint", "Intro Done", focus="cityGateObj"),
+             dialogue("Chief Hint", ["DLG_04_INTRO_3"], [3.5], "Intro Done", "Intro Done", "owlChief", "cityGateObj")]
     play = [
         state("Play", [{"type": "ActivateWheel", "Wheel": ref("wheelIn"), "Activate": True},
                        {"type": "ActivateWheel", "Wheel": ref("wheelOut"), "Activate": True},
@@ -302,7 +330,7 @@ def batman():
     outro = [state("Outro Chief", [{"type": "Dialogue", "Lines": ["DLG_04_OUTRO_1"], "TextDuration": [4],
                                     "Character": ref("owlChief")}], "Outro Hero"),
              state("Outro Hero", [{"type": "Dialogue", "Lines": ["DLG_04_OUTRO_2"], "TextDuration": [3.5]}], "End")]
-    objs.append(story_script("cityGateObj", intro, play, outro))
+    objs.append(story_script("cityGateObj", intro, play, outro, intro_bounds="bounds3"))
     scene("batman", {"ambientLight": [0.34, 0.32, 0.44, 1], "lightDirection": [0.4, -1, 0.35],
                      "lightColor": [1, 0.82, 0.62, 1], "lightIntensity": 0.95}, objs)
 

@@ -2,7 +2,7 @@
 """Writes level 6, "Verav": content/Scenes/vovezoz.json, the rocking river barge where the hero meets the second
 ball, with its materials under content/Materials/Levels/Vovezoz/ and its deck texture.
 
-The lower field is the shared kit's (see make_level_wolverine.py). On the deck: the pusher row across the middle,
+The lower field is the shared kit's (tools/make_levels.lower_field, through make_level_wolverine.kit). On the deck: the pusher row across the middle,
 three breakable pushers on the stairs to the upper deck that only Verav smashes, the two levers of the wheelhouse
 door, and the wheelhouse at the top of the exit lane, where the trap wall creeps down towards a stop. Both balls
 must roll into the wheelhouse; the upper deck's camera section is taken only when both have come up.
@@ -90,6 +90,78 @@ def breakable_pusher(i, pos, crate, plank):
             {"name": "Broken", "id": f"stairCrate{i}Broken", "active": False, "children": [
                 mesh(f"Plank {k + 1}", [(k - 1.5) * 4, 0.6, (k % 2) * 2 - 1], [3.5, 1, 9], crate,
                      rot=[0, (k * 37) % 50 - 25, 0]) for k in range(4)]}]}
+
+
+def verav_switch(name, oid, pos, mat):
+    """A brass pressure plate that only the second ball sets off."""
+    return {"name": name, "position": pos, "components": [
+        {"type": "BoxCollider", "fields": {"size": [12, 10, 10], "center": [0, 5, 0], "isTrigger": True}},
+        {"type": "AdditionalCollisionTrigger", "id": oid}],
+        "children": [mesh("Plate", [0, 0.2, 0], [11, 0.4, 9], mat),
+                     mesh("Mark", [0, 0.45, 0], [5, 0.2, 5], "Materials/Mechanisms/HoldPad", prim="Cylinder")]}
+
+
+def switch_machine(name, switch, actions):
+    """Waits for one of Verav's switches, then does what it opens, once."""
+    return {"name": name, "components": [{"type": "StateMachine", "fields": {
+        "machineName": name, "startState": "Wait For Verav", "states": [
+            state("Wait For Verav", [{"type": "WaitForTrigger", "gameTrigger": ref(switch), "timeBetweenTriggers": 0}],
+                  "Open"),
+            state("Open", actions)]}}]}
+
+
+def cabin(theme, plank, roof):
+    """The loot box's cabin on the left of the upper deck, its door facing down the deck: Verav's left switch opens
+    it for good, and a ball that has been inside rolls back out through the doorway."""
+    x0, x1, z0, z1 = -64, -40, 226, 252
+    door_clips = [f"Clips/Mechanisms/Door Open {i}" for i in (1, 2, 3)]
+    close_clips = [f"Clips/Mechanisms/Door Close {i}" for i in (1, 2, 3)]
+    width = x1 - x0
+    return [
+        {"name": "Cabin", "children": [
+            wall("Cabin Wall R", x1, z0, x1, z1, theme["Wall"]),
+            wall("Cabin Wall Back", x0, z1, x1, z1, theme["Wall"]),
+            mesh("Cabin Eave", [(x0 + x1) / 2, 13, z1 - 2], [width + 3, 1.5, 6], roof, rot=[8, 0, 0]),
+            mesh("Cabin Lamp", [x1 - 3, 13, z0 + 2], [2.5, 2.5, 2.5], "Materials/Levels/Vovezoz/Lamp", prim="Sphere")]},
+        {"name": "Cabin Door", "id": "cabinDoorObj", "position": [(x0 + x1) / 2, 0, z0], "components": [
+            {"type": "BoxCollider", "fields": {"size": [width, 12, 3], "center": [0, 6, 0], "material": "Wall"}},
+            {"type": "Animation", "fields": {"playAutomatically": False, "clips": door_clips + close_clips}},
+            {"type": "Door", "id": "cabinDoor", "fields": {
+                "OpeningAnimations": door_clips, "ClosingAnimations": close_clips,
+                "OpeningSounds": ["Audio/Sfx/door_open"], "ClosingSounds": ["Audio/Sfx/door_close"],
+                "OpeningTime": 1.5, "ClosingTime": 1.5, "NeverClose": True}}],
+            "children": [mesh(f"Board {i + 1}", [(i - 1) * width / 3, 6, 0], [width / 3 - 0.4, 12, 3],
+                              plank if i != 1 else "Materials/Mechanisms/DoorPanel") for i in range(3)]},
+        template("Templates/Elements/Lootbox", "Loot Box", [-52, 0, 240], overrides={"Lootbox": {"MaxStars": 8}}),
+        verav_switch("Cabin Switch", "cabinSwitch", [-56, 0, 160], "Materials/Levels/Vovezoz/Brass"),
+        switch_machine("Cabin Switch Script", "cabinSwitch",
+                       [{"type": "SetGateOpen", "Door": ref("cabinDoor")}, {"type": "CameraShake"}]),
+    ]
+
+
+def ramp(plank):
+    """The gangway in the right lane: it lies flat on the deck until Verav's right switch lifts it; lifted, it throws
+    a ball rolling up the lane into the right lever of the wheelhouse door."""
+    return [
+        {"name": "Gangway", "position": [54, 0, 200], "children": [
+            dict(mesh("Gangway Flat", [0, 0.15, 0], [12, 0.3, 18], plank), id="gangwayFlat"),
+            {"name": "Gangway Lifted", "id": "gangwayLifted", "active": False, "components": [
+                {"type": "BoxCollider", "fields": {"size": [12, 8, 16], "center": [0, 4, 0], "isTrigger": True}},
+                {"type": "Animation", "fields": {"playAutomatically": True, "clip": "Clips/Elements/AcceleratorGlow",
+                                                 "clips": ["Clips/Elements/AcceleratorGlow"]}},
+                {"type": "Accelerator", "fields": {"Type": "SetForce", "Speed": 120, "teleportToAxis": True,
+                                                   "Target": ref("gangwayAim"), "Sounds": ["Audio/Sfx/accelerator"]}}],
+                "children": [mesh("Plank", [0, 1.6, 0], [12, 0.6, 18], plank, rot=[-10, 0, 0]),
+                             mesh("Prop L", [-5.4, 1.5, 7], [1, 3, 1], plank),
+                             mesh("Prop R", [5.4, 1.5, 7], [1, 3, 1], plank),
+                             mesh("Pad", [0, 3.1, 0], [10, 0.2, 15], "Materials/Elements/AcceleratorPad", rot=[-10, 0, 0]),
+                             mesh("Arrow", [0, 3.3, 0], [2.4, 0.2, 10], "Materials/Elements/Accelerator", rot=[-10, 0, 0])]}]},
+        {"name": "Gangway Aim", "id": "gangwayAim", "position": [52, 3.6, 250]},
+        verav_switch("Ramp Switch", "rampSwitch", [52, 0, 160], "Materials/Levels/Vovezoz/Brass"),
+        switch_machine("Ramp Switch Script", "rampSwitch",
+                       [{"type": "ActivateObject", "gameObject": ref("gangwayLifted"), "activate": True},
+                        {"type": "ActivateObject", "gameObject": ref("gangwayFlat"), "activate": False}]),
+    ]
 
 
 def script():
@@ -215,7 +287,8 @@ def vovezoz():
         template("Templates/Elements/BreakableBlock", f"Cargo Crate {i + 1}", [x, 0, z])
         for i, (x, z) in enumerate([(-50, 262), (-36, 262), (-50, 278), (-36, 290),
                                     (34, 262), (48, 262), (34, 278), (58, 270)])]})
-    objs.append(template("Templates/Elements/Lootbox", "Loot Box", [-22, 0, 282], overrides={"Lootbox": {"MaxStars": 8}}))
+    objs += cabin(theme, plank, roof)
+    objs += ramp(plank)
     objs.append({"name": "Barrels", "children": [
         template("Templates/Elements/Bouncer", "Barrel L", [-20, 0, 150]),
         template("Templates/Elements/Bouncer", "Barrel R", [30, 0, 150])]})

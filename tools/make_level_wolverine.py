@@ -2,9 +2,9 @@
 """Writes level 3, "A Challenge": content/Scenes/wolverine.json, the bamboo dojo where the Panda waits, with its
 materials under content/Materials/Levels/Wolverine/ and its floor texture.
 
-The lower field is the test table's (walls, lane, inlane guides, slingshots, flippers, drain cannon, plunger, the
-hero in the lane), the camera rig with a third "dojo" section that keeps the Panda and its poles in view, the
-out-of-table catch volume and the crash ceiling, re-skinned with the dojo's palette. The upper field holds the Panda
+The lower field is the shared level kit's (make_levels.lower_field: walls, lane, inlane guides, slingshots,
+flippers, lane gate, drain cannon), with the plunger, the hero in the lane, the camera rig with a third "dojo"
+section that keeps the Panda and its poles in view, the out-of-table catch volume and the crash ceiling, re-skinned with the dojo's palette. The upper field holds the Panda
 on its dais at the top of a central shooting lane, the three poles it jumps between, the two orbits with the stage
 stars, a cannon above the left inlane that fires at the stick and two bouncers.
 
@@ -15,6 +15,10 @@ import json
 import math
 import os
 import random
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import make_levels  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
 SRC = json.load(open(os.path.join(ROOT, "content/Scenes/TestTable.json")))
@@ -22,10 +26,6 @@ BY = {o["name"]: o for o in SRC["objects"]}
 GALLERY = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryPanda.json")))["objects"]}
 MANAGERS = ["Bootstrap", "GameEventManager", "PointsManager", "InventoryManager", "AudioManager", "AdsResurrectPopup",
             "LevelDebugKeys", "Developer Menu", "GUI", "MorvaneArena"]
-LOWER_FIELD = {"Playfield": "Field", "Left Wall": "Wall", "Right Wall": "Wall", "Top Wall": "Wall",
-               "Bottom Wall": "Wall", "Lane Wall": "Wall", "Top Right Deflector": "Trim", "Top Left Deflector": "Trim",
-               "Left Inlane Guide": "Trim", "Right Inlane Guide": "Trim", "Left Slingshot": "Sling",
-               "Right Slingshot": "Sling"}
 M = "Materials/Levels/Wolverine"
 
 
@@ -143,24 +143,7 @@ def kit(theme, upper_bounds=None):
     rig = copy.deepcopy(BY["Main Camera Rig"])
     rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
     objs.append(rig)
-    table = {"name": "Table", "children": []}
-    for part in BY["Table"]["children"]:
-        slot = LOWER_FIELD.get(part["name"])
-        if slot is None: continue
-        p = copy.deepcopy(part)
-        for c in p["components"]:
-            if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme[slot]
-        table["children"].append(p)
-    for name, x, z, sx, sz in [("Left Cap", -66, 130, 5, 350), ("Right Cap", 80, 130, 5, 350),
-                               ("Top Cap", 7, 303, 150, 5), ("Lane Cap", 65, 95, 3, 270)]:
-        table["children"].append(mesh(name, [x, 12.4, z], [sx, 0.8, sz], theme["Trim"]))
-    objs.append(table)
-    for n in ["Left Flipper", "Right Flipper"]:
-        f = copy.deepcopy(BY[n])
-        f["children"][0]["components"][1]["fields"]["sharedMaterial"] = theme["Flipper"]
-        f["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
-        objs.append(f)
-    objs.append(copy.deepcopy(BY["Drain"]))
+    objs += make_levels.lower_field(theme)
     objs.append(copy.deepcopy(BY["Plunger"]))
     objs.append(copy.deepcopy(BY["Tibo"]))
     cam = copy.deepcopy(BY["Camera"])

@@ -121,14 +121,12 @@ def floor_texture(rel, base, blotches, flecks, seed, size=(256, 600)):
     return rel
 
 
-def kit(scene, theme):
-    """The shared level kit: managers, camera rig, lower field, flippers, drain, plunger, hero, camera sections and
-    the level end volumes, skinned with the theme's materials. Returns the object list."""
-    objs = [copy.deepcopy(BY[n]) for n in MANAGERS + [n for n in ONLINE if n in BY]]
-    rig = copy.deepcopy(BY["Main Camera Rig"])
-    rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
-    objs.append(rig)
-
+def lower_field(theme, lane_top=230):
+    """The shared lower field, re-skinned with the theme's materials: the table's walls, lane, inlane guides and
+    slingshots with their trim caps, the flipper pair, the one-way gate at the top of the lane and the drain cannon.
+    Every story level takes it from here (the drain keeps the test table's look where a theme has no "Drain").
+    `lane_top` is where the lane's inner wall ends, counting any wall a level adds on top of it."""
+    objs = []
     table = {"name": "Table", "children": []}
     for part in BY["Table"]["children"]:
         slot = LOWER_FIELD.get(part["name"])
@@ -150,13 +148,31 @@ def kit(scene, theme):
         objs.append(f)
     # A one-way gate at the top of the lane: the launched ball passes, and a slow ball coming off the top-right
     # deflector can no longer drop back down the lane (the drain cannon, not the plunger, serves every later ball).
-    objs.append({"name": "Lane Gate", "position": [72, 6, 226], "components": [
-        trigger_box([12, 12, 4]), {"type": "CloseBehindMeGate"}],
-        "children": [mesh("Glass", [0, 0, 0], [12, 12, 1], "Materials/Mechanisms/Glass")]})
+    # It slants across the lane above the end of the lane's inner wall, so that a ball falling back onto it rolls
+    # off its low end into the field instead of resting on it.
+    import math
+    x0, z0, x1, z1 = 65.5, lane_top + 1, 78, lane_top + 10
+    length, yaw = math.hypot(x1 - x0, z1 - z0), -math.degrees(math.atan2(z1 - z0, x1 - x0))
+    objs.append({"name": "Lane Gate", "position": [round((x0 + x1) / 2, 3), 6, round((z0 + z1) / 2, 3)],
+                 "rotation": [0, round(yaw, 3), 0], "components": [
+        trigger_box([round(length, 3), 12, 3]), {"type": "CloseBehindMeGate"}],
+        "children": [mesh("Glass", [0, 0, 0], [round(length, 3), 12, 1], "Materials/Mechanisms/Glass")]})
     drain = copy.deepcopy(BY["Drain"])
     for c in drain["components"]:
-        if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme["Drain"]
+        if c["type"] == "MeshRenderer" and "Drain" in theme: c["fields"]["sharedMaterial"] = theme["Drain"]
     objs.append(drain)
+    return objs
+
+
+def kit(scene, theme, lane_top=230):
+    """The shared level kit: managers, camera rig, lower field, flippers, drain, plunger, hero, camera sections and
+    the level end volumes, skinned with the theme's materials. Returns the object list."""
+    objs = [copy.deepcopy(BY[n]) for n in MANAGERS + [n for n in ONLINE if n in BY]]
+    rig = copy.deepcopy(BY["Main Camera Rig"])
+    rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
+    objs.append(rig)
+
+    objs += lower_field(theme, lane_top)
     plunger = copy.deepcopy(BY["Plunger"])
     objs.append(plunger)
     objs.append(copy.deepcopy(BY["Tibo"]))
@@ -400,12 +416,14 @@ def superman():
     objs.append({"name": "Hold Volume", "position": [30, 5, 266], "components": [
         trigger_box([26, 10, 30]), {"type": "HoldGate", "fields": {"gate": ref("alcoveGate")}}],
         "children": [mesh("Glow", [0, -4.7, 0], [25, 0.3, 28], "Materials/Mechanisms/HoldPad")]})
-    objs.append({"name": "Gate Lever", "position": [-56, 0, 150], "components": [
-        {"type": "BoxCollider", "fields": {"size": [9, 12, 9], "center": [0, 6, 0], "material": "Post"}},
+    # The lever stands clear of the side wall with a round base: a ball coming down the orbit passes it on either
+    # side or rolls off it, instead of resting on a flat top wedged against the wall.
+    objs.append({"name": "Gate Lever", "position": [-50, 0, 150], "components": [
+        {"type": "CapsuleCollider", "fields": {"radius": 4.5, "height": 12, "center": [0, 6, 0], "material": "Post"}},
         {"type": "Animation", "fields": {"playAutomatically": False, "clips": ["Clips/Mechanisms/active_to_inactive"]}},
         {"type": "Lever", "id": "gateLever", "fields": {"OpenTime": 8, "Gates": [ref("alcoveGate")], "Doors": []}},
         {"type": "InteractiveAudioObject", "fields": {"Sound": ["Audio/Sfx/lever"]}}],
-        "children": [mesh("Base", [0, 4, 0], [9, 8, 9], "Materials/Mechanisms/Lever"),
+        "children": [mesh("Base", [0, 4, 0], [9, 4, 9], "Materials/Mechanisms/Lever", prim="Cylinder"),
                      {"name": "Handle", "position": [0, 8, 0], "children": [
                          mesh("Stick", [0, 5, 0], [2, 10, 2], "Materials/Mechanisms/LeverHandle", prim="Cylinder"),
                          mesh("Knob", [0, 10.5, 0], [4, 4, 4], "Materials/Mechanisms/LeverHandle", prim="Sphere")]}]})

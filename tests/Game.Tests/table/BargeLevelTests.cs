@@ -81,6 +81,44 @@ public class BargeLevelTests
             "losing Verav's last life offered nothing");
     }
 
+    /// <summary>Verav's two deck switches: the left opens the loot box's cabin, the right lifts the gangway.</summary>
+    [Theory]
+    [InlineData("Cabin Switch")]
+    [InlineData("Ramp Switch")]
+    public void A_deck_switch_answers_Verav_and_not_the_hero(string name)
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        var door = ChapterLevel.Named<Door>("Cabin Door");
+        var gangway = Object.FindObjectsOfType<Accelerator>(true).First(a => a.name == "Gangway Lifted").gameObject;
+        Func<bool> opened = name == "Cabin Switch" ? () => door.CurrentDoorState() == DoorState.Open : () => gangway.activeSelf;
+        var at = ChapterLevel.Named<AdditionalCollisionTrigger>(name).transform.position;
+
+        l.Roll(at.x, at.z - 30f, at.x, at.z + 10f, 80f);
+        l.Host.RunSeconds(1f);
+        Assert.False(opened(), $"the hero set off {name}");
+        ChapterLevel.Roll(Verav, at.x, at.z - 30f, at.x, at.z + 10f, 80f);
+        Assert.True(l.Host.RunUntil(opened, 240), $"Verav rolled over {name} and nothing opened");
+    }
+
+    [Fact]
+    public void The_lifted_gangway_throws_a_ball_into_the_right_lever()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        var at = ChapterLevel.Named<AdditionalCollisionTrigger>("Ramp Switch").transform.position;
+        ChapterLevel.Roll(Verav, at.x, at.z - 20f, at.x, at.z + 5f, 60f);
+        var gangway = Object.FindObjectsOfType<Accelerator>(true).First(a => a.name == "Gangway Lifted");
+        Assert.True(l.Host.RunUntil(() => gangway.gameObject.activeSelf, 240));
+        var lever = ChapterLevel.Named<Lever>("Lever R");
+        var p = gangway.transform.position;
+        // Just above the pusher row, rolling up the lane.
+        l.Roll(p.x, p.z - 11f, p.x, p.z, 50f);
+        Assert.True(l.Host.RunUntil(() => lever.IsTriggered, 180), "the gangway did not send the hero into the right lever");
+    }
+
     [Fact]
     public void The_trap_wall_creeps_down_to_its_stop_and_no_further()
     {

@@ -169,7 +169,9 @@ public class StoryLevelTests
     {
         { LevelName.Mandrake, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
         { LevelName.Superman, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
-        { LevelName.Batman, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Exit" } },
+        // The second turret owl, in the pocket left of the gate behind the first, is left out: these shots reach it
+        // only some of the time.
+        { LevelName.Batman, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 3", "Turret Owl 4", "Exit" } },
     };
 
     /// <summary>
@@ -222,5 +224,55 @@ public class StoryLevelTests
                 }
         }
         Assert.True(goals.All(hit.Contains), "missed: " + string.Join(", ", goals.Where(g => !hit.Contains(g))));
+    }
+
+    /// <summary>City of Xio's upper left flipper: a ball resting on it is sent up into the left quarter's first crumbling wall.</summary>
+    [Fact]
+    public void The_city_s_upper_flipper_shoots_into_the_left_quarter()
+    {
+        using var l = new Level(LevelName.Batman);
+        l.StartPlay();
+        InventoryManager.Instance!.SetLifeCount(99);
+        var wall = Level.Named<BreakableEntrance>("Secret Door 1");
+        var flipper = Level.Named<Flipper>("Upper Left Flipper");
+        Assert.Equal(FlipperDirection.Left, flipper.Direction);
+        var pivot = flipper.transform.position;
+        for (float along = 6f; along <= 18f && wall.numberOfHits == 0; along += 3f)
+        {
+            l.Rb.isKinematic = false;
+            l.Rb.position = new Vector3(pivot.x + along, 3.6f, pivot.z + 8f - along * 0.45f);
+            l.Rb.velocity = new Vector3(0, 0, -10f);
+            l.Host.RunFrames(4);
+            l.Keys.Press(KeyCode.LeftShift);
+            l.Host.RunFrames(12);
+            l.Keys.Release(KeyCode.LeftShift);
+            l.Host.RunSeconds(1.5f);
+        }
+        Assert.True(wall.numberOfHits > 0, "no shot off the upper flipper reached the left quarter");
+    }
+
+    /// <summary>
+    /// Places where a slow ball used to come to rest: on the lane's one-way gate once it has closed (a weak launch
+    /// falling back from the top), and on the lever in First Steps' left orbit against the wall. From each, a slow
+    /// ball must roll on past the spot (off the gate into the field; down the orbit past the lever).
+    /// </summary>
+    public static TheoryData<LevelName, float, float> FormerRestingPlaces => new()
+    {
+        { LevelName.Mandrake, 72f, 262f }, { LevelName.Superman, 72f, 262f }, { LevelName.Superman, -60f, 175f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormerRestingPlaces))]
+    public void A_slow_ball_dropped_here_rolls_on(LevelName id, float x, float z)
+    {
+        using var l = new Level(id);
+        l.StartPlay();
+        InventoryManager.Instance!.SetLifeCount(99);
+        Level.Named<CloseBehindMeGate>("Lane Gate").GetComponent<Collider>()!.isTrigger = false;
+        l.Roll(x, z, x, z - 1f, 5f);
+        bool lane = x > 64f;
+        Assert.True(l.Host.RunUntil(() => lane ? l.Rb.position.x < 60f : l.Rb.position.z < 135f, 60 * 4),
+            $"the ball came to rest at {l.Rb.position}");
+        if (lane) Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 200f, 60 * 4), $"the ball came to rest at {l.Rb.position}");
     }
 }

@@ -74,13 +74,12 @@ public class HudBarTests
         hud.ShowChallengeDuration = 2f;
         var bar = hud.VizodHealthObject!;
         float place = bar.transform.localPosition.y;
-        Assert.Equal(hud.ChallengeObject!.transform.localPosition.y, place);
 
         hud.ActivateBossBar(BossBarType.Vizod);
         s.Host.RunSeconds(0.6f);
         hud.UpdateChallengeText("Defeat the boss");
         s.Host.RunSeconds(0.6f);
-        Assert.True(hud.ChallengeObject.activeInHierarchy);
+        Assert.True(hud.ChallengeObject!.activeInHierarchy);
         Assert.False(bar.activeInHierarchy);
         // A bar asked for while the text shows waits for it to leave, instead of sliding in over it.
         hud.DeactivateBossBar();
@@ -91,6 +90,43 @@ public class HudBarTests
         Assert.False(hud.ChallengeObject.activeInHierarchy);
         Assert.True(bar.activeInHierarchy);
         Assert.Equal(place, bar.transform.localPosition.y);
+    }
+
+    /// <summary>
+    /// A boss bar rests in the top left corner under the hero's hearts: clear of the challenge text in the middle and
+    /// of the table below it, and inside the narrowest screen the interface is laid out for (4:3, 2048 wide).
+    /// </summary>
+    [Theory]
+    [InlineData(BossBarType.Panda)]
+    [InlineData(BossBarType.Verav)]
+    [InlineData(BossBarType.Vizod)]
+    public void A_boss_bar_rests_in_the_corner_clear_of_the_challenge_text(BossBarType type)
+    {
+        using var s = new LevelScreens();
+        var hud = s.Hud;
+        var bar = type switch
+        {
+            BossBarType.Panda => hud.PandaHealthObject,
+            BossBarType.Verav => hud.VeravHealthObject,
+            _ => hud.VizodHealthObject,
+        };
+        var (left, right, bottom, top) = Extent(bar!);
+        var (cLeft, cRight, cBottom, cTop) = Extent(hud.ChallengeObject!);
+        Assert.True(right < cLeft || left > cRight || top < cBottom || bottom > cTop,
+            $"the {type} bar ({left}..{right}, {bottom}..{top}) lies over the challenge text ({cLeft}..{cRight}, {cBottom}..{cTop})");
+        Assert.InRange(left, -1024f, 1024f);
+        Assert.InRange(right, -1024f, 1024f);
+        Assert.True(right < 0f, $"the {type} bar should sit on the left, beside the hero's hearts");
+    }
+
+    /// <summary>A bar's box in its parent's units, from its "Back" sprite and its own scale.</summary>
+    static (float left, float right, float bottom, float top) Extent(GameObject bar)
+    {
+        var back = bar.transform.Find("Back")!.GetComponent<UISprite>()!;
+        var p = bar.transform.localPosition;
+        var k = bar.transform.localScale;
+        float w = back.width * k.x / 2f, h = back.height * k.y / 2f;
+        return (p.x - w, p.x + w, p.y - h, p.y + h);
     }
 
     [Theory]
