@@ -38,7 +38,7 @@ internal sealed partial class PhysicsWorld
 
         PrepareBodies(dt);
         int n = Math.Max(1, (int)MathF.Round(dt / (NeedsFineSteps() ? FineSubStepLength : SubStepLength)));
-        float h = dt / n, perSub = 1f / n;
+        float h = dt / n;
         LastSubSteps = n;
         SetContinuousThreshold(h);
         foreach (var rb in bodies)
@@ -55,7 +55,7 @@ internal sealed partial class PhysicsWorld
                 var body = rb._body!;
                 ref var d = ref body.Data;
                 if (rb._useGravityNow && d.IsActive) AddVelocity(body, ref d, g, JVector.Zero);
-                if (rb._stepDv != Vector3.zero || rb._stepDw != Vector3.zero) AddVelocity(body, ref d, J(rb._stepDv * perSub), J(rb._stepDw * perSub));
+                if (rb._stepDv != Vector3.zero || rb._stepDw != Vector3.zero) AddVelocity(body, ref d, J(rb._stepDv / n), J(rb._stepDw / n));
             }
             foreach (var j in joints) { HoldAtLimit(j); ApplySpring(j, h); }
             int slot = (subCounter + 1) & HistoryMask;
@@ -254,16 +254,13 @@ internal sealed partial class PhysicsWorld
             }
             else
             {
-                // Drag and the spin limit only scale the velocities down: frozen axes stay still, a smaller speed
-                // needs no wider continuous-collision box and no waking, so they go straight into the body's data.
-                ref var d = ref body.Data;
-                if (rb.drag > 0f) d.Velocity *= 1f / (1f + rb.drag * dt);
-                if (rb.angularDrag > 0f) d.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
+                if (rb.drag > 0f) body.Velocity *= 1f / (1f + rb.drag * dt);
+                if (rb.angularDrag > 0f) body.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
                 if (float.IsFinite(rb.maxAngularVelocity))
                 {
-                    var w = d.AngularVelocity;
+                    var w = body.AngularVelocity;
                     float m = w.Length();
-                    if (m > rb.maxAngularVelocity) d.AngularVelocity = w * (rb.maxAngularVelocity / m);
+                    if (m > rb.maxAngularVelocity) body.AngularVelocity = w * (rb.maxAngularVelocity / m);
                 }
             }
             var p = V(body.Position); var r = Q(body.Orientation);
