@@ -4,13 +4,15 @@ namespace Tibo.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == ColdRun.Flag) return ColdRun.Run(args);
         if (args.Length > 0 && args[0] == "--alloc-probe")
         {
             AllocationProbeRun.Run(args.Length > 1 ? args[1] : "table", args.Length > 2 ? int.Parse(args[2]) : 3600);
-            return;
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -12,12 +12,14 @@ namespace Tibo.Bench;
 /// to the console per scene: the longest frame while the switch runs (the frame that loads it) and the time from
 /// activation to the end of the first frame. With <see cref="Preloaded"/> the scene is first preloaded during an idle
 /// stretch of frames (as the splash screens and menus do); the longest of those idle frames is written too, since
-/// they must stay under 100 ms as well. The benchmark itself times a warm load.
+/// they must stay under 100 ms as well. As in the game, the translations are read before (by the splash). The cold
+/// figures come from a fresh process of the benchmark's own build (see <see cref="ColdRun"/>). The benchmark itself
+/// times a warm load.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 0, iterationCount: 1)]
 public class SceneSwitchBench
 {
-    [Params("Main", "TestTable", "batman", "superman", "zido")] public string Scene = "";
+    [Params("Main", "LevelSelect", "TestTable", "mandrake", "superman", "wolverine", "batman", "vovezoz", "aquaman", "greenlantern", "devo", "ruravuz", "viradir", "zido", "silversurfer", "catwoman")] public string Scene = "";
     [Params(false, true)] public bool Preloaded;
     /// <summary>In a window (when a display is there, such as xvfb): mesh building and texture uploads count too.</summary>
     [Params(false, true)] public bool Windowed;
@@ -27,9 +29,23 @@ public class SceneSwitchBench
     [GlobalSetup]
     public void Setup()
     {
+        if (!ColdRun.InChild("switch", Scene, Preloaded ? "preloaded" : "cold", Windowed ? "windowed" : "headless"))
+        {
+            host = MeasureCold(Scene, Preloaded, Windowed);
+            return;
+        }
+        // The figures came from a fresh process; this one only gets ready for the warm loads.
+        host = Open(Windowed, out _);
+        SceneManager.LoadScene(Scene);
+        for (int i = 0; i < 3; i++) host.RunFrame();
+    }
+
+    static EngineHost Open(bool windowed, out string where)
+    {
         TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
-        string where = "headless";
-        if (Windowed)
+        where = "headless";
+        EngineHost? host = null;
+        if (windowed)
         {
             WindowSupport.Install();
             if (WindowSupport.DisplayAvailable())
@@ -43,13 +59,22 @@ public class SceneSwitchBench
         }
         host ??= new TestHost();
         Tibo.Engine.Input.UseScripted();
+        // The splash and the loader read the translations before any menu or level comes.
+        LocalizationEngine.Load();
         if (host is TestHost test) test.NewScene("Empty");
+        return host;
+    }
+
+    /// <summary>The cold switch to <paramref name="scene"/> in this process, its figures written to the console; the host stays open.</summary>
+    public static EngineHost MeasureCold(string scene, bool preloaded, bool windowed)
+    {
+        var host = Open(windowed, out string where);
         for (int i = 0; i < 2; i++) host.RunFrame();
         var clock = Stopwatch.StartNew();
         string idle = "";
-        if (Preloaded)
+        if (preloaded)
         {
-            var preload = SceneManager.PreloadScene(Scene);
+            var preload = SceneManager.PreloadScene(scene);
             double idleLongest = 0;
             int idleFrames = 0;
             for (; idleFrames < 2000 && !preload.isDone; idleFrames++)
@@ -62,7 +87,7 @@ public class SceneSwitchBench
             }
             idle = $" (preloaded over {idleFrames} idle frames, longest {idleLongest:F0} ms)";
         }
-        SceneManager.LoadScene(Scene);
+        SceneManager.LoadScene(scene);
         double longest = 0, activated = -1, firstFrame = -1;
         for (int i = 0; i < 10 && firstFrame < 0; i++)
         {
@@ -71,9 +96,10 @@ public class SceneSwitchBench
             double end = clock.Elapsed.TotalMilliseconds;
             longest = Math.Max(longest, end - start);
             if (activated >= 0) firstFrame = end - activated;
-            else if (SceneManager.GetActiveScene().name == Scene) activated = end;
+            else if (SceneManager.GetActiveScene().name == scene) activated = end;
         }
-        Console.WriteLine($"// scene {Scene}, cold, {where}{idle}: longest frame of the switch {longest:F0} ms, activation to first frame {firstFrame:F0} ms");
+        Console.WriteLine($"// scene {scene}, cold, {where}{idle}: longest frame of the switch {longest:F0} ms, activation to first frame {firstFrame:F0} ms");
+        return host;
     }
 
     [GlobalCleanup]

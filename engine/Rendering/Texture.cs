@@ -185,17 +185,64 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>Reads a PNG (or any format raylib decodes) into CPU pixels; no window is needed.</summary>
-    internal static unsafe Texture2D? LoadFile(ResourceFile f)
+    internal static Texture2D? LoadFile(ResourceFile f)
     {
-        var bytes = f.ReadAllBytes();
+        Decoded? image = TakePredecoded(f.FullPath);
+        if (image == null)
+        {
+            image = Decode(f.ReadAllBytes(), f.Extension);
+            if (image == null)
+            {
+                Log.Error($"Texture {f} could not be decoded");
+                return null;
+            }
+        }
+        return new Texture2D(image.Width, image.Height, image.Pixels) { name = f.Name };
+    }
+
+    sealed record Decoded(int Width, int Height, Color32[] Pixels);
+
+    /// <summary>Images decoded ahead of their load by a worker thread (a scene's preload), by full file path.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Decoded> s_predecoded = new(StringComparer.Ordinal);
+
+    static string PredecodeKey(string fullPath) => Path.GetFullPath(fullPath);
+
+    /// <summary>
+    /// Any thread: decodes an image file now, so that its load on the main thread only wraps the pixels. Says nothing
+    /// of a file that cannot be read or decoded: its load reads it again and names it.
+    /// </summary>
+    internal static void Predecode(string fullPath, string extension)
+    {
+        string key = PredecodeKey(fullPath);
+        if (s_predecoded.ContainsKey(key)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(fullPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        if (Decode(bytes, extension) is { } image) s_predecoded[key] = image;
+    }
+
+    /// <summary>Drops a decoded image nobody loaded (a preload that ended without loading it).</summary>
+    internal static void DropPredecoded(string fullPath) => s_predecoded.TryRemove(PredecodeKey(fullPath), out _);
+
+    internal static void DropAllPredecoded() => s_predecoded.Clear();
+
+    static Decoded? TakePredecoded(string fullPath)
+    {
+        if (s_predecoded.IsEmpty) return null;
+        return s_predecoded.TryRemove(PredecodeKey(fullPath), out var image) ? image : null;
+    }
+
+    /// <summary>Any thread: the decoder keeps no state between calls.</summary>
+    static unsafe Decoded? Decode(byte[] bytes, string extension)
+    {
         Raylib_cs.Image img;
-        var ext = System.Text.Encoding.ASCII.GetBytes(f.Extension + "\0");
+        var ext = System.Text.Encoding.ASCII.GetBytes(extension + "\0");
         fixed (byte* data = bytes)
         fixed (byte* e = ext)
             img = Raylib_cs.Raylib.LoadImageFromMemory((sbyte*)e, data, bytes.Length);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0)
         {
-            Log.Error($"Texture {f} could not be decoded");
+            if (img.Data != null) Raylib_cs.Raylib.UnloadImage(img);
             return null;
         }
         try
@@ -203,7 +250,7 @@ public sealed class Texture2D : Texture
             Raylib_cs.Raylib.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
             var pixels = new Color32[img.Width * img.Height];
             new ReadOnlySpan<Color32>(img.Data, pixels.Length).CopyTo(pixels);
-            return new Texture2D(img.Width, img.Height, pixels) { name = f.Name };
+            return new Decoded(img.Width, img.Height, pixels);
         }
         finally { Raylib_cs.Raylib.UnloadImage(img); }
     }

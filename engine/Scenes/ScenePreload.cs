@@ -27,6 +27,7 @@ internal static class ScenePreload
         public readonly Queue<(string path, Type type)> Loads = new();
         public int Total;
         public bool Queued;
+        public List<string> Decoded = new();
         public Job(string name) { Name = name; }
     }
 
@@ -37,6 +38,10 @@ internal static class ScenePreload
         public readonly HashSet<string> Templates = new(StringComparer.OrdinalIgnoreCase);
         public readonly HashSet<string> Assets = new(StringComparer.OrdinalIgnoreCase);
         public readonly HashSet<string> TypeNames = new(StringComparer.Ordinal);
+        /// <summary>The assets by path with the type each loads as, in load order (what others use comes first).</summary>
+        public readonly List<(string path, Type type)> Typed = new();
+        /// <summary>Image files decoded ahead, to drop if the preload ends without loading them.</summary>
+        public readonly List<string> Decoded = new();
     }
 
     static readonly List<Job> jobs = new();
@@ -49,8 +54,10 @@ internal static class ScenePreload
     internal static void Reset()
     {
         waitForCompile = false;
+        paced = false;
         jobs.Clear();
         ready.Clear();
+        Texture2D.DropAllPredecoded();
     }
 
     public static AsyncOperation Start(string name)
@@ -67,8 +74,23 @@ internal static class ScenePreload
         string fullPath = file.FullPath;
         var index = Resources.Index;
         job.Parse = Task.Run(() => ParseOffThread(fullPath, index));
+        // Without a window there are no frames to keep smooth, and a fixed clock wants the same frames every run.
+        if (Synchronous) job.Parse.Wait();
         jobs.Add(job);
         return job.Op;
+    }
+
+    /// <summary>Without a window a preload is done in the first frame that carries it on, whatever it takes.</summary>
+    static bool Synchronous => !GpuContext.Alive && !paced;
+
+    /// <summary>Tests: paces preloads as in a window, one template or asset a frame, without one.</summary>
+    internal static bool paced;
+
+    /// <summary>Whether a preload of the scene is under way (an asynchronous load of it waits for that).</summary>
+    public static bool IsRunning(string name)
+    {
+        foreach (var j in jobs) if (string.Equals(j.Name, name, StringComparison.OrdinalIgnoreCase) && !j.Op.isDone) return true;
+        return false;
     }
 
     /// <summary>The parsed file of a preloaded scene, once (the load that takes it builds from it).</summary>
@@ -90,6 +112,7 @@ internal static class ScenePreload
     {
         if (jobs.Count == 0) return;
         var clock = Stopwatch.StartNew();
+        double budget = Synchronous ? double.PositiveInfinity : paced ? 0.0 : FrameBudgetMs;
         for (int i = 0; i < jobs.Count; i++)
         {
             var job = jobs[i];
@@ -100,18 +123,19 @@ internal static class ScenePreload
             }
             // Loading waits for the compiling: the first template built must not compile the builder on the main thread.
             if (job.Compile != null && !job.Compile.IsCompleted) continue;
-            while (job.Loads.Count > 0 && clock.Elapsed.TotalMilliseconds < FrameBudgetMs)
+            for (int n = 0; job.Loads.Count > 0 && (n == 0 || clock.Elapsed.TotalMilliseconds < budget); n++)
             {
                 var (path, type) = job.Loads.Dequeue();
-                Resources.Load(path, type);
+                UploadAhead(Resources.Load(path, type));
             }
             if (job.Total > 0) job.Op.progress = 1f - job.Loads.Count / (float)job.Total;
             if (job.Loads.Count == 0 && (job.Compile == null || job.Compile.IsCompleted))
             {
+                foreach (var f in job.Decoded) Texture2D.DropPredecoded(f);
                 job.Op.Complete();
                 jobs.RemoveAt(i--);
             }
-            if (clock.Elapsed.TotalMilliseconds >= FrameBudgetMs) return;
+            if (clock.Elapsed.TotalMilliseconds >= budget) return;
         }
     }
 
@@ -128,35 +152,122 @@ internal static class ScenePreload
         var types = new List<Type>(BuildingTypes);
         foreach (var tn in parsed.TypeNames)
             if (TypeRegistry.Find(tn, typeof(Component)) is { } t) types.Add(t);
-        job.Compile = Task.Run(() => CompileOffThread(types));
-        if (waitForCompile) job.Compile.Wait();
-        foreach (var a in parsed.Assets)
+        // Compiling ahead is for the frames of a window; a run without one would only spend the time.
+        if (GpuContext.Alive || waitForCompile)
         {
-            var files = Resources.Index.Candidates(a);
-            if (files.Count == 0) continue;
-            var type = AssetType(a, files[0].Extension);
-            if (type != null) job.Loads.Enqueue((a, type));
+            job.Compile = Task.Run(() => CompileOffThread(types));
+            if (waitForCompile) job.Compile.Wait();
         }
+        job.Decoded = parsed.Decoded;
+        foreach (var load in parsed.Typed) job.Loads.Enqueue(load);
         // Templates last: the assets they use are then loaded already, one at a time.
         foreach (var t in parsed.Templates.Reverse()) job.Loads.Enqueue((t, typeof(GameObject)));
         job.Total = job.Loads.Count;
     }
 
-    /// <summary>The asset type a path names, by its file's kind; null when it cannot be told without the field.</summary>
-    static Type? AssetType(string path, string extension)
+    /// <summary>
+    /// Worker thread: the type each asset path loads as, by its file (an image, a sound, a font, a JSON file by its
+    /// "kind"), with what those files name in turn (a material's texture, an atlas's texture, a font's pages). Images
+    /// are decoded here, so that their loads on the main thread only wrap the pixels.
+    /// </summary>
+    static void TypeAssets(Parsed parsed, ResourceIndex index)
     {
-        switch (extension)
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var pending = new Queue<string>(parsed.Assets);
+        var first = new List<(string, Type)>();
+        var later = new List<(string, Type)>();
+        while (pending.Count > 0)
         {
-            case ".png": case ".jpg": case ".jpeg": case ".bmp": case ".tga": return typeof(Texture2D);
-            case ".wav": case ".ogg": return typeof(AudioClip);
-            case ".fnt": return typeof(UIFont);
-            case ".txt": case ".tmx": case ".xml": case ".csv": case ".bytes": return typeof(TextAsset);
-            case ".json":
-                if (path.StartsWith("Templates/", StringComparison.OrdinalIgnoreCase)) return typeof(GameObject);
-                if (path.StartsWith("Materials/", StringComparison.OrdinalIgnoreCase)) return typeof(Material);
-                if (path.StartsWith("Clips/", StringComparison.OrdinalIgnoreCase)) return typeof(AnimationClip);
-                return null;
-            default: return null;
+            string a = pending.Dequeue();
+            if (!seen.Add(a)) continue;
+            foreach (var file in index.Candidates(a))
+            {
+                switch (file.Extension)
+                {
+                    case ".png": case ".jpg": case ".jpeg": case ".bmp": case ".tga":
+                        Texture2D.Predecode(file.FullPath, file.Extension);
+                        parsed.Decoded.Add(file.FullPath);
+                        first.Add((a, typeof(Texture2D)));
+                        break;
+                    case ".wav": case ".ogg":
+                        first.Add((a, typeof(AudioClip)));
+                        break;
+                    case ".txt": case ".tmx": case ".xml": case ".csv": case ".bytes":
+                        first.Add((a, typeof(TextAsset)));
+                        break;
+                    case ".fnt":
+                        foreach (var page in FontPages(file))
+                        {
+                            Texture2D.Predecode(page, Path.GetExtension(page).ToLowerInvariant());
+                            parsed.Decoded.Add(page);
+                        }
+                        later.Add((a, typeof(UIFont)));
+                        break;
+                    case ".json":
+                        if (JsonAssetType(file, a, pending) is { } type) later.Add((a, type));
+                        break;
+                }
+            }
+        }
+        parsed.Typed.AddRange(first);
+        parsed.Typed.AddRange(later);
+    }
+
+    /// <summary>The type a JSON asset file loads as, by its "kind"; the paths it names go on to be typed too.</summary>
+    static Type? JsonAssetType(ResourceFile file, string path, Queue<string> pending)
+    {
+        // Templates are loaded as templates, after the assets.
+        if (path.StartsWith("Templates/", StringComparison.OrdinalIgnoreCase)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(file.ReadAllText(), SceneFiles.JsonOptions);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("kind", out var k) || k.ValueKind != JsonValueKind.String) return null;
+            Type? type = k.GetString() switch
+            {
+                "material" => typeof(Material),
+                "atlas" => typeof(UIAtlas),
+                "clip" => typeof(AnimationClip),
+                _ => null,
+            };
+            if (type == typeof(Material) && root.TryGetProperty("mainTexture", out var tex) && tex.ValueKind == JsonValueKind.String) pending.Enqueue(tex.GetString()!);
+            if (type == typeof(UIAtlas)) pending.Enqueue(root.TryGetProperty("texture", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : file.Key);
+            return type;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>The full paths of the page images a bitmap font names (its "page ... file=" lines).</summary>
+    static IEnumerable<string> FontPages(ResourceFile font)
+    {
+        string folder = Path.GetDirectoryName(font.FullPath) ?? ".";
+        string[] lines;
+        try { lines = File.ReadAllLines(font.FullPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { yield break; }
+        foreach (var line in lines)
+        {
+            if (!line.StartsWith("page ", StringComparison.Ordinal)) continue;
+            int at = line.IndexOf("file=\"", StringComparison.Ordinal);
+            if (at < 0) continue;
+            int end = line.IndexOf('"', at + 6);
+            if (end <= at + 6) continue;
+            string page = Path.Combine(folder, line[(at + 6)..end]);
+            if (File.Exists(page)) yield return page;
+        }
+    }
+
+    /// <summary>Main thread, in a window: sends a loaded image to the GPU now rather than in the new scene's first frame.</summary>
+    static void UploadAhead(Object? asset)
+    {
+        if (!GpuContext.Alive) return;
+        switch (asset)
+        {
+            case Texture2D t: t.Gpu(); break;
+            case Material { mainTexture: Texture2D t }: t.Gpu(); break;
+            case UIAtlas { texture: Texture2D t }: t.Gpu(); break;
+            case UIFont f:
+                foreach (var page in f.pageTextures) if (page is Texture2D p) p.Gpu();
+                break;
         }
     }
 
@@ -176,6 +287,7 @@ internal static class ScenePreload
         parsed.Root = root;
         // The templates' own assets and templates too, so that each is loaded on its own and no frame gets a heap of them.
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        MoveTemplateRefs(parsed, parsed, index);
         var pending = new Queue<string>(parsed.Templates);
         while (pending.Count > 0)
         {
@@ -190,12 +302,25 @@ internal static class ScenePreload
                 Collect(doc.RootElement, null, inner, 0);
             }
             catch (Exception e) when (e is JsonException or IOException) { continue; }
+            MoveTemplateRefs(inner, inner, index);
             foreach (var a in inner.Assets) parsed.Assets.Add(a);
             foreach (var n in inner.TypeNames) parsed.TypeNames.Add(n);
             foreach (var n in inner.Templates) { parsed.Templates.Add(n); pending.Enqueue(n); }
         }
+        TypeAssets(parsed, index);
         parsed.FullPath = fullPath;
         return parsed;
+    }
+
+    /// <summary>A field that names a template file by path ("Templates/X") is a template to load, not an asset.</summary>
+    static void MoveTemplateRefs(Parsed from, Parsed to, ResourceIndex index)
+    {
+        foreach (var a in from.Assets.ToArray())
+        {
+            if (!a.StartsWith("Templates/", StringComparison.OrdinalIgnoreCase) || index.Find(a, ".json") == null) continue;
+            from.Assets.Remove(a);
+            to.Templates.Add(a);
+        }
     }
 
     static void Collect(JsonElement e, string? property, Parsed parsed, int depth)
@@ -245,6 +370,7 @@ internal static class ScenePreload
     static void CompileOffThread(List<Type> types)
     {
         // The physics simulator's first queries and steps in a new scene (a flipper guard's bake, the first step) run its code.
+        PhysicsWorld.WarmUpSimulator();
         lock (compileGate)
         {
             if (!simulatorCompiled)
@@ -256,11 +382,14 @@ internal static class ScenePreload
                 types = all.Concat(types).ToList();
             }
         }
-        foreach (var start in types)
+        var pending = new Queue<Type>(types);
+        while (pending.Count > 0)
         {
-            for (var t = start; t != null && t != typeof(object); t = t.BaseType)
+            for (var t = pending.Dequeue(); t != null && t != typeof(object); t = t.BaseType)
             {
                 lock (compileGate) { if (!compiled.Add(t)) break; }
+                // The classes the compiler makes for a class's routines and lambdas run in its first frames too.
+                foreach (var nested in t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) pending.Enqueue(nested);
                 if (t.ContainsGenericParameters) continue;
                 // The builder's and the copier's member tables of the class are made here too.
                 if (typeof(Component).IsAssignableFrom(t))

@@ -8,6 +8,8 @@ internal sealed class SceneSet
     public Scene? Active;
 
     string? pendingSingle;
+    bool pendingSingleAsync;
+    int waitedForPreload;
     readonly List<AsyncOperation> pendingSingleOps = new();
     readonly Queue<(string name, LoadSceneMode mode, AsyncOperation op)> queue = new();
     readonly Queue<(string name, AsyncOperation op)> unloads = new();
@@ -29,9 +31,16 @@ internal sealed class SceneSet
         return true;
     }
 
+    /// <summary>
+    /// Frames an asynchronous load waits at most for the preload of its scene to finish (the screen that asked for it
+    /// goes on meanwhile); after that it loads what is left itself.
+    /// </summary>
+    public const int MaxPreloadWaitFrames = 300;
+
     public void RequestSingle(string name)
     {
         pendingSingle = name;
+        pendingSingleAsync = false;
     }
 
     public AsyncOperation RequestAsync(string name, LoadSceneMode mode, bool immediate)
@@ -40,6 +49,7 @@ internal sealed class SceneSet
         if (mode == LoadSceneMode.Single)
         {
             pendingSingle = name;
+            pendingSingleAsync = true;
             pendingSingleOps.Add(op);
         }
         else queue.Enqueue((name, mode, op));
@@ -56,6 +66,7 @@ internal sealed class SceneSet
     /// <summary>Phase 12: carry out every pending request in the order single load, additive loads, unloads.</summary>
     public void ProcessPending()
     {
+        if (pendingSingle != null && pendingSingleAsync && WaitsForPreload(pendingSingle)) return;
         if (pendingSingle != null)
         {
             string name = pendingSingle;
@@ -67,6 +78,8 @@ internal sealed class SceneSet
         }
         while (queue.Count > 0)
         {
+            // The unloads asked after it wait too, so that requests keep their order.
+            if (WaitsForPreload(queue.Peek().name)) return;
             var (name, mode, op) = queue.Dequeue();
             LoadNow(name, mode);
             op.Complete();
@@ -78,6 +91,18 @@ internal sealed class SceneSet
             if (s != null) Unload(s);
             op.Complete();
         }
+    }
+
+    /// <summary>An asynchronous load of a scene whose preload is under way waits for it, a frame at a time, up to a limit.</summary>
+    bool WaitsForPreload(string name)
+    {
+        if (ScenePreload.IsRunning(name) && waitedForPreload < MaxPreloadWaitFrames)
+        {
+            waitedForPreload++;
+            return true;
+        }
+        waitedForPreload = 0;
+        return false;
     }
 
     /// <summary>Loads a scene file now. A file that cannot be read leaves the current scenes in place.</summary>

@@ -111,10 +111,22 @@ public static class Log
         if (listeners != null && !t_inHandler) Notify(listeners, level, entry.Message);
     }
 
+    /// <summary>
+    /// The stack from the first frame outside the log: counted, not fixed, since code compiled ahead may inline the
+    /// log's own helpers.
+    /// </summary>
+    static string CallerStack()
+    {
+        var frames = new System.Diagnostics.StackTrace(1, false).GetFrames();
+        int skip = 0;
+        while (skip < frames.Length && frames[skip].GetMethod()?.DeclaringType is { } t && (t == typeof(Log) || t.DeclaringType == typeof(Log))) skip++;
+        return new System.Diagnostics.StackTrace(1 + skip, false).ToString();
+    }
+
     static void Notify(LogMessageHandler listeners, LogLevel level, string message)
     {
         // An exception's text carries its own stack; an error gets the caller's.
-        string stack = level == LogLevel.Error ? new System.Diagnostics.StackTrace(4, false).ToString() : "";
+        string stack = level == LogLevel.Error ? CallerStack() : "";
         t_inHandler = true;
         try
         {

@@ -360,6 +360,8 @@ public class GameManager : SceneSingleton<GameManager>
         if (restart)
         {
             if (Fidelity == FidelityLevel.low) SceneManager.LoadScene("LoadScene");
+            // The file is read again for the new copy: behind the half second, not in the switch.
+            SceneManager.PreloadScene(scene);
             yield return WaitForSeconds.For(0.5f);
             // The old ball set the world's gravity; the new level starts with the project's, whatever came before.
             Physics.ResetGravity();
@@ -382,7 +384,8 @@ public class GameManager : SceneSingleton<GameManager>
             var freeing = Resources.UnloadUnusedAssets();
             if (showNextChallenge && NextChallengeController.Instance is { } next) next.HideStartButton();
             while (SceneManager.isLoading || !freeing.isDone) yield return WaitFrame();
-            // The loading screen's minimum time is idle: the level gets ready behind it.
+            // The loading screen's minimum time is idle: the level gets ready behind it (and a menu, which has none,
+            // behind the asynchronous load, which waits for it).
             SceneManager.PreloadScene(scene);
         }
 

@@ -47,6 +47,7 @@ public class DontGoThroughFlipper : Behaviour
     [NonSerializedField] bool _baked;
     [NonSerializedField] int _recheckIn;
     [NonSerializedField] Material? _trail;
+    [NonSerializedField] float? _bakeLowest;
 
     /// <summary>The profile has been baked and the guard is watching flippers.</summary>
     public bool IsWatching => _baked;
@@ -102,15 +103,23 @@ public class DontGoThroughFlipper : Behaviour
         if (source.sharedMesh != null) copy.sharedMesh = source.sharedMesh;
         if (source.vertices.Length > 0) copy.SetMesh(source.vertices, source.triangles);
 
+        var points = source.vertices.Concat(source.sharedMesh != null ? source.sharedMesh.vertices : Array.Empty<Vector3>()).ToArray();
+        _bakeLowest = points.Length > 0 ? points.Min(p => p.z) : null;
         // The scan is the costly part of a level's start; the same paddle and ball give the same profile every time.
         var key = ProfileKey(copy);
         if (!BakedProfiles.TryGetValue(key, out var frames))
         {
-            var keys = new SortedDictionary<float, float>();
-            Scan(root.transform.position, +ScanStep, keys);
-            Scan(root.transform.position, -ScanStep, keys);
-
-            frames = keys.Select(k => new Keyframe(k.Key, k.Value)).ToArray();
+            // Plain lists of keys: the columns come in order, away from the pivot on each side.
+            var ahead = new List<Keyframe>();
+            var behind = new List<Keyframe>();
+            Scan(root.transform.position, +ScanStep, ahead);
+            Scan(root.transform.position, -ScanStep, behind);
+            // Both sides start at the pivot's column; the first side's key holds there.
+            int from = behind.Count > 0 && ahead.Count > 0 && behind[0].time == ahead[0].time ? 1 : 0;
+            frames = new Keyframe[behind.Count - from + ahead.Count];
+            int at = 0;
+            for (int i = behind.Count - 1; i >= from; i--) frames[at++] = behind[i];
+            foreach (var k in ahead) frames[at++] = k;
             for (int i = 0; i < frames.Length; i++)
             {
                 int a = Math.Max(0, i - 1), b = Math.Min(frames.Length - 1, i + 1);
@@ -138,25 +147,30 @@ public class DontGoThroughFlipper : Behaviour
         return (v.Length, t.Length, hash.ToHashCode(), paddle.convex, ballRadius);
     }
 
-    /// <summary>One direction of the scan; each column continues from the previous contact (the profile narrows away from the pivot).</summary>
-    void Scan(Vector3 origin, float step, SortedDictionary<float, float> keys)
+    /// <summary>
+    /// One direction of the scan; each column continues from the previous contact (the profile narrows away from the
+    /// pivot) and first tries the rise the previous column had, which along the paddle's straight sides is the same.
+    /// </summary>
+    void Scan(Vector3 origin, float step, List<Keyframe> keys)
     {
         float h = ScanFloor;
+        int rise = -1;
         for (int column = 0; ; column++)
         {
             float x = column * step;
-            if (!FirstContact(origin, x, ref h)) return;
-            keys.TryAdd(x, -h);
+            if (!FirstContact(origin, x, ref h, ref rise)) return;
+            keys.Add(new Keyframe(x, -h));
             h += HeightStep;
         }
     }
 
     /// <summary>
     /// The first height on the 0.001 grid from <paramref name="h"/> up to 0 at which the sphere touches. The sphere's
-    /// overlap along a line through a convex shape is one interval, so a coarse pass and a bisection find the same
-    /// grid height as stepping every 0.001.
+    /// overlap along a line through a convex shape is one interval, so a guess that touches with the grid step below
+    /// it not touching is the first contact, and otherwise a coarse pass and a bisection find the same grid height as
+    /// stepping every 0.001. <paramref name="rise"/> is the guess in grid steps (none below 0), and the found one after.
     /// </summary>
-    bool FirstContact(Vector3 origin, float x, ref float h)
+    bool FirstContact(Vector3 origin, float x, ref float h, ref int rise)
     {
         int last = (int)MathF.Floor(-h / HeightStep + 1e-3f);
         if (last < 0) return false;
@@ -165,15 +179,34 @@ public class DontGoThroughFlipper : Behaviour
 
         const int coarse = 50;
         int below = -1, above = -1;
-        for (int k = 0; k <= last; k += coarse)
+        if (rise >= 0 && rise <= last)
         {
-            if (Touches(k)) { above = k; break; }
-            below = k;
+            // The guess, then the step on the other side of it when the rise changed by one.
+            if (Touches(rise))
+            {
+                if (rise == 0 || !Touches(rise - 1)) above = below = rise;
+                else if (rise == 1 || !Touches(rise - 2)) above = below = rise - 1;
+                else above = rise - 2;
+            }
+            else if (rise < last && Touches(rise + 1)) above = below = rise + 1;
+            else below = Math.Min(rise + 1, last);
         }
         if (above < 0)
         {
-            if (below == last || !Touches(last)) return false;
-            above = last;
+            // Heights the sphere cannot reach from the collider's box are skipped on the coarse grid.
+            int k = Math.Max(below + 1, SkipBelow(start, last));
+            k = (k + coarse - 1) / coarse * coarse;
+            if (k > 0 && k - coarse > below) below = k - coarse;
+            for (; k <= last; k += coarse)
+            {
+                if (Touches(k)) { above = k; break; }
+                below = k;
+            }
+            if (above < 0)
+            {
+                if (below == last || !Touches(last)) return false;
+                above = last;
+            }
         }
         while (above - below > 1)
         {
@@ -181,8 +214,21 @@ public class DontGoThroughFlipper : Behaviour
             if (Touches(mid)) above = mid;
             else below = mid;
         }
+        rise = above;
         h = start + above * HeightStep;
         return true;
+    }
+
+    /// <summary>
+    /// The grid steps from <paramref name="start"/> (scan heights, relative to the bake object) below which the sphere
+    /// stays clear of the baked collider's box, less a margin; 0 when that is not known.
+    /// </summary>
+    int SkipBelow(float start, int last)
+    {
+        if (_bakeLowest is not float lowest) return 0;
+        float clear = lowest - ballRadius - 0.05f;
+        if (clear <= start) return 0;
+        return Math.Min(last, (int)MathF.Floor((clear - start) / HeightStep));
     }
 
     protected override void FixedUpdate()

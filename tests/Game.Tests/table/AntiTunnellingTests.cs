@@ -78,6 +78,22 @@ public class AntiTunnellingTests
         Assert.Equal(new Vector3(0f, 10000f, 0f), GameObject.Find(DontGoThroughFlipper.BakeObjectName)!.transform.position);
     }
 
+    [Fact]
+    public void Every_column_of_the_baked_profile_is_the_first_height_at_which_the_ball_touches_the_paddle()
+    {
+        using var t = new TableFixture();
+        var guard = FlipperGuard(t);
+        var keys = guard.FlipperCollisionCurve.keys;
+        Assert.True(keys.Length > 200);
+        var origin = GameObject.Find(DontGoThroughFlipper.BakeObjectName)!.transform.position;
+        bool Touches(float x, float h) => Physics.CheckSphere(origin + new Vector3(x, 0f, h), guard.ballRadius, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        foreach (var k in keys)
+        {
+            Assert.True(Touches(k.time, -k.value), $"no contact at column {k.time}");
+            Assert.False(Touches(k.time, -k.value - 0.001f), $"column {k.time} touches below its height");
+        }
+    }
+
     [Theory]
     [InlineData(12f, 0f, true)]
     [InlineData(18f, 20f, true)]
