@@ -30,13 +30,15 @@ namespace Tibo.Bench;
 /// windowed p99 41 ms; A Challenge 0.48 ms and 0 B, p99 28 ms; City of Xio 0.62 ms and 18 B, p99 24 ms; longest
 /// loading frame 200 ms headless, 100 to 125 ms windowed. The barge measured 0.08 ms a frame: with nobody keeping
 /// the second ball up it soon drains out and the level waits on its advert offer, so that figure is not its play.
+/// The fortress gate (short job, before the allocation work came in): game CPU 0.46 ms and 10 B a frame on average;
+/// windowed p50 31 ms, p99 55 ms; longest loading frame 222 ms headless and 129 ms windowed.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench
 {
     const int FramesPerShot = 90;
 
-    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Silversurfer, LevelName.Wolverine, LevelName.Batman, LevelName.Vovezoz, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
+    [Params(LevelName.Mandrake, LevelName.Superman, LevelName.Silversurfer, LevelName.Wolverine, LevelName.Batman, LevelName.Catwoman, LevelName.Vovezoz, LevelName.Aquaman, LevelName.Greenlantern, LevelName.Devo)]
     public LevelName Level;
 
     TestHost headless = null!;

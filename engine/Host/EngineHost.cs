@@ -67,7 +67,7 @@ public class EngineHost : IDisposable
     {
         float dt;
         double realtime;
-        if (Window != null)
+        if (Window != null && !Options.FixedFrameTimeWindowed)
         {
             dt = Math.Clamp(Window.FrameTime, 0f, 0.25f);
             if (Time.frameCount == 0 || dt <= 0f) dt = 1f / 60f;
@@ -76,13 +76,23 @@ public class EngineHost : IDisposable
         }
         else
         {
+            if (Window != null) Screen.SetSize(Window.Width, Window.Height);
             dt = Options.FixedFrameTime;
             headlessRealtime += dt;
             realtime = headlessRealtime;
         }
         Window?.BeginDraw();
         try { Frame.Run(runtime, dt, realtime, Window == null); }
-        finally { Window?.EndDraw(); }
+        finally
+        {
+            if (Window != null)
+            {
+                FrameTimings.Begin();
+                Window.EndDraw();
+                FrameTimings.End(FrameTimings.Section.Present);
+                FrameTimings.FrameDone();
+            }
+        }
     }
 
     /// <summary>Loads a scene now, replacing the loaded ones (start of a run).</summary>

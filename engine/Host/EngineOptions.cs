@@ -7,6 +7,8 @@ public sealed class EngineOptions
     public bool Headless = true;
     /// <summary>Frame time used headless (seconds).</summary>
     public float FixedFrameTime = 1f / 60f;
+    /// <summary>Windowed frames advance by <see cref="FixedFrameTime"/> too, as headless ones do (screenshots to compare).</summary>
+    public bool FixedFrameTimeWindowed;
     /// <summary>The folder holding scenes, templates and every other asset; found from the executable when null.</summary>
     public string? ContentRoot;
     /// <summary>The persistent data folder; the user's data directory when null.</summary>

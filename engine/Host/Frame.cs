@@ -27,6 +27,7 @@ internal static class Frame
     public static void Run(Runtime rt, float unscaledDt, double realtime, bool headless)
     {
         Time.BeginFrame(unscaledDt, realtime);
+        FrameTimings.Begin();
 
         rt.Systems.Each(static s => s.InputPhase());
 
@@ -64,11 +65,13 @@ internal static class Frame
         rt.Dispatch.RunLateUpdate();
         rt.Systems.Each(static s => s.AfterLateUpdate());
 
+        FrameTimings.End(FrameTimings.Section.Game);
         if (headless) rt.Systems.Each(static s => s.Render(true));
         else rt.Systems.Each(static s => s.Render(false));
         rt.Dispatch.RunGui();
         if (headless) rt.Systems.Each(static s => s.Overlay(true));
         else rt.Systems.Each(static s => s.Overlay(false));
+        FrameTimings.End(FrameTimings.Section.Widgets, gpu: true);
 
         rt.Routines.ResumeEndOfFrameWaits();
 

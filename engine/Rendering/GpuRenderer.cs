@@ -14,37 +14,100 @@ namespace Tibo.Engine;
 internal sealed unsafe class GpuRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
-    const int LocMatrixMvp = 6, LocMatrixModel = 9, LocColorDiffuse = 12, LocMapAlbedo = 15;
     const int RlFloat = 0x1406;
 
-    Raylib_cs.Shader shader;
-    int locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locViewPos, locFogColor, locFogParams, locTexST, locSpecular, locFlipV;
+    /// <summary>
+    /// One compiled variant of the lit shader. A software renderer runs both sides of every branch for each pixel,
+    /// so switches that hold for a whole draw (texture or not, lit or unlit, specular, fog) pick a variant compiled
+    /// without the unused work instead of being tested in the shader.
+    /// </summary>
+    sealed class Program
+    {
+        public Raylib_cs.Shader shader;
+        public int mvp, instance, colDiffuse, texture0, lightDir, lightColor, ambient, emission, viewPos, fogColor, fogParams, texST, specular, flipV;
+        public int lightStamp = -1, cameraStamp = -1;
+    }
+
+    [Flags]
+    internal enum Variant { Textured = 1, Lit = 2, Specular = 4, Fog = 8, Count = 16 }
+
+    readonly Program?[] programs = new Program?[(int)Variant.Count];
     int generation = -1;
     readonly DrawList list = new();
     // Instance buffers live until the next frame: deleting a buffer the GPU has not finished with would make
     // software drivers wait for the whole frame at every draw.
     readonly List<uint> buffersInFlight = new(), buffersToFree = new();
     NMatrix viewProjection;
-    NMatrix[] single = new NMatrix[1];
+    Vector3 eye;
+    RenderSettingsData settings = null!;
+    int frameStamp, cameraStamp;
+    uint instanceBuffer;
+    Program? bound;
     internal readonly ImmediateDraw Immediate = new();
 
     void EnsureLoaded()
     {
         if (generation == GpuContext.Generation) return;
-        shader = Rl.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        shader.Locs[LocMatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
-        locLightDir = Rl.GetShaderLocation(shader, "lightDir");
-        locLightColor = Rl.GetShaderLocation(shader, "lightColor");
-        locAmbient = Rl.GetShaderLocation(shader, "ambient");
-        locEmission = Rl.GetShaderLocation(shader, "emission");
-        locUnlit = Rl.GetShaderLocation(shader, "unlit");
-        locViewPos = Rl.GetShaderLocation(shader, "viewPos");
-        locFogColor = Rl.GetShaderLocation(shader, "fogColor");
-        locFogParams = Rl.GetShaderLocation(shader, "fogParams");
-        locTexST = Rl.GetShaderLocation(shader, "texST");
-        locSpecular = Rl.GetShaderLocation(shader, "specular");
-        locFlipV = Rl.GetShaderLocation(shader, "flipV");
+        Array.Clear(programs);
+        // The variants without fog are what every table uses; the fog ones are compiled when a scene asks for fog.
+        for (int v = 0; v < (int)Variant.Fog; v++)
+            if (Canonical((Variant)v) == (Variant)v) programs[v] = Compile((Variant)v);
         generation = GpuContext.Generation;
+    }
+
+    /// <summary>Unlit variants ignore specular; one program stands for both.</summary>
+    static Variant Canonical(Variant v) => (v & Variant.Lit) == 0 ? v & ~Variant.Specular : v;
+
+    static Program Compile(Variant v)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        if ((v & Variant.Textured) != 0) defines.Append("#define TEXTURED\n");
+        if ((v & Variant.Lit) != 0) defines.Append("#define LIT\n");
+        if ((v & Variant.Specular) != 0) defines.Append("#define SPECULAR\n");
+        if ((v & Variant.Fog) != 0) defines.Append("#define FOG\n");
+        var sh = Rl.LoadShaderFromMemory(defines + Shaders.LitVertex, defines + Shaders.LitFragment);
+        var p = new Program
+        {
+            shader = sh,
+            mvp = Rl.GetShaderLocation(sh, "mvp"),
+            instance = Shaders.InstanceLocation,
+            colDiffuse = Rl.GetShaderLocation(sh, "colDiffuse"),
+            texture0 = Rl.GetShaderLocation(sh, "texture0"),
+            lightDir = Rl.GetShaderLocation(sh, "lightDir"),
+            lightColor = Rl.GetShaderLocation(sh, "lightColor"),
+            ambient = Rl.GetShaderLocation(sh, "ambient"),
+            emission = Rl.GetShaderLocation(sh, "emission"),
+            viewPos = Rl.GetShaderLocation(sh, "viewPos"),
+            fogColor = Rl.GetShaderLocation(sh, "fogColor"),
+            fogParams = Rl.GetShaderLocation(sh, "fogParams"),
+            texST = Rl.GetShaderLocation(sh, "texST"),
+            specular = Rl.GetShaderLocation(sh, "specular"),
+            flipV = Rl.GetShaderLocation(sh, "flipV"),
+        };
+        Rlgl.EnableShader(sh.Id);
+        int slot = 0;
+        if (p.texture0 >= 0) Rlgl.SetUniform(p.texture0, &slot, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
+        return p;
+    }
+
+    /// <summary>The shader variant a material draws with: what it leaves out is exactly what would add nothing.</summary>
+    internal static Variant VariantFor(Material? mat, bool fog)
+    {
+        var v = Variant.Lit | Variant.Specular;
+        if (mat != null)
+        {
+            if (mat.mainTexture != null) v |= Variant.Textured;
+            if (mat.unlit) v &= ~(Variant.Lit | Variant.Specular);
+            else if (mat.HasProperty("_Specular") && mat.GetFloat("_Specular") == 0f) v &= ~Variant.Specular;
+        }
+        if (fog) v |= Variant.Fog;
+        return Canonical(v);
+    }
+
+    Program ProgramFor(Material? mat)
+    {
+        int key = (int)VariantFor(mat, settings.fog);
+        return programs[key] ??= Compile((Variant)key);
     }
 
     public void DrawAll(List<Camera> cameras, List<List<Renderer>> seen)
@@ -57,20 +120,21 @@ internal sealed unsafe class GpuRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
-        var settings = RenderSettings.Current;
-        SetLight(settings);
+        settings = RenderSettings.Current;
+        frameStamp++;
         try
         {
             for (int i = 0; i < cameras.Count; i++)
             {
                 Camera.current = cameras[i];
-                try { DrawCamera(cameras[i], seen[i], settings); }
+                try { DrawCamera(cameras[i], seen[i]); }
                 catch (Exception e) { Log.Exception(e, cameras[i]); }
             }
         }
         finally
         {
             Camera.current = null;
+            Unbind();
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(CullBack);
             Rlgl.EnableBackfaceCulling();
@@ -84,18 +148,7 @@ internal sealed unsafe class GpuRenderer : IDisposable
         }
     }
 
-    void SetLight(RenderSettingsData s)
-    {
-        var dir = s.lightDirection.sqrMagnitude > 1e-12f ? s.lightDirection.normalized : Vector3.down;
-        SetVec3(locLightDir, dir.x, dir.y, dir.z);
-        var lc = s.lightColor * s.lightIntensity;
-        SetVec3(locLightColor, lc.r, lc.g, lc.b);
-        SetVec3(locAmbient, s.ambientLight.r, s.ambientLight.g, s.ambientLight.b);
-        SetVec4(locFogColor, s.fogColor.r, s.fogColor.g, s.fogColor.b, 1f);
-        SetVec4(locFogParams, s.fog ? (float)s.fogMode : 0f, s.fogDensity, s.fogStartDistance, s.fogEndDistance);
-    }
-
-    void DrawCamera(Camera cam, List<Renderer> visible, RenderSettingsData settings)
+    void DrawCamera(Camera cam, List<Renderer> visible)
     {
         var target = cam.targetTexture;
         if (target != null) Rl.BeginTextureMode(target.Target());
@@ -111,8 +164,8 @@ internal sealed unsafe class GpuRenderer : IDisposable
             var view = cam.worldToCameraMatrix;
             Rlgl.SetMatrixModelView(ToRl(view));
             viewProjection = ToRl(cam.projectionMatrix * view);
-            var eye = cam.cameraToWorldMatrix.MultiplyPoint3x4(Vector3.zero);
-            SetVec3(locViewPos, eye.x, eye.y, eye.z);
+            eye = cam.cameraToWorldMatrix.MultiplyPoint3x4(Vector3.zero);
+            cameraStamp++;
 
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
@@ -121,8 +174,15 @@ internal sealed unsafe class GpuRenderer : IDisposable
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
 
             list.Build(cam, visible);
+            instanceBuffer = 0;
+            if (list.InstanceCount > 0)
+            {
+                fixed (NMatrix* p = list.Instances) instanceBuffer = Rlgl.LoadVertexBuffer(p, list.InstanceCount * sizeof(NMatrix), false);
+                buffersInFlight.Add(instanceBuffer);
+            }
             DrawOpaque();
             DrawBlended(cam);
+            Unbind();
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -154,20 +214,24 @@ internal sealed unsafe class GpuRenderer : IDisposable
 
     void DrawOpaque()
     {
-        foreach (var batch in list.Batches)
-            if (batch.mesh.TryGpu(out var gm))
-                fixed (NMatrix* p = &list.Instances[batch.start]) Submit(gm, batch.material, p, batch.count);
+        var batches = list.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.mesh.TryGpu(out var gm)) Submit(gm, batch.material, batch.start, batch.count);
+        }
     }
 
     void DrawBlended(Camera cam)
     {
         bool batchOpen = false;
-        foreach (var r in list.Blended)
+        foreach (var (r, instance) in list.Blended)
         {
             if (r.Kind == RenderKind.Immediate)
             {
                 if (!batchOpen)
                 {
+                    Unbind();
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableBackfaceCulling();
                     Rlgl.DisableDepthMask();
@@ -183,8 +247,7 @@ internal sealed unsafe class GpuRenderer : IDisposable
             bool additive = mat?.renderMode == RenderMode.Additive;
             Rlgl.SetBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            single[0] = ToColumns(r.transform.localToWorldMatrix);
-            fixed (NMatrix* p = single) Submit(gm, mat, p, 1);
+            Submit(gm, mat, instance, 1);
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         }
@@ -200,58 +263,97 @@ internal sealed unsafe class GpuRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
     }
 
-    void Submit(Raylib_cs.Mesh mesh, Material? mat, NMatrix* transforms, int count)
+    void Unbind()
     {
+        if (bound == null) return;
+        Rlgl.DisableShader();
+        bound = null;
+    }
+
+    void Bind(Program p)
+    {
+        if (!ReferenceEquals(bound, p))
+        {
+            Rlgl.EnableShader(p.shader.Id);
+            bound = p;
+        }
+        if (p.lightStamp != frameStamp)
+        {
+            p.lightStamp = frameStamp;
+            var s = settings;
+            var dir = s.lightDirection.sqrMagnitude > 1e-12f ? s.lightDirection.normalized : Vector3.down;
+            SetVec3(p.lightDir, dir.x, dir.y, dir.z);
+            var lc = s.lightColor * s.lightIntensity;
+            SetVec3(p.lightColor, lc.r, lc.g, lc.b);
+            SetVec3(p.ambient, s.ambientLight.r, s.ambientLight.g, s.ambientLight.b);
+            SetVec4(p.fogColor, s.fogColor.r, s.fogColor.g, s.fogColor.b, 1f);
+            SetVec4(p.fogParams, s.fog ? (float)s.fogMode : 0f, s.fogDensity, s.fogStartDistance, s.fogEndDistance);
+        }
+        if (p.cameraStamp != cameraStamp)
+        {
+            p.cameraStamp = cameraStamp;
+            var vp = viewProjection;
+            if (p.mvp >= 0) Rlgl.SetUniformMatrix(p.mvp, vp);
+            SetVec3(p.viewPos, eye.x, eye.y, eye.z);
+        }
+    }
+
+    /// <summary>Draws <paramref name="count"/> instances of a mesh whose matrices start at <paramref name="first"/> in this camera's instance buffer.</summary>
+    void Submit(Raylib_cs.Mesh mesh, Material? mat, int first, int count)
+    {
+        long started = 0;
+        if (FrameTimings.PerDraw) { RaylibWindow.WaitForGpu(); started = System.Diagnostics.Stopwatch.GetTimestamp(); }
+        var p = ProgramFor(mat);
+        Bind(p);
         var color = mat != null ? mat.color : new Color(1f, 0f, 1f, 1f);
         var tex = mat?.mainTexture;
-        Raylib_cs.Texture2D gt = tex != null ? tex.Gpu() : Texture2D.whiteTexture.Gpu();
         var (r, g, b, a) = color.ToBytes();
         var e = mat?.Emission ?? Color.black;
-        SetVec3(locEmission, e.r, e.g, e.b);
-        SetFloat(locUnlit, mat?.unlit == true ? 1f : 0f);
-        SetFloat(locSpecular, mat != null && mat.HasProperty("_Specular") ? mat.GetFloat("_Specular") : 0.2f);
-        var sc = mat?.mainTextureScale ?? Vector2.one;
-        var of = mat?.mainTextureOffset ?? Vector2.zero;
-        SetVec4(locTexST, sc.x, sc.y, of.x, of.y);
-        SetFloat(locFlipV, tex != null && tex.FlippedVertically ? 1f : 0f);
-        SetVec4(shader.Locs[LocColorDiffuse], r / 255f, g / 255f, b / 255f, a / 255f);
+        SetVec3(p.emission, e.r, e.g, e.b);
+        if (p.specular >= 0) SetFloat(p.specular, mat != null && mat.HasProperty("_Specular") ? mat.GetFloat("_Specular") : 0.2f);
+        SetVec4(p.colDiffuse, r / 255f, g / 255f, b / 255f, a / 255f);
+        if (tex != null)
+        {
+            var sc = mat!.mainTextureScale;
+            var of = mat.mainTextureOffset;
+            SetVec4(p.texST, sc.x, sc.y, of.x, of.y);
+            SetFloat(p.flipV, tex.FlippedVertically ? 1f : 0f);
+        }
 
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(shader.Locs[LocMatrixMvp], viewProjection);
-        uint vbo = Rlgl.LoadVertexBuffer(transforms, count * sizeof(NMatrix), false);
-        buffersInFlight.Add(vbo);
-        int loc = shader.Locs[LocMatrixModel];
+        int loc = p.instance;
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.EnableVertexBuffer(vbo);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
         for (int i = 0; i < 4; i++)
         {
             Rlgl.EnableVertexAttribute((uint)(loc + i));
-            Rlgl.SetVertexAttribute((uint)(loc + i), 4, RlFloat, false, sizeof(NMatrix), i * 16);
+            Rlgl.SetVertexAttribute((uint)(loc + i), 4, RlFloat, false, sizeof(NMatrix), first * sizeof(NMatrix) + i * 16);
             Rlgl.SetVertexAttributeDivisor((uint)(loc + i), 1);
         }
         Rlgl.DisableVertexBuffer();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(gt.Id);
-        int slot = 0;
-        Rlgl.SetUniform(shader.Locs[LocMapAlbedo], &slot, (int)Raylib_cs.ShaderUniformDataType.Int, 1);
+        if (tex != null)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex.Gpu().Id);
+        }
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        if (FrameTimings.Enabled) { FrameTimings.Draws++; FrameTimings.Instances += count; FrameTimings.Triangles += (long)mesh.TriangleCount * count; }
         Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        if (tex != null) Rlgl.DisableTexture();
+        if (FrameTimings.PerDraw) FrameTimings.DrawDone((mat?.name ?? "(none)") + "/" + mesh.TriangleCount + "x" + count, started);
     }
 
-    void SetFloat(int loc, float v) { if (loc >= 0) Rl.SetShaderValue(shader, loc, &v, Raylib_cs.ShaderUniformDataType.Float); }
-    void SetVec3(int loc, float x, float y, float z)
+    static void SetFloat(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)Raylib_cs.ShaderUniformDataType.Float, 1); }
+    static void SetVec3(int loc, float x, float y, float z)
     {
         if (loc < 0) return;
         var v = stackalloc float[3] { x, y, z };
-        Rl.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);
+        Rlgl.SetUniform(loc, v, (int)Raylib_cs.ShaderUniformDataType.Vec3, 1);
     }
-    void SetVec4(int loc, float x, float y, float z, float w)
+    static void SetVec4(int loc, float x, float y, float z, float w)
     {
         if (loc < 0) return;
         var v = stackalloc float[4] { x, y, z, w };
-        Rl.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec4);
+        Rlgl.SetUniform(loc, v, (int)Raylib_cs.ShaderUniformDataType.Vec4, 1);
     }
 
     /// <summary>Column after column, as an instance attribute of the shader reads a matrix.</summary>
@@ -273,8 +375,10 @@ internal sealed unsafe class GpuRenderer : IDisposable
         if (generation == GpuContext.Generation && GpuContext.Alive)
         {
             foreach (var b in buffersToFree.Concat(buffersInFlight)) Rlgl.UnloadVertexBuffer(b);
-            Rl.UnloadShader(shader);
+            foreach (var p in programs) if (p != null) Rl.UnloadShader(p.shader);
         }
+        Array.Clear(programs);
+        bound = null;
         buffersToFree.Clear();
         buffersInFlight.Clear();
         generation = -1;
@@ -290,12 +394,15 @@ internal interface IImmediateRenderer
 
 internal static class Shaders
 {
+    /// <summary>Where every variant reads its instance matrix (four slots), clear of raylib's own attribute slots.</summary>
+    public const int InstanceLocation = 10;
+
+    // Compiled behind a "#version" line and the variant's defines (TEXTURED, LIT, SPECULAR, FOG).
     public const string LitVertex = """
-#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
-in mat4 instanceTransform;
+layout(location = 10) in mat4 instanceTransform;
 uniform mat4 mvp;
 out vec3 fragPosition;
 out vec2 fragTexCoord;
@@ -303,9 +410,13 @@ out vec3 fragNormal;
 void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+#ifdef LIT
     mat3 m = mat3(instanceTransform);
     vec3 s = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
     fragNormal = m * (vertexNormal / max(s, vec3(1e-12)));
+#else
+    fragNormal = vec3(0.0, 1.0, 0.0);
+#endif
     fragPosition = world.xyz;
     fragTexCoord = vertexTexCoord;
     gl_Position = mvp * world;
@@ -313,7 +424,6 @@ void main()
 """;
 
     public const string LitFragment = """
-#version 330
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -323,7 +433,6 @@ uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform vec3 emission;
-uniform float unlit;
 uniform float specular;
 uniform vec3 viewPos;
 uniform vec4 fogColor;
@@ -333,27 +442,39 @@ uniform float flipV;
 out vec4 finalColor;
 void main()
 {
+#ifdef TEXTURED
     // Mesh v runs bottom-up and was stored flipped for raylib's top-down images; render targets are bottom-up.
     vec2 uv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) * texST.xy + texST.zw;
     if (flipV < 0.5) uv.y = 1.0 - uv.y;
     vec4 base = texture(texture0, uv) * colDiffuse;
+#else
+    vec4 base = colDiffuse;
+#endif
+#ifdef LIT
     vec3 n = normalize(fragNormal);
     vec3 l = -lightDir;
     float diff = max(dot(n, l), 0.0);
+    vec3 c = base.rgb * (ambient + lightColor * diff);
+#ifdef SPECULAR
     vec3 v = normalize(viewPos - fragPosition);
     vec3 h = normalize(v + l);
-    float spec = diff > 0.0 ? pow(max(dot(n, h), 0.0), 32.0) * specular : 0.0;
-    vec3 lit = base.rgb * (ambient + lightColor * diff) + lightColor * spec;
-    vec3 c = mix(lit, base.rgb, unlit) + emission;
-    if (fogParams.x > 0.5)
-    {
-        float d = length(viewPos - fragPosition);
-        float f;
-        if (fogParams.x < 1.5) f = clamp((fogParams.w - d) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0);
-        else if (fogParams.x < 2.5) f = exp(-fogParams.y * d);
-        else { float k = fogParams.y * d; f = exp(-k * k); }
-        c = mix(fogColor.rgb, c, f);
-    }
+    // The 32nd power by squaring: the same highlight as pow() without its exp2/log2 on every pixel.
+    float s2 = max(dot(n, h), 0.0); s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2;
+    float spec = diff > 0.0 ? s2 * specular : 0.0;
+    c += lightColor * spec;
+#endif
+    c += emission;
+#else
+    vec3 c = base.rgb + emission;
+#endif
+#ifdef FOG
+    float d = length(viewPos - fragPosition);
+    float f;
+    if (fogParams.x < 1.5) f = clamp((fogParams.w - d) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0);
+    else if (fogParams.x < 2.5) f = exp(-fogParams.y * d);
+    else { float k = fogParams.y * d; f = exp(-k * k); }
+    c = mix(fogColor.rgb, c, f);
+#endif
     finalColor = vec4(c, base.a);
 }
 """;

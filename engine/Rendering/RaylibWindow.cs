@@ -90,6 +90,17 @@ internal sealed class RaylibWindow : IWindowBackend
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
+    /// <summary>Development timing: sends raylib's batch and waits until the GPU has drawn everything asked of it.</summary>
+    internal static void WaitForGpu()
+    {
+        if (!GpuContext.Alive) return;
+        Rlgl.DrawRenderBatchActive();
+        if (OperatingSystem.IsLinux()) glFinish();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glFinish();
+
     /// <summary>Installs the raylib window as the host's window factory.</summary>
     internal static void Install() => EngineHost.WindowFactory ??= Open;
 }

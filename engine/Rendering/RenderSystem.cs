@@ -46,11 +46,13 @@ internal sealed class RenderSystem : EngineSystem
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Cull();
+        if (!headless) FrameTimings.End(FrameTimings.Section.Cull);
         if (!headless && GpuContext.Alive)
         {
             gpu ??= new GpuRenderer();
             gpu.DrawAll(cameras, seen);
         }
+        if (!headless) FrameTimings.End(FrameTimings.Section.Scene3D, gpu: true);
         LastCpuSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 

@@ -99,6 +99,16 @@ internal sealed class UIDrawList
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
+            if (FrameTimings.Enabled)
+            {
+                FrameTimings.WidgetTriangles += b.count / 3;
+                for (int i = b.start; i + 2 < b.start + b.count; i += 3)
+                {
+                    float ax = xy[i * 2 + 2] - xy[i * 2], ay = xy[i * 2 + 3] - xy[i * 2 + 1];
+                    float bx = xy[i * 2 + 4] - xy[i * 2], by = xy[i * 2 + 5] - xy[i * 2 + 1];
+                    FrameTimings.WidgetPixels += (long)MathF.Abs(ax * by - ay * bx) / 2;
+                }
+            }
         }
         Rlgl.DrawRenderBatchActive();
         if (scissor) Raylib.EndScissorMode();

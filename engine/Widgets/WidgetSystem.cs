@@ -77,10 +77,23 @@ internal sealed class WidgetSystem : EngineSystem
             var w = sorted[i];
             w._order = i;
             var p = w._panel;
+            // A widget faded out entirely (a blackout between fades, a hidden hit area) keeps its place in the
+            // order the UI camera picks by, but blending it would change no pixel: at full screen it costs a
+            // software renderer as much as the whole table.
+            if (Transparent(w)) continue;
             if (p != null && panelState.TryGetValue(p, out var ps) && ps.clipped) drawList.Begin(w.mainTexture, true, ps.x, ps.y, ps.w, ps.h);
             else drawList.Begin(w.mainTexture, false, 0, 0, 0, 0);
             drawList.Add(w._drawPos, w.geometry, w._drawCount);
         }
+    }
+
+    /// <summary>True when every corner of the widget's triangles has alpha 0 once turned into bytes.</summary>
+    static bool Transparent(UIWidget w)
+    {
+        var col = w.geometry.col;
+        for (int i = 0; i < w._drawCount; i++)
+            if (!(col[i].a < 0.5f / 255f)) return false;
+        return true;
     }
 
     // The comparison delegate is made once; a method group would make a new one on every frame.

@@ -32,7 +32,7 @@ public class SceneContentTests
     /// </summary>
     public static TheoryData<string, int> BuiltLevels => new()
     {
-        { "mandrake", 0 }, { "superman", 0 }, { "silversurfer", 2 }, { "batman", 1 }, { "aquaman", 0 }, { "greenlantern", 0 }, { "devo", 0 },
+        { "mandrake", 0 }, { "superman", 0 }, { "silversurfer", 2 }, { "batman", 1 }, { "catwoman", 0 }, { "aquaman", 0 }, { "greenlantern", 0 }, { "devo", 0 },
     };
 
     [Theory]

@@ -177,6 +177,25 @@ public class DrawTests
         Assert.True(l.printedSize.x <= 60.5f);
     }
 
+    [Fact]
+    public void A_widget_faded_out_entirely_is_not_drawn_yet_still_catches_the_touch_above_what_it_covers()
+    {
+        using var f = new WidgetFixture();
+        f.Box("Button", 0, 0, 100, 100, depth: 0);
+        var blackout = f.Box("Blackout", 0, 0, 1280, 720, depth: 10).GetComponent<UITexture>()!;
+        blackout.color = new Color(0, 0, 0, 0.4f / 255f);
+        f.MoveTo(0, 0);
+        Assert.Equal(6, DrawList.VertexCount);
+        f.Take();
+        f.Press(); f.Release();
+        Assert.Contains("Blackout:OnClick", f.Take());
+
+        // One step up in alpha shows it again.
+        blackout.color = new Color(0, 0, 0, 1f / 255f);
+        f.Frames(1);
+        Assert.Equal(12, DrawList.VertexCount);
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(12345, "")]

@@ -56,7 +56,7 @@ public class StoryLevelTests
     }
 
     /// <summary>Each level: its id, its scene, and how a skilled player gets through its play states.</summary>
-    public static TheoryData<LevelName> Levels => new() { LevelName.Mandrake, LevelName.Superman, LevelName.Batman };
+    public static TheoryData<LevelName> Levels => new() { LevelName.Mandrake, LevelName.Superman, LevelName.Batman, LevelName.Catwoman };
 
     static void Play(Level l, LevelName id)
     {
@@ -118,7 +118,42 @@ public class StoryLevelTests
                 l.RunUntilState("Leave", 600);
                 l.Roll(7f, 244f, 7f, 300f);
                 break;
+            case LevelName.Catwoman:
+                // The first wall's bridge lowers once its three targets are down.
+                var roadBlock = Level.Named<RoadBlock>("Bridge");
+                foreach (var name in new[] { "Bridge Target 1", "Bridge Target 2", "Bridge Target 3" })
+                    StrikeTarget(l, name);
+                l.Roll(0f, 150f, 0f, 175f, 60f);
+                l.Host.RunSeconds(0.5f);
+                Assert.True(roadBlock.GetComponent<Collider>()!.isTrigger, "the bridge stayed up with its targets down");
+                // Up both orbits: each opens a half of the second wall's gate.
+                var inner = Level.Named<TwoTriggerGate>("Inner Gate");
+                l.Roll(-56f, 160f, -56f, 230f, 110f);
+                l.Host.RunSeconds(1.5f);
+                l.Roll(56f, 160f, 56f, 230f, 110f);
+                l.Host.RunSeconds(1.5f);
+                Assert.All(inner.GetComponents<Collider>(), c => Assert.False(c.enabled));
+                // Behind it, the portcullis's two targets and its rune up the east passage.
+                l.Roll(38f, 231f, 38f, 240f, 40f);
+                foreach (var name in new[] { "Portcullis Target 1", "Portcullis Target 2" })
+                    StrikeTarget(l, name);
+                var portcullis = Level.Named<Door>("Portcullis");
+                Assert.True(l.Host.RunUntil(() => portcullis.CurrentDoorState() == DoorState.Open, 400), "the portcullis never opened");
+                l.RunUntilState("Leave", 600);
+                // Up the east passage into the siege cannon, which fires the ball across the courtyard through the
+                // open portcullis.
+                l.Roll(38f, 255f, 38f, 276f, 80f);
+                break;
         }
+    }
+
+    /// <summary>Rolls the ball at a knock-down target from just in front of it and waits for it to fall.</summary>
+    static void StrikeTarget(Level l, string name)
+    {
+        var target = Level.Named<Target>(name);
+        var p = target.transform.position;
+        l.Roll(p.x, p.z - 10f, p.x, p.z, 100f);
+        Assert.True(l.Host.RunUntil(() => target.IsTriggered, 120), $"{name} was never knocked down");
     }
 
     [Theory]
@@ -162,16 +197,18 @@ public class StoryLevelTests
     }
 
     /// <summary>
-    /// What each level's script waits for, by object name: on First Steps the exit lane's approach, which lowers the
-    /// bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning run).
+    /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
+    /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
+    /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning run).
     /// </summary>
-    public static TheoryData<LevelName, string[]> Goals => new()
+    public static TheoryData<LevelName, float, string[]> Goals => new()
     {
-        { LevelName.Mandrake, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
-        { LevelName.Superman, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
+        { LevelName.Mandrake, 3f, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
+        { LevelName.Superman, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
         // The second turret owl, in the pocket left of the gate behind the first, is left out: these shots reach it
         // only some of the time.
-        { LevelName.Batman, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 3", "Turret Owl 4", "Exit" } },
+        { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 3", "Turret Owl 4", "Exit" } },
+        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
     };
 
     /// <summary>
@@ -181,7 +218,7 @@ public class StoryLevelTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Goals))]
-    public void Every_goal_of_the_script_is_reached_by_a_flipper_shot(LevelName id, string[] goals)
+    public void Every_goal_of_the_script_is_reached_by_a_flipper_shot(LevelName id, float follow, string[] goals)
     {
         using var l = new Level(id);
         l.StartPlay();
@@ -194,6 +231,11 @@ public class StoryLevelTests
             foreach (var c in door.GetComponents<Collider>()) c.enabled = false;
         }
         foreach (var c in Object.FindObjectOfType<RoadBlock>() is { } road ? road.GetComponents<Collider>() : Array.Empty<Collider>()) c.isTrigger = true;
+        // The two-part gates stand open too (their switches are shots of their own), and on the fortress so does the
+        // courtyard gate's timed bar (its lever is one).
+        foreach (var gate in Object.FindObjectsOfType<TwoTriggerGate>())
+            foreach (var c in gate.GetComponents<Collider>()) c.enabled = false;
+        if (id == LevelName.Catwoman) foreach (var gate in Object.FindObjectsOfType<Gate>()) gate.OpenGate();
 
         var hit = new HashSet<string>();
         foreach (var name in goals)
@@ -220,7 +262,7 @@ public class StoryLevelTests
                     l.Keys.Press(key);
                     l.Host.RunFrames(12);
                     l.Keys.Release(key);
-                    l.Host.RunSeconds(3f);
+                    l.Host.RunSeconds(follow);
                 }
         }
         Assert.True(goals.All(hit.Contains), "missed: " + string.Join(", ", goals.Where(g => !hit.Contains(g))));
@@ -274,5 +316,44 @@ public class StoryLevelTests
         Assert.True(l.Host.RunUntil(() => lane ? l.Rb.position.x < 60f : l.Rb.position.z < 135f, 60 * 4),
             $"the ball came to rest at {l.Rb.position}");
         if (lane) Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 200f, 60 * 4), $"the ball came to rest at {l.Rb.position}");
+    }
+
+    /// <summary>The levels whose upper field has been swept for resting places.</summary>
+    public static TheoryData<LevelName> SweptLevels => new() { LevelName.Catwoman };
+
+    /// <summary>
+    /// A still ball set down anywhere on the upper field, with every mechanism closed, rolls on until it leaves the
+    /// upper field: no wall, gate or post there holds it. The exit alcove behind the portcullis is no place a ball
+    /// reaches while it is shut.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SweptLevels))]
+    public void A_ball_set_down_anywhere_on_the_upper_field_rolls_out_of_it(LevelName id)
+    {
+        using var l = new Level(id);
+        l.StartPlay();
+        InventoryManager.Instance!.SetLifeCount(99);
+        l.Script.enabled = false;
+        var stuck = new List<string>();
+        for (float x = -60f; x <= 60f; x += 5f)
+            for (float z = 118f; z <= 296f; z += 6f)
+            {
+                var start = new Vector3(x, 3.6f, z);
+                if (Physics.OverlapSphere(start, 4f, ~0, QueryTriggerInteraction.Ignore).Any(c => c.name != "Playfield" && c.attachedRigidbody != l.Rb)) continue;
+                if (MathF.Abs(x) < 15f && z > 284f) continue;
+                l.Host.RunUntil(() => l.Ball.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+                l.Rb.isKinematic = false;
+                l.Rb.position = start;
+                l.Rb.velocity = Vector3.zero;
+                float still = 0f;
+                for (int i = 0; i < 60 * 8 && still < 3f && l.Rb.position.z > 110f; i++)
+                {
+                    l.Host.RunFrame();
+                    bool held = l.Rb.isKinematic || l.Ball.State != BallState.Rolling;
+                    still = !held && l.Rb.velocity.magnitude < 2f ? still + Time.deltaTime : 0f;
+                }
+                if (still >= 3f) stuck.Add($"from ({x}, {z}) at {l.Rb.position}");
+            }
+        Assert.Empty(stuck);
     }
 }
