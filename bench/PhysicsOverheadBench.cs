@@ -184,8 +184,9 @@ public class PhysicsOverheadBench
                 fine |= body.AngularVelocity.LengthSquared() > 0.25f || (target > 0 ? angle < hi - 0.25f : angle > lo + 0.25f);
             }
             int n = fine ? 20 : 10;
-            // As the engine does: continuous collision only above half the ball's size per sub-step.
-            world.CcdVelocityThreshold = 0.5f * 3f / (0.02f / n);
+            // As the engine does: continuous collision only above half the smallest continuous body's size per
+            // sub-step; that is the paddles' half height (2.5), not the ball's radius.
+            world.CcdVelocityThreshold = 0.5f * 2.5f / (0.02f / n);
             for (int k = 0; k < n; k++) world.Step(0.02f / n, false);
         }
 

@@ -10,7 +10,8 @@ namespace Tibo.Bench;
 /// Guards the physics step's spikes on the test table: over a scripted stretch of play (the ball sent down at the
 /// flippers again and again, both paddles swinging every half second) the 99th percentile of the physics step costs
 /// at most 1 ms. Written to the console: median, 99th percentile and worst step, and the share of steps at the fine
-/// sub-step.
+/// sub-step; then the worst step outside the first (warm-up) run, and how many steps had a garbage collection in
+/// their frame, so a spike can be told apart as code still being compiled, a collection, or the step itself.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
 public class PhysicsSpikeBench
@@ -22,7 +23,8 @@ public class PhysicsSpikeBench
     Rigidbody ball = null!;
     Vector3 aim;
     readonly List<double> steps = new();
-    int fine, frame;
+    readonly List<bool> collected = new(), warmUp = new();
+    int fine, frame, runs;
     readonly System.Random rng = new(9);
 
     [GlobalSetup]
@@ -43,6 +45,7 @@ public class PhysicsSpikeBench
     [Benchmark(OperationsPerInvoke = Frames)]
     public void Play()
     {
+        runs++;
         for (int i = 0; i < Frames; i++) Frame(true);
     }
 
@@ -60,11 +63,14 @@ public class PhysicsSpikeBench
         if (phase == 20) { keys.Release(KeyCode.LeftShift); keys.Release(KeyCode.RightShift); }
         var world = PhysicsWorld.Current!;
         double fixedBefore = Time.fixedTime;
+        int gcBefore = GC.CollectionCount(0);
         host.RunFrame();
         frame++;
         if (measure && Time.fixedTime != fixedBefore)
         {
             steps.Add(world.LastStepTicks * 1000.0 / Stopwatch.Frequency);
+            collected.Add(GC.CollectionCount(0) != gcBefore);
+            warmUp.Add(runs == 1);
             if (world.LastSubSteps > 10) fine++;
         }
     }
@@ -75,7 +81,20 @@ public class PhysicsSpikeBench
         var s = steps.ToArray();
         Array.Sort(s);
         if (s.Length > 0)
+        {
             Console.WriteLine($"// physics step on the test table over {s.Length} steps: median {s[s.Length / 2]:F3} ms, 99th percentile {s[(int)(s.Length * 0.99)]:F3} ms, worst {s[^1]:F3} ms; {fine * 100.0 / s.Length:F1} % of steps at the fine sub-step");
+            double warmWorst = 0, gcWorst = 0;
+            int gcSteps = 0;
+            var later = new List<double>(steps.Count);
+            for (int i = 0; i < steps.Count; i++)
+            {
+                if (warmUp[i]) warmWorst = Math.Max(warmWorst, steps[i]); else later.Add(steps[i]);
+                if (collected[i]) { gcSteps++; gcWorst = Math.Max(gcWorst, steps[i]); }
+            }
+            later.Sort();
+            string after = later.Count > 0 ? $"after it 99th percentile {later[(int)(later.Count * 0.99)]:F3} ms, worst {later[^1]:F3} ms" : "no later runs";
+            Console.WriteLine($"// first (warm-up) run's worst step {warmWorst:F3} ms, {after}; {gcSteps} steps had a collection in their frame (worst of them {gcWorst:F3} ms)");
+        }
         host.Dispose();
     }
 }

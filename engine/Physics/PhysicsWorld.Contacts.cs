@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -34,9 +35,11 @@ internal sealed partial class PhysicsWorld
         public Vector3 ApproachRel, LastRel, Impulse;
         public readonly List<(Vector3 point, Vector3 normalAB, float separation)> Points = new(4);
         public readonly Collision ForA = new(), ForB = new();
+        public int Generation;
 
         public void Reset(Collider a, Collider b)
         {
+            Generation++;
             A = a; B = b;
             Now = Before = false;
             LastPresentSub = PointsSub = int.MinValue;
@@ -46,13 +49,18 @@ internal sealed partial class PhysicsWorld
 
         public void Release()
         {
+            Generation++;
             A = B = null!;
             Points.Clear();
             ForA.Release(); ForB.Release();
         }
     }
 
-    sealed class RestState { public bool Done; public int Seen; }
+    /// <summary>
+    /// Whether a shape pair has had its bounce since it met, and the collider pair it belongs to (valid while that
+    /// pair's generation is the one noted: an ended pair goes back to the pool and comes out a new generation).
+    /// </summary>
+    sealed class RestState { public bool Done; public int Seen; public ContactPair? Pair; public int PairGeneration; }
 
     // Pools of ended pairs and rest states (see ContactPair).
     readonly Stack<ContactPair> freeContactPairs = new();
@@ -98,13 +106,25 @@ internal sealed partial class PhysicsWorld
         if (b1.Tag is Rigidbody r1) { pre1 = r1._preVelocity; preW1 = r1._preAngular; }
         if (b2.Tag is Rigidbody r2) { pre2 = r2._preVelocity; preW2 = r2._preAngular; }
 
-        long key = PairKey(c1, c2);
-        if (!contactPairs.TryGetValue(key, out var pair))
+        // The shape pair's rest state remembers its collider pair, so a touching pair costs one look-up per sub-step.
+        ref var rs = ref CollectionsMarshal.GetValueRefOrAddDefault(restStates, (cd.Key.Key1, cd.Key.Key2), out _);
+        if (rs == null)
         {
-            bool oneFirst = c1.GetInstanceID() < c2.GetInstanceID();
-            pair = freeContactPairs.Count > 0 ? freeContactPairs.Pop() : new ContactPair();
-            pair.Reset(oneFirst ? c1 : c2, oneFirst ? c2 : c1);
-            contactPairs[key] = pair;
+            rs = freeRestStates.Count > 0 ? freeRestStates.Pop() : new RestState();
+            rs.Done = false; rs.Seen = int.MinValue; rs.Pair = null;
+        }
+        var pair = rs.Pair;
+        if (pair == null || pair.Generation != rs.PairGeneration || !(pair.A == (object)c1 ? pair.B == (object)c2 : pair.A == (object)c2 && pair.B == (object)c1))
+        {
+            long key = PairKey(c1, c2);
+            if (!contactPairs.TryGetValue(key, out pair))
+            {
+                bool oneFirst = c1.GetInstanceID() < c2.GetInstanceID();
+                pair = freeContactPairs.Count > 0 ? freeContactPairs.Pop() : new ContactPair();
+                pair.Reset(oneFirst ? c1 : c2, oneFirst ? c2 : c1);
+                contactPairs[key] = pair;
+            }
+            rs.Pair = pair; rs.PairGeneration = pair.Generation;
         }
         float sign = pair.A == (object)c1 ? 1f : -1f;
 
@@ -145,13 +165,6 @@ internal sealed partial class PhysicsWorld
         pair.LastPresentSub = subCounter;
         if (touching) { pair.Now = true; pair.LastRel = V(rel) * sign; }
 
-        var rkey = (cd.Key.Key1, cd.Key.Key2);
-        if (!restStates.TryGetValue(rkey, out var rs))
-        {
-            rs = freeRestStates.Count > 0 ? freeRestStates.Pop() : new RestState();
-            rs.Done = false; rs.Seen = int.MinValue;
-            restStates[rkey] = rs;
-        }
         // A pair that separates again, was away for a while, or whose body the game set moving anew bounces anew
         // when it next meets.
         if (rs.Seen < subCounter - ApproachMemory || JVector.Dot(rel, n0) > 0f || rs.Seen < HistoryStart(b1, b2)) rs.Done = false;

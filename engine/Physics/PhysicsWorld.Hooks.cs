@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld
             var stale = staleRestKeys;
             stale.Clear();
             foreach (var (k, rs) in restStates) if (rs.Seen < subCounter - ApproachMemory) stale.Add(k);
-            foreach (var k in stale) if (restStates.Remove(k, out var rs)) freeRestStates.Push(rs);
+            foreach (var k in stale) if (restStates.Remove(k, out var rs)) { rs.Pair = null; freeRestStates.Push(rs); }
             stale.Clear();
         }
 

@@ -36,30 +36,34 @@ internal sealed partial class PhysicsWorld
         Flush();
         foreach (var j in joints) SyncJoint(j);
 
+        PrepareBodies(dt);
         int n = Math.Max(1, (int)MathF.Round(dt / (NeedsFineSteps() ? FineSubStepLength : SubStepLength)));
         float h = dt / n;
         LastSubSteps = n;
-        PrepareBodies(dt, n);
         SetContinuousThreshold(h);
-        foreach (var rb in bodies) { rb._subPos[0] = rb._body!.Position; rb._subRot[0] = rb._body.Orientation; }
+        foreach (var rb in bodies)
+        {
+            if (rb._subPos.Length < n + 1) { rb._subPos = new JVector[n + 1]; rb._subRot = new JQuaternion[n + 1]; }
+            rb._subPos[0] = rb._body!.Position; rb._subRot[0] = rb._body.Orientation;
+        }
 
+        var g = J(gravity * h);
         for (int k = 0; k < n; k++)
         {
-            var g = J(gravity * h);
             foreach (var rb in bodies)
             {
                 var body = rb._body!;
-                if (rb._useGravityNow && body.IsActive) body.Velocity += g;
-                if (rb._stepDv != Vector3.zero) body.Velocity += J(rb._stepDv);
-                if (rb._stepDw != Vector3.zero) body.AngularVelocity += J(rb._stepDw);
+                ref var d = ref body.Data;
+                if (rb._useGravityNow && d.IsActive) AddVelocity(body, ref d, g, JVector.Zero);
+                if (rb._stepDv != Vector3.zero || rb._stepDw != Vector3.zero) AddVelocity(body, ref d, J(rb._stepDv / n), J(rb._stepDw / n));
             }
             foreach (var j in joints) { HoldAtLimit(j); ApplySpring(j, h); }
             int slot = (subCounter + 1) & HistoryMask;
             foreach (var rb in bodies)
             {
-                var body = rb._body!;
-                rb._preVelocity = rb._preVelocities[slot] = body.Velocity;
-                rb._preAngular = rb._preAngulars[slot] = body.AngularVelocity;
+                ref var d = ref rb._body!.Data;
+                rb._preVelocity = rb._preVelocities[slot] = d.Velocity;
+                rb._preAngular = rb._preAngulars[slot] = d.AngularVelocity;
                 // A velocity the game set anew is where the body's approach history starts.
                 if (rb._velocitySet) { rb._historyFrom = subCounter + 1; rb._velocitySet = false; }
             }
@@ -67,7 +71,12 @@ internal sealed partial class PhysicsWorld
             world.Step(h, false);
             subCounter++;
 
-            foreach (var rb in bodies) { rb._subPos[k + 1] = rb._body!.Position; rb._subRot[k + 1] = rb._body.Orientation; }
+            foreach (var rb in bodies)
+            {
+                ref var d = ref rb._body!.Data;
+                rb._subPos[k + 1] = d.Position;
+                rb._subRot[k + 1] = rb._body.Orientation;
+            }
             ProcessContacts();
         }
 
@@ -167,7 +176,24 @@ internal sealed partial class PhysicsWorld
     static bool Moved(Vector3 a, Vector3 b) => (a - b).sqrMagnitude > 1e-10f;
     static bool Turned(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) < 1f - 1e-7f;
 
-    void PrepareBodies(float dt, int n)
+    /// <summary>
+    /// A sub-step's own small velocity change (gravity, a force spread over the step) goes straight into the body's
+    /// data: the body's velocity setter also re-fits its continuous-collision box in the broad phase and wakes it,
+    /// which costs more than the rest of the sub-step's bookkeeping and is needed by neither. A sleeping body, or one
+    /// with frozen axes, still goes through the setter (it wakes, and the frozen axes stay still).
+    /// </summary>
+    static void AddVelocity(JBody body, ref RigidBodyData d, in JVector dv, in JVector dw)
+    {
+        if (d.IsActive && d.AllowedMotion == MotionAxes.All) { d.Velocity += dv; d.AngularVelocity += dw; return; }
+        if (dv != JVector.Zero) body.Velocity += dv;
+        if (dw != JVector.Zero) body.AngularVelocity += dw;
+    }
+
+    /// <summary>
+    /// Kinematic bodies get the velocities that carry them to their targets over the step; dynamic ones take their
+    /// teleports and velocity changes now, and keep the forces to spread over the sub-steps.
+    /// </summary>
+    void PrepareBodies(float dt)
     {
         foreach (var cf in constantForces)
         {
@@ -181,7 +207,6 @@ internal sealed partial class PhysicsWorld
         foreach (var rb in bodies)
         {
             var body = rb._body!;
-            if (rb._subPos.Length < n + 1) { rb._subPos = new JVector[n + 1]; rb._subRot = new JQuaternion[n + 1]; }
             rb._stepDv = rb._stepDw = Vector3.zero;
             rb._useGravityNow = rb.useGravity && !rb._isKinematic && gravity != Vector3.zero;
             if (rb._isKinematic)
@@ -208,8 +233,8 @@ internal sealed partial class PhysicsWorld
             }
             if (rb._pendingDv != Vector3.zero) { body.Velocity += J(rb._pendingDv); rb._velocitySet = true; }
             if (rb._pendingDw != Vector3.zero) body.AngularVelocity += J(rb._pendingDw);
-            rb._stepDv = rb._pendingDvSpread / n;
-            rb._stepDw = rb._pendingDwSpread / n;
+            rb._stepDv = rb._pendingDvSpread;
+            rb._stepDw = rb._pendingDwSpread;
             rb._pendingDv = rb._pendingDvSpread = rb._pendingDw = rb._pendingDwSpread = Vector3.zero;
         }
     }

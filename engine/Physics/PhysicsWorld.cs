@@ -645,8 +645,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (torque == 0f) return;
         var axis = WorldAxis(s) * (torque * h);
         var b = s.Body._body!;
-        if (b.MotionType == MotionType.Dynamic) b.AngularVelocity += JVector.Transform(axis, b.Data.InverseInertiaWorld);
-        if (s.Connected?._body is { MotionType: MotionType.Dynamic } o) o.AngularVelocity -= JVector.Transform(axis, o.Data.InverseInertiaWorld);
+        if (b.MotionType == MotionType.Dynamic) AddVelocity(b, ref b.Data, JVector.Zero, JVector.Transform(axis, b.Data.InverseInertiaWorld));
+        if (s.Connected?._body is { MotionType: MotionType.Dynamic } o) AddVelocity(o, ref o.Data, JVector.Zero, -JVector.Transform(axis, o.Data.InverseInertiaWorld));
     }
 
     // ---- conversions

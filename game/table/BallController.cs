@@ -121,9 +121,15 @@ public partial class BallController : Behaviour
         if (rb != null && rb == _pinballPhysicsRigidBody) AnimateToState(BallState.BallToDrain);
     }
 
+    /// <summary>
+    /// The cannon hands the ball back to physics itself (it only turns it dynamic): a ball parked before it was caught
+    /// would leave with its rotation still locked, slide instead of roll, and friction would hold it on any slope.
+    /// </summary>
     public virtual void OnExitDrainCannon(Rigidbody rb)
     {
-        if (rb != null && rb == _pinballPhysicsRigidBody) AnimateToState(BallState.DrainToBall);
+        if (rb == null || rb != _pinballPhysicsRigidBody) return;
+        rb.freezeRotation = false;
+        AnimateToState(BallState.DrainToBall);
     }
 
     public void ActivatePhysics() => ActivatePhysics(65f, ShootDirection.North);

@@ -42,6 +42,31 @@ public class ForceTests
         Assert.Equal(-50f * Dt * steps, constant.velocity.z, 3);
     }
 
+    [Fact]
+    public void Frozen_axes_stay_still_under_gravity_and_forces_and_a_sleeping_body_wakes_for_a_force()
+    {
+        using var host = PhysicsFixture.Host();
+        Tibo.Engine.Physics.gravity = new Vector3(0, -100, 0);
+        var frozen = PhysicsFixture.Ball("Frozen", new Vector3(0, 50, 0));
+        frozen.constraints = RigidbodyConstraints.FreezePositionY;
+        PhysicsFixture.Box("Floor", new Vector3(100, -1, 0), new Vector3(60, 2, 60));
+        var sleeper = PhysicsFixture.Ball("Sleeper", new Vector3(100, 3, 0), continuous: false);
+        for (int i = 0; i < 200 && !sleeper.IsSleeping(); i++) host.RunPhysicsSteps(1);
+        Assert.True(sleeper.IsSleeping());
+
+        for (int i = 0; i < 10; i++)
+        {
+            frozen.AddForce(new Vector3(10, 40, 0));
+            sleeper.AddForce(new Vector3(10, 0, 0));
+            host.RunPhysicsSteps(1);
+        }
+        Assert.Equal(50f, frozen.position.y, 4);
+        Assert.Equal(0f, frozen.velocity.y, 4);
+        Assert.Equal(10 * 10f * Dt, frozen.velocity.x, 3);
+        Assert.False(sleeper.IsSleeping());
+        Assert.True(sleeper.position.x > 100.05f, $"the woken ball moved to {sleeper.position.x}");
+    }
+
     sealed class ForceEveryFrame : Behaviour
     {
         protected internal override void Update() => GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0, 0.1f), ForceMode.VelocityChange);

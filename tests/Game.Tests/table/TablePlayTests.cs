@@ -39,6 +39,22 @@ public class TablePlayTests
         Assert.False(t.Rb.isKinematic);
         Assert.True(t.FramesUntil(() => t.Rb.velocity.z > 100f, 3) >= 0);
     }
+
+    [Fact]
+    public void A_ball_parked_before_it_drains_is_shot_back_free_to_roll()
+    {
+        using var t = new TableFixture();
+        t.BallToField(0, 60, hold: false);
+        // Parked (rotation locked, as at a level's end), then let go again by hand without being made to roll.
+        t.Ball.DeactivatePhysics();
+        t.Rb.isKinematic = false;
+        Assert.True(t.Rb.freezeRotation);
+        Assert.True(t.FramesUntil(() => t.Ball.State == BallState.BallToDrain, 300) >= 0);
+        Assert.True(t.FramesUntil(() => t.Ball.State == BallState.Rolling, 300) >= 0);
+        Assert.False(t.Rb.freezeRotation);
+        // A ball that rolls spins; one that only slides would be held by friction on the field's slope.
+        Assert.True(t.FramesUntil(() => t.Rb.angularVelocity.magnitude > 1f, 60) >= 0);
+    }
 }
 
 public class TableSoundTests
