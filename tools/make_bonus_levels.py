@@ -209,7 +209,7 @@ def ring_target(name, id, deg, template="DropTarget"):
 
 def owl(name, id, pos, speed=5):
     return {"template": "Templates/Enemies/GuardOwl", "name": name, "id": id, "position": pos, "rotation": [0, 180, 0],
-            "overrides": {"HomingGuard": {"Speed": speed}}}
+            "overrides": {"HomingGuard": {"Speed": speed, "ConfusedTime": 7}}}  # long enough to reach it once Fry has struck
 
 
 def arena_bomb(name, id, pos, delay):
@@ -232,6 +232,45 @@ def drop_in(name, id, pos, template="ChallengeTarget"):
                          {"template": f"Templates/Elements/{template}", "name": "Drop Target", "id": id, "position": [0, 2, 0]}]}
 
 
+BELL_WOOD = material("ArenaBellWood", [0.42, 0.24, 0.14, 1], _Specular=0.3)
+
+
+def wave_bell(name, id, owls):
+    x, _, z = at_angle(90, 65)
+    return {"name": name, "position": [x, 0, z], "components": [
+        {"type": "CapsuleCollider", "fields": {"radius": 6, "height": 14, "center": [0, 7, 0], "material": "Post"}},
+        {"type": "Animation", "id": id + "_swing", "fields": {"playAutomatically": False,
+            "clips": ["Clips/Mechanisms/Bell Swing"], "clip": "Clips/Mechanisms/Bell Swing"}},
+        {"type": "Bell", "id": id, "fields": {"Enemies": [{"ref": o} for o in owls]}},
+        {"type": "Bouncer", "fields": {"Speed": 25, "Sound": ["Audio/Sfx/bell"], "anim": {"ref": id + "_swing"}}}],
+        "children": [
+            mesh("Frame", [0, 14, 0], [16, 1.5, 2], BELL_WOOD),
+            mesh("Post L", [-7.5, 7, 0], [1.5, 14, 1.5], BELL_WOOD),
+            mesh("Post R", [7.5, 7, 0], [1.5, 14, 1.5], BELL_WOOD),
+            {"name": "Bell Body", "position": [0, 13, 0], "children": [
+                mesh("Cup", [0, -4, 0], [9, 8, 9], "Materials/Mechanisms/Gold", prim="Cylinder"),
+                mesh("Lip", [0, -8, 0], [11, 1, 11], "Materials/Mechanisms/Gold", prim="Cylinder")]}]}
+
+
+def heart_drop(name, id):
+    return {"name": name, "id": id, "position": [CENTRE[0], 0, CENTRE[1] + 18], "components": [
+        {"type": "SpawnObjectWithAnim", "fields": {"OnlyDropOnLessThen3Hearts": True}}],
+        "children": [{"template": "Templates/Elements/Heart", "name": "Heart", "position": [0, 3.5, 0]}]}
+
+
+def fry_companion():
+    """The companion, following the hero from the lane and answering the waves' bells."""
+    root = copy.deepcopy(load("Templates/Bosses/Fry.json")["objects"][0])
+    root["name"] = "Fry"
+    root["position"] = [60, 0, 30]
+    body = next(c for c in root["children"] if c["name"] == "Fry")
+    body.setdefault("components", []).append({"type": "Fry", "fields": {
+        "BallToFollow": {"ref": "tibo"}, "ParticleTemplate": "Templates/Bosses/FryRage",
+        "EnterRageMode": "Audio/Sfx/fry_rage",
+        "OwlFight": ["Audio/Sfx/fry_chatter_0", "Audio/Sfx/fry_chatter_1", "Audio/Sfx/fry_chatter_2"]}})
+    return root
+
+
 class Waves:
     def __init__(self):
         self.objects, self.n = [], 0
@@ -243,6 +282,13 @@ class Waves:
         for c, is_trigger in children_and_triggers:
             children.append(c)
             if is_trigger: triggers.append(c["id"] if "id" in c else c["children"][1]["id"])
+        owls = [c["id"] for c, _ in children_and_triggers if c.get("template") == "Templates/Enemies/GuardOwl"]
+        if owls:
+            # The wave's own bell on the north pad lists only this wave's owls, so Fry never flies at a hidden one.
+            children.append(wave_bell(f"{name} Bell", f"{wid}_bell", owls))
+        if reward:
+            # A heart drops onto the pad north of the reward star when the hero is down to two lives or fewer.
+            children.append(heart_drop(f"{name} Heart", f"{wid}_heart"))
         fields = {"Triggers": [{"ref": t} for t in triggers]}
         if final: fields["IsFinalWave"] = True
         if reward: fields["IsRewardWave"] = True
@@ -333,6 +379,8 @@ def viradir():
                           {"template": "Templates/Elements/Star", "name": "Reward Star", "id": "reward_trigger", "position": [0, 4.5, 0],
                            "scale": [1.6, 1.6, 1.6], "overrides": {"Star": {"Points": 1000}}}]
     objects.insert(objects.index(table) + 1, arena_decor())
+    objects.append(fry_companion())
+    objects.append({"name": "Presence", "components": [{"type": "DrovikXOSetPresence", "fields": {"_Presence": "ePlayingArena"}}]})
     write("Scenes/viradir.json", {"name": "viradir",
         "renderSettings": {"ambientLight": [0.5, 0.46, 0.44, 1], "lightDirection": [0.3, -1, 0.4],
                            "lightColor": [1, 0.9, 0.75, 1], "lightIntensity": 1.05},

@@ -40,7 +40,7 @@ def arena_ring(stone, trim):
 
 
 def guard(name, oid, pos, shadow_id):
-    # The guard circles below the kit's crash ceiling (y 73 and up): a body entering it would crash the hero.
+    # The guard circles well below the kit's crash ceiling (y 73 and up), out of the flying hero's way.
     return template("Templates/Enemies/GuardOwl", name, pos, oid + "Guard", rot=[0, 180, 0],
                     overrides={"HomingGuard": {"Speed": 6, "RecoilDistance": 6, "MaxLoot": 4, "ConfusedTime": 6}}) | {
         "components": [{"type": "GuardStalkerSpawn", "id": oid, "fields": {
@@ -88,7 +88,9 @@ def devo():
         "Trim": material(f"{M}/MoonTrim", [0.82, 0.84, 0.95], 0.6),
         "Sling": material(f"{M}/Lacquer", [0.72, 0.1, 0.14], 0.8),
         "Flipper": material(f"{M}/Flipper", [0.96, 0.94, 0.86], 1.0),
-        "Drain": material(f"{M}/Abyss", [0.05, 0.05, 0.1], 0.4, emission=[0.03, 0.03, 0.1]),
+        # The drain is a moonlit pool, a tone lighter than the floor, so the dark table never swallows the ball
+        # round it; a pale rim marks its edge.
+        "Drain": material(f"{M}/MoonPool", [0.2, 0.24, 0.44], 0.9, emission=[0.05, 0.06, 0.16]),
     }
     stone = material(f"{M}/ArenaStone", [0.42, 0.42, 0.5], 0.3)
     lantern = material(f"{M}/Lantern", [1, 0.8, 0.45], 0.5, emission=[0.9, 0.55, 0.2])
@@ -99,6 +101,23 @@ def devo():
     objs = kit("devo", theme)
     rig = next(o for o in objs if o["name"] == "Main Camera Rig")
     rig["children"][0]["id"] = "mainCam"
+    objs.append({"name": "Presence", "components": [{"type": "DrovikXOSetPresence", "fields": {"_Presence": "ePlayingVizod"}}]})
+
+    # The drain's rim and two stone lanterns on the bottom wall light the lower field round the drain.
+    rim = material(f"{M}/PoolRim", [0.85, 0.88, 1.0], 0.6, emission=[0.3, 0.32, 0.45])
+    objs.append({"name": "Drain Rim", "children": [
+        mesh("Rim N", [0, 0.45, 2], [91, 0.3, 1.2], rim),
+        mesh("Rim W", [-45, 0.45, -18], [1.2, 0.3, 40], rim),
+        mesh("Rim E", [45, 0.45, -18], [1.2, 0.3, 40], rim),
+        mesh("Bottom Lantern L", [-40, 14.5, -42], [4, 4, 4], lantern, prim="Sphere"),
+        mesh("Bottom Lantern R", [40, 14.5, -42], [4, 4, 4], lantern, prim="Sphere")]})
+    # Paper lanterns strung across the top of the arena sway in the night wind.
+    sway = {"name": "Lantern String Sway", "components": [
+        {"type": "Animation", "fields": {"playAutomatically": False, "clips": ["Clips/Camera/CameraShake_Vovezoz"]}},
+        {"type": "DoubleShake"}], "children": [mesh("String", [0, 0, 0], [120, 0.3, 0.3], theme["Wall"])]}
+    for i, x in enumerate(range(-50, 51, 20)):
+        sway["children"].append(mesh(f"Paper Lantern {i + 1}", [x, -2.5, 0], [3.2, 4.2, 3.2], lantern, prim="Sphere"))
+    objs.append({"name": "Lantern String", "position": [0, 34, 300], "children": [sway]})
 
     objs.append(mesh("Arena Floor", [ARENA[0], 0.06, ARENA[1]], [RADIUS * 2, 0.02, RADIUS * 2], sand, prim="Cylinder"))
     objs.append(arena_ring(stone, lantern))

@@ -32,10 +32,11 @@ LOWER_FIELD = {"Playfield": "Field", "Left Wall": "Wall", "Right Wall": "Wall", 
                "Right Slingshot": "Sling"}
 
 
-def material(rel, color, spec=0.4, emission=None, texture=None, alpha=1, transparent=False, unlit=False):
+def material(rel, color, spec=0.4, emission=None, texture=None, alpha=1, transparent=False, unlit=False, tiling=None):
     m = {"kind": "material", "color": color + [alpha], "floats": {"_Specular": spec}}
     if emission: m["colors"] = {"_EmissionColor": emission + [1]}
     if texture: m["mainTexture"] = texture
+    if tiling: m["mainTextureScale"] = tiling
     if transparent: m["renderMode"] = "Transparent"
     if unlit: m["unlit"] = True
     write_json(f"content/{rel}.json", m)
@@ -100,6 +101,43 @@ def floor_texture(rel, base, blotches, flecks, seed, size=(256, 600), streaks=No
     return rel
 
 
+def flagstone_texture(rel, seed, size=(256, 256)):
+    """The rampart walk: worn flagstones in staggered courses, dark mortar, moss in the joints and moonlit edges."""
+    from PIL import Image, ImageDraw, ImageFilter
+    rnd = random.Random(seed)
+    w, h = size
+    img = Image.new("RGB", size, (38, 36, 40))
+    d = ImageDraw.Draw(img)
+    rows = 4
+    rh = h // rows
+    for r in range(rows):
+        x = -rnd.randint(0, 40) if r % 2 else 0
+        while x < w:
+            sw = rnd.randint(52, 84)
+            tone = rnd.uniform(0.85, 1.12)
+            base = [int(c * tone) for c in (112, 104, 96)]
+            if rnd.random() < 0.25: base = [int(c * tone) for c in (96, 100, 112)]
+            y0 = r * rh
+            d.rounded_rectangle([x + 3, y0 + 3, x + sw - 3, y0 + rh - 3], radius=6, fill=tuple(base))
+            # A lighter top-left edge where the moon catches the stone, a darker bottom-right.
+            d.line([x + 6, y0 + 4, x + sw - 7, y0 + 4], fill=tuple(min(255, c + 38) for c in base), width=2)
+            d.line([x + 4, y0 + 6, x + 4, y0 + rh - 7], fill=tuple(min(255, c + 24) for c in base), width=2)
+            d.line([x + 6, y0 + rh - 5, x + sw - 6, y0 + rh - 5], fill=tuple(int(c * 0.6) for c in base), width=2)
+            for _ in range(rnd.randint(0, 2)):
+                cx, cy = rnd.uniform(x + 8, x + sw - 8), rnd.uniform(y0 + 8, y0 + rh - 8)
+                a = rnd.uniform(0, math.pi)
+                d.line([cx, cy, cx + math.cos(a) * 14, cy + math.sin(a) * 9], fill=tuple(int(c * 0.7) for c in base), width=1)
+            x += sw
+    for _ in range(70):
+        x, y = rnd.uniform(0, w), rnd.choice([rh * k for k in range(rows + 1)]) + rnd.uniform(-3, 3)
+        d.ellipse([x - 4, y - 2, x + 4, y + 2], fill=(52, 78, 56))
+    img = img.filter(ImageFilter.GaussianBlur(0.7))
+    path = os.path.join(ROOT, "content", rel + ".png")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    img.save(path)
+    return rel
+
+
 def kit(theme, drop=()):
     """Managers, camera rig, lower field, flippers, drain, plunger, the hero, camera sections and the level-end
     volumes, skinned with the theme. `drop` names lower-field pieces the level replaces."""
@@ -125,12 +163,46 @@ def kit(theme, drop=()):
         f["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
         objs.append(f)
     for n in ["Drain", "Plunger", "Tibo", "Camera", "Level End"]:
-        objs.append(copy.deepcopy(BY[n]))
+        o = copy.deepcopy(BY[n])
+        if n == "Drain" and "Drain" in theme:
+            for c in o["components"]:
+                if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme["Drain"]
+        objs.append(o)
+    if "Drain" in theme:
+        # A pale rim round the drain, so the lower field reads round it and the ball stands out over it.
+        objs.append({"name": "Drain Rim", "children": [
+            mesh("Rim N", [0, 0.45, 2], [91, 0.3, 1.2], theme["Trim"]),
+            mesh("Rim W", [-45, 0.45, -18], [1.2, 0.3, 40], theme["Trim"]),
+            mesh("Rim E", [45, 0.45, -18], [1.2, 0.3, 40], theme["Trim"])]})
     return objs
+
+
+def camera_section(objs, name, oid, centre, size, distance):
+    """A further camera section: the camera position stays inside the box (x, z) while it holds."""
+    cam = next(o for o in objs if o["name"] == "Camera")
+    cam["children"].append({"name": name, "id": oid, "layer": "CameraBounds", "position": [centre[0], 0, centre[1]],
+                            "components": [{"type": "BoxCollider", "fields": {"size": [size[0], 10, size[1]], "isTrigger": True}},
+                                           {"type": "CameraBounds", "fields": {"cameraDistance": distance}}]})
+
+
+def section_switch(objs, name, z, oid, x=7, width=146):
+    """A volume across the table at z that hands the camera the section `oid` when the hero crosses it."""
+    cam = next(o for o in objs if o["name"] == "Camera")
+    cam["children"].append({"name": name, "position": [x, 5, z], "components": [
+        trigger_box([width, 10, 4]), {"type": "SwitchBounds", "fields": {"bounds": ref(oid)}}]})
+
+
+def drop_camera_children(objs, *names):
+    cam = next(o for o in objs if o["name"] == "Camera")
+    cam["children"] = [c for c in cam["children"] if c["name"] not in names]
+
+
+PRESENCE = {"aquaman": "ePlayingFreeingFry", "greenlantern": "ePlayingAFriendship"}
 
 
 def finish(name, render, objs):
     objs.append({"template": "Templates/MorvaneArena", "name": "MorvaneArena"})
+    objs.append({"name": "Presence", "components": [{"type": "DrovikXOSetPresence", "fields": {"_Presence": PRESENCE[name]}}]})
     write_json(f"content/Scenes/{name}.json", {"name": name, "renderSettings": render, "objects": objs})
 
 
@@ -248,6 +320,7 @@ def aquaman():
         "Trim": material(f"{M}/WetStone", [0.5, 0.78, 0.8], 0.7, emission=[0.03, 0.1, 0.12]),
         "Sling": material(f"{M}/Crystal", [0.3, 0.9, 0.85], 0.9, emission=[0.05, 0.3, 0.28]),
         "Flipper": material(f"{M}/Flipper", [0.96, 0.95, 0.86], 1.0),
+        "Drain": material(f"{M}/Pool", [0.1, 0.28, 0.34], 0.9, emission=[0.03, 0.11, 0.13]),
     }
     rock = material(f"{M}/Stalactite", [0.62, 0.58, 0.52], 0.3)
     iron = material(f"{M}/PrisonIron", [0.28, 0.27, 0.3], 0.8)
@@ -259,6 +332,11 @@ def aquaman():
     shadow = "Materials/Mechanisms/Shadow"
     objs = kit(theme, drop=("Top Left Deflector",))
     objs += [character("Templates/Characters/Fry", "fryVoice")]
+    # Three sections: the lower field, the cave (the kit's upper section, past the rocks) and the prison. Over the
+    # channel's top the camera comes closer and centres on the cage ring, so the guards, the bell and the rock wall
+    # read large; below the channel the cave's wider view comes back.
+    camera_section(objs, "Prison Bounds", "prisonBounds", (7, 122), (24, 56), 158)
+    section_switch(objs, "Prison Bounds Switch", 236, "prisonBounds")
 
     # The prison lane: a channel up to the cage, the cut-scene volume across its mouth.
     prison = {"name": "Prison", "children": [
@@ -395,6 +473,28 @@ def aquaman():
 # walk's spawn volume drops a wave of owls and then a stalker; the bells send Fry at them so that the ball can knock
 # them over. When the three stalkers are down the rampart door opens onto the exit.
 
+def walkway(name, centre, size, yaw, stone, kerb):
+    """A slab of the rampart walk: flagstones flush with the floor, a low moonlit kerb along each long edge (no
+    collider: the ball rolls over it) and a merlon at each corner. Nothing on it stands proud enough to catch the
+    ball."""
+    w, d = size
+    kids = [mesh("Stones", [0, 0, 0], [w, 0.1, d], stone)]
+    for side in (-1, 1):
+        kids.append(mesh(f"Kerb {'N' if side > 0 else 'S'}", [0, 0.2, side * (d / 2 - 0.6)], [w, 0.3, 1.2], kerb))
+    return {"name": name, "position": [centre[0], 0.06, centre[1]], "rotation": [0, yaw, 0], "children": kids}
+
+
+def crenellated(parapet, stone, trim):
+    """Merlons along the top of a parapet and a moonlit coping, as figures on the wall (the wall alone collides)."""
+    length, height, thick = parapet["scale"]
+    parapet["children"] = [mesh("Coping", [0, 0.5 + 0.25 / height, 0], [1.0, 0.5 / height, 1.4], trim)]
+    n = max(2, int(length // 8))
+    for i in range(n):
+        x = (i + 0.5) / n - 0.5
+        parapet["children"].append(mesh(f"Merlon {i + 1}", [x, 0.5 + 2.2 / height, 0], [3.5 / length, 3.6 / height, 1.1], stone))
+    return parapet
+
+
 ZONES = [  # volume centre and size, first-wave owls, the stalker's home
     ((0, 137), (128, 25), [(-35, 142), (45, 142)], (5, 140)),
     ((-28, 202), (72, 25), [(-48, 206), (-12, 200)], (-30, 204)),
@@ -416,21 +516,39 @@ def greenlantern():
         "Trim": material(f"{M}/Moonlit", [0.78, 0.82, 0.98], 0.6, emission=[0.08, 0.1, 0.18]),
         "Sling": material(f"{M}/Lantern", [1.0, 0.62, 0.2], 0.8, emission=[0.45, 0.2, 0.02]),
         "Flipper": material(f"{M}/Flipper", [0.98, 0.95, 0.85], 1.0),
+        "Drain": material(f"{M}/Well", [0.17, 0.18, 0.32], 0.7, emission=[0.04, 0.05, 0.12]),
     }
     pad_mat = material(f"{M}/BattlementPad", [0.46, 0.44, 0.5], 0.2)
-    walk = material(f"{M}/Walkway", [0.4, 0.36, 0.3], 0.1)
+    stones = flagstone_texture("Textures/Levels/greenlantern_walk", seed=808)
+    # One material per slab, each tiling the stones at the same size (a course of four stones every 30 units).
+    walks = {n: material(f"{M}/Walkway{n}", [0.95, 0.93, 0.98], 0.15, texture=stones, tiling=[round(w / 30, 2), round(d / 30, 2)])
+             for n, w, d in (("Low", 120, 30), ("Left", 60, 34), ("Right", 52, 34))}
+    kerb = material(f"{M}/Kerb", [0.6, 0.6, 0.7], 0.4, emission=[0.04, 0.05, 0.09])
     moon = material(f"{M}/Moon", [1.0, 0.98, 0.85], 0.0, emission=[0.9, 0.9, 0.75], unlit=True)
     banner = material(f"{M}/Banner", [0.55, 0.1, 0.16], 0.3)
     objs = kit(theme, drop=("Top Left Deflector",))
     objs += [character("Templates/Characters/Fry", "fryVoice"), character("Templates/Characters/OwlChief", "chiefVoice")]
+    # One camera section per spawn zone instead of the kit's single upper one: the low walk over the whole field,
+    # then the left walk framed from the left, then the right walk with the door and the towers in view. Each zone
+    # boundary has a pair of switches a few units apart, like the kit's lower and upper ones: a ball going up takes
+    # the upper zone's section at the upper switch, a ball coming back down the lower zone's at the lower one.
+    drop_camera_children(objs, "Bounds2", "Upper Bounds Switch")
+    camera_section(objs, "Low Walk Bounds", "zone1Bounds", (4, 35), (36, 70), 170)
+    camera_section(objs, "Left Walk Bounds", "zone2Bounds", (-14, 95), (28, 50), 172)
+    camera_section(objs, "Right Walk Bounds", "zone3Bounds", (26, 130), (28, 40), 182)
+    section_switch(objs, "Low Walk Switch", 125, "zone1Bounds")
+    section_switch(objs, "Left Walk Switch", 190, "zone2Bounds")
+    section_switch(objs, "Right Walk Switch", 244, "zone3Bounds")
+    section_switch(objs, "Low Walk Return Switch", 183, "zone1Bounds")
+    section_switch(objs, "Left Walk Return Switch", 237, "zone2Bounds")
 
     # The S of the ramparts: two sloping parapets turn the way left, then right; the centre stays open to the door.
     objs.append({"name": "Ramparts", "children": [
-        wall("Parapet Right", 64, 186, 22, 172, theme["Wall"], height=10),
-        wall("Parapet Left", -64, 240, -12, 226, theme["Wall"], height=10),
-        mesh("Walk Low", [0, 0.06, 150], [120, 0.1, 30], walk),
-        mesh("Walk Left", [-30, 0.06, 205], [60, 0.1, 34], walk, rot=[0, -12, 0]),
-        mesh("Walk Right", [36, 0.06, 258], [52, 0.1, 34], walk, rot=[0, 12, 0]),
+        crenellated(wall("Parapet Right", 64, 186, 22, 172, theme["Wall"], height=10), theme["Wall"], theme["Trim"]),
+        crenellated(wall("Parapet Left", -64, 240, -12, 226, theme["Wall"], height=10), theme["Wall"], theme["Trim"]),
+        walkway("Walk Low", [0, 150], [120, 30], 0, walks["Low"], kerb),
+        walkway("Walk Left", [-30, 205], [60, 34], -12, walks["Left"], kerb),
+        walkway("Walk Right", [36, 258], [52, 34], 12, walks["Right"], kerb),
         wall("Door Lane L", -7, 286, -7, 301, theme["Wall"]),
         wall("Door Lane R", 21, 286, 21, 301, theme["Wall"]),
         mesh("Tower L", [-52, 1, 293], [20, 2, 16], pad_mat),

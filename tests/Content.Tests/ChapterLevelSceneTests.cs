@@ -2,13 +2,22 @@ using Tibo.Engine;
 
 namespace Tibo.Content.Tests;
 
-/// <summary>The hand-built chapter levels of the dojo and the barge carry the whole level kit and their own pieces.</summary>
+/// <summary>The hand-built chapter levels carry the whole level kit; the dojo and the barge their own pieces too.</summary>
 public class ChapterLevelSceneTests
 {
+    /// <summary>Each level and the camera sections its layout asks for (the lower field's first among them).</summary>
     [Theory]
-    [InlineData("wolverine")]
-    [InlineData("vovezoz")]
-    public void The_level_carries_the_level_kit(string scene)
+    [InlineData("mandrake", 2)]
+    [InlineData("superman", 2)]
+    [InlineData("silversurfer", 2)]
+    [InlineData("wolverine", 3)]
+    [InlineData("batman", 3)]
+    [InlineData("catwoman", 2)]
+    [InlineData("vovezoz", 3)]
+    [InlineData("aquaman", 3)]
+    [InlineData("greenlantern", 4)]
+    [InlineData("devo", 2)]
+    public void The_level_carries_the_level_kit(string scene, int cameraSections)
     {
         TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
         using var host = new TestHost();
@@ -17,11 +26,20 @@ public class ChapterLevelSceneTests
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.TiboCam>());
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.GameEventManager>());
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.Plunger>());
-        Assert.Equal(2, Object.FindObjectsOfType<Tibo.Game.Flipper>().Length);
+        // The kit's pair over the drain; a level may add flippers of its own further up.
+        var flippers = Object.FindObjectsOfType<Tibo.Game.Flipper>();
+        Assert.Contains(flippers, f => f.name == "Left Flipper" && f.Direction == Tibo.Game.FlipperDirection.Left);
+        Assert.Contains(flippers, f => f.name == "Right Flipper" && f.Direction == Tibo.Game.FlipperDirection.Right);
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CanonDrain>());
         Assert.Contains(Object.FindObjectsOfType<Tibo.Game.EndGame>(), e => e.name == "Out Of Table");
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CrashObject>());
-        Assert.True(Object.FindObjectsOfType<Tibo.Game.CameraBounds>().Length >= 3, "the lower, upper and level camera sections");
+        var sections = Object.FindObjectsOfType<Tibo.Game.CameraBounds>();
+        Assert.True(sections.Length >= cameraSections, $"{sections.Length} camera sections, the layout asks for {cameraSections}");
+        Assert.Contains(sections, b => b.name == Tibo.Game.TiboCam.FirstBoundsName);
+        // Every section is handed over by a switch, or nothing would ever show it.
+        var switched = Object.FindObjectsOfType<Tibo.Game.SwitchBounds>().Select(s => s.bounds).ToHashSet();
+        Assert.All(sections.Where(b => b.name != Tibo.Game.TiboCam.FirstBoundsName),
+            b => Assert.True(switched.Contains(b.gameObject), $"no switch hands over '{b.name}'"));
         Assert.Single(Object.FindObjectsOfType<StateMachine>(), m => m.gameObject.name == "Level Script");
         Assert.Empty(host.Errors);
     }

@@ -126,6 +126,129 @@ public class BonusLevelTests
         Assert.True(l.Current.IsOneStarUnlocked, $"a long run of {total} earns no star");
     }
 
+    /// <summary>
+    /// Every spot where a round stands a target, and the owl rounds' bell pad, is hit by a shot from a resting
+    /// flipper: each spot is tried alone on the still arena (no round running), with the round's own target or bell
+    /// copied onto the table.
+    /// </summary>
+    [Fact]
+    public void Every_target_spot_and_the_bell_pad_of_the_arena_are_reached_by_a_flipper_shot()
+    {
+        using var l = new Level("viradir");
+        var arena = ArenaWaveGenerator.Instance!;
+        var spots = arena.GetComponentsInChildren<Target>(true).Cast<GameTrigger>()
+            .Concat(arena.GetComponentsInChildren<Bell>(true))
+            .GroupBy(t => (MathF.Round(t.transform.position.x), MathF.Round(t.transform.position.z)))
+            .Select(g => g.First()).ToList();
+        Assert.Contains(spots, s => s is Bell);
+        Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == "Level Script").enabled = false;
+        arena.gameObject.SetActive(false);
+        l.Host.RunFrames(2);
+        var hero = Object.FindObjectsOfType<BallController>().First(b => b.name == "Tibo");
+        var rb = hero.PinballRigidBody!;
+        var drain = Object.FindObjectOfType<CanonDrain>()!;
+        var flippers = Object.FindObjectsOfType<Flipper>().OrderBy(f => f.Direction == FlipperDirection.Left ? 0 : 1).ToArray();
+        var missed = new List<string>();
+        foreach (var spot in spots)
+        {
+            var probe = Object.Instantiate(spot.gameObject, spot.transform.position, spot.transform.rotation);
+            probe.SetActive(true);
+            var trigger = probe.GetComponent<GameTrigger>()!;
+            bool hit = false;
+            trigger.Triggered += (_, _) => hit = true;
+            l.Host.RunFrames(2);
+            for (int side = 0; side < 2 && !hit; side++)
+            {
+                var key = side == 0 ? KeyCode.LeftShift : KeyCode.RightShift;
+                float sign = side == 0 ? 1f : -1f;
+                for (int wait = 2; wait <= 8 && !hit; wait += 3)
+                    for (float along = 4f; along <= 20f && !hit; along += 1f)
+                    {
+                        // A missed shot drains, and the arena ends with the last life: each shot waits for the
+                        // drain to have let go of the ball it caught on the shot before.
+                        InventoryManager.Instance!.SetLifeCount(99);
+                        l.Host.RunUntil(() => drain.drainState == DrainState.Idle && hero.State == BallState.Rolling, 600);
+                        Tibo.Game.Tests.Table.ChapterLevel.Shoot(l.Host, l.Keys, rb, flippers[side], key, sign * along, wait);
+                    }
+            }
+            if (!hit) missed.Add($"{spot.name} at ({spot.transform.position.x:0}, {spot.transform.position.z:0})");
+            Object.Destroy(probe);
+            l.Host.RunFrames(2);
+        }
+        Assert.True(missed.Count == 0, "missed: " + string.Join(", ", missed));
+    }
+
+    /// <summary>
+    /// Through the rounds as drawn, every owl round's own bell sends Fry at one of that round's owls only, and its
+    /// owls are then knocked down by the ball; a reward round drops its heart only for a hero down to two lives.
+    /// </summary>
+    [Fact]
+    public void An_owl_round_s_bell_sends_Fry_at_its_own_owls_and_a_reward_round_drops_a_heart_for_a_hurt_hero()
+    {
+        using var l = new Level("viradir");
+        var arena = ArenaWaveGenerator.Instance!;
+        var rb = Object.FindObjectsOfType<BallController>().First(b => b.name == "Tibo").PinballRigidBody!;
+        // Out of the lane the way a launch takes the hero.
+        for (int i = 0; i < 2; i++)
+        {
+            rb.position = new Vector3(0f, 3.6f, 100f);
+            rb.velocity = Vector3.zero;
+            l.Host.RunFrames(3);
+        }
+        var names = new List<string>();
+        int owlRounds = 0, hearts = 0;
+        for (int round = 0; ; round++)
+        {
+            Assert.True(l.Host.RunUntil(() => arena.CurrentWave != null && arena.CurrentWave.gameObject.activeInHierarchy && !names.Contains(arena.CurrentWave.name), 240), $"round {round + 1} never came");
+            var wave = arena.CurrentWave!;
+            names.Add(wave.name);
+            l.Host.RunFrames(2);
+            var owls = wave.GetComponentsInChildren<Guard>().ToList();
+            if (owls.Count > 0)
+            {
+                owlRounds++;
+                var bell = Assert.Single(wave.GetComponentsInChildren<Bell>());
+                Assert.Equal(owls.OrderBy(o => o.name), bell.Enemies.Select(g => g!).OrderBy(o => o.name));
+                while (owls.Any(o => !o.Defeated))
+                {
+                    InventoryManager.Instance!.SetLifeCount(3);
+                    bell.Ring();
+                    Assert.True(l.Host.RunUntil(() => Object.FindObjectsOfType<Guard>().Any(o => o.IsVulnerable && !o.Defeated), 600), $"ringing the bell of {wave.name} confused no owl");
+                    var confused = Object.FindObjectsOfType<Guard>().First(o => o.IsVulnerable && !o.Defeated);
+                    Assert.Contains(confused, owls);
+                    foreach (var (dx, dz) in new[] { (0f, -22f), (0f, 22f), (-22f, 0f), (22f, 0f) })
+                    {
+                        if (confused.Defeated) break;
+                        var p = confused.transform.position;
+                        ChapterRoll(rb, p.x + dx, p.z + dz, p.x, p.z);
+                        l.Host.RunUntil(() => confused.Defeated, 90);
+                    }
+                    Assert.True(confused.Defeated, $"{confused.name} of {wave.name} was never knocked down (owl at {confused.transform.position}, ball at {rb.position}, kinematic {rb.isKinematic}, vulnerable {confused.IsVulnerable})");
+                    l.Host.RunSeconds(1f);
+                }
+            }
+            if (wave.IsRewardWave)
+            {
+                var drop = wave.GetComponentsInChildren<SpawnObjectWithAnim>(true).Single(s => s.OnlyDropOnLessThen3Hearts);
+                // The first reward round meets a hero with all three lives, and its heart stays away; the second
+                // one a hurt hero, and its heart comes down.
+                Assert.Equal(hearts == 1, drop.gameObject.activeInHierarchy);
+                hearts++;
+                InventoryManager.Instance!.SetLifeCount(3);
+            }
+            foreach (var t in wave.Triggers) if (!t!.IsTriggered) t.trigger();
+            if (wave.IsFinalWave) break;
+            Assert.True(l.Host.RunUntil(() => arena.WaveReward!.activeInHierarchy, 120), $"no reward after {wave.name}");
+            if (hearts == 1) InventoryManager.Instance!.SetLifeCount(2);
+            arena.RewardTrigger!.gameObject.SendMessage("OnTriggerEnter", rb.GetComponent<Collider>()!);
+            l.Host.RunFrames(3);
+        }
+        Assert.True(owlRounds >= 4, $"only {owlRounds} owl rounds were drawn");
+        Assert.Equal(2, hearts);
+    }
+
+    static void ChapterRoll(Rigidbody rb, float x, float z, float tx, float tz) => Tibo.Game.Tests.Table.ChapterLevel.Roll(rb, x, z, tx, tz, 120f);
+
     [Fact]
     public void The_arena_plays_its_eighteen_rounds_with_rewards_to_the_arena_panel_and_saves_the_score()
     {
@@ -136,7 +259,7 @@ public class BonusLevelTests
         var names = new List<string>();
         for (int round = 0; ; round++)
         {
-            Assert.True(l.Host.RunUntil(() => arena.CurrentWave != null && arena.CurrentWave.gameObject.activeInHierarchy && !names.Contains(arena.CurrentWave.name), 240), $"round {round + 1} never came");
+            Assert.True(l.Host.RunUntil(() => arena.CurrentWave != null && arena.CurrentWave.gameObject.activeInHierarchy && !names.Contains(arena.CurrentWave.name), 240), $"round {round + 1} never came after {string.Join(", ", names)} (wave number {arena.WaveNumber}, current {arena.CurrentWave?.name}, reward {arena.RewardTrigger!.gameObject.activeInHierarchy}, lives {InventoryManager.Instance!.LivesLeft})");
             var wave = arena.CurrentWave!;
             names.Add(wave.name);
             Assert.Equal(round, arena.WaveNumber);

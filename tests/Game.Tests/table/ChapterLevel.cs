@@ -2,39 +2,47 @@ using Tibo.Game.Tests.Core;
 
 namespace Tibo.Game.Tests.Table;
 
-/// <summary>A chapter level started from the game the way level select starts it, with its dialogues skipped.</summary>
+/// <summary>A chapter level started from the game the way level select starts it, its dialogues skipped unless asked.</summary>
 internal sealed class ChapterLevel : IDisposable
 {
     public readonly TestHost Host = new();
     public readonly ScriptedInput Keys = Input.UseScripted();
     public readonly GameManager Gm;
 
-    public ChapterLevel(LevelName id)
+    public ChapterLevel(LevelName id, bool skipDialogues = true)
     {
         Physics.deterministic = true;
         Gm = GameFixture.Boot(Host);
-        Gm.playDialogType = GameManager.PlayDialogType.Skip;
+        if (skipDialogues) Gm.playDialogType = GameManager.PlayDialogType.Skip;
         Gm.StartLevel(Gm.GetLevel(id), false);
         Assert.True(GameFixture.RunLoad(Host), "the level never loaded");
         Assert.True(Host.RunUntil(() => GameManager.LevelStarted, 300), "the level never started");
     }
 
-    public StateMachine Script => Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == "Level Script");
+    public StateMachine Machine(string objectName) =>
+        Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == objectName);
+    public StateMachine Script => Machine("Level Script");
     public BallController Hero => Object.FindObjectsOfType<BallController>().First(b => b.name == "Tibo");
     public Rigidbody Rb => Hero.PinballRigidBody!;
 
-    /// <summary>Waits for the state where play begins, then takes the hero out of the lane the way a launch does.</summary>
+    /// <summary>
+    /// Waits for the state where play begins (through the intro's dialogues when they play), then takes the hero out
+    /// of the lane the way a launch does (the lane starts the clock).
+    /// </summary>
     public void StartPlay(string playState)
     {
-        RunUntilState(playState, 1200);
+        RunUntilState(playState, 2400);
         Rb.position = new Vector3(0f, 3.6f, 100f);
         Rb.velocity = Vector3.zero;
         Host.RunFrames(3);
         Host.RunSeconds(0.4f);
     }
 
-    public void RunUntilState(string name, int frames = 900) =>
-        Assert.True(Host.RunUntil(() => Script.ActiveStateName == name, frames), $"the script stayed in '{Script.ActiveStateName}' instead of reaching '{name}'");
+    public void RunUntilState(string name, int frames = 900) => RunUntilState(Script, name, frames);
+
+    public void RunUntilState(StateMachine m, string name, int frames = 900) =>
+        Assert.True(Host.RunUntil(() => m.ActiveStateName == name, frames),
+            $"'{m.gameObject.name}' stayed in '{m.ActiveStateName}' instead of reaching '{name}'");
 
     /// <summary>Rolls a ball from (x, z) towards (tx, tz).</summary>
     public static void Roll(Rigidbody rb, float x, float z, float tx, float tz, float speed = 130f)
@@ -46,15 +54,31 @@ internal sealed class ChapterLevel : IDisposable
 
     public void Roll(float x, float z, float tx, float tz, float speed = 130f) => Roll(Rb, x, z, tx, tz, speed);
 
-    /// <summary>After the script's end: the victory panel, its OK, and the best score stored for the level.</summary>
-    public void AssertVictoryStored(LevelName id)
+    /// <summary>Rolls the hero into the object from the given side until the condition holds.</summary>
+    public void Strike(Component c, Func<bool> done, string what, float fromDz = -30f, float fromDx = 0f, int tries = 6, bool assert = true)
     {
-        RunUntilState("End", 1200);
+        for (int i = 0; i < tries && !done(); i++)
+        {
+            var p = c.transform.position;
+            Roll(p.x + fromDx, p.z + fromDz, p.x, p.z, 120f);
+            Host.RunUntil(done, 90);
+        }
+        if (assert) Assert.True(done(), what);
+    }
+
+    /// <summary>After the script's end: the victory panel, its OK, and the best score stored for the level.</summary>
+    public void AssertVictoryStored(LevelName id, int endFrames = 1200)
+    {
+        RunUntilState("End", endFrames);
         var victory = VictoryPanelController.Instance!;
         Assert.True(Host.RunUntil(() => victory.gameObject.activeInHierarchy, 600), "no victory panel");
         var level = Gm.CurrentScoreLevel!;
-        Host.RunSeconds(0.5f);
-        victory.OnOKClick();
+        // A first clear presents each challenge it completed: OK through them to the stored score.
+        for (int i = 0; i < 8 && level.Highscore <= 0; i++)
+        {
+            Host.RunSeconds(i == 0 ? 0.5f : 1.5f);
+            victory.OnOKClick();
+        }
         Assert.True(Host.RunUntil(() => level.Highscore > 0, 900), "no best score stored");
         Assert.Equal(level.Highscore, SaveArrays.GetFloatArray(ProgressionManager.ScoresKey)[(int)id]);
         Assert.True(level.BeenPlayed);
@@ -86,6 +110,44 @@ internal sealed class ChapterLevel : IDisposable
                 Host.RunSeconds(3f);
             }
         }
+    }
+
+    /// <summary>
+    /// The finer sweep: a ball rolling gently down each flipper from its pivot side, struck after a few frames (where
+    /// it is struck along the paddle sets the shot's angle), until `done` holds.
+    /// </summary>
+    public void FlipperSweep(Rigidbody ball, Func<bool> done, Action? beforeShot = null, float follow = 3f)
+    {
+        foreach (var side in new[] { FlipperDirection.Left, FlipperDirection.Right })
+        {
+            var flipper = Object.FindObjectsOfType<Flipper>().First(f => f.Direction == side);
+            var key = side == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
+            float sign = side == FlipperDirection.Left ? 1f : -1f;
+            for (int wait = 2; wait <= 8; wait += 3)
+                for (float along = 4f; along <= 20f; along += 1f)
+                {
+                    if (done()) return;
+                    beforeShot?.Invoke();
+                    Shoot(Host, Keys, ball, flipper, key, sign * along, wait, follow);
+                }
+        }
+    }
+
+    /// <summary>
+    /// One shot of the sweep: the ball rolling gently down the flipper from `along` units out of its pivot (negative
+    /// to the left), struck `wait` frames later, then followed for `follow` seconds.
+    /// </summary>
+    public static void Shoot(TestHost host, ScriptedInput keys, Rigidbody ball, Flipper flipper, KeyCode key, float along, int wait, float follow = 3f)
+    {
+        var pivot = flipper.transform.position;
+        ball.isKinematic = false;
+        ball.position = new Vector3(pivot.x + along, 3.6f, pivot.z + 8f - MathF.Abs(along) * 0.45f);
+        ball.velocity = new Vector3(0, 0, -10f);
+        host.RunFrames(wait);
+        keys.Press(key);
+        host.RunFrames(12);
+        keys.Release(key);
+        host.RunSeconds(follow);
     }
 
     public static T Named<T>(string name) where T : Component => Object.FindObjectsOfType<T>().First(c => c.name == name);

@@ -270,6 +270,38 @@ public class FlyingTests
         Assert.True(Vector3.Distance(c.Position, FlyingCourse.CheckPointAt) < 20f);
     }
 
+    /// <summary>
+    /// A thrown knife, the second ball, or a loose body on the hero's layer passing through the crash volume leaves
+    /// the flying hero alone; the hero's own ball entering it crashes it.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    [InlineData(8)]
+    public void A_crash_volume_crashes_only_the_hero_s_own_ball(int intruderLayer)
+    {
+        using var c = new FlyingCourse();
+        c.Fly();
+        var ceiling = new GameObject("Ceiling");
+        ceiling.transform.position = c.Position + new Vector3(40f, 0f, 60f);
+        ceiling.AddComponent<BoxCollider>().size = new Vector3(20f, 10f, 20f);
+        ceiling.AddComponent<CrashObject>();
+        var intruder = new GameObject("Intruder") { layer = intruderLayer };
+        intruder.transform.position = ceiling.transform.position + new Vector3(0f, 0f, -30f);
+        intruder.AddComponent<SphereCollider>().radius = 2f;
+        var body = intruder.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        c.Host.RunFrames(1);
+        body.velocity = new Vector3(0f, 0f, 120f);
+        c.Host.RunSeconds(0.6f);
+        Assert.True(intruder.transform.position.z > ceiling.transform.position.z + 10f, "the intruder never passed through");
+        Assert.False(c.Ball.IsCrashing);
+        Assert.True(c.Ball.IsInFloatMode);
+
+        c.Rb.transform.position = ceiling.transform.position + new Vector3(0f, 0f, -15f);
+        Assert.True(c.FramesUntil(() => c.Ball.IsCrashing, 60) >= 0, "the hero flew through the crash volume");
+    }
+
     [Fact]
     public void A_crash_on_the_last_life_leaves_the_rest_to_the_lives_manager()
     {
