@@ -96,11 +96,11 @@ def catwoman():
     spinner = material(f"{M}/Spinner", [0.5, 0.3, 0.2], 0.4)
     objs = make_levels.kit("catwoman", theme)
 
-    # No one-way gate at the top of the lane: a launch too weak to clear the top would close it behind itself on
-    # the way back down, shutting the lane for good. A ball that drops back into the lane is simply served again.
+    # No one-way gate at the top of the lane: a ball that drops back into the lane is simply served again.
     objs = [o for o in objs if o["name"] != "Lane Gate"]
     # A full pull sends the ball over the top of the lane with speed to spare (the kit's own barely reaches it).
     plunger = next(o for o in objs if o["name"] == "Plunger")
+    plunger["components"] = [c for c in plunger["components"] if c["type"] != "ReopenGateOnReturn"]
     next(c for c in plunger["components"] if c["type"] == "Plunger")["fields"]["ShootForce"] = 170
 
     # Camera: the lower field, the first two walls, and the courtyard behind the third, further back.

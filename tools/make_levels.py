@@ -155,7 +155,7 @@ def lower_field(theme, lane_top=230):
     length, yaw = math.hypot(x1 - x0, z1 - z0), -math.degrees(math.atan2(z1 - z0, x1 - x0))
     objs.append({"name": "Lane Gate", "position": [round((x0 + x1) / 2, 3), 6, round((z0 + z1) / 2, 3)],
                  "rotation": [0, round(yaw, 3), 0], "components": [
-        trigger_box([round(length, 3), 12, 3]), {"type": "CloseBehindMeGate"}],
+        trigger_box([round(length, 3), 12, 3]), {"type": "CloseBehindMeGate", "id": "laneGate"}],
         "children": [mesh("Glass", [0, 0, 0], [round(length, 3), 12, 1], "Materials/Mechanisms/Glass")]})
     drain = copy.deepcopy(BY["Drain"])
     for c in drain["components"]:
@@ -174,6 +174,9 @@ def kit(scene, theme, lane_top=230):
 
     objs += lower_field(theme, lane_top)
     plunger = copy.deepcopy(BY["Plunger"])
+    # A weak launch that falls back out of the lane gate has closed it: the ball coming back opens it again.
+    if any(o["name"] == "Lane Gate" for o in objs):
+        plunger["components"].append({"type": "ReopenGateOnReturn", "fields": {"Gate": ref("laneGate")}})
     objs.append(plunger)
     objs.append(copy.deepcopy(BY["Tibo"]))
     objs.append(copy.deepcopy(BY["Camera"]))

@@ -435,6 +435,28 @@ public class ChapterLevelTests
         if (lane) Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 200f, 60 * 4), $"the ball came to rest at {l.Rb.position}");
     }
 
+    public static TheoryData<LevelName> LaneGateLevels => new() { LevelName.Mandrake, LevelName.Batman };
+
+    /// <summary>
+    /// A launch too weak to clear the lane's one-way gate falls back out of its lower side, which shuts it; the ball
+    /// coming back down onto the plunger opens it again, so the next launch is not stopped under a shut gate.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LaneGateLevels))]
+    public void A_launch_that_falls_back_through_the_lane_gate_leaves_the_lane_open(LevelName id)
+    {
+        using var l = new ChapterLevel(id);
+        l.StartPlay(PlayState(id));
+        InventoryManager.Instance!.SetLifeCount(99);
+        var gate = ChapterLevel.Named<CloseBehindMeGate>("Lane Gate");
+        var wall = gate.GetComponent<Collider>()!;
+        var p = gate.transform.position;
+        l.Roll(72f, p.z, 72f, p.z - 10f, 20f);
+        Assert.True(l.Host.RunUntil(() => !wall.isTrigger, 60), "the ball never left the gate through its lower side");
+        Assert.True(l.Host.RunUntil(() => wall.isTrigger, 60 * 4), $"the gate stayed shut over the lane; the ball is at {l.Rb.position}");
+        Assert.True(l.Rb.position.z < 100f, $"the gate opened before the ball was back in the lane, at {l.Rb.position}");
+    }
+
     /// <summary>The levels whose upper field has been swept for resting places.</summary>
     public static TheoryData<LevelName> SweptLevels => new() { LevelName.Catwoman };
 
