@@ -32,6 +32,11 @@ namespace Tibo.Bench;
 /// (TIBO_FRAME_TIMING=finish) shows the work itself: superman's 3D pass 16.8 -> 8.6 ms a frame, and the widgets
 /// cover 0.36 instead of 1.25 million pixels a frame in mandrake (a full-screen blackout at alpha 0 is no longer
 /// blended).
+/// Then on a quiet machine (load below 1), with the loading, allocation and physics work merged, p50 / p99 / max ms:
+/// mandrake 6.44 / 8.97 / 14.0, superman 8.40 / 10.67 / 11.3, silversurfer 7.80 / 10.16 / 11.3, wolverine 8.57 / 11.06 /
+/// 12.3, batman 9.75 / 13.92 / 15.1, catwoman 8.64 / 11.54 / 12.4, vovezoz 8.05 / 10.24 / 10.9, aquaman 9.38 / 11.64 /
+/// 12.5, greenlantern 10.05 / 12.63 / 14.7, devo 7.32 / 9.90 / 11.5, ruravuz 16.27 / 18.78 / 20.8, viradir 5.24 / 7.05 /
+/// 7.5, zido 3.55 / 4.89 / 5.5, TestTable 3.42 / 5.33 / 19.7: every level but the corridor within 16.7 ms.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 300)]
 public class WindowedLevelFrameBench
