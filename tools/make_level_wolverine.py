@@ -144,7 +144,7 @@ def kit(theme, upper_bounds=None):
     rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
     objs.append(rig)
     objs += make_levels.lower_field(theme)
-    objs.append(copy.deepcopy(BY["Plunger"]))
+    objs.append(make_levels.plunger(objs))
     objs.append(copy.deepcopy(BY["Tibo"]))
     cam = copy.deepcopy(BY["Camera"])
     if upper_bounds: upper_bounds(cam)

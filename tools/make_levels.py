@@ -121,16 +121,17 @@ def floor_texture(rel, base, blotches, flecks, seed, size=(256, 600)):
     return rel
 
 
-def lower_field(theme, lane_top=230):
+def lower_field(theme, lane_top=230, drop=(), lane_gate=True):
     """The shared lower field, re-skinned with the theme's materials: the table's walls, lane, inlane guides and
     slingshots with their trim caps, the flipper pair, the one-way gate at the top of the lane and the drain cannon.
     Every story level takes it from here (the drain keeps the test table's look where a theme has no "Drain").
-    `lane_top` is where the lane's inner wall ends, counting any wall a level adds on top of it."""
+    `lane_top` is where the lane's inner wall ends, counting any wall a level adds on top of it; `drop` names table
+    pieces the level replaces with its own; `lane_gate` False leaves the one-way gate out."""
     objs = []
     table = {"name": "Table", "children": []}
     for part in BY["Table"]["children"]:
         slot = LOWER_FIELD.get(part["name"])
-        if slot is None: continue
+        if slot is None or part["name"] in drop: continue
         p = copy.deepcopy(part)
         for c in p["components"]:
             if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme[slot]
@@ -146,6 +147,15 @@ def lower_field(theme, lane_top=230):
         f["children"][0]["components"][1]["fields"]["sharedMaterial"] = theme["Flipper"]
         f["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
         objs.append(f)
+    if lane_gate: objs.append(lane_gate_object(lane_top))
+    drain = copy.deepcopy(BY["Drain"])
+    for c in drain["components"]:
+        if c["type"] == "MeshRenderer" and "Drain" in theme: c["fields"]["sharedMaterial"] = theme["Drain"]
+    objs.append(drain)
+    return objs
+
+
+def lane_gate_object(lane_top):
     # A one-way gate at the top of the lane: the launched ball passes, and a slow ball coming off the top-right
     # deflector can no longer drop back down the lane (the drain cannon, not the plunger, serves every later ball).
     # It slants across the lane above the end of the lane's inner wall, so that a ball falling back onto it rolls
@@ -153,15 +163,19 @@ def lower_field(theme, lane_top=230):
     import math
     x0, z0, x1, z1 = 65.5, lane_top + 1, 78, lane_top + 10
     length, yaw = math.hypot(x1 - x0, z1 - z0), -math.degrees(math.atan2(z1 - z0, x1 - x0))
-    objs.append({"name": "Lane Gate", "position": [round((x0 + x1) / 2, 3), 6, round((z0 + z1) / 2, 3)],
-                 "rotation": [0, round(yaw, 3), 0], "components": [
+    return {"name": "Lane Gate", "position": [round((x0 + x1) / 2, 3), 6, round((z0 + z1) / 2, 3)],
+            "rotation": [0, round(yaw, 3), 0], "components": [
         trigger_box([round(length, 3), 12, 3]), {"type": "CloseBehindMeGate", "id": "laneGate"}],
-        "children": [mesh("Glass", [0, 0, 0], [round(length, 3), 12, 1], "Materials/Mechanisms/Glass")]})
-    drain = copy.deepcopy(BY["Drain"])
-    for c in drain["components"]:
-        if c["type"] == "MeshRenderer" and "Drain" in theme: c["fields"]["sharedMaterial"] = theme["Drain"]
-    objs.append(drain)
-    return objs
+        "children": [mesh("Glass", [0, 0, 0], [round(length, 3), 12, 1], "Materials/Mechanisms/Glass")]}
+
+
+def plunger(objs):
+    """The test table's plunger for a level whose objects so far are `objs`. Where the lower field has its lane gate,
+    a weak launch that falls back out of the gate has closed it: the ball coming back onto the plunger opens it."""
+    p = copy.deepcopy(BY["Plunger"])
+    if any(o["name"] == "Lane Gate" for o in objs):
+        p["components"].append({"type": "ReopenGateOnReturn", "fields": {"Gate": ref("laneGate")}})
+    return p
 
 
 def kit(scene, theme, lane_top=230):
@@ -173,11 +187,7 @@ def kit(scene, theme, lane_top=230):
     objs.append(rig)
 
     objs += lower_field(theme, lane_top)
-    plunger = copy.deepcopy(BY["Plunger"])
-    # A weak launch that falls back out of the lane gate has closed it: the ball coming back opens it again.
-    if any(o["name"] == "Lane Gate" for o in objs):
-        plunger["components"].append({"type": "ReopenGateOnReturn", "fields": {"Gate": ref("laneGate")}})
-    objs.append(plunger)
+    objs.append(plunger(objs))
     objs.append(copy.deepcopy(BY["Tibo"]))
     objs.append(copy.deepcopy(BY["Camera"]))
     objs.append(copy.deepcopy(BY["Level End"]))

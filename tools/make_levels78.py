@@ -19,17 +19,13 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import make_boss_content as boss  # noqa: E402
-from make_levels import ref, state, template, trigger_box, write_json  # noqa: E402
+from make_levels import lower_field, ref, state, template, trigger_box, write_json  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
 SRC = json.load(open(os.path.join(ROOT, "content/Scenes/TestTable.json"), encoding="utf-8"))
 BY = {o["name"]: o for o in SRC["objects"]}
 MANAGERS = ["Bootstrap", "GameEventManager", "PointsManager", "InventoryManager", "AudioManager", "AdsResurrectPopup",
             "LevelDebugKeys", "Developer Menu", "GUI"]
-LOWER_FIELD = {"Playfield": "Field", "Left Wall": "Wall", "Right Wall": "Wall", "Top Wall": "Wall",
-               "Bottom Wall": "Wall", "Lane Wall": "Wall", "Top Right Deflector": "Trim", "Top Left Deflector": "Trim",
-               "Left Inlane Guide": "Trim", "Right Inlane Guide": "Trim", "Left Slingshot": "Sling",
-               "Right Slingshot": "Sling"}
 
 
 def material(rel, color, spec=0.4, emission=None, texture=None, alpha=1, transparent=False, unlit=False, tiling=None):
@@ -145,29 +141,10 @@ def kit(theme, drop=()):
     rig = copy.deepcopy(BY["Main Camera Rig"])
     rig["children"][0]["components"][0]["fields"]["backgroundColor"] = theme["sky"] + [1]
     objs.append(rig)
-    table = {"name": "Table", "children": []}
-    for part in BY["Table"]["children"]:
-        slot = LOWER_FIELD.get(part["name"])
-        if slot is None or part["name"] in drop: continue
-        p = copy.deepcopy(part)
-        for c in p["components"]:
-            if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme[slot]
-        table["children"].append(p)
-    for name, x, z, sx, sz in [("Left Cap", -66, 130, 5, 350), ("Right Cap", 80, 130, 5, 350),
-                               ("Top Cap", 7, 303, 150, 5), ("Lane Cap", 65, 95, 3, 270)]:
-        table["children"].append(mesh(name, [x, 12.4, z], [sx, 0.8, sz], theme["Trim"]))
-    objs.append(table)
-    for n in ["Left Flipper", "Right Flipper"]:
-        f = copy.deepcopy(BY[n])
-        f["children"][0]["components"][1]["fields"]["sharedMaterial"] = theme["Flipper"]
-        f["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
-        objs.append(f)
-    for n in ["Drain", "Plunger", "Tibo", "Camera", "Level End"]:
-        o = copy.deepcopy(BY[n])
-        if n == "Drain" and "Drain" in theme:
-            for c in o["components"]:
-                if c["type"] == "MeshRenderer": c["fields"]["sharedMaterial"] = theme["Drain"]
-        objs.append(o)
+    # The kit's lower field without the lane's one-way gate: these levels keep their lane open.
+    objs += lower_field(theme, drop=drop, lane_gate=False)
+    for n in ["Plunger", "Tibo", "Camera", "Level End"]:
+        objs.append(copy.deepcopy(BY[n]))
     if "Drain" in theme:
         # A pale rim round the drain, so the lower field reads round it and the ball stands out over it.
         objs.append({"name": "Drain Rim", "children": [
