@@ -5,19 +5,22 @@ namespace Tibo.Content.Tests;
 /// <summary>The hand-built chapter levels carry the whole level kit; the dojo and the barge their own pieces too.</summary>
 public class ChapterLevelSceneTests
 {
-    /// <summary>Each level and the camera sections its layout asks for (the lower field's first among them).</summary>
+    /// <summary>
+    /// Each hand-built level, the flippers it adds to the kit's pair (a second board's pair, an upper flipper) and the
+    /// camera sections its layout asks for (the lower field's first among them).
+    /// </summary>
     [Theory]
-    [InlineData("mandrake", 2)]
-    [InlineData("superman", 2)]
-    [InlineData("silversurfer", 2)]
-    [InlineData("wolverine", 3)]
-    [InlineData("batman", 3)]
-    [InlineData("catwoman", 2)]
-    [InlineData("vovezoz", 3)]
-    [InlineData("aquaman", 3)]
-    [InlineData("greenlantern", 4)]
-    [InlineData("devo", 2)]
-    public void The_level_carries_the_level_kit(string scene, int cameraSections)
+    [InlineData("mandrake", 0, 2)]
+    [InlineData("superman", 0, 2)]
+    [InlineData("silversurfer", 2, 2)]
+    [InlineData("wolverine", 0, 3)]
+    [InlineData("batman", 1, 3)]
+    [InlineData("catwoman", 0, 2)]
+    [InlineData("vovezoz", 0, 3)]
+    [InlineData("aquaman", 0, 3)]
+    [InlineData("greenlantern", 0, 4)]
+    [InlineData("devo", 0, 2)]
+    public void The_level_carries_the_level_kit(string scene, int extraFlippers, int cameraSections)
     {
         TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
         using var host = new TestHost();
@@ -25,11 +28,17 @@ public class ChapterLevelSceneTests
         host.RunFrames(2);
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.TiboCam>());
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.GameEventManager>());
+        Assert.NotNull(Object.FindObjectOfType<Tibo.Game.BallController>());
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.Plunger>());
-        // The kit's pair over the drain; a level may add flippers of its own further up.
+        // The kit's pair stands over the drain, one of each side; a level's extra flippers come on top of it.
         var flippers = Object.FindObjectsOfType<Tibo.Game.Flipper>();
         Assert.Contains(flippers, f => f.name == "Left Flipper" && f.Direction == Tibo.Game.FlipperDirection.Left);
         Assert.Contains(flippers, f => f.name == "Right Flipper" && f.Direction == Tibo.Game.FlipperDirection.Right);
+        var pair = flippers.Where(f => f.transform.position.z < 40f).ToArray();
+        Assert.Equal(2, pair.Length);
+        Assert.Contains(pair, f => f.Direction == Tibo.Game.FlipperDirection.Left);
+        Assert.Contains(pair, f => f.Direction == Tibo.Game.FlipperDirection.Right);
+        Assert.Equal(extraFlippers, flippers.Length - pair.Length);
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CanonDrain>());
         Assert.Contains(Object.FindObjectsOfType<Tibo.Game.EndGame>(), e => e.name == "Out Of Table");
         Assert.NotNull(Object.FindObjectOfType<Tibo.Game.CrashObject>());
@@ -37,10 +46,13 @@ public class ChapterLevelSceneTests
         Assert.True(sections.Length >= cameraSections, $"{sections.Length} camera sections, the layout asks for {cameraSections}");
         Assert.Contains(sections, b => b.name == Tibo.Game.TiboCam.FirstBoundsName);
         // Every section is handed over by a switch, or nothing would ever show it.
-        var switched = Object.FindObjectsOfType<Tibo.Game.SwitchBounds>().Select(s => s.bounds).ToHashSet();
+        var switches = Object.FindObjectsOfType<Tibo.Game.SwitchBounds>();
+        Assert.True(switches.Length >= 2);
+        var switched = switches.Select(s => s.bounds).ToHashSet();
         Assert.All(sections.Where(b => b.name != Tibo.Game.TiboCam.FirstBoundsName),
             b => Assert.True(switched.Contains(b.gameObject), $"no switch hands over '{b.name}'"));
-        Assert.Single(Object.FindObjectsOfType<StateMachine>(), m => m.gameObject.name == "Level Script");
+        var script = Assert.Single(Object.FindObjectsOfType<StateMachine>(), m => m.gameObject.name == "Level Script");
+        Assert.Equal("Wait For Start", script.startState);
         Assert.Empty(host.Errors);
     }
 
