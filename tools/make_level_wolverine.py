@@ -19,6 +19,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import make_levels  # noqa: E402
+from make_levels import ref, state, template  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
 SRC = json.load(open(os.path.join(ROOT, "content/Scenes/TestTable.json")))
@@ -61,26 +62,6 @@ def wall(name, x0, z0, x1, z1, mat, thick=3, height=12):
     return mesh(name, [round((x0 + x1) / 2, 3), height / 2, round((z0 + z1) / 2, 3)],
                 [round(math.hypot(dx, dz), 3), height, thick], mat, rot=[0, round(yaw, 3), 0],
                 comps=[{"type": "BoxCollider", "fields": {"material": "Wall"}}])
-
-
-def template(path, name, pos, oid=None, overrides=None, rot=None, tag=None):
-    o = {"template": path, "name": name, "position": pos}
-    if oid: o["id"] = oid
-    if tag: o["tag"] = tag
-    if overrides: o["overrides"] = overrides
-    if rot: o["rotation"] = rot
-    return o
-
-
-def ref(i):
-    return {"ref": i}
-
-
-def state(name, actions, to=None, transitions=None):
-    s = {"name": name, "actions": actions}
-    if transitions is not None: s["transitions"] = transitions
-    elif to: s["transitions"] = [{"event": "FINISHED", "to": to}]
-    return s
 
 
 def say(lines, durations, who=None, delay=0.0):

@@ -75,9 +75,10 @@ def wall(name, x0, z0, x1, z1, mat, thick=3, height=12):
                 mat, rot=[0, round(yaw, 3), 0], comps=[wall_box()])
 
 
-def template(path, name, pos, oid=None, overrides=None, rot=None):
+def template(path, name, pos, oid=None, overrides=None, rot=None, tag=None):
     o = {"template": path, "name": name, "position": pos}
     if oid: o["id"] = oid
+    if tag: o["tag"] = tag
     if overrides: o["overrides"] = overrides
     if rot: o["rotation"] = rot
     return o
