@@ -27,6 +27,11 @@ SLOPE = 11 / 30
 YAW = -math.degrees(math.atan(SLOPE))
 GATE_HALF = 13.5
 WALL_END = 30
+# The walls are as thick as their towers are wide, and a gate's bar or bridge reaches the middles of its towers, so
+# that a ball rolling down along the back of a wall meets no step it could wedge itself against.
+TOWER = 5
+WALL_THICK = TOWER
+GATE_SPAN = 2 * (GATE_HALF + 1.5)
 # The siege cannon fires a little north of west, across the courtyard into the exit alcove.
 SIEGE_YAW = round(math.degrees(math.atan2(-1, 0.2)), 1)
 
@@ -125,14 +130,14 @@ def catwoman():
         gx = g * math.cos(math.atan(SLOPE))
         # The courtyard wall stops short in the east, so that the siege cannon's shot clears its end.
         w0, w1, e0, e1 = on_wall(n, -WALL_END), on_wall(n, -gx), on_wall(n, gx), on_wall(n, 20 if n == 3 else WALL_END)
-        walls["children"].append(wall(f"Wall {n} West", w0[0], w0[1], w1[0], w1[1], theme["Wall"]))
-        walls["children"].append(wall(f"Wall {n} East", e0[0], e0[1], e1[0], e1[1], theme["Wall"]))
+        walls["children"].append(wall(f"Wall {n} West", w0[0], w0[1], w1[0], w1[1], theme["Wall"], thick=WALL_THICK))
+        walls["children"].append(wall(f"Wall {n} East", e0[0], e0[1], e1[0], e1[1], theme["Wall"], thick=WALL_THICK))
         for tag, p in [("West", w1), ("East", e0)]:
-            walls["children"].append(mesh(f"Gate Tower {n} {tag}", [p[0], 8, p[1]], [5, 16, 5], tower, prim="Cylinder",
+            walls["children"].append(mesh(f"Gate Tower {n} {tag}", [p[0], 8, p[1]], [TOWER, 16, TOWER], tower, prim="Cylinder",
                                           comps=[{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 2,
                                                                                         "material": "Post"}}]))
         for tag, p in [("West", w0), ("East", e1)]:
-            walls["children"].append(mesh(f"Wall End {n} {tag}", [p[0], 7, p[1]], [4, 14, 4], tower, prim="Cylinder",
+            walls["children"].append(mesh(f"Wall End {n} {tag}", [p[0], 7, p[1]], [TOWER, 14, TOWER], tower, prim="Cylinder",
                                           comps=[{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 2,
                                                                                         "material": "Post"}}]))
     for i, (x, z) in enumerate([(-15.5, 284), (15.5, 284)]):
@@ -146,15 +151,15 @@ def catwoman():
         template("Templates/Elements/DropTarget", f"Bridge Target {i + 1}", [x, 0, z], f"bridgeT{i + 1}", rot=[0, r, 0])
         for i, (x, z, r) in enumerate([(*on_wall(1, -22, -13), YAW), (*on_wall(1, 0, -13), YAW), (*on_wall(1, 22, -13), YAW)])]})
     objs.append({"name": "Bridge", "position": [0, 6, LAYERS[1]], "rotation": [0, YAW, 0], "components": [
-        {"type": "BoxCollider", "fields": {"size": [27, 12, 6], "material": "Wall"}},
+        {"type": "BoxCollider", "fields": {"size": [GATE_SPAN, 12, WALL_THICK], "material": "Wall"}},
         {"type": "RoadBlock", "id": "bridge", "fields": {"CloseDelayInSeconds": 2.5,
             "Triggers": [ref("bridgeT1"), ref("bridgeT2"), ref("bridgeT3"), ref("bridgeApproach")],
             "BridgePart1Anim": ref("bridgeAnim"), "autoCanon": ref("bridgeCannon"),
             "OpenSound": "Audio/Sfx/gate_open", "CloseSound": "Audio/Sfx/gate_close"}}],
         "children": [{"name": "Barrier", "components": [{"type": "Animation", "id": "bridgeAnim", "fields": {
             "playAutomatically": False, "clips": ["Clips/Mechanisms/Barrier/begin", "Clips/Mechanisms/Barrier/end"]}}],
-            "children": [mesh("Beam", [0, 0, 0], [27, 12, 3], "Materials/Mechanisms/Bridge"),
-                         mesh("Stripe", [0, 2, -1.7], [27, 2, 0.4], "Materials/Mechanisms/TimedBar")]},
+            "children": [mesh("Beam", [0, 0, 0], [27, 12, WALL_THICK], "Materials/Mechanisms/Bridge"),
+                         mesh("Stripe", [0, 2, -WALL_THICK / 2 - 0.2], [27, 2, 0.4], "Materials/Mechanisms/TimedBar")]},
             {"name": "Approach", "position": [0, -1, -8], "components": [
                 trigger_box([24, 10, 5]), {"type": "CollisionTrigger", "id": "bridgeApproach"}]}]})
     # Behind the first wall on the right: the cannon fires a ball that rolls into it back across the yard.
@@ -168,7 +173,7 @@ def catwoman():
                  "components": [trigger_box([15, 10, 4]), {"type": "CollisionTrigger"}],
                  "children": [mesh("Light", [0, -4.8, 0], [13, 0.3, 3], torch)]})
     objs.append({"name": "Inner Gate", "position": [0, 6, LAYERS[2]], "rotation": [0, YAW, 0], "components": [
-        {"type": "BoxCollider", "fields": {"size": [27, 12, 3], "material": "Wall"}},
+        {"type": "BoxCollider", "fields": {"size": [GATE_SPAN, 12, WALL_THICK], "material": "Wall"}},
         {"type": "TwoTriggerGate", "fields": {"Triggers": [ref("orbitL"), ref("orbitR")],
             "GatePart1Anim": ref("innerHalfL"), "GatePart1Clip": "Clips/Mechanisms/Gate Half Open",
             "GatePart2Anim": ref("innerHalfR"), "GatePart2Clip": "Clips/Mechanisms/Gate Half Open",
@@ -177,8 +182,8 @@ def catwoman():
         "children": [{"name": f"{side} Half", "position": [sx, 0, 0], "components": [
             {"type": "Animation", "id": hid, "fields": {"playAutomatically": False,
                                                       "clips": ["Clips/Mechanisms/Gate Half Open"]}}],
-            "children": [mesh("Panel", [0, 0, 0], [13.3, 12, 3], iron),
-                         mesh("Studs", [0, 3, -1.7], [11, 1.2, 0.4], "Materials/Mechanisms/Gold")]}
+            "children": [mesh("Panel", [0, 0, 0], [13.3, 12, WALL_THICK], iron),
+                         mesh("Studs", [0, 3, -WALL_THICK / 2 - 0.2], [11, 1.2, 0.4], "Materials/Mechanisms/Gold")]}
             for side, sx, hid in [("Left", -6.75, "innerHalfL"), ("Right", 6.75, "innerHalfR")]]})
     objs.append(cannon("Inner Cannon", "innerCannon", [-38, 0, 228], 90 + YAW, 85, 100, "Materials/Mechanisms/LampOff"))
 
@@ -200,7 +205,7 @@ def catwoman():
                                                               "clips": ["Clips/Mechanisms/testgateClose"]}},
         {"type": "Gate", "id": "courtyardGate", "fields": {"ClosingAnimation": ref("courtyardBar"),
                                                            "OpenSound": "Audio/Sfx/gate_open"}}],
-        "children": [mesh("Bar", [0, 6, 0], [27, 12, 3], "Materials/Mechanisms/TimedBar",
+        "children": [mesh("Bar", [0, 6, 0], [27, 12, WALL_THICK], "Materials/Mechanisms/TimedBar",
                           comps=[{"type": "BoxCollider", "fields": {"size": [1, 1, 1], "material": "Wall"}}])]})
     objs.append({"name": "Hold Volume", "position": [*on_wall(3, 0, -7)[:1], 5, on_wall(3, 0, -7)[1]], "rotation": [0, YAW, 0], "components": [
         trigger_box([24, 10, 10]), {"type": "HoldGate", "fields": {"gate": ref("courtyardGate")}}],
