@@ -69,6 +69,8 @@ public class PhysicsOverheadBench
 
         public RawTable(int count)
         {
+            // The engine's world, pair table size included.
+            PhysicsWorld.SizePairTable(world);
             world.SolveMode = SolveMode.Deterministic;
             world.AllowDeactivation = true;
             world.Gravity = new JVector(0, -400, -150);
