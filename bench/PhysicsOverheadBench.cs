@@ -40,7 +40,34 @@ public class PhysicsOverheadBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() { host.Dispose(); raw.Dispose(); }
+    public void Cleanup()
+    {
+        if (pairedSteps > 0)
+        {
+            double us(long t) => t * 1e6 / System.Diagnostics.Stopwatch.Frequency / pairedSteps;
+            Console.WriteLine($"// {Balls} balls, {pairedSteps} steps of each world taken in turn: engine {us(pairedEngine):F1} us, raw {us(pairedRaw):F1} us a step, the engine's overhead {(pairedEngine / (double)pairedRaw - 1) * 100:F1} %");
+        }
+        host.Dispose();
+        raw.Dispose();
+    }
+
+    long pairedEngine, pairedRaw, pairedSteps;
+
+    /// <summary>
+    /// One step of each world in turn, each timed: on a shared machine the two means of <see cref="Engine"/> and
+    /// <see cref="RawJitter"/> are taken minutes apart, and a load that comes and goes moves their ratio more than the
+    /// engine does. The overhead from these pairs is written to the console.
+    /// </summary>
+    [Benchmark]
+    public void Paired()
+    {
+        long a = System.Diagnostics.Stopwatch.GetTimestamp();
+        Engine();
+        long b = System.Diagnostics.Stopwatch.GetTimestamp();
+        RawJitter();
+        long c = System.Diagnostics.Stopwatch.GetTimestamp();
+        pairedEngine += b - a; pairedRaw += c - b; pairedSteps++;
+    }
 
     [Benchmark]
     public void Engine()
