@@ -13,8 +13,9 @@ namespace Tibo.Bench;
 /// Guards the engine's overhead over raw Jitter2: the bench table of <see cref="PhysicsBench"/> (300 static colliders,
 /// two motorised flippers, 30 trigger volumes, 1, 5 or 10 balls kept moving) built once through the engine and once
 /// straight in a Jitter2 world with the same shapes, poses, sub-steps and kicks. The engine's step costs at most 20 %
-/// more than the raw one (the Ratio column, raw as the baseline); the raw world has no triggers, hooks or rebound of
-/// its own to run.
+/// more than the raw one (the Ratio column, raw as the baseline; on a shared machine rather the overhead the Paired case
+/// writes to the console, from steps of the two worlds taken in turn). The raw world has no triggers, hooks or rebound
+/// of its own to run; its pair table is sized as the engine sizes its own.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsOverheadBench
