@@ -48,6 +48,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     internal override void EngineAwake()
     {
         EnsureStates();
+        foreach (var s in _states) Binder.Prebind(s.clip);
         base.EngineAwake();
     }
 

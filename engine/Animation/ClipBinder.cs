@@ -47,11 +47,22 @@ internal sealed class ClipBinder
         touched.Clear();
     }
 
-    (Target?, int) Bind(AnimationClip clip, ClipCurve c)
+    /// <summary>
+    /// Binds the curves of <paramref name="clip"/> that can be bound now, so its first play allocates nothing; a curve
+    /// whose target is not there yet is left for the first play, which reports it as before.
+    /// </summary>
+    public void Prebind(AnimationClip clip)
+    {
+        var curves = clip.Curves;
+        for (int i = 0; i < curves.Count; i++) Bind(clip, curves[i], onPlay: false);
+    }
+
+    (Target?, int) Bind(AnimationClip clip, ClipCurve c, bool onPlay = true)
     {
         var key = (c.path, c.type, c.property);
         if (bindings.TryGetValue(key, out var b)) return b;
         b = Resolve(c, out string? problem);
+        if (b.Item1 == null && !onPlay) return b;
         if (b.Item1 == null && problem != null)
         {
             string msg = $"Clip '{clip.name}' on '{root.name}': {problem}; the curve is skipped";

@@ -86,6 +86,9 @@ public class DontGoThroughFlipper : Behaviour
         flipperInTheRunning = new bool[n];
         physicsData = new List<PhysicsData>[n];
         for (int i = 0; i < n; i++) physicsData[i] = new List<PhysicsData>(numberOfPreviousSteps + 1);
+        // Every history's samples are made now, not one a step while the ball first nears each flipper.
+        _spare.EnsureCapacity(n * (numberOfPreviousSteps + 1));
+        while (_spare.Count < n * (numberOfPreviousSteps + 1)) _spare.Push(new PhysicsData());
         framesToWaitLeft = new int[n];
         _flipperBodies = flippers.Select(f => f.GetComponent<Rigidbody>()).ToArray();
         _flipperColliders = flippers.Select(f => f.GetComponent<Collider>()).ToArray();
