@@ -211,7 +211,7 @@ def catwoman():
     # The short way from the second yard into the courtyard, between the courtyard wall's east end and the siege
     # cannon: a stone that the ball knocks back a little with each hit and that gives way at the fifth. Its top slopes
     # down towards the cannon, so that a ball coming down onto it from the courtyard rolls off.
-    stone = material(f"{M}/ShortcutStone", [0.55, 0.5, 0.44], 0.25)
+    stone = material(f"{M}/ShortcutStone", [0.78, 0.62, 0.4], 0.3)
     objs.append({"name": "Shortcut Stone", "position": [26.5, 0, 264.5], "rotation": [0, 20, 0], "components": [
         {"type": "RemoveColliders", "fields": {"Triggers": [ref("shortcutStone")]}}],
         "children": [
