@@ -75,7 +75,7 @@ internal sealed class RenderSystem : EngineSystem
         {
             frusta.Add(Frustum.From(cameras[i].ViewProjection));
             seen[i].Clear();
-            if (seen[i].Capacity < list.Count) seen[i].Capacity = list.Count + list.Count / 4;
+            if (seen[i].Capacity < list.Count) seen[i].Capacity = list.Count * 2;
         }
         for (int i = cameras.Count; i < seen.Count; i++) seen[i].Clear();
 
