@@ -410,6 +410,7 @@ public class GameManager : SceneSingleton<GameManager>
             Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive);
             yield return levelLoadingAsync;
+            DisableLoadingSceneCameras();
             if (MusicPlayer.Instance is { } levelMusic) levelMusic.loadMusic();
             if (!showNextChallenge) DestroyLoadingScreen();
         }
@@ -449,6 +450,18 @@ public class GameManager : SceneSingleton<GameManager>
     {
         foreach (var camera in Camera.allCameras)
             if (camera.enabled) camera.enabled = false;
+    }
+
+    /// <summary>
+    /// The empty loading scene stays loaded beside a level (it is still the active scene), and its camera, which only
+    /// cleared the screen while the level loaded, would otherwise draw the whole level a second time every frame,
+    /// underneath the level's own camera.
+    /// </summary>
+    internal static void DisableLoadingSceneCameras()
+    {
+        foreach (var camera in Camera.allCameras)
+            if (camera.enabled && camera.gameObject.scene is { } s && string.Equals(s.name, MenuScenes.LoadingScene, StringComparison.OrdinalIgnoreCase))
+                camera.enabled = false;
     }
 
     static void DestroyWidgetRootsExceptLoadingScreen()
