@@ -207,6 +207,18 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void A_scene_without_a_camera_keeps_the_loading_scenes_camera()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.LoadScene("WidgetDemo");
+        RunLoad(host);
+        host.RunFrames(1);
+        Assert.True(SceneLoaded("WidgetDemo"));
+        Assert.Contains(Camera.allCameras, c => c.isActiveAndEnabled && c.gameObject.scene?.name == "LoadScene");
+    }
+
+    [Fact]
     public void A_bonus_level_skips_the_next_challenge_screen_but_keeps_the_minimum_time()
     {
         using var host = new TestHost();
