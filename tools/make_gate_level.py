@@ -63,6 +63,17 @@ def lever(name, oid, pos, open_time, gates=(), doors=()):
                          mesh("Knob", [0, 10.5, 0], [4, 4, 4], "Materials/Mechanisms/LeverHandle", prim="Sphere")]}]}
 
 
+def one_way_gate(name, oid, x0, z0, x1, z1):
+    """A one-way gate from its high end (x0, z0) to its low end (x1, z1): the ball passes it once and it shuts behind
+    it; a ball dropping onto it from above rolls down it and off its low end, which stands free of every wall."""
+    length, yaw = math.hypot(x1 - x0, z1 - z0), -math.degrees(math.atan2(z1 - z0, x1 - x0))
+    return {"name": name, "position": [round((x0 + x1) / 2, 3), 6, round((z0 + z1) / 2, 3)],
+            "rotation": [0, round(yaw, 3), 0], "components": [
+        trigger_box([round(length, 3), 12, 3]), {"type": "CloseBehindMeGate", "id": oid}],
+        "children": [mesh("Glass", [0, 0, 0], [round(length, 3), 12, 1], "Materials/Mechanisms/Glass"),
+                     mesh("Sill", [0, -5.8, 0], [round(length, 3), 0.3, 3], "Materials/Mechanisms/Gold")]}
+
+
 def cannon(name, oid, pos, yaw, force, points, lamp, catch=10):
     return {"name": name, "position": pos, "rotation": [0, yaw, 0], "components": [
         {"type": "BoxCollider", "fields": {"size": [catch, 10, catch], "isTrigger": True, "center": [0, 5, 0]}},
@@ -167,10 +178,12 @@ def catwoman():
 
     # The second wall: its two halves open from the two orbits; then the cannon behind it wakes.
     objs.append({"name": "Orbit Switch L", "id": "orbitL", "position": [-56, 5, 200],
-                 "components": [trigger_box([15, 10, 4]), {"type": "CollisionTrigger"}],
+                 "components": [trigger_box([15, 10, 4]), {"type": "CollisionTrigger"},
+                                {"type": "ReopenGateOnReturn", "fields": {"Gate": ref("orbitGateL")}}],
                  "children": [mesh("Light", [0, -4.8, 0], [13, 0.3, 3], torch)]})
     objs.append({"name": "Orbit Switch R", "id": "orbitR", "position": [56, 5, 200],
-                 "components": [trigger_box([15, 10, 4]), {"type": "CollisionTrigger"}],
+                 "components": [trigger_box([15, 10, 4]), {"type": "CollisionTrigger"},
+                                {"type": "ReopenGateOnReturn", "fields": {"Gate": ref("orbitGateR")}}],
                  "children": [mesh("Light", [0, -4.8, 0], [13, 0.3, 3], torch)]})
     objs.append({"name": "Inner Gate", "position": [0, 6, LAYERS[2]], "rotation": [0, YAW, 0], "components": [
         {"type": "BoxCollider", "fields": {"size": [GATE_SPAN, 12, WALL_THICK], "material": "Wall"}},
@@ -186,6 +199,27 @@ def catwoman():
                          mesh("Studs", [0, 3, -WALL_THICK / 2 - 0.2], [11, 1.2, 0.4], "Materials/Mechanisms/Gold")]}
             for side, sx, hid in [("Left", -6.75, "innerHalfL"), ("Right", 6.75, "innerHalfR")]]})
     objs.append(cannon("Inner Cannon", "innerCannon", [-38, 0, 228], 90 + YAW, 85, 100, "Materials/Mechanisms/LampOff"))
+
+    # The orbits' one-way exits: a ball that has gone up an orbit into the fortress comes back down through it, not
+    # straight back down the orbit; the next ball up the orbit opens the gate again at the orbit's switch. The right
+    # one runs down from the orbit wall to the top of the lane wall (a ball dropping onto it rolls off into the lane and
+    # is served again); the left one stands behind the orbit door, along it, and lets a ball out of the cache east into
+    # the west passage.
+    objs.append(one_way_gate("Orbit Gate R", "orbitGateR", 49, 240, 65, 231.5))
+    objs.append(one_way_gate("Orbit Gate L", "orbitGateL", -64, 262.9, -46.5, 253.2))
+
+    # The short way from the second yard into the courtyard, between the courtyard wall's east end and the siege
+    # cannon: a stone that the ball knocks back a little with each hit and that gives way at the fifth. Its top slopes
+    # down towards the cannon, so that a ball coming down onto it from the courtyard rolls off.
+    stone = material(f"{M}/ShortcutStone", [0.78, 0.62, 0.4], 0.3)
+    objs.append({"name": "Shortcut Stone", "position": [26.5, 0, 264.5], "rotation": [0, 20, 0], "components": [
+        {"type": "RemoveColliders", "fields": {"Triggers": [ref("shortcutStone")]}}],
+        "children": [
+            {"name": "Push Volume", "position": [0, 0, -3.5], "components": [
+                {"type": "BoxCollider", "fields": {"size": [10, 8, 3], "center": [0, 4, 0], "isTrigger": True}},
+                {"type": "MovingBlock", "id": "shortcutStone", "fields": {"MaxHits": 5, "Distance": 4}}]},
+            # One solid piece, so that when the stone gives way its collider and its look go together.
+            mesh("Block", [0, 5, 0], [10, 10, 4], stone, comps=[{"type": "BoxCollider", "fields": {"material": "Wall"}}])]})
 
     # The portcullis's three targets, behind the second wall.
     # The portcullis's three marks behind the second wall: a target over the gate, and in the east passage a rune the
@@ -246,8 +280,8 @@ def catwoman():
     objs.append(lever("Door Lever Low", "doorLeverLow", [38, 0, 130], 12))
     objs.append(lever("Door Lever High", "doorLeverHigh", [-42, 0, 276], 12))
     objs.append({"name": "Cache Stars", "children": [
-        template("Templates/Elements/Star", f"Cache Star {i + 1}", [-56, 5, 262 + i * 9],
-                 overrides={"Star": {"Points": 250}}) for i in range(2)]})
+        template("Templates/Elements/Star", f"Cache Star {i + 1}", [x, 5, z],
+                 overrides={"Star": {"Points": 250}}) for i, (x, z) in enumerate([(-58, 268), (-51, 273)])]})
 
     # The yard below the first wall: the gatekeeper paddle in the middle (both buttons turn it, each its own way),
     # the square flipper on the left, a challenge target on the right.
@@ -335,6 +369,7 @@ def catwoman():
         {"type": "TriggerScore", "fields": {"Points": 500, "Triggers": [ref(f"portT{i}") for i in (1, 2, 3)]}},
         {"type": "TriggerScore", "fields": {"Points": 300, "Triggers": [ref("orbitL"), ref("orbitR")]}},
         {"type": "TriggerScore", "fields": {"Points": 400, "Triggers": [ref(f"challengeT{i}") for i in (1, 2, 3, 4)]}},
+        {"type": "TriggerScore", "fields": {"Points": 300, "Triggers": [ref("shortcutStone")]}},
         {"type": "TriggerScore", "fields": {"Points": 200, "Triggers": [ref("gateLever"), ref("doorLeverLow"),
                                                                         ref("doorLeverHigh")]}}]})
 

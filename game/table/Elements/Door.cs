@@ -49,7 +49,10 @@ public class Door : SceneSingleton<Door>
         StartRoutine(Opening());
     }
 
-    /// <summary>Poses the door open at once, without sound; the collider is left as it is.</summary>
+    /// <summary>
+    /// Poses the door open at once, without sound, and lets the ball through as an opened door does: a door of several
+    /// clips loses its collider (its opening would have switched it off at the second clip); a single-clip door keeps it.
+    /// </summary>
     public void OpenDoorInstant()
     {
         StopRoutines();
@@ -57,6 +60,7 @@ public class Door : SceneSingleton<Door>
         var target = GetComponentInChildren<Animation>();
         if (OpeningAnimations.Length > 0 && OpeningAnimations[^1] is { } last && target != null)
             last.SampleAnimation(target.gameObject, last.length);
+        if (OpeningAnimations.Length > 1 && coll != null) coll.enabled = false;
         doorState = DoorState.Open;
     }
 

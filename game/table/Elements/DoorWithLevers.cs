@@ -5,7 +5,7 @@ namespace Tibo.Game;
 
 /// <summary>
 /// A door held open by levers: it opens when all of its levers are set at once (its own collider becomes a volume,
-/// its panels hide, the wings play "begin", the cannon lights, and the trap wall is told) and starts closing as soon
+/// its panels hide, the wings play "begin", the cannon lights, and the trap wall, where it has one, is told) and starts closing as soon
 /// as any lever re-arms (the wings play "end" after <see cref="CloseDelayInSeconds"/>, the wall is solid again).
 /// Lifecycle: start as the road block; the per-frame hook watches the levers.
 /// </summary>
@@ -28,7 +28,6 @@ public class DoorWithLevers : TriggerListener
         _own = GetComponent<Collider>();
         if (_own != null) _own.isTrigger = false;
         if (autoCanon != null) autoCanon.MakeInActive();
-        if (Dtd == null) Log.Warning($"Door with levers '{name}' has no trap wall (Dtd); opening tells none", this);
     }
 
     protected override void OnTriggered(GameTrigger trigger, EventArgs? args)

@@ -3,9 +3,9 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>
-/// Sits on the plunger lane's volume and opens the lane's one-way gate again when a ball comes back down the lane.
-/// A launch too weak to clear the gate leaves it through its lower side, which closes it; without this the ball would
-/// rest on the plunger under a shut gate for good.
+/// Opens a one-way gate again when a ball rolls into this volume below it. On the plunger lane's volume: a launch too
+/// weak to clear the lane's gate leaves it through its lower side, which closes it; without this the ball would rest on
+/// the plunger under a shut gate for good. Low in an orbit: the next ball up the orbit finds its exit open again.
 /// </summary>
 public class ReopenGateOnReturn : Behaviour
 {

@@ -11,6 +11,9 @@ public class UIScoreLevelButton : UILevelButton
     public UISprite? MedalPrograssBar;
     public float medalsWidth;
 
+    static bool HasChallenges(ScoreLevel? level) =>
+        level != null && ChallengeManager.Instance is { } challenges && challenges.GetChallenges(level).Count > 0;
+
     public override void FillOut()
     {
         base.FillOut();
@@ -24,6 +27,7 @@ public class UIScoreLevelButton : UILevelButton
             MedalPrograssBar.MarkAsChanged();
         }
         ShowBar(StarPrograssBar, !Locked);
-        ShowBar(MedalPrograssBar, !Locked);
+        // A level without challenges (the first-play tutorial) shows no empty medal slots a player could never fill.
+        ShowBar(MedalPrograssBar, !Locked && HasChallenges(level));
     }
 }

@@ -457,6 +457,122 @@ public class ChapterLevelTests
         Assert.True(l.Rb.position.z < 100f, $"the gate opened before the ball was back in the lane, at {l.Rb.position}");
     }
 
+    /// <summary>Drops a still ball at (x, z) and tells whether it rolled on (or was taken by a hold) within a few seconds.</summary>
+    static bool RollsOn(ChapterLevel l, float x, float z)
+    {
+        l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+        l.Roll(x, z, x, z - 1f, 0f);
+        var start = l.Rb.position;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            l.Host.RunFrame();
+            if (l.Rb.isKinematic || l.Hero.State != BallState.Rolling || (l.Rb.position - start).magnitude > 12f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The stone on the short way into the fortress's courtyard: each knock from below moves it 21/20 of a fifth of
+    /// its 4 units along its own axis, the fifth fires it and it gives way (no longer solid, no longer seen), a sixth
+    /// moves nothing; a ball coming down onto it from the courtyard rolls off it before its last knock, and drops
+    /// through where it stood after it.
+    /// </summary>
+    [Fact]
+    public void The_fortress_stone_gives_way_at_its_fifth_knock_and_never_holds_the_ball()
+    {
+        using var l = new ChapterLevel(LevelName.Catwoman);
+        l.StartPlay(PlayState(LevelName.Catwoman));
+        InventoryManager.Instance!.SetLifeCount(99);
+        l.Script.enabled = false;
+        var block = ChapterLevel.Named<MovingBlock>("Push Volume");
+        var stone = block.transform.parent!;
+        var body = stone.Find("Block")!;
+        var home = stone.position;
+        var forward = stone.rotation * Vector3.forward;
+        float step = 21f / 20f * 4f / 5f;
+
+        void Knock()
+        {
+            int before = block.currentHit;
+            for (int i = 0; i < 4 && block.currentHit == before; i++)
+            {
+                var aim = body.position;
+                l.Roll(aim.x - forward.x * 14f, aim.z - forward.z * 14f, aim.x, aim.z, 45f);
+                l.Host.RunUntil(() => block.currentHit > before, 60);
+            }
+            Assert.True(block.currentHit > before, $"knock {before + 1} never reached the stone; the ball is at {l.Rb.position}");
+            l.Host.RunSeconds(1f);
+        }
+
+        for (int knock = 1; knock <= 4; knock++)
+        {
+            Knock();
+            var moved = stone.position - home;
+            Assert.Equal(step * knock, Vector3.Dot(moved, forward), 2);
+            Assert.Equal(step * knock, moved.magnitude, 2);
+            Assert.False(block.IsTriggered);
+        }
+        // Knocked as far back as it goes while it still stands: a ball coming down onto it rolls off.
+        var top = body.position + forward * 6f;
+        Assert.True(RollsOn(l, top.x, top.z), $"the ball came to rest on the stone at {l.Rb.position}");
+
+        Knock();
+        Assert.True(block.IsTriggered);
+        Assert.Equal(step * 5f, (stone.position - home).magnitude, 2);
+        Assert.False(body.GetComponent<Collider>()!.enabled);
+        Assert.False(body.GetComponent<Renderer>()!.enabled);
+        var gone = body.position;
+        l.Roll(gone.x - forward.x * 14f, gone.z - forward.z * 14f, gone.x, gone.z, 45f);
+        l.Host.RunSeconds(1f);
+        Assert.Equal(5, block.currentHit);
+        Assert.Equal(step * 5f, (stone.position - home).magnitude, 2);
+        Assert.Empty(l.Host.Errors);
+    }
+
+    /// <summary>
+    /// The orbits' one-way exits: a ball shot up an orbit passes its gate, which then stands solid behind it, so a
+    /// ball dropped onto it from above rolls off it instead of going back down the orbit; the next ball up the orbit
+    /// finds it open again.
+    /// </summary>
+    [Theory]
+    [InlineData("Orbit Gate R", 56f)]
+    [InlineData("Orbit Gate L", -56f)]
+    public void An_orbit_gate_closes_behind_the_ball_and_opens_again_for_the_next_shot_up_the_orbit(string name, float x)
+    {
+        using var l = new ChapterLevel(LevelName.Catwoman);
+        l.StartPlay(PlayState(LevelName.Catwoman));
+        InventoryManager.Instance!.SetLifeCount(99);
+        l.Script.enabled = false;
+        foreach (var door in Object.FindObjectsOfType<DoorWithLevers>())
+            foreach (var c in door.GetComponents<Collider>()) c.isTrigger = true;
+        var gate = ChapterLevel.Named<CloseBehindMeGate>(name);
+        var wall = gate.GetComponent<Collider>()!;
+        float gateZ = gate.transform.position.z;
+
+        Assert.True(wall.isTrigger);
+        for (int shot = 1; shot <= 2; shot++)
+        {
+            // The second shot finds the gate shut by the first until the ball passes the orbit's switch.
+            l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+            l.Roll(x, 160f, x, 240f, 150f);
+            Assert.True(l.Host.RunUntil(() => l.Rb.position.z > gateZ + 6f, 120), $"shot {shot}: the ball never passed the gate ({l.Rb.position})");
+            Assert.True(l.Host.RunUntil(() => !wall.isTrigger, 120), $"shot {shot}: the gate stayed open behind the ball");
+            // Dropped onto the shut gate from above, the ball rolls off it; it never gets back below it in the orbit.
+            var p = gate.transform.position;
+            Assert.True(RollsOn(l, p.x, p.z + 7f), $"shot {shot}: the ball came to rest on the gate at {l.Rb.position}");
+            bool backDown = false;
+            for (int i = 0; i < 60 * 3; i++)
+            {
+                l.Host.RunFrame();
+                var b = l.Rb.position;
+                backDown |= MathF.Abs(b.x - x) < 6f && b.z > 165f && b.z < gateZ - 6f;
+            }
+            Assert.False(backDown, $"shot {shot}: the ball went back down the orbit through the shut gate");
+            Assert.False(wall.isTrigger);
+        }
+        Assert.Empty(l.Host.Errors);
+    }
+
     /// <summary>The levels whose upper field has been swept for resting places.</summary>
     public static TheoryData<LevelName> SweptLevels => new() { LevelName.Catwoman };
 

@@ -74,17 +74,34 @@ public class DoorTests
         Assert.Equal(DoorState.Open, door.CurrentDoorState());
     }
 
-    [Fact]
-    public void Opening_a_door_instantly_poses_it_open_and_leaves_its_collider_as_it_was()
+    /// <summary>
+    /// An instantly opened door stands as an opened one: a door of several clips lets the ball through (its opening
+    /// would have taken its collider off at the second clip), a single-clip door keeps its collider; no clip plays and
+    /// a quick close puts the wall back.
+    /// </summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(1, false)]
+    public void A_door_opened_instantly_stands_open_and_lets_the_ball_through_as_an_opened_door_does(int clips, bool passes)
     {
         using var host = ElementFixture.Host();
-        var door = MechanismFixture.Door(2, 0.5f, 1f, 1f);
+        var door = MechanismFixture.Door(clips, 0.5f, 1f, 1f);
+        var ball = ElementFixture.Ball(new Vector3(0, 0, -20));
         host.RunFrames(1);
         door.OpenDoorInstant();
         Assert.Equal(DoorState.Open, door.CurrentDoorState());
-        Assert.True(door.GetComponent<Collider>()!.enabled);
         Assert.Equal(0.2f, door.transform.localScale.y, 3);
         Assert.Null(MechanismFixture.Playing(door));
+
+        ball.velocity = new Vector3(0, 0, 80);
+        host.RunSeconds(0.6f);
+        Assert.Equal(passes, ball.position.z > 10f);
+
+        door.CloseDoor(true);
+        host.RunSeconds(1.5f);
+        Assert.Equal(DoorState.Closed, door.CurrentDoorState());
+        Assert.True(door.GetComponent<Collider>()!.enabled);
     }
 
     [Fact]
@@ -229,5 +246,26 @@ public class DoorTests
         ball.velocity = new Vector3(0, 0, -80);
         host.RunSeconds(0.5f);
         Assert.True(ball.position.z > 20f);
+    }
+
+    [Fact]
+    public void A_one_way_gate_does_not_shut_while_a_ball_is_still_inside_it()
+    {
+        using var host = ElementFixture.Host();
+        var go = ElementFixture.Box("One Way", new Vector3(0, 0, 20), new Vector3(30, 10, 8), trigger: true);
+        go.AddComponent<CloseBehindMeGate>();
+        var wall = go.GetComponent<Collider>()!;
+        var resting = ElementFixture.Ball(new Vector3(-8, 0, 20));
+        var passing = ElementFixture.Ball(new Vector3(8, 0, 0));
+        host.RunFrames(1);
+        passing.velocity = new Vector3(0, 0, 80);
+        host.RunSeconds(0.5f);
+        Assert.True(passing.position.z > 30f);
+        Assert.True(wall.isTrigger, "the gate shut on the ball still in it");
+
+        resting.velocity = new Vector3(0, 0, 80);
+        host.RunSeconds(0.5f);
+        Assert.True(resting.position.z > 30f);
+        Assert.False(wall.isTrigger);
     }
 }

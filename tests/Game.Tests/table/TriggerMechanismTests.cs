@@ -63,6 +63,8 @@ public class TriggerMechanismTests
         host.RunSeconds(1f);
         Assert.False(own.isTrigger);
         Assert.True(panel.enabled);
+        // A door with no trap wall behind it is a door like any other: nothing to warn about.
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

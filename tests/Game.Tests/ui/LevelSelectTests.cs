@@ -37,11 +37,14 @@ public class LevelSelectTests
         var first = (UIScoreLevelButton)Button(0);
         Assert.Equal(128, first.StarPrograssBar!.width);
         Assert.False(first.MedalPrograssBar!.enabled);
+        // The first level has no challenges, so its card shows no medal slots; a level with challenges shows them empty.
+        Assert.False(first.MedalPrograssBar.transform.parent!.gameObject.activeInHierarchy);
         Assert.False(first.LockSprite!.gameObject.activeSelf);
         Assert.False(first.NewSprite!.gameObject.activeSelf);
 
         var second = (UIScoreLevelButton)Button(1);
         Assert.Equal(133, second.MedalPrograssBar!.width);
+        Assert.True(second.MedalPrograssBar.transform.parent!.gameObject.activeInHierarchy);
         Assert.False(second.StarPrograssBar!.enabled);
         Assert.True(second.NewSprite!.gameObject.activeSelf);
         Assert.False(second.LockSprite!.gameObject.activeSelf);
