@@ -13,6 +13,9 @@ namespace Tibo.Bench;
 /// Measured here (short job): the corridor 0.78 ms a frame and 2 KB (its generators take back the walls and food that
 /// fell behind the hero, so what is left is the pool growing while the run gets harder and the physics rebuilding the
 /// colliders of each wall placed again); the arena 0.43 ms and nothing; pachinko 0.31 ms and nothing.
+/// Since the generators make their walls and food when the run starts (allocation probe, --alloc-probe bonus:ruravuz,
+/// four runs): the corridor 540.7 to 542.1 B a frame instead of 685, 801 frames of 3600 allocating instead of 1644, all
+/// of it but a few bytes the physics rebuilding the colliders of walls placed again.
 /// </summary>
 [MemoryDiagnoser]
 public class BonusLevelFrameBench

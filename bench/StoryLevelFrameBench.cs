@@ -32,6 +32,12 @@ namespace Tibo.Bench;
 /// the second ball up it soon drains out and the level waits on its advert offer, so that figure is not its play.
 /// The fortress gate (short job, before the allocation work came in): game CPU 0.46 ms and 10 B a frame on average;
 /// windowed p50 31 ms, p99 55 ms; longest loading frame 222 ms headless and 129 ms windowed.
+/// The allocation probe (--alloc-probe story:X, 3600 frames, four runs) after bells, wheels, the flipper guard's samples,
+/// clip bindings and the cameras' lists stopped allocating in play, B a frame on average: mandrake 0.3, superman 4.9 to
+/// 5.0, silversurfer 0.4, wolverine 21.9 to 22.1 (its dialogue typing), batman 11.5 to 11.6, catwoman 7.5, vovezoz 85.4
+/// to 85.9 (its advert offer opening once both balls drain), aquaman 5.2 to 5.3, greenlantern 14.4 to 14.6, devo 7.7 to
+/// 9.0. What is left: the physics rebuilding colliders switched on again (charged to whoever next casts a ray),
+/// routines started by hits and boss moves, a guard's throw, and dialogue and panels opening.
 /// </summary>
 [MemoryDiagnoser]
 public class StoryLevelFrameBench

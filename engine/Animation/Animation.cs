@@ -48,6 +48,10 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     internal override void EngineAwake()
     {
         EnsureStates();
+        // Bound and sized ahead, so that a clip's first play (a target's fall) allocates nothing in its frame.
+        foreach (var s in _states) Binder.Prepare(s.clip);
+        _stepScratch.EnsureCapacity(_states.Count + 1);
+        _poseScratch.EnsureCapacity(_states.Count + 1);
         base.EngineAwake();
     }
 

@@ -59,12 +59,37 @@ internal sealed class ClipBinder
             lock (warned) first = warned.Add(msg);
             if (first) Log.Warning(msg);
         }
-        // Identical composite properties share one target so their channels blend together.
-        if (b.Item1 != null)
-            foreach (var other in bindings.Values)
-                if (other.target != null && other.target.SameAs(b.Item1)) { b = (other.target, b.Item2); break; }
+        b = Shared(b);
         bindings[key] = b;
         return b;
+    }
+
+    /// <summary>Identical composite properties share one target so their channels blend together.</summary>
+    (Target?, int) Shared((Target? target, int channel) b)
+    {
+        if (b.target != null)
+            foreach (var other in bindings.Values)
+                if (other.target != null && other.target.SameAs(b.target)) return (other.target, b.channel);
+        return b;
+    }
+
+    /// <summary>
+    /// Binds the curves of a clip ahead of its first pose (a drop target's fall must not build its bindings in the
+    /// frame it is hit). Only what resolves is kept: a curve whose object is missing is left to its first pose, which
+    /// warns about it then.
+    /// </summary>
+    public void Prepare(AnimationClip clip)
+    {
+        var curves = clip.Curves;
+        for (int i = 0; i < curves.Count; i++)
+        {
+            var c = curves[i];
+            var key = (c.path, c.type, c.property);
+            if (bindings.ContainsKey(key)) continue;
+            var b = Resolve(c, out _);
+            if (b.Item1 != null) bindings[key] = Shared(b);
+        }
+        touched.EnsureCapacity(bindings.Count);
     }
 
     (Target?, int) Resolve(ClipCurve c, out string? problem)

@@ -56,14 +56,22 @@ internal static class Finder
     public static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var r = new List<T>();
+        FindObjectsOfType(r, includeInactive);
+        return r.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) in find order; allocates nothing while the list has room.</summary>
+    public static int FindObjectsOfType<T>(List<T> into, bool includeInactive) where T : class
+    {
+        into.Clear();
         var scenes = Runtime.Current.Scenes;
         for (int i = 0; i <= scenes.Loaded.Count; i++)
         {
             var scene = i < scenes.Loaded.Count ? scenes.Loaded[i] : scenes.Persistent;
             var roots = scene._roots;
-            for (int k = 0; k < roots.Count; k++) AllIn(roots[k], includeInactive, r);
+            for (int k = 0; k < roots.Count; k++) AllIn(roots[k], includeInactive, into);
         }
-        return r.ToArray();
+        return into.Count;
     }
 
     static void AllIn<T>(GameObject go, bool includeInactive, List<T> into) where T : class

@@ -70,6 +70,8 @@ public class Object
     public static T? FindObjectOfType<T>() where T : class => Finder.FindObjectOfType<T>(false);
     public static T? FindObjectOfType<T>(bool includeInactive) where T : class => Finder.FindObjectOfType<T>(includeInactive);
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => Finder.FindObjectsOfType<T>(includeInactive);
+    /// <summary>The same objects as <see cref="FindObjectsOfType{T}(bool)"/>, into a caller's list (cleared first), so a search repeated in play allocates nothing.</summary>
+    public static int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => Finder.FindObjectsOfType(results, includeInactive);
     public static Object? FindObjectOfType(Type t) => Finder.FindObjectOfType(t, false) as Object;
     public static Object[] FindObjectsOfType(Type t, bool includeInactive = false) => Finder.FindObjectsOfType(t, includeInactive).Cast<Object>().ToArray();
 }

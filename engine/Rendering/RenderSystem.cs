@@ -68,14 +68,17 @@ internal sealed class RenderSystem : EngineSystem
         });
         frusta.Clear();
         while (seen.Count < cameras.Count) seen.Add(new List<Renderer>());
+        var list = RenderRegistry.Renderers;
+        // Room for every renderer up front: a list that grew only with what a camera saw would grow again whenever
+        // more came into view.
         for (int i = 0; i < cameras.Count; i++)
         {
             frusta.Add(Frustum.From(cameras[i].ViewProjection));
             seen[i].Clear();
+            if (seen[i].Capacity < list.Count) seen[i].Capacity = list.Count * 2;
         }
         for (int i = cameras.Count; i < seen.Count; i++) seen[i].Clear();
 
-        var list = RenderRegistry.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];

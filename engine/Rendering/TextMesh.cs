@@ -58,6 +58,49 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
 
     float AdvanceOf(char ch, float lineHeight, Raylib_cs.Font? raylibFont) => font != null ? Advance(ch, lineHeight, font) : Advance(ch, lineHeight, raylibFont);
 
+    // Drawing asks for the lines and their widths every frame: they are split and measured again only when the text,
+    // its sizes or the font measuring them change.
+    string? _layoutText;
+    (int fontSize, float characterSize, float lineSpacing, int tabSize, UIFont? font, uint builtIn, bool measuredBuiltIn) _layoutKey;
+    string[] _layoutLines = Array.Empty<string>();
+    float[] _layoutWidths = Array.Empty<float>();
+    float _layoutWidth, _layoutHeight;
+
+    (string[] lines, float[] widths, float width, float height) Layout(Raylib_cs.Font? raylibFont)
+    {
+        var key = (fontSize, characterSize, lineSpacing, tabSize, font, raylibFont is { } rf ? rf.Texture.Id : 0u, raylibFont != null);
+        if (_layoutText == null || !ReferenceEquals(_layoutText, text) || _layoutKey != key)
+        {
+            _layoutLines = Lines();
+            (_layoutWidth, _layoutHeight) = Measure(_layoutLines, raylibFont, out _layoutWidths);
+            _layoutText = text ?? "";
+            _layoutKey = key;
+        }
+        return (_layoutLines, _layoutWidths, _layoutWidth, _layoutHeight);
+    }
+
+    /// <summary>The size <see cref="Measure"/> gives the text's lines without a window's font, walked in place (a changed text allocates nothing).</summary>
+    (float width, float height) MeasureWhole()
+    {
+        float lh = LineHeight;
+        float w = 0, lw = 0;
+        int lines = 1;
+        foreach (char ch in text ?? "")
+        {
+            if (ch == '\r') continue;
+            if (ch == '\n')
+            {
+                w = Math.Max(w, lw);
+                lw = 0;
+                lines++;
+                continue;
+            }
+            lw += AdvanceOf(ch, lh, null);
+        }
+        w = Math.Max(w, lw);
+        return (w, lh + (lines - 1) * lh * lineSpacing);
+    }
+
     (float width, float height) Measure(string[] lines, Raylib_cs.Font? raylibFont, out float[] widths)
     {
         float lh = LineHeight;
@@ -89,8 +132,7 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
     {
         var layout = (fontSize, characterSize, lineSpacing, anchor, offsetZ);
         if (_boundsText != null && ReferenceEquals(_boundsText, text) && _boundsLayout == layout) return _localBounds;
-        var lines = Lines();
-        var (w, h) = Measure(lines, null, out _);
+        var (w, h) = MeasureWhole();
         var (x0, ytop) = AnchorOrigin(w, h);
         _boundsText = text;
         _boundsLayout = layout;
@@ -107,8 +149,7 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
             return;
         }
         var builtIn = draw.Font;
-        var lines = Lines();
-        var (w, h) = Measure(lines, builtIn, out var widths);
+        var (lines, widths, w, h) = Layout(builtIn);
         var (x0, ytop) = AnchorOrigin(w, h);
         float lh = LineHeight;
         float scale = lh / builtIn.BaseSize;
@@ -143,8 +184,7 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
 
     void DrawBitmapFont(ImmediateDraw draw, UIFont f)
     {
-        var lines = Lines();
-        var (w, h) = Measure(lines, null, out var widths);
+        var (lines, widths, w, h) = Layout(null);
         var (x0, ytop) = AnchorOrigin(w, h);
         float lh = LineHeight;
         float scale = lh / Math.Max(1, f.lineHeight);

@@ -11,13 +11,14 @@ public class BoundaryEnvironmentSpawner : EnvironmentSpawner
 
     protected override void Start()
     {
-        environmentRows = new List<BlockOccupation[]>();
+        environmentRows = NewRowList();
         var player = FindObjectOfType<PlayerEnvironmentSpawner>();
         playerSceneWidth = player != null ? player.SceneWidth : 0f;
         boundaryWidth = (SceneWidth - playerSceneWidth) / 2f;
         blockSize = boundaryWidth / NumberOfBlocks;
         FindHero();
         createStartRows();
+        PrewarmWalls();
     }
 
     protected override float Step => blockSize - overlap;
@@ -27,12 +28,17 @@ public class BoundaryEnvironmentSpawner : EnvironmentSpawner
 
     static Vector3 Mirror(Vector3 p) => new(-p.x, p.y, p.z);
 
+    protected override bool WallsCrash => true;
+
+    // Every cell on both sides.
+    protected override int MostWallsPerRow => 2 * NumberOfBlocks;
+
     static Vector3 QuarterTurn() => new(0f, Random.Range(0, 4) * 90f, 0f);
 
     public override BlockOccupation[] newEnvironmentRow(int rowNR)
     {
         newNRBlocksToClose(nrBlocksToClose);
-        var row = new BlockOccupation[NumberOfBlocks];
+        var row = NewRow();
         Array.Fill(row, BlockOccupation.Closed);
         return row;
     }

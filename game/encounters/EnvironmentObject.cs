@@ -14,6 +14,8 @@ public class EnvironmentObject : Behaviour
     public float speedMultiplier = 1f;
     /// <summary>The wall template this object was placed from; its generator takes it back for a later row.</summary>
     [NonSerializedField] public GameObject? Template;
+    /// <summary>Whether its generator already listens for this food being eaten.</summary>
+    [NonSerializedField] internal bool takenBackWhenEaten;
 
     protected override void Update()
     {

@@ -31,11 +31,17 @@ public class EnvironmentSpawner : Behaviour
 
     protected override void Start()
     {
-        environmentRows = new List<BlockOccupation[]>();
+        environmentRows = NewRowList();
         blockSize = SceneWidth / NumberOfBlocks;
         FindHero();
         createStartRows();
+        PrewarmWalls();
     }
+
+    // A run makes a row every step for as long as it lasts: the list is made long enough for minutes of play at once.
+    const int RowListCapacity = 4096;
+
+    protected static List<BlockOccupation[]> NewRowList() => new(RowListCapacity);
 
     protected void FindHero()
     {
@@ -65,6 +71,30 @@ public class EnvironmentSpawner : Behaviour
         environmentRows.Add(newEnvironmentRow(environmentRows.Count));
         if (environmentRows.Count > 2) fillEnvironmentRow(environmentRows.Count - 2);
         spawnPosition -= Step;
+        RetireRow(environmentRows.Count - 4);
+    }
+
+    // A new row reads the two before it and a row is filled one row later, so a row three behind the newest is never
+    // read again: its cells go back for a later row and its place in the list holds an empty row.
+    static readonly BlockOccupation[] RetiredRow = Array.Empty<BlockOccupation>();
+    [NonSerializedField] readonly Stack<BlockOccupation[]> _spareRows = new();
+
+    void RetireRow(int rowNR)
+    {
+        if (rowNR < 0 || rowNR >= environmentRows.Count) return;
+        var row = environmentRows[rowNR];
+        if (row.Length != NumberOfBlocks) return;
+        environmentRows[rowNR] = RetiredRow;
+        _spareRows.Push(row);
+    }
+
+    /// <summary>A row of <see cref="NumberOfBlocks"/> unassigned cells: one taken back from behind the hero, else a new one.</summary>
+    protected BlockOccupation[] NewRow()
+    {
+        if (_spareRows.Count == 0) return new BlockOccupation[NumberOfBlocks];
+        var row = _spareRows.Pop();
+        Array.Clear(row);
+        return row;
     }
 
     public virtual void createStartRows()
@@ -97,7 +127,7 @@ public class EnvironmentSpawner : Behaviour
     public virtual BlockOccupation[] newEnvironmentRow(int rowNR)
     {
         newNRBlocksToClose(nrBlocksToClose);
-        var row = new BlockOccupation[NumberOfBlocks];
+        var row = NewRow();
         assignBlocks(row, nrBlocksToClose);
         return row;
     }
@@ -163,6 +193,52 @@ public class EnvironmentSpawner : Behaviour
                 if (wall != null) return wall;
             }
         return Instantiate(template, transform);
+    }
+
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until this generator holds <paramref name="count"/> of them (placed or
+    /// waiting), so the run does not make new ones as it gets harder.
+    /// </summary>
+    protected void Prewarm(GameObject? template, int count, bool crashes)
+    {
+        if (template == null || count <= 0) return;
+        if (!_spare.TryGetValue(template, out var spare)) _spare[template] = spare = new Stack<GameObject>(count);
+        int have = spare.Count;
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).GetComponent<EnvironmentObject>() is { } placed && ReferenceEquals(placed.Template, template) && placed.gameObject.activeSelf) have++;
+        spare.EnsureCapacity(Math.Max(count, spare.Count));
+        for (; have < count; have++)
+        {
+            var copy = Instantiate(template, t);
+            copy.SetActive(false);
+            // The parts a placed copy carries are added now rather than on its first placing.
+            if (copy.GetComponent<EnvironmentObject>() == null) copy.AddComponent<EnvironmentObject>();
+            if (crashes && copy.GetComponent<EnvironmentObstacle>() == null) copy.AddComponent<EnvironmentObstacle>();
+            Prepare(copy);
+            spare.Push(copy);
+        }
+    }
+
+    /// <summary>Readies a copy made ahead of the run for its first placing.</summary>
+    protected virtual void Prepare(GameObject copy) { }
+
+    /// <summary>Whether this generator's walls crash the hero.</summary>
+    protected virtual bool WallsCrash => false;
+
+    /// <summary>How many rows are under way at once: from the spawn distance to two cells behind the hero, and one more.</summary>
+    protected int RowsUnderWay => Step > 0f ? (int)MathF.Ceiling((SpawnDistance + 2f * blockSize) / Step) + 2 : 0;
+
+    /// <summary>The most walls one row places.</summary>
+    protected virtual int MostWallsPerRow => Math.Min(MaxObstacleBlocks, NumberOfBlocks);
+
+    /// <summary>Copies of every wall template for the hardest rows; several templates are drawn about evenly, with some to spare for an uneven draw.</summary>
+    protected void PrewarmWalls()
+    {
+        if (WallObjects == null || WallObjects.Count == 0) return;
+        int total = RowsUnderWay * MostWallsPerRow;
+        int each = WallObjects.Count == 1 ? total : Math.Min(total, total * 5 / (4 * WallObjects.Count) + 4);
+        foreach (var template in WallObjects) Prewarm(template, each, WallsCrash);
     }
 
     /// <summary>Takes back an object placed from <paramref name="template"/> that fell behind the hero; false when it is not this generator's to keep.</summary>

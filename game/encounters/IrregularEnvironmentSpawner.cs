@@ -9,10 +9,12 @@ public class IrregularEnvironmentSpawner : EnvironmentSpawner
 
     protected override float Step => blockSize + distanceBetweenObjects;
 
+    protected override int MostWallsPerRow => 1;
+
     public override BlockOccupation[] newEnvironmentRow(int rowNR)
     {
         newNRBlocksToClose(nrBlocksToClose);
-        var row = new BlockOccupation[NumberOfBlocks];
+        var row = NewRow();
         if (row.Length > 0) row[Random.Range(0, row.Length)] = BlockOccupation.Closed;
         return row;
     }

@@ -16,7 +16,39 @@ public class PlayerEnvironmentSpawner : EnvironmentSpawner
     {
         HUDController.Instance?.ShowPandaBonusHUD();
         base.Start();
+        PrewarmFood();
     }
+
+    /// <summary>Copies of every food for the rows under way at the chances the hardest part of the run reaches, twice over.</summary>
+    void PrewarmFood()
+    {
+        if (LootObjects == null) return;
+        int cells = RowsUnderWay * NumberOfBlocks;
+        foreach (var loot in LootObjects)
+        {
+            if (loot?.Template == null) continue;
+            float chance = Math.Clamp((loot.DropChance + loot.DropAcceleration * MaxDifficultyTime) / 100f, 0f, 1f);
+            Prewarm(loot.Template, (int)MathF.Ceiling(cells * chance * 2f) + 2, false);
+        }
+    }
+
+    protected override bool WallsCrash => true;
+
+    protected override void Prepare(GameObject copy)
+    {
+        if (copy.GetComponent<LootStar>() is { } star) TakeBackWhenEaten(copy.GetComponent<EnvironmentObject>()!, star);
+    }
+
+    void TakeBackWhenEaten(EnvironmentObject placed, LootStar star)
+    {
+        if (placed.takenBackWhenEaten) return;
+        placed.takenBackWhenEaten = true;
+        star.Triggered += OnFoodEaten;
+    }
+
+    // A row keeps an open cell, and its closed count wanders towards random targets, so it stays near the most only
+    // for a few rows at a time.
+    protected override int MostWallsPerRow => (Math.Min(MaxObstacleBlocks, NumberOfBlocks - 1) * 3 + 3) / 4;
 
     public override void createStartRows()
     {
@@ -33,7 +65,7 @@ public class PlayerEnvironmentSpawner : EnvironmentSpawner
         newNRBlocksToClose(nrBlocksToClose);
         var old = rowNR > 1 ? environmentRows[rowNR - 1] : null;
         var older = rowNR > 2 ? environmentRows[rowNR - 2] : null;
-        var row = new BlockOccupation[NumberOfBlocks];
+        var row = NewRow();
         if (old != null) assignOpenBlocks(row, old);
         assignClosedBlocks(row, old, older, nrBlocksToClose);
         for (int b = 0; b < row.Length; b++)
@@ -134,10 +166,22 @@ public class PlayerEnvironmentSpawner : EnvironmentSpawner
         }
         var go = Take(loot.Template);
         go.transform.position = objectPosition(blockNR);
-        go.SetActive(true);
+        // An eaten food hid itself with its parts.
+        go.SetRecursivelyActive(true);
         if (go.GetComponentInChildren<Collider>(true) is { } col) col.enabled = true;
-        if (go.GetComponent<LootStar>() is { } star) star.Points = loot.Points;
-        MakeEnvironmentObject(go, loot.SpeedMultiplier).Template = loot.Template;
+        var placed = MakeEnvironmentObject(go, loot.SpeedMultiplier);
+        placed.Template = loot.Template;
+        if (go.GetComponent<LootStar>() is { } star)
+        {
+            star.Points = loot.Points;
+            TakeBackWhenEaten(placed, star);
+        }
         return go;
+    }
+
+    // An eaten food hides itself where it was and travels no more: it comes back here for a later row.
+    void OnFoodEaten(GameTrigger food, EventArgs? args)
+    {
+        if (food.GetComponent<EnvironmentObject>() is { Template: { } template } && food.gameObject.activeSelf) Recycle(food.gameObject, template);
     }
 }

@@ -48,6 +48,7 @@ public class DontGoThroughFlipper : Behaviour
     [NonSerializedField] int _recheckIn;
     [NonSerializedField] Material? _trail;
     [NonSerializedField] float? _bakeLowest;
+    [NonSerializedField] readonly List<Flipper> _candidates = new();
 
     /// <summary>The profile has been baked and the guard is watching flippers.</summary>
     public bool IsWatching => _baked;
@@ -63,8 +64,14 @@ public class DontGoThroughFlipper : Behaviour
     bool TryBake()
     {
         if (Flipper.AwakeCount <= 0) return false;
-        var found = FindObjectsOfType<Flipper>().Where(f => f.UseDontGoThroughFlipper).ToArray();
-        if (found.Length == 0) return false;
+        // The search is repeated while no flipper is watched: it fills a kept list and makes arrays only once one is found.
+        var candidates = _candidates;
+        FindObjectsOfType(candidates);
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (!candidates[i].UseDontGoThroughFlipper) candidates.RemoveAt(i);
+        if (candidates.Count == 0) return false;
+        var found = candidates.ToArray();
+        candidates.Clear();
         var mesh = found[0].GetComponent<MeshCollider>();
         if (mesh == null)
         {
@@ -79,6 +86,9 @@ public class DontGoThroughFlipper : Behaviour
         flipperInTheRunning = new bool[n];
         physicsData = new List<PhysicsData>[n];
         for (int i = 0; i < n; i++) physicsData[i] = new List<PhysicsData>(numberOfPreviousSteps + 1);
+        // Every history's samples are made now, not one a step while the ball first nears each flipper.
+        _spare.EnsureCapacity(n * (numberOfPreviousSteps + 1));
+        while (_spare.Count < n * (numberOfPreviousSteps + 1)) _spare.Push(new PhysicsData());
         framesToWaitLeft = new int[n];
         _flipperBodies = flippers.Select(f => f.GetComponent<Rigidbody>()).ToArray();
         _flipperColliders = flippers.Select(f => f.GetComponent<Collider>()).ToArray();

@@ -36,7 +36,7 @@ public class WaitForTrigger : ScriptAction
 
     public override void OnExit()
     {
-        if (gameTrigger != null) gameTrigger.Triggered -= OnHit;
+        if (gameTrigger != null) gameTrigger.Triggered -= HitHandler;
         counter = 0;
         if (gameTrigger != null) gameTrigger.enabled = false;
         triggerSet = false;
@@ -46,9 +46,13 @@ public class WaitForTrigger : ScriptAction
     {
         if (gameTrigger == null) return;
         gameTrigger.enabled = true;
-        gameTrigger.Triggered += OnHit;
+        gameTrigger.Triggered += HitHandler;
         triggerSet = true;
     }
+
+    // One handler for every visit of the state rather than a new one each time it subscribes; a copied action makes its own.
+    TriggerEvent? _hitHandler;
+    TriggerEvent HitHandler => _hitHandler is { } h && ReferenceEquals(h.Target, this) ? h : _hitHandler = OnHit;
 
     void OnHit(GameTrigger trigger, EventArgs? args)
     {

@@ -24,7 +24,7 @@ public class WaitForTriggerDuring : ScriptAction
     {
         if (gameTrigger == null) { NotSet(nameof(gameTrigger)); return; }
         startTime = triggeredTime = Time.time;
-        gameTrigger.Triggered += OnHit;
+        gameTrigger.Triggered += HitHandler;
         counter = 0;
         if (nTriggersToWait <= 0) Finish();
     }
@@ -38,9 +38,13 @@ public class WaitForTriggerDuring : ScriptAction
 
     public override void OnExit()
     {
-        if (gameTrigger != null) gameTrigger.Triggered -= OnHit;
+        if (gameTrigger != null) gameTrigger.Triggered -= HitHandler;
         counter = 0;
     }
+
+    // One handler for every visit of the state rather than a new one each time it subscribes; a copied action makes its own.
+    TriggerEvent? _hitHandler;
+    TriggerEvent HitHandler => _hitHandler is { } h && ReferenceEquals(h.Target, this) ? h : _hitHandler = OnHit;
 
     void OnHit(GameTrigger trigger, EventArgs? args)
     {

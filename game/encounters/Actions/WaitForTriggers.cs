@@ -21,15 +21,19 @@ public class WaitForTriggers : ScriptAction
         {
             if (t == null) continue;
             t.enabled = true;
-            t.Triggered += OnHit;
+            t.Triggered += HitHandler;
         }
     }
 
     public override void OnExit()
     {
         foreach (var t in gameTriggers)
-            if (t != null) t.Triggered -= OnHit;
+            if (t != null) t.Triggered -= HitHandler;
     }
+
+    // One handler for every visit of the state rather than a new one each time it subscribes; a copied action makes its own.
+    TriggerEvent? _hitHandler;
+    TriggerEvent HitHandler => _hitHandler is { } h && ReferenceEquals(h.Target, this) ? h : _hitHandler = OnHit;
 
     void OnHit(GameTrigger trigger, EventArgs? args)
     {

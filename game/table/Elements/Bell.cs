@@ -19,7 +19,11 @@ public class Bell : GameTrigger
 
     public bool AllEnemiesKilled => allEnemiesKilled;
 
-    protected override void Start() => activeEnemies = new List<Guard>();
+    protected override void Start()
+    {
+        activeEnemies.Clear();
+        activeEnemies.EnsureCapacity(Enemies.Count);
+    }
 
     protected override void OnCollisionEnter(Collision collision) => Ring();
 
@@ -45,7 +49,9 @@ public class Bell : GameTrigger
         if (fry == null) return;
         if (fry.State == FryState.Following)
         {
-            activeEnemies = Enemies.Where(g => g != null && !g.Defeated && g.Landed).Select(g => g!).ToList();
+            activeEnemies.Clear();
+            foreach (var g in Enemies)
+                if (g != null && !g.Defeated && g.Landed) activeEnemies.Add(g);
             if (activeEnemies.Count > 0) currentTarget = activeEnemies[Random.Range(0, activeEnemies.Count)];
         }
         fry.AttackGuard(currentTarget);

@@ -36,7 +36,7 @@ public class Wheel : Behaviour
             spin = 0f;
         }
         OutputValue = dt * (RotationDirection == RotationDirection.CW ? spin : -spin);
-        if ((OutputValue - TempOutputValue) / dt > SoundRise) StartRoutine(TurnSound());
+        if ((OutputValue - TempOutputValue) / dt > SoundRise && !isPlayingTurnSound && WheelTurn != null) StartRoutine(TurnSound());
         TempOutputValue = OutputValue;
     }
 

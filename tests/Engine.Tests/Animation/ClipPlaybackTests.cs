@@ -99,6 +99,32 @@ public class ClipPlaybackTests
         Assert.Single(host.LogCapture.Entries, e => e.Message.Contains("Nobody"));
     }
 
+    [Fact]
+    public void Curves_bound_at_wake_up_leave_a_late_object_to_bind_and_a_missing_one_to_warn_on_first_play()
+    {
+        using var host = new TestHost();
+        host.NewScene();
+        var clip = Move();
+        clip.SetCurve("Late", typeof(Transform), "localPosition.y", AnimationCurve.Linear(0, 0, 1, 4));
+        clip.SetCurve("Nobody", typeof(Transform), "localPosition.z", AnimationCurve.Linear(0, 0, 1, 1));
+        var go = new GameObject("Rig");
+        go.SetActive(false);
+        var anim = go.AddComponent<Tibo.Engine.Animation>();
+        anim.playAutomatically = false;
+        anim.clips.Add(clip);
+        go.SetActive(true);
+        host.RunFrame();
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Message.Contains("Nobody"));
+
+        var late = new GameObject("Late");
+        late.transform.SetParent(go.transform, false);
+        anim.Play("Move");
+        host.RunFrames(30);
+        Assert.Equal(5f, go.transform.localPosition.x, 3);
+        Assert.Equal(2f, late.transform.localPosition.y, 3);
+        Assert.Single(host.LogCapture.Entries, e => e.Message.Contains("Nobody"));
+    }
+
     [Theory]
     [InlineData(WrapMode.Once, 1.5f, 10f, false)]
     [InlineData(WrapMode.ClampForever, 1.5f, 10f, true)]

@@ -123,6 +123,33 @@ public class CorridorTests
     }
 
     [Fact]
+    public void Eaten_food_comes_back_whole_for_later_rows_and_the_run_makes_no_new_copies()
+    {
+        using var host = ElementFixture.Host();
+        var (points, corridor) = Corridor(40f);
+        var food = corridor.LootObjects[0]!.Template!;
+        var part = new GameObject("Visual");
+        part.transform.SetParent(food.transform, false);
+        host.RunFrame();
+        points.StartPointsCounter();
+        var mouth = ElementFixture.Box("Mouth", Vector3.zero, Vector3.one, trigger: true).GetComponent<Collider>()!;
+        int copies = corridor.transform.childCount, eaten = 0, whole = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            host.RunFrame();
+            foreach (var star in corridor.GetComponentsInChildren<LootStar>())
+            {
+                if (star.transform.GetChild(0).gameObject.activeSelf) whole++;
+                star.gameObject.SendMessage("OnTriggerEnter", mouth);
+                eaten++;
+            }
+        }
+        Assert.True(eaten > 100, $"only {eaten} foods were placed");
+        Assert.Equal(eaten, whole);
+        Assert.Equal(copies, corridor.transform.childCount);
+    }
+
+    [Fact]
     public void A_wall_touching_another_wall_crashes_nothing()
     {
         using var host = ElementFixture.Host();
