@@ -37,6 +37,14 @@ namespace Tibo.Bench;
 /// 12.3, batman 9.75 / 13.92 / 15.1, catwoman 8.64 / 11.54 / 12.4, vovezoz 8.05 / 10.24 / 10.9, aquaman 9.38 / 11.64 /
 /// 12.5, greenlantern 10.05 / 12.63 / 14.7, devo 7.32 / 9.90 / 11.5, ruravuz 16.27 / 18.78 / 20.8, viradir 5.24 / 7.05 /
 /// 7.5, zido 3.55 / 4.89 / 5.5, TestTable 3.42 / 5.33 / 19.7: every level but the corridor within 16.7 ms.
+/// Then the loading scene's camera, left on beside every level started from the game, no longer draws the whole level
+/// a second time underneath the level's own camera (the corridor's 84 draws, 1080 instances and 43 000 triangles a
+/// frame become 40, 540 and 19 000). Before -> after, two rounds with the builds alternating (before first, then after
+/// first), on the shared machine at load 7 to 21, p50 / p99 / max ms: ruravuz 16.0 / 52.0 / 67 and 15.2 / 20.3 / 21 ->
+/// 11.4 / 20.1 / 27 and 8.2 / 11.6 / 24; mandrake 10.8 / 28.3 / 41 and 7.7 / 13.5 / 19 -> 6.4 / 8.7 / 13 and 6.7 / 9.8 /
+/// 20; greenlantern 9.8 / 30.8 / 40 and 10.4 / 13.3 / 16 -> 8.8 / 14.8 / 22 and 6.7 / 9.5 / 14; devo 9.3 / 23.8 / 34 and
+/// 8.2 / 11.0 / 17 -> 8.6 / 14.7 / 17 and 5.2 / 7.2 / 18; TestTable, loaded without the game's loading scene and so
+/// unchanged, 5.5 / 14.5 / 21 and 5.5 / 16.2 / 32 -> 4.8 / 11.5 / 13 and 4.1 / 6.2 / 8.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 300)]
 public class WindowedLevelFrameBench

@@ -410,6 +410,7 @@ public class GameManager : SceneSingleton<GameManager>
             Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive);
             yield return levelLoadingAsync;
+            DisableLoadingSceneCameras(scene);
             if (MusicPlayer.Instance is { } levelMusic) levelMusic.loadMusic();
             if (!showNextChallenge) DestroyLoadingScreen();
         }
@@ -450,6 +451,21 @@ public class GameManager : SceneSingleton<GameManager>
         foreach (var camera in Camera.allCameras)
             if (camera.enabled) camera.enabled = false;
     }
+
+    /// <summary>
+    /// The empty loading scene stays loaded beside a level (it is still the active scene). Its camera only cleared the
+    /// screen while the level loaded; once the level has a camera of its own it would draw the whole level a second
+    /// time every frame, underneath the level's camera, so it is switched off. A scene without a camera keeps it.
+    /// </summary>
+    internal static void DisableLoadingSceneCameras(string loaded)
+    {
+        var cameras = Camera.allCameras;
+        if (!cameras.Any(c => c.isActiveAndEnabled && InScene(c, loaded))) return;
+        foreach (var camera in cameras)
+            if (camera.enabled && InScene(camera, MenuScenes.LoadingScene)) camera.enabled = false;
+    }
+
+    static bool InScene(Component c, string scene) => c.gameObject.scene is { } s && string.Equals(s.name, scene, StringComparison.OrdinalIgnoreCase);
 
     static void DestroyWidgetRootsExceptLoadingScreen()
     {

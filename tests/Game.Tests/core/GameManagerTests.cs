@@ -14,6 +14,14 @@ public class GameManagerTests
 
     static bool SceneLoaded(string name) => SceneManager.GetSceneByName(name) != null;
 
+    /// <summary>Every camera that draws belongs to the level: a second full-screen camera would draw the whole level again.</summary>
+    static void AssertOnlyLevelCamerasDraw(string level)
+    {
+        var drawing = Camera.allCameras.Where(c => c.isActiveAndEnabled).ToList();
+        Assert.NotEmpty(drawing);
+        Assert.All(drawing, c => Assert.Equal(level, c.gameObject.scene?.name));
+    }
+
     /// <summary>Runs until the loading routine ends; returns the game time it took.</summary>
     static float RunLoad(TestHost host)
     {
@@ -166,6 +174,7 @@ public class GameManagerTests
         Assert.True(SceneLoaded("LoadScene"));
         host.RunFrames(1);
         Assert.Null(GameObject.Find("LoadingScreen(Clone)"));
+        AssertOnlyLevelCamerasDraw("mandrake");
         Assert.False(gm.m_bIsAMenu);
 
         // The level scene's machine begins the level as soon as it may.
@@ -194,6 +203,19 @@ public class GameManagerTests
         host.RunFrames(2);
         Assert.True(GameManager.LevelStarted);
         Assert.Null(GameObject.Find("NextChallengeGUI"));
+        AssertOnlyLevelCamerasDraw("superman");
+    }
+
+    [Fact]
+    public void A_scene_without_a_camera_keeps_the_loading_scenes_camera()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.LoadScene("WidgetDemo");
+        RunLoad(host);
+        host.RunFrames(1);
+        Assert.True(SceneLoaded("WidgetDemo"));
+        Assert.Contains(Camera.allCameras, c => c.isActiveAndEnabled && c.gameObject.scene?.name == "LoadScene");
     }
 
     [Fact]
@@ -207,6 +229,7 @@ public class GameManagerTests
         Assert.False(SceneLoaded("NextChallengeGUI"));
         host.RunFrames(1);
         Assert.True(GameManager.LevelStarted);
+        AssertOnlyLevelCamerasDraw("ruravuz");
     }
 
     [Fact]
