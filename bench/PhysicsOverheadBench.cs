@@ -13,8 +13,9 @@ namespace Tibo.Bench;
 /// Guards the engine's overhead over raw Jitter2: the bench table of <see cref="PhysicsBench"/> (300 static colliders,
 /// two motorised flippers, 30 trigger volumes, 1, 5 or 10 balls kept moving) built once through the engine and once
 /// straight in a Jitter2 world with the same shapes, poses, sub-steps and kicks. The engine's step costs at most 20 %
-/// more than the raw one (the Ratio column, raw as the baseline); the raw world has no triggers, hooks or rebound of
-/// its own to run.
+/// more than the raw one (the Ratio column, raw as the baseline; on a shared machine rather the overhead the Paired case
+/// writes to the console, from steps of the two worlds taken in turn). The raw world has no triggers, hooks or rebound
+/// of its own to run; its pair table is sized as the engine sizes its own.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsOverheadBench
@@ -40,7 +41,34 @@ public class PhysicsOverheadBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() { host.Dispose(); raw.Dispose(); }
+    public void Cleanup()
+    {
+        if (pairedSteps > 0)
+        {
+            double us(long t) => t * 1e6 / System.Diagnostics.Stopwatch.Frequency / pairedSteps;
+            Console.WriteLine($"// {Balls} balls, {pairedSteps} steps of each world taken in turn: engine {us(pairedEngine):F1} us, raw {us(pairedRaw):F1} us a step, the engine's overhead {(pairedEngine / (double)pairedRaw - 1) * 100:F1} %");
+        }
+        host.Dispose();
+        raw.Dispose();
+    }
+
+    long pairedEngine, pairedRaw, pairedSteps;
+
+    /// <summary>
+    /// One step of each world in turn, each timed: on a shared machine the two means of <see cref="Engine"/> and
+    /// <see cref="RawJitter"/> are taken minutes apart, and a load that comes and goes moves their ratio more than the
+    /// engine does. The overhead from these pairs is written to the console.
+    /// </summary>
+    [Benchmark]
+    public void Paired()
+    {
+        long a = System.Diagnostics.Stopwatch.GetTimestamp();
+        Engine();
+        long b = System.Diagnostics.Stopwatch.GetTimestamp();
+        RawJitter();
+        long c = System.Diagnostics.Stopwatch.GetTimestamp();
+        pairedEngine += b - a; pairedRaw += c - b; pairedSteps++;
+    }
 
     [Benchmark]
     public void Engine()
@@ -69,6 +97,8 @@ public class PhysicsOverheadBench
 
         public RawTable(int count)
         {
+            // The engine's world, pair table size included.
+            PhysicsWorld.SizePairTable(world);
             world.SolveMode = SolveMode.Deterministic;
             world.AllowDeactivation = true;
             world.Gravity = new JVector(0, -400, -150);

@@ -10,11 +10,11 @@ namespace Tibo.Bench;
 /// is sent up into the target bank again and again; the bank is set up again before each shot, so every cycle has a
 /// target hit sequence, its score and its report, the ball's bounce back down the table past the lanes and posts,
 /// and the camera following it. The developer readout is switched off: it is a development-build overlay.
-/// Measured here: 0.25 to 0.5 ms a frame. Allocation (FrameAllocationBench, measured from the start of play): 2.8 B a
-/// frame on average, worst frame 0.9 KB, 74 of 3600 frames allocating: a hit allocates about 120 B inside the physics
-/// engine's step when the ball first touches a target whose collider was switched back on (its body is made anew),
-/// plus one-offs (the first fall of a drop target, the first use of a clip). The bench's own set-up of the bank (its
-/// colliders switched back on are rebuilt, its clips reset) is left out of the count.
+/// Measured here: 0.25 to 0.5 ms a frame. Allocation (FrameAllocationBench, measured from the start of play): a
+/// target's collider switched back on gets its kept body and shapes again, and a drop target's first fall binds
+/// nothing new: left are the flipper hint's first showing (about 0.3 KB) and, at the drop target's fall, some 160 B
+/// inside the simulator's own step (one of its lists growing to a new size), two frames in the minute. The set-up of
+/// the bank by the bench itself (colliders switched back on, clips reset) is left out of the count.
 /// </summary>
 [MemoryDiagnoser]
 public class TargetTableFrameBench

@@ -16,6 +16,8 @@ public class Collider : Behaviour
     [SerializeField] PhysicMaterial? _material;
 
     internal PhysicsWorld.ColliderState? _state;
+    /// <summary>While switched off: the shapes (and a static collider's body) kept out of the world to be put back.</summary>
+    internal PhysicsWorld.ColliderState? _parked;
 
     /// <summary>A trigger reports overlaps through the trigger hooks and never pushes anything. Switchable at run time.</summary>
     public bool isTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; PhysicsWorld.Current?.TriggerSwitched(this); } }
@@ -70,6 +72,12 @@ public class Collider : Behaviour
     {
         PhysicsWorld.Current?.Unregister(this);
         base.EngineDisable();
+    }
+
+    internal override void EngineDestroy()
+    {
+        PhysicsWorld.Current?.Forget(this);
+        base.EngineDestroy();
     }
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

@@ -63,10 +63,10 @@ internal sealed partial class PhysicsWorld
     sealed class RestState { public bool Done; public int Seen; public ContactPair? Pair; public int PairGeneration; }
 
     // Pools of ended pairs and rest states (see ContactPair).
-    readonly Stack<ContactPair> freeContactPairs = new();
-    readonly Stack<RestState> freeRestStates = new();
-    readonly Dictionary<long, ContactPair> contactPairs = new();
-    readonly Dictionary<(ulong, ulong), RestState> restStates = new();
+    readonly Stack<ContactPair> freeContactPairs = new(ListStart);
+    readonly Stack<RestState> freeRestStates = new(ListStart);
+    readonly Dictionary<long, ContactPair> contactPairs = new(ListStart);
+    readonly Dictionary<(ulong, ulong), RestState> restStates = new(ListStart);
 
     static JVector PointVelocity(in JVector v, in JVector w, in JVector r) => v + JVector.Cross(w, r);
 

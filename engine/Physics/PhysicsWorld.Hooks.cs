@@ -6,12 +6,15 @@ namespace Tibo.Engine;
 /// </summary>
 internal sealed partial class PhysicsWorld
 {
-    readonly List<TriggerPair> tEnter = new(), tStay = new(), tExit = new();
-    readonly List<ContactPair> cEnter = new(), cStay = new(), cExit = new();
-    readonly List<(ulong, ulong)> staleRestKeys = new();
-    readonly List<TriggerPair> endedTriggers = new();
-    readonly List<ContactPair> endedContacts = new();
-    readonly List<long> endedKeys = new();
+    // The step's lists, pools and tables start at the size a busy table reaches, so that play never grows them (a
+    // first multiball or a first bank of targets dropping at once would otherwise allocate in its step).
+    const int ListStart = 64;
+    readonly List<TriggerPair> tEnter = new(ListStart), tStay = new(ListStart), tExit = new(ListStart);
+    readonly List<ContactPair> cEnter = new(ListStart), cStay = new(ListStart), cExit = new(ListStart);
+    readonly List<(ulong, ulong)> staleRestKeys = new(ListStart);
+    readonly List<TriggerPair> endedTriggers = new(ListStart);
+    readonly List<ContactPair> endedContacts = new(ListStart);
+    readonly List<long> endedKeys = new(ListStart);
 
     void DeliverEvents()
     {

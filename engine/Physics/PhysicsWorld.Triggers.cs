@@ -9,9 +9,9 @@ internal sealed partial class PhysicsWorld
 {
     sealed class TriggerPair { public Collider A = null!, B = null!; public bool Now, Before; }
 
-    readonly Stack<TriggerPair> freeTriggerPairs = new();
-    readonly Dictionary<long, TriggerPair> triggerPairs = new();
-    readonly List<IDynamicTreeProxy> treeHits = new();
+    readonly Stack<TriggerPair> freeTriggerPairs = new(ListStart);
+    readonly Dictionary<long, TriggerPair> triggerPairs = new(ListStart);
+    readonly List<IDynamicTreeProxy> treeHits = new(ListStart);
 
     /// <summary>
     /// Triggers never touch the solver: each collider on a rigid body looks for trigger partners in the box its

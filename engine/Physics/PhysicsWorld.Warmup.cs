@@ -25,6 +25,7 @@ internal sealed partial class PhysicsWorld
         var w = new World { Gravity = new JVector(0f, -100f, 0f), SolveMode = SolveMode.Regular };
         try
         {
+            SizePairTable(w);
             var ground = w.CreateRigidBody();
             ground.AddShape(new BoxShape(200f, 2f, 200f), MassInertiaUpdateMode.Preserve);
             ground.MotionType = MotionType.Static;

@@ -86,6 +86,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     public float SubStepLength { get; internal set; } = 0.002f;
     /// <summary>The sub-step while a hinged body swings (1000 per second).</summary>
     public float FineSubStepLength { get; internal set; } = 0.001f;
+    /// <summary>Bodies in the simulator's world (statics' own bodies included), for the tests.</summary>
+    internal int SimulatorBodyCount => world.RigidBodies.Count;
     /// <summary>How many sub-steps the last physics step took.</summary>
     public int LastSubSteps { get; private set; }
     public bool QueriesHitTriggers { get; set; }
@@ -113,6 +115,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     public override void Init(EngineOptions options)
     {
         world = new World();
+        SizePairTable(world);
+        WarmShapeRemoval(world);
         world.BroadPhaseFilter = this;
         world.AllowDeactivation = true;
         for (int i = 0; i < 32; i++) layerCollides[i] = uint.MaxValue;
@@ -122,6 +126,48 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         // Gravity is added by the step itself so that a change, or a body turning dynamic, acts in the very next sub-step.
         world.Gravity = JVector.Zero;
         Current = this;
+    }
+
+    /// <summary>The pair table's first size: a pinball table keeps a few dozen pairs of overlapping boxes at most.</summary>
+    internal const int PairTableSlots = 512;
+
+    /// <summary>
+    /// Every call of <see cref="World.Step"/> walks the broad phase's whole table of potential pairs, which starts at
+    /// 16,384 slots: some 30 microseconds a call even for an empty world, and the step calls it 10 to 20 times. The
+    /// table grows by itself when pairs fill it, so it starts small here. The table is the simulator's own (not part of
+    /// its public surface): when it is not where it is looked for, the world keeps its own size and runs as before.
+    /// </summary>
+    internal static void SizePairTable(World w)
+    {
+        try
+        {
+            const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            var pairs = typeof(DynamicTree).GetField("potentialPairs", Flags)?.GetValue(w.DynamicTree);
+            var slots = pairs?.GetType().GetField("Slots", Flags);
+            if (pairs == null || slots == null || !slots.FieldType.IsArray || w.DynamicTree.HashSetInfo.Item2 != 0) return;
+            if (slots.GetValue(pairs) is Array now && now.Length > PairTableSlots)
+                slots.SetValue(pairs, Array.CreateInstance(slots.FieldType.GetElementType()!, PairTableSlots));
+        }
+        catch (Exception e) when (e is System.Reflection.TargetException or ArgumentException or FieldAccessException or NotSupportedException or MemberAccessException)
+        {
+            // The simulator's table stays as it is: slower steps, same simulation.
+        }
+    }
+
+    /// <summary>
+    /// The simulator grows lists of its own the first time shapes leave its world: shapes go in and out once here,
+    /// so that the first targets switched off in play allocate nothing.
+    /// </summary>
+    static void WarmShapeRemoval(World w)
+    {
+        // The broad phase keeps the nodes freed by removed shapes for the next ones: room for a few dozen at once.
+        const int Shapes = 32;
+        var body = w.CreateRigidBody();
+        var shapes = new RigidBodyShape[Shapes];
+        for (int i = 0; i < Shapes; i++) body.AddShape(shapes[i] = new SphereShape(1f), MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        for (int i = 0; i < Shapes; i++) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        w.Remove(body);
     }
 
     internal void ReadSettings(JsonElement ph)
@@ -241,15 +287,66 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     public void Register(Collider c) { pending.Add(c); }
 
+    /// <summary>
+    /// A collider switched off keeps its shapes (and a static one its body) aside, out of the world: a target that
+    /// drops and comes back, or a gate that opens and shuts, is put back as it was instead of being built anew.
+    /// </summary>
     public void Unregister(Collider c)
     {
         pending.Remove(c);
-        if (c._state != null) Detach(c._state);
+        if (c._state != null) Detach(c._state, park: true);
     }
 
     public void MarkDirty(Collider c)
     {
+        if (c._parked != null) DropParked(c);
         if (c._state != null || pending.Contains(c)) pending.Add(c);
+    }
+
+    /// <summary>A destroyed collider's shapes kept aside go for good.</summary>
+    public void Forget(Collider c)
+    {
+        if (c._parked != null) DropParked(c);
+    }
+
+    void DropParked(Collider c)
+    {
+        var s = c._parked!;
+        c._parked = null;
+        if (s.OwnsBody && s.JBody.World == world) world.Remove(s.JBody);
+    }
+
+    /// <summary>Puts a collider's kept shapes back, where nothing they were built from has changed since.</summary>
+    bool Reattach(Collider c, ColliderState s, Rigidbody? rb)
+    {
+        if (s.JBody.World != world) return false;
+        var t = c.transform;
+        if (Moved(t.lossyScale, s.Scale)) return false;
+        if (s.OwnsBody)
+        {
+            if (rb != null) return false;
+            var body = s.JBody;
+            body.Position = J(t.position);
+            body.Orientation = J(t.rotation);
+            body.Friction = c.Surface.dynamicFriction;
+            s.Position = t.position; s.Rotation = t.rotation; s.Version = -1;
+            foreach (var shape in s.Shapes) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            statics.Add(s);
+        }
+        else
+        {
+            if (rb == null || rb != s.Body || rb._body == null || rb._body != s.JBody) return false;
+            var rbt = rb.transform;
+            var inv = Quaternion.Inverse(rbt.rotation);
+            if (Moved(inv * (t.position - rbt.position), s.Position) || Turned((inv * t.rotation).normalized, s.Rotation)) return false;
+            foreach (var shape in s.Shapes) rb._body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            rb._colliders.Add(c);
+            rb._massDirty = true;
+            if (rb._colliders.Count == 1) rb._body.Friction = c.Surface.dynamicFriction;
+        }
+        foreach (var shape in s.Shapes) byShape[shape.ShapeId] = s;
+        c._state = s;
+        return true;
     }
 
     public void Register(Rigidbody rb)
@@ -342,6 +439,13 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     void Attach(Collider c)
     {
         var rb = c.FindBody();
+        if (c._parked is { } parked)
+        {
+            c._parked = null;
+            if (!(rb != null && rb._body == null) && Reattach(c, parked, rb)) return;
+            c._parked = parked;
+            DropParked(c);
+        }
         var t = c.transform;
         var pieces = new List<ShapePiece>(1);
         var scale = t.lossyScale;
@@ -383,20 +487,28 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         c._state = state;
     }
 
-    void Detach(ColliderState s)
+    /// <summary>Takes a collider out of the world; <paramref name="park"/> keeps its shapes (and own body) for <see cref="Reattach"/>.</summary>
+    void Detach(ColliderState s, bool park = false)
     {
         foreach (var shape in s.Shapes) byShape.Remove(shape.ShapeId);
         if (s.OwnsBody)
         {
-            world.Remove(s.JBody);
+            if (park)
+            {
+                foreach (var shape in s.Shapes) s.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                s.Collider._parked = s;
+            }
+            else world.Remove(s.JBody);
             statics.Remove(s);
         }
         else if (s.Body != null)
         {
-            if (s.Body._body != null)
+            bool onBody = s.Body._body != null && s.Body._body == s.JBody;
+            if (onBody)
                 foreach (var shape in s.Shapes) s.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             s.Body._colliders.Remove(s.Collider);
             s.Body._massDirty = true;
+            if (park && onBody) s.Collider._parked = s;
         }
         s.Collider._state = null;
     }

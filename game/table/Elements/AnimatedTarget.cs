@@ -1,11 +1,12 @@
-using System.Collections;
 using Tibo.Engine;
 
 namespace Tibo.Game;
 
 /// <summary>
 /// A target that falls only to a hard hit on its collider named "Collider Front"; it reports nothing to the
-/// achievements or statistics. Lifecycle: the contact hook starts the fall as a routine of this component.
+/// achievements or statistics. Lifecycle: the contact hook starts the fall (sound, clip, trigger); once the clip has
+/// run, the frame's update switches the colliders off. The fall is a kept end time, not a routine, so the hit allocates
+/// nothing.
 /// </summary>
 public class AnimatedTarget : GameTriggerOnce
 {
@@ -16,6 +17,9 @@ public class AnimatedTarget : GameTriggerOnce
     public Animation? anim;
     public Collider?[] CollidersToDisableWhenHit = Array.Empty<Collider?>();
     public AudioClip? Sound;
+
+    /// <summary>When the fall's clip has run and the colliders go (game time); negative while not falling.</summary>
+    [NonSerializedField] float _fallEnds = -1f;
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -28,19 +32,30 @@ public class AnimatedTarget : GameTriggerOnce
             if (own != null && own.name == FrontColliderName)
             {
                 if (anim == null) return;
-                StartRoutine(Fall());
+                Fall();
                 return;
             }
         }
     }
 
-    IEnumerator Fall()
+    void Fall()
     {
         if (AudioManager.Instance is { } sounds) sounds.Play(Sound);
         anim!.Play(Clip);
         trigger();
         var state = anim[Clip];
-        if (state != null) yield return WaitForSeconds.For(state.length);
+        if (state == null) Fallen();
+        else _fallEnds = Time.time + state.length;
+    }
+
+    protected override void Update()
+    {
+        if (_fallEnds >= 0f && Time.time >= _fallEnds - 1e-6f) Fallen();
+    }
+
+    void Fallen()
+    {
+        _fallEnds = -1f;
         foreach (var c in CollidersToDisableWhenHit)
             if (c != null) c.enabled = false;
     }
