@@ -8,6 +8,24 @@ public class ColliderSwitchTests
 {
     public enum Change { Nothing, Moved, Resized, Scaled, Destroyed }
 
+    /// <summary>Fires the ball at x = 100 units a second for 20 steps from where it is.</summary>
+    static void Fire(TestHost host, Rigidbody ball)
+    {
+        ball.velocity = new Vector3(100, 0, 0);
+        host.RunPhysicsSteps(20);
+    }
+
+    /// <summary>Puts the still ball back at x = -20, switches the collider on, and fires it: it stops 3 short of <paramref name="face"/>.</summary>
+    static void FireAtSwitchedOn(TestHost host, Rigidbody ball, Collider c, float face)
+    {
+        ball.position = new Vector3(-20, 0, 0);
+        ball.velocity = Vector3.zero;
+        c.enabled = true;
+        host.RunPhysicsSteps(1);
+        Fire(host, ball);
+        Assert.InRange(ball.position.x, face - 3.5f, face - 2.5f);
+    }
+
     /// <summary>A wall 2 thick across x = 0 (or where it was moved), a ball fired at it from x = -20.</summary>
     [Theory]
     [InlineData(Change.Nothing)]
@@ -23,8 +41,7 @@ public class ColliderSwitchTests
         host.RunPhysicsSteps(1);
 
         box.enabled = false;
-        ball.velocity = new Vector3(100, 0, 0);
-        host.RunPhysicsSteps(20);
+        Fire(host, ball);
         Assert.True(ball.position.x > 5, $"a wall switched off lets the ball through (x={ball.position.x})");
 
         // Where the wall's near face is once it is back: the ball (radius 3) stops 3 short of it.
@@ -35,13 +52,7 @@ public class ColliderSwitchTests
             case Change.Resized: box.size = new Vector3(10, 20, 20); face = -5f; break;
             case Change.Scaled: wall.transform.localScale = new Vector3(4, 1, 1); face = -4f; break;
         }
-        ball.position = new Vector3(-20, 0, 0);
-        ball.velocity = Vector3.zero;
-        box.enabled = true;
-        host.RunPhysicsSteps(1);
-        ball.velocity = new Vector3(100, 0, 0);
-        host.RunPhysicsSteps(20);
-        Assert.InRange(ball.position.x, face - 3.5f, face - 2.5f);
+        FireAtSwitchedOn(host, ball, box, face);
     }
 
     [Fact]
@@ -58,21 +69,14 @@ public class ColliderSwitchTests
         host.RunPhysicsSteps(1);
 
         box.enabled = false;
-        ball.velocity = new Vector3(100, 0, 0);
-        host.RunPhysicsSteps(20);
+        Fire(host, ball);
         Assert.True(ball.position.x > 5);
 
         foreach (var (offset, face) in new[] { (0f, -1f), (10f, 9f) })
         {
             box.enabled = false;
             plate.transform.localPosition = new Vector3(offset, 0, 0);
-            ball.position = new Vector3(-20, 0, 0);
-            ball.velocity = Vector3.zero;
-            box.enabled = true;
-            host.RunPhysicsSteps(1);
-            ball.velocity = new Vector3(100, 0, 0);
-            host.RunPhysicsSteps(20);
-            Assert.InRange(ball.position.x, face - 3.5f, face - 2.5f);
+            FireAtSwitchedOn(host, ball, box, face);
             Assert.Same(body, box.attachedRigidbody);
         }
     }
