@@ -92,6 +92,9 @@ public class ScenePreloadTests : IDisposable
         host.NewScene("Splash");
         ScenePreload.paced = true;
         var preload = SceneManager.PreloadScene("Hall");
+        // The worker's part is finished first, so that the frames below see only the paced part on the main thread,
+        // however busy the machine's thread pool is.
+        ScenePreload.WaitForWorkers();
         var load = SceneManager.LoadSceneAsync("Hall");
         int frames = 0;
         while (!load.isDone && frames < 100)
