@@ -72,49 +72,39 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
         if (_layoutText == null || !ReferenceEquals(_layoutText, text) || _layoutKey != key)
         {
             _layoutLines = Lines();
-            (_layoutWidth, _layoutHeight) = Measure(_layoutLines, raylibFont, out _layoutWidths);
+            _layoutWidths = new float[_layoutLines.Length];
+            (_layoutWidth, _layoutHeight) = Measure(raylibFont, _layoutWidths);
             _layoutText = text ?? "";
             _layoutKey = key;
         }
         return (_layoutLines, _layoutWidths, _layoutWidth, _layoutHeight);
     }
 
-    /// <summary>The size <see cref="Measure"/> gives the text's lines without a window's font, walked in place (a changed text allocates nothing).</summary>
-    (float width, float height) MeasureWhole()
+    /// <summary>
+    /// The text's size, walked in place line by line (a changed text allocates nothing); each line's width goes into
+    /// <paramref name="widths"/> when given (one slot for each of <see cref="Lines"/>).
+    /// </summary>
+    (float width, float height) Measure(Raylib_cs.Font? raylibFont, float[]? widths)
     {
         float lh = LineHeight;
         float w = 0, lw = 0;
-        int lines = 1;
+        int line = 0;
         foreach (char ch in text ?? "")
         {
             if (ch == '\r') continue;
             if (ch == '\n')
             {
+                if (widths != null) widths[line] = lw;
                 w = Math.Max(w, lw);
                 lw = 0;
-                lines++;
+                line++;
                 continue;
             }
-            lw += AdvanceOf(ch, lh, null);
+            lw += AdvanceOf(ch, lh, raylibFont);
         }
+        if (widths != null) widths[line] = lw;
         w = Math.Max(w, lw);
-        return (w, lh + (lines - 1) * lh * lineSpacing);
-    }
-
-    (float width, float height) Measure(string[] lines, Raylib_cs.Font? raylibFont, out float[] widths)
-    {
-        float lh = LineHeight;
-        widths = new float[lines.Length];
-        float w = 0;
-        for (int i = 0; i < lines.Length; i++)
-        {
-            float lw = 0;
-            foreach (char ch in lines[i]) lw += AdvanceOf(ch, lh, raylibFont);
-            widths[i] = lw;
-            w = Math.Max(w, lw);
-        }
-        float h = lh + (lines.Length - 1) * lh * lineSpacing;
-        return (w, h);
+        return (w, lh + line * lh * lineSpacing);
     }
 
     (float x, float y) AnchorOrigin(float w, float h)
@@ -132,7 +122,7 @@ public sealed class TextMesh : Renderer, IImmediateRenderer
     {
         var layout = (fontSize, characterSize, lineSpacing, anchor, offsetZ);
         if (_boundsText != null && ReferenceEquals(_boundsText, text) && _boundsLayout == layout) return _localBounds;
-        var (w, h) = MeasureWhole();
+        var (w, h) = Measure(null, null);
         var (x0, ytop) = AnchorOrigin(w, h);
         _boundsText = text;
         _boundsLayout = layout;
