@@ -22,6 +22,23 @@ public class ChapterLevelTests
         _ => "Play",
     };
 
+    /// <summary>The level started and in play, the hero with lives enough for every shot a test makes.</summary>
+    static ChapterLevel InPlayWithLives(LevelName id)
+    {
+        var l = new ChapterLevel(id);
+        try
+        {
+            l.StartPlay(PlayState(id));
+            InventoryManager.Instance!.SetLifeCount(99);
+            return l;
+        }
+        catch
+        {
+            l.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>The levels won here, each through its own <see cref="Play"/> case.</summary>
     public static TheoryData<LevelName> Won => new()
     {
@@ -389,9 +406,7 @@ public class ChapterLevelTests
     [Fact]
     public void The_city_s_upper_flipper_shoots_into_the_left_quarter()
     {
-        using var l = new ChapterLevel(LevelName.Batman);
-        l.StartPlay(PlayState(LevelName.Batman));
-        InventoryManager.Instance!.SetLifeCount(99);
+        using var l = InPlayWithLives(LevelName.Batman);
         var wall = ChapterLevel.Named<BreakableEntrance>("Secret Door 1");
         var flipper = ChapterLevel.Named<Flipper>("Upper Left Flipper");
         Assert.Equal(FlipperDirection.Left, flipper.Direction);
@@ -424,9 +439,7 @@ public class ChapterLevelTests
     [MemberData(nameof(FormerRestingPlaces))]
     public void A_slow_ball_dropped_here_rolls_on(LevelName id, float x, float z)
     {
-        using var l = new ChapterLevel(id);
-        l.StartPlay(PlayState(id));
-        InventoryManager.Instance!.SetLifeCount(99);
+        using var l = InPlayWithLives(id);
         ChapterLevel.Named<CloseBehindMeGate>("Lane Gate").GetComponent<Collider>()!.isTrigger = false;
         l.Roll(x, z, x, z - 1f, 5f);
         bool lane = x > 64f;
@@ -445,9 +458,7 @@ public class ChapterLevelTests
     [MemberData(nameof(LaneGateLevels))]
     public void A_launch_that_falls_back_through_the_lane_gate_leaves_the_lane_open(LevelName id)
     {
-        using var l = new ChapterLevel(id);
-        l.StartPlay(PlayState(id));
-        InventoryManager.Instance!.SetLifeCount(99);
+        using var l = InPlayWithLives(id);
         var gate = ChapterLevel.Named<CloseBehindMeGate>("Lane Gate");
         var wall = gate.GetComponent<Collider>()!;
         var p = gate.transform.position;
@@ -480,9 +491,7 @@ public class ChapterLevelTests
     [Fact]
     public void The_fortress_stone_gives_way_at_its_fifth_knock_and_never_holds_the_ball()
     {
-        using var l = new ChapterLevel(LevelName.Catwoman);
-        l.StartPlay(PlayState(LevelName.Catwoman));
-        InventoryManager.Instance!.SetLifeCount(99);
+        using var l = InPlayWithLives(LevelName.Catwoman);
         l.Script.enabled = false;
         var block = ChapterLevel.Named<MovingBlock>("Push Volume");
         var stone = block.transform.parent!;
@@ -539,9 +548,7 @@ public class ChapterLevelTests
     [InlineData("Orbit Gate L", -56f)]
     public void An_orbit_gate_closes_behind_the_ball_and_opens_again_for_the_next_shot_up_the_orbit(string name, float x)
     {
-        using var l = new ChapterLevel(LevelName.Catwoman);
-        l.StartPlay(PlayState(LevelName.Catwoman));
-        InventoryManager.Instance!.SetLifeCount(99);
+        using var l = InPlayWithLives(LevelName.Catwoman);
         l.Script.enabled = false;
         foreach (var door in Object.FindObjectsOfType<DoorWithLevers>())
             foreach (var c in door.GetComponents<Collider>()) c.isTrigger = true;
@@ -585,9 +592,7 @@ public class ChapterLevelTests
     [MemberData(nameof(SweptLevels))]
     public void A_ball_set_down_anywhere_on_the_upper_field_rolls_out_of_it(LevelName id)
     {
-        using var l = new ChapterLevel(id);
-        l.StartPlay(PlayState(id));
-        InventoryManager.Instance!.SetLifeCount(99);
+        using var l = InPlayWithLives(id);
         l.Script.enabled = false;
         var stuck = new List<string>();
         for (float x = -60f; x <= 60f; x += 5f)
