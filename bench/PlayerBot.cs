@@ -1,0 +1,495 @@
+using System.Globalization;
+using Tibo.Engine;
+using Tibo.Game;
+
+namespace Tibo.Bench;
+
+/// <summary>
+/// Plays a level the way a person at the keyboard does, for tuning the star thresholds: the level is started from the
+/// game as level select starts it, and from then on the bot only presses keys (the flippers, the plunger) and taps
+/// the screen (through dialogues and cutscenes, and the victory panel's buttons). It looks at the balls and reacts
+/// with a human delay: a casual player flips late now and then; a strong one flips on time, cradles a slow ball on a
+/// raised flipper and aims from there by when it strikes, keeping a small table of the strike timings that paid off
+/// for each part of the level script. Headless on the fixed clock, so a seed gives the same run every time.
+/// </summary>
+internal sealed class PlayerBot
+{
+    public const string Flag = "--play";
+    const float Fps = 60f;
+    const float RunCap = 15f * 60f;
+    const float StuckLimit = 60f;
+
+    public enum Skill { Casual, Strong }
+
+    public sealed record RunResult(bool Cleared, int Score, float GameTime, int LivesLost, string Note);
+
+    readonly LevelName level;
+    readonly Skill skill;
+    readonly System.Random rng;
+    readonly int seed;
+    readonly Dictionary<string, double[]> timingReward;
+    readonly Dictionary<string, int[]> timingTries;
+
+    /// <summary>The strike delays (frames after the drop from a cradle) the strong player tries.</summary>
+    static readonly int[] StrikeWaits = { 0, 2, 4, 6, 8, 10, 12, 15, 18, 22 };
+
+    public PlayerBot(LevelName level, Skill skill, int seed, Dictionary<string, double[]> rewards, Dictionary<string, int[]> tries)
+    {
+        this.level = level;
+        this.skill = skill;
+        this.seed = seed;
+        rng = new System.Random(seed);
+        timingReward = rewards;
+        timingTries = tries;
+    }
+
+    // ---- what the player sees, a reaction time late
+
+    readonly record struct Seen(Vector3 Position, Vector3 Velocity);
+
+    sealed class Paddle
+    {
+        public required Flipper Flipper;
+        public required KeyCode Key;
+        public required float Sign;
+    }
+
+    sealed class Hand
+    {
+        public KeyCode Key;
+        public int PressAt = -1, ReleaseAt = -1, CooldownUntil;
+        public bool Down;
+        // cradling
+        public bool Cradling;
+        public int CradleSince, StillFrames;
+        public int StrikeAt = -1;
+        public string? ShotGoal;
+        public int ShotWait;
+    }
+
+    TestHost host = null!;
+    ScriptedInput keys = null!;
+    readonly List<Paddle> paddles = new();
+    readonly Dictionary<KeyCode, Hand> hands = new();
+    readonly List<Rigidbody> balls = new();
+    readonly Dictionary<Rigidbody, Queue<Seen>> seen = new();
+    int frame;
+
+    static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 150f;
+
+    float ReactionSeconds => skill == Skill.Casual ? 0.15f : 0.08f;
+
+    public RunResult Run()
+    {
+        Physics.deterministic = true;
+        host = new TestHost(seed: seed);
+        try { return Play(); }
+        finally { host.Dispose(); }
+    }
+
+    RunResult Play()
+    {
+        keys = Input.UseScripted();
+        TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
+        host.Load("Main");
+        host.RunUntil(() => GameManager.Instance is { Levels: not null }, 600);
+        var gm = GameManager.Instance ?? throw new InvalidOperationException("the game never started up");
+        // A first play: dialogues wait for a tap, as a player meets them.
+        gm.playDialogType = GameManager.PlayDialogType.Tap;
+        gm.StartLevel(gm.GetLevel(level), false);
+        if (!host.RunUntil(() => !GameManager.IsLoading && GameManager.LevelStarted, 2400))
+            return new RunResult(false, 0, 0f, 0, "the level never started");
+        foreach (var k in Object.FindObjectsOfType<LevelDebugKeys>()) k.ShowReadout = false;
+
+        FindTable();
+        if (Trace) foreach (var pd in paddles) Console.WriteLine($"flipper {pd.Flipper.name} {pd.Flipper.Direction} at {pd.Flipper.transform.position}");
+        var lives = InventoryManager.Instance;
+        int startLives = lives?.LivesLeft ?? 3, lostLives = 0, lastLives = startLives;
+        float stuckFor = 0f;
+        Vector3 stuckAt = Vector3.zero;
+        string script = ScriptState();
+        var launch = new Launch();
+        int tapCooldown = 0;
+
+        for (frame = 0; frame < RunCap * Fps; frame++)
+        {
+            float t = frame / Fps;
+            if (frame % 30 == 0)
+            {
+                if (GameManager.LevelEnded) return Finish(gm, t, lostLives);
+                if (AdsResurrectPopup.Instance?.ConfirmPopup is { activeInHierarchy: true })
+                    return new RunResult(false, Points(), Played(t), lostLives + 1, $"game over in '{ScriptState()}'");
+                if (balls.Count == 0 || balls.Exists(b => b == null || !b.gameObject.activeInHierarchy)) FindTable();
+            }
+            if (lives != null && lives.LivesLeft < lastLives) lostLives += lastLives - lives.LivesLeft;
+            if (lives != null) lastLives = lives.LivesLeft;
+
+            // Taps through whatever talks or plays a cutscene.
+            if (tapCooldown > 0) tapCooldown--;
+            else if (Talking())
+            {
+                Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+                tapCooldown = (int)((skill == Skill.Casual ? 1.0f : 0.5f) * Fps);
+            }
+
+            Observe();
+            var hero = balls.Count > 0 ? balls[0] : null;
+            if (hero != null)
+            {
+                launch.Step(this, hero);
+                foreach (var b in balls) Flip(b);
+                // A ball that stays put outside the lane and the flippers is stuck.
+                bool resting = hero.velocity.magnitude < 1.5f && !hero.isKinematic && !Plunger.IsBallInRange && !NearFlipper(hero.position);
+                if (resting && (hero.position - stuckAt).magnitude < 3f) stuckFor += 1f / Fps;
+                else { stuckFor = 0f; stuckAt = hero.position; }
+                if (stuckFor > StuckLimit)
+                    return new RunResult(false, Points(), Played(t), lostLives, $"stuck at ({F(hero.position.x)}, {F(hero.position.z)}) in '{ScriptState()}'");
+            }
+            foreach (var h in hands.Values) Drive(h);
+            if (Trace && frame % 300 == 0 && hero != null)
+                Console.WriteLine($"{t:F1}s ball {hero.position} v {hero.velocity.magnitude:F1} kin {hero.isKinematic} lane {Plunger.IsBallInRange} " +
+                                  string.Join(" ", hands.Values.Select(x => $"{x.Key}:{(x.Down ? "up" : "down")}{(x.Cradling ? "/cradle" : "")}")));
+            string now = ScriptState();
+            if (now != script) { if (Trace) Console.WriteLine($"{t:F1}s script {script} -> {now}, points {Points()}"); RewardShots(now); script = now; }
+            host.RunFrame();
+        }
+        return new RunResult(false, Points(), Played(RunCap), lostLives, $"time up in '{ScriptState()}'");
+    }
+
+    static readonly bool Trace = Environment.GetEnvironmentVariable("PLAYBOT_TRACE") == "1";
+
+    static string F(float v) => v.ToString("F0", CultureInfo.InvariantCulture);
+
+    static int Points() => PointsManager.Instance?.InGamePoints ?? 0;
+
+    static float Played(float fallback) => PointsManager.Instance is { PlayTime: > 0f } p ? p.PlayTime : fallback;
+
+    static string ScriptState() =>
+        Object.FindObjectsOfType<StateMachine>().FirstOrDefault(m => m.gameObject.name == "Level Script")?.ActiveStateName ?? "";
+
+    static bool Talking() =>
+        DialogPanelController.Instance is { isDialogActive: true } || CutscenePanelController.Instance is { isVisible: true };
+
+    void Tap(Vector2 at)
+    {
+        keys.MousePosition = at;
+        keys.Tap(KeyCode.Mouse0);
+    }
+
+    void FindTable()
+    {
+        paddles.Clear();
+        foreach (var f in Object.FindObjectsOfType<Flipper>())
+        {
+            var key = f.Direction == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
+            paddles.Add(new Paddle { Flipper = f, Key = key, Sign = f.Direction == FlipperDirection.Left ? 1f : -1f });
+            if (!hands.ContainsKey(key)) hands[key] = new Hand { Key = key };
+        }
+        balls.Clear();
+        var heroes = Object.FindObjectsOfType<BallController>().Where(b => b.PinballRigidBody != null && b.gameObject.activeInHierarchy)
+            .OrderBy(b => b.name == "Tibo" ? 0 : 1).ToList();
+        foreach (var b in heroes) balls.Add(b.PinballRigidBody!);
+    }
+
+    void Observe()
+    {
+        int lag = Math.Max(1, (int)MathF.Round(ReactionSeconds * Fps));
+        foreach (var b in balls)
+        {
+            if (!seen.TryGetValue(b, out var q)) seen[b] = q = new Queue<Seen>();
+            q.Enqueue(new Seen(b.position, b.velocity));
+            while (q.Count > lag) q.Dequeue();
+        }
+    }
+
+    /// <summary>What the player took in a reaction time ago.</summary>
+    Seen Old(Rigidbody b) => seen.TryGetValue(b, out var q) && q.Count > 0 ? q.Peek() : new Seen(b.position, b.velocity);
+
+    bool NearFlipper(Vector3 p) => paddles.Exists(pd => InZone(pd, p, 4f));
+
+    /// <summary>Over the paddle, from its pivot to past its tip, a little above and below it.</summary>
+    static bool InZone(Paddle pd, Vector3 p, float margin)
+    {
+        var pivot = pd.Flipper.transform.position;
+        float along = (p.x - pivot.x) * pd.Sign;
+        float dz = p.z - pivot.z;
+        return along > -3f - margin && along < 22f + margin && dz > -9f - margin && dz < 11f + margin - along * 0.2f;
+    }
+
+    // ---- the flippers
+
+    void Flip(Rigidbody b)
+    {
+        if (b.isKinematic) return;
+        var s = Old(b);
+        float lead = ReactionSeconds + 0.03f;
+        var ahead = s.Position + s.Velocity * lead;
+        foreach (var pd in paddles)
+        {
+            var h = hands[pd.Key];
+            if (h.Down || h.PressAt >= 0 || frame < h.CooldownUntil) continue;
+            bool coming = s.Velocity.z < 8f;
+            if (!coming || !(InZone(pd, ahead, 0f) || InZone(pd, s.Position, -2f))) continue;
+            if (skill == Skill.Strong && !h.Cradling && pd.Flipper.transform.position.z < 60f && s.Velocity.magnitude < CatchSpeed)
+            {
+                // Raise the paddle early and let the ball die on it, to aim from the crook.
+                h.Cradling = true;
+                h.CradleSince = frame;
+                h.StillFrames = 0;
+                h.PressAt = frame;
+                h.ReleaseAt = -1;
+                continue;
+            }
+            int at = frame;
+            float hold = 0.25f;
+            if (skill == Skill.Casual)
+            {
+                at += rng.Next(-2, 3);
+                double roll = rng.NextDouble();
+                if (roll < 0.12) at += rng.Next(4, 10); // late
+                else if (roll < 0.18) at -= 3;         // early, the paddle is already coming down as the ball arrives
+                hold = 0.18f + (float)rng.NextDouble() * 0.15f;
+            }
+            h.PressAt = Math.Max(frame, at);
+            h.ReleaseAt = h.PressAt + (int)(hold * Fps);
+        }
+    }
+
+    void Drive(Hand h)
+    {
+        if (h.Cradling) Cradle(h);
+        if (h.PressAt >= 0 && frame >= h.PressAt)
+        {
+            keys.Press(h.Key);
+            h.Down = true;
+            h.PressAt = -1;
+        }
+        // A paddle held with nothing to hold it for comes down.
+        if (h.Down && h.ReleaseAt < 0 && !h.Cradling) h.ReleaseAt = frame;
+        if (h.Down && h.ReleaseAt >= 0 && frame >= h.ReleaseAt)
+        {
+            keys.Release(h.Key);
+            h.Down = false;
+            h.ReleaseAt = -1;
+            h.CooldownUntil = frame + 6;
+        }
+    }
+
+    /// <summary>Holds the paddle up until the ball lies still on it, then drops it and strikes after the timing the table gives.</summary>
+    void Cradle(Hand h)
+    {
+        var pd = paddles.FirstOrDefault(p => p.Key == h.Key && p.Flipper.transform.position.z < 60f);
+        var b = balls.FirstOrDefault(x => pd != null && InZone(pd, x.position, 6f));
+        if (pd == null || b == null)
+        {
+            EndCradle(h);
+            return;
+        }
+        if (h.StrikeAt >= 0)
+        {
+            if (frame >= h.StrikeAt)
+            {
+                h.StrikeAt = -1;
+                h.PressAt = frame;
+                h.ReleaseAt = frame + (int)(0.25f * Fps);
+                RecordShot(h);
+                h.Cradling = false;
+            }
+            return;
+        }
+        if (b.velocity.magnitude < 4f) h.StillFrames++;
+        else h.StillFrames = 0;
+        bool settled = h.StillFrames > (int)(0.25f * Fps);
+        bool tooLong = frame - h.CradleSince > 3 * (int)Fps;
+        if (!settled && !tooLong) return;
+        string goal = GoalKey(pd);
+        int choice = ChooseWait(goal);
+        h.ShotGoal = goal;
+        h.ShotWait = choice;
+        keys.Release(h.Key);
+        h.Down = false;
+        h.StrikeAt = frame + 4 + StrikeWaits[choice] + (int)(ReactionSeconds * Fps * 0.25f);
+    }
+
+    void EndCradle(Hand h)
+    {
+        h.Cradling = false;
+        h.StrikeAt = -1;
+        h.PressAt = -1;
+        if (h.Down)
+        {
+            keys.Release(h.Key);
+            h.Down = false;
+            h.CooldownUntil = frame + 6;
+        }
+    }
+
+    // ---- learning which strike timing pays, per part of the script
+
+    readonly record struct Shot(string Goal, int Wait, int Frame, int Points, string Script);
+    readonly List<Shot> shots = new();
+
+    string GoalKey(Paddle pd) => $"{ScriptState()}|{pd.Key}";
+
+    int ChooseWait(string goal)
+    {
+        if (!timingReward.TryGetValue(goal, out var r)) { timingReward[goal] = r = new double[StrikeWaits.Length]; timingTries[goal] = new int[StrikeWaits.Length]; }
+        var n = timingTries[goal];
+        for (int i = 0; i < n.Length; i++) { int j = (i + seed) % n.Length; if (n[j] == 0) return j; }
+        if (rng.NextDouble() < 0.2) return rng.Next(n.Length);
+        int best = 0;
+        for (int i = 1; i < r.Length; i++) if (r[i] / n[i] > r[best] / n[best]) best = i;
+        return best;
+    }
+
+    void RecordShot(Hand h)
+    {
+        if (h.ShotGoal == null) return;
+        shots.Add(new Shot(h.ShotGoal, h.ShotWait, frame, Points(), ScriptState()));
+        if (Trace) Console.WriteLine($"{frame / Fps:F1}s shot {h.ShotGoal} wait {StrikeWaits[h.ShotWait]}");
+        h.ShotGoal = null;
+        SettleShots(false);
+    }
+
+    /// <summary>A shot is judged by the points it brought in the next four seconds, and far more if the script moved on.</summary>
+    void SettleShots(bool scriptMoved)
+    {
+        for (int i = shots.Count - 1; i >= 0; i--)
+        {
+            var s = shots[i];
+            bool old = frame - s.Frame > 4 * (int)Fps;
+            if (!old && !scriptMoved) continue;
+            double reward = Points() - s.Points + (scriptMoved && frame - s.Frame <= 6 * (int)Fps ? 20000 : 0);
+            timingReward[s.Goal][s.Wait] += reward;
+            timingTries[s.Goal][s.Wait]++;
+            shots.RemoveAt(i);
+        }
+    }
+
+    void RewardShots(string _) => SettleShots(true);
+
+    // ---- the plunger
+
+    sealed class Launch
+    {
+        int still, holdUntil = -1;
+
+        public void Step(PlayerBot bot, Rigidbody hero)
+        {
+            var k = bot.keys;
+            if (holdUntil >= 0)
+            {
+                if (bot.frame >= holdUntil) { k.Release(KeyCode.DownArrow); holdUntil = -1; still = 0; }
+                return;
+            }
+            bool inLane = Plunger.IsBallInRange && hero.velocity.magnitude < 1f && !Talking();
+            still = inLane ? still + 1 : 0;
+            // A moment to look, then a pull: full for the strong player, anything from half up for a casual one.
+            if (still > (int)(0.6f * Fps))
+            {
+                float pull = bot.skill == Skill.Strong ? 2.2f : 1.0f + (float)bot.rng.NextDouble() * 1.2f;
+                k.Press(KeyCode.DownArrow);
+                holdUntil = bot.frame + (int)(pull * Fps);
+            }
+        }
+    }
+
+    // ---- the end
+
+    RunResult Finish(GameManager gm, float t, int lostLives)
+    {
+        bool completed = host.LogContains($"Level {level} completed");
+        int computed = level switch
+        {
+            LevelName.Ruravuz => PointsManager.Instance?.TotalPointsBonusLevel ?? 0,
+            LevelName.Viradir => Points(),
+            LevelName.Zido => Points(),
+            _ => PointsManager.Instance?.TotalPoints ?? 0,
+        };
+        float played = Played(t);
+        string note = "";
+        if (level == LevelName.Viradir && ArenaWaveGenerator.Instance is { } arena)
+        {
+            note = arena.completedGame ? "all waves" : "lives out";
+            completed = true;
+        }
+        if (!completed) return new RunResult(false, Points(), played, lostLives, $"failed in '{ScriptState()}'");
+        // Through the panel the way a player does: tap its OK buttons until the score is stored.
+        int score = computed;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            if (i % 45 == 0) TapPanels();
+            host.RunFrame();
+            var line = host.LogCapture.Entries.LastOrDefault(e => e.Message.StartsWith("Score reported: ", StringComparison.Ordinal));
+            if (i % 30 == 0 && line.Message != null)
+            {
+                score = int.Parse(line.Message["Score reported: ".Length..], CultureInfo.InvariantCulture);
+                break;
+            }
+        }
+        return new RunResult(true, score, played, lostLives, note);
+    }
+
+    void TapPanels()
+    {
+        var cam = UICamera.eventHandler;
+        if (cam == null) return;
+        var v = VictoryPanelController.Instance;
+        GameObject?[] buttons = { v?.ChallengeOKButton, v?.BtnSkipOK };
+        foreach (var b in buttons)
+            if (b != null && b.activeInHierarchy)
+            {
+                Tap(cam.WorldToScreenPoint(b.transform.position));
+                return;
+            }
+        Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+    }
+
+    // ---- the command line
+
+    public static int RunFromCommandLine(string[] args)
+    {
+        string? name = null;
+        int runs = 3, seed0 = 1;
+        var skills = new List<Skill>();
+        for (int i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--seed": seed0 = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--skill": skills.Add(Enum.Parse<Skill>(args[++i], true)); break;
+                default: name ??= args[i]; break;
+            }
+        }
+        if (name == null)
+        {
+            Console.Error.WriteLine("usage: --play LEVEL [--runs N] [--seed S] [--skill casual|strong]");
+            return 2;
+        }
+        var id = int.TryParse(name, out int n) ? (LevelName)n : Enum.Parse<LevelName>(name, true);
+        if (skills.Count == 0) skills.AddRange(new[] { Skill.Casual, Skill.Strong });
+        foreach (var skill in skills)
+        {
+            var rewards = new Dictionary<string, double[]>();
+            var tries = new Dictionary<string, int[]>();
+            var cleared = new List<int>();
+            for (int r = 0; r < runs; r++)
+            {
+                int seed = seed0 + r;
+                var start = DateTime.UtcNow;
+                var res = new PlayerBot(id, skill, seed, rewards, tries).Run();
+                if (res.Cleared) cleared.Add(res.Score);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{id} {skill.ToString().ToLowerInvariant()} seed {seed}: {(res.Cleared ? "cleared" : "not cleared")}, score {res.Score}, " +
+                    $"game time {res.GameTime:F0} s, lives lost {res.LivesLost}{(res.Note.Length > 0 ? ", " + res.Note : "")} " +
+                    $"[{(DateTime.UtcNow - start).TotalSeconds:F0} s wall]"));
+            }
+            cleared.Sort();
+            Console.WriteLine(cleared.Count == 0
+                ? $"{id} {skill.ToString().ToLowerInvariant()}: 0/{runs} cleared"
+                : $"{id} {skill.ToString().ToLowerInvariant()}: {cleared.Count}/{runs} cleared, score min {cleared[0]} / median {cleared[cleared.Count / 2]} / max {cleared[^1]}");
+        }
+        return 0;
+    }
+}
