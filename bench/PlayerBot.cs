@@ -74,8 +74,10 @@ internal sealed class PlayerBot
     readonly List<Rigidbody> balls = new();
     readonly Dictionary<Rigidbody, Queue<Seen>> seen = new();
     int frame;
+    int cradles, lostCradles, strikes;
+    readonly Queue<string> trail = new();
 
-    static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 150f;
+    static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 60f;
 
     float ReactionSeconds => skill == Skill.Casual ? 0.15f : 0.08f;
 
@@ -118,10 +120,15 @@ internal sealed class PlayerBot
             {
                 if (GameManager.LevelEnded) return Finish(gm, t, lostLives);
                 if (AdsResurrectPopup.Instance?.ConfirmPopup is { activeInHierarchy: true })
-                    return new RunResult(false, Points(), Played(t), lostLives + 1, $"game over in '{ScriptState()}'");
-                if (balls.Count == 0 || balls.Exists(b => b == null || !b.gameObject.activeInHierarchy)) FindTable();
+                    return new RunResult(false, Points(), Played(t), lostLives, $"game over in '{ScriptState()}'");
+                // A second ball may join, or a ball be swapped for another body.
+                FindTable();
             }
-            if (lives != null && lives.LivesLeft < lastLives) lostLives += lastLives - lives.LivesLeft;
+            if (lives != null && lives.LivesLeft < lastLives)
+            {
+                lostLives += lastLives - lives.LivesLeft;
+                if (Trace) Console.WriteLine($"{t:F1}s life lost; the hero's last path: {string.Join(" ", trail)}");
+            }
             if (lives != null) lastLives = lives.LivesLeft;
 
             // Taps through whatever talks or plays a cutscene.
@@ -134,6 +141,11 @@ internal sealed class PlayerBot
 
             Observe();
             var hero = balls.Count > 0 ? balls[0] : null;
+            if (Trace && hero != null && frame % 6 == 0)
+            {
+                trail.Enqueue($"({F(hero.position.x)},{F(hero.position.z)} v{F(hero.velocity.x)},{F(hero.velocity.z)}{(hands.Values.Any(x => x.Down) ? "*" : "")})");
+                while (trail.Count > 15) trail.Dequeue();
+            }
             if (hero != null)
             {
                 launch.Step(this, hero);
@@ -213,7 +225,7 @@ internal sealed class PlayerBot
         var pivot = pd.Flipper.transform.position;
         float along = (p.x - pivot.x) * pd.Sign;
         float dz = p.z - pivot.z;
-        return along > -3f - margin && along < 22f + margin && dz > -9f - margin && dz < 11f + margin - along * 0.2f;
+        return along > -3f - margin && along < 27f + margin && dz > -9f - margin && dz < 11f + margin - along * 0.2f;
     }
 
     // ---- the flippers
@@ -234,6 +246,7 @@ internal sealed class PlayerBot
             {
                 // Raise the paddle early and let the ball die on it, to aim from the crook.
                 h.Cradling = true;
+                cradles++;
                 h.CradleSince = frame;
                 h.StillFrames = 0;
                 h.PressAt = frame;
@@ -250,6 +263,7 @@ internal sealed class PlayerBot
                 else if (roll < 0.18) at -= 3;         // early, the paddle is already coming down as the ball arrives
                 hold = 0.18f + (float)rng.NextDouble() * 0.15f;
             }
+            strikes++;
             h.PressAt = Math.Max(frame, at);
             h.ReleaseAt = h.PressAt + (int)(hold * Fps);
         }
@@ -282,6 +296,7 @@ internal sealed class PlayerBot
         var b = balls.FirstOrDefault(x => pd != null && InZone(pd, x.position, 6f));
         if (pd == null || b == null)
         {
+            lostCradles++;
             EndCradle(h);
             return;
         }
@@ -328,6 +343,7 @@ internal sealed class PlayerBot
 
     readonly record struct Shot(string Goal, int Wait, int Frame, int Points, string Script);
     readonly List<Shot> shots = new();
+    int shotsTaken;
 
     string GoalKey(Paddle pd) => $"{ScriptState()}|{pd.Key}";
 
@@ -345,6 +361,7 @@ internal sealed class PlayerBot
     void RecordShot(Hand h)
     {
         if (h.ShotGoal == null) return;
+        shotsTaken++;
         shots.Add(new Shot(h.ShotGoal, h.ShotWait, frame, Points(), ScriptState()));
         if (Trace) Console.WriteLine($"{frame / Fps:F1}s shot {h.ShotGoal} wait {StrikeWaits[h.ShotWait]}");
         h.ShotGoal = null;
@@ -427,6 +444,7 @@ internal sealed class PlayerBot
                 break;
             }
         }
+        if (Trace) Console.WriteLine($"strikes {strikes}, cradles {cradles}, lost {lostCradles}, aimed {shotsTaken}");
         return new RunResult(true, score, played, lostLives, note);
     }
 
