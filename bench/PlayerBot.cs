@@ -76,6 +76,10 @@ internal sealed class PlayerBot
     int frame;
     int cradles, lostCradles, strikes;
     readonly Queue<string> trail = new();
+    int drains;
+    readonly List<string> fieldLosses = new();
+
+    string Losses() => drains + fieldLosses.Count == 0 ? "" : $"; {drains} drained, {fieldLosses.Count} lost in the field{(fieldLosses.Count > 0 ? " at " + string.Join(" ", fieldLosses.Take(6)) : "")}";
 
     static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 60f;
 
@@ -120,13 +124,16 @@ internal sealed class PlayerBot
             {
                 if (GameManager.LevelEnded) return Finish(gm, t, lostLives);
                 if (AdsResurrectPopup.Instance?.ConfirmPopup is { activeInHierarchy: true })
-                    return new RunResult(false, Points(), Played(t), lostLives, $"game over in '{ScriptState()}'");
+                    return new RunResult(false, Points(), Played(t), lostLives, $"game over in '{ScriptState()}'{Losses()}");
                 // A second ball may join, or a ball be swapped for another body.
                 FindTable();
             }
+            var hero = balls.Count > 0 ? balls[0] : null;
             if (lives != null && lives.LivesLeft < lastLives)
             {
                 lostLives += lastLives - lives.LivesLeft;
+                if (hero != null && hero.position.z < 22f) drains++;
+                else if (hero != null) fieldLosses.Add($"({F(hero.position.x)}, {F(hero.position.z)})");
                 if (Trace) Console.WriteLine($"{t:F1}s life lost; the hero's last path: {string.Join(" ", trail)}");
             }
             if (lives != null) lastLives = lives.LivesLeft;
@@ -140,7 +147,6 @@ internal sealed class PlayerBot
             }
 
             Observe();
-            var hero = balls.Count > 0 ? balls[0] : null;
             if (Trace && hero != null && frame % 6 == 0)
             {
                 trail.Enqueue($"({F(hero.position.x)},{F(hero.position.z)} v{F(hero.velocity.x)},{F(hero.velocity.z)}{(hands.Values.Any(x => x.Down) ? "*" : "")})");
@@ -155,20 +161,21 @@ internal sealed class PlayerBot
                 if (resting && (hero.position - stuckAt).magnitude < 3f) stuckFor += 1f / Fps;
                 else { stuckFor = 0f; stuckAt = hero.position; }
                 if (stuckFor > StuckLimit)
-                    return new RunResult(false, Points(), Played(t), lostLives, $"stuck at ({F(hero.position.x)}, {F(hero.position.z)}) in '{ScriptState()}'");
+                    return new RunResult(false, Points(), Played(t), lostLives, $"stuck at ({F(hero.position.x)}, {F(hero.position.z)}) in '{ScriptState()}'{Losses()}");
             }
             foreach (var h in hands.Values) Drive(h);
-            if (Trace && frame % 300 == 0 && hero != null)
-                Console.WriteLine($"{t:F1}s ball {hero.position} v {hero.velocity.magnitude:F1} kin {hero.isKinematic} lane {Plunger.IsBallInRange} " +
+            if (Trace && frame % TraceEvery == 0 && hero != null)
+                Console.WriteLine($"{t:F1}s ball {hero.position} v {hero.velocity.magnitude:F1} kin {hero.isKinematic} lane {Plunger.IsBallInRange} others {string.Join(" ", balls.Skip(1).Select(o => $"{o.name}{o.position}{(o.isKinematic ? "K" : "")}"))} " +
                                   string.Join(" ", hands.Values.Select(x => $"{x.Key}:{(x.Down ? "up" : "down")}{(x.Cradling ? "/cradle" : "")}")));
             string now = ScriptState();
             if (now != script) { if (Trace) Console.WriteLine($"{t:F1}s script {script} -> {now}, points {Points()}"); RewardShots(now); script = now; }
             host.RunFrame();
         }
-        return new RunResult(false, Points(), Played(RunCap), lostLives, $"time up in '{ScriptState()}'");
+        return new RunResult(false, Points(), Played(RunCap), lostLives, $"time up in '{ScriptState()}'{Losses()}");
     }
 
     static readonly bool Trace = Environment.GetEnvironmentVariable("PLAYBOT_TRACE") == "1";
+    static readonly int TraceEvery = int.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_TRACE_EVERY"), out var e) ? e : 300;
 
     static string F(float v) => v.ToString("F0", CultureInfo.InvariantCulture);
 
@@ -445,7 +452,7 @@ internal sealed class PlayerBot
             }
         }
         if (Trace) Console.WriteLine($"strikes {strikes}, cradles {cradles}, lost {lostCradles}, aimed {shotsTaken}");
-        return new RunResult(true, score, played, lostLives, note);
+        return new RunResult(true, score, played, lostLives, note + Losses());
     }
 
     void TapPanels()

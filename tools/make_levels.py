@@ -396,12 +396,13 @@ def superman():
     objs = kit("superman", theme)
 
     # The outpost at the top: the exit lane with its bridge in the middle, the star alcove behind its timed gate on
-    # the right.
+    # the right. The alcove's right wall runs up to the top wall: a ball shot up the right lane would otherwise drop
+    # into the alcove over its top and lie against the closed gate for good.
     objs.append({"name": "Outpost", "children": [
         wall("Exit Wall L", -12, 262, -12, 301, theme["Wall"]),
         wall("Exit Funnel L", -21, 250, -12, 262, theme["Wall"]),
         wall("Exit Wall R", 16, 250, 16, 301, theme["Wall"]),
-        wall("Alcove Wall R", 44, 250, 44, 282, theme["Wall"]),
+        wall("Alcove Wall R", 44, 250, 44, 301, theme["Wall"]),
         mesh("Banner L", [-12, 16, 266], [4, 8, 1], banner),
         mesh("Banner R", [16, 16, 252], [4, 8, 1], banner),
         mesh("Watchtower", [-50, 14, 296], [10, 28, 8], wood),
