@@ -79,6 +79,20 @@ internal sealed class PlayerBot
     int drains;
     readonly List<string> fieldLosses = new();
 
+    readonly Dictionary<(int, int), int> visits = new();
+
+    /// <summary>Where the level stands: its guards and triggers down, and where in the upper field the hero spent its time.</summary>
+    string Progress()
+    {
+        var guards = Object.FindObjectsOfType<Guard>(true);
+        var triggers = Object.FindObjectsOfType<GameTrigger>(true);
+        var top = visits.OrderByDescending(kv => kv.Value).Take(3)
+            .Select(kv => $"({kv.Key.Item1 * 20 + 10}, {kv.Key.Item2 * 20 + 10}) {100f * kv.Value / Math.Max(1, frame):F0}%");
+        string wave = ArenaWaveGenerator.Instance is { } arena ? $"; wave {arena.waveNumber} ({arena.currentWave?.name})" : "";
+        return $"{wave}; guards down {guards.Count(g => g.Defeated)}/{guards.Length}, triggers {triggers.Count(g => g.IsTriggered)}/{triggers.Length}; " +
+               $"upper field mostly at {string.Join(", ", top)}";
+    }
+
     string Losses() => drains + fieldLosses.Count == 0 ? "" : $"; {drains} drained, {fieldLosses.Count} lost in the field{(fieldLosses.Count > 0 ? " at " + string.Join(" ", fieldLosses.Take(6)) : "")}";
 
     static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 60f;
@@ -124,7 +138,7 @@ internal sealed class PlayerBot
             {
                 if (GameManager.LevelEnded) return Finish(gm, t, lostLives);
                 if (AdsResurrectPopup.Instance?.ConfirmPopup is { activeInHierarchy: true })
-                    return new RunResult(false, Points(), Played(t), lostLives, $"game over in '{ScriptState()}'{Losses()}");
+                    return new RunResult(false, Points(), Played(t), lostLives, $"game over in '{ScriptState()}'{Losses()}{Progress()}");
                 // A second ball may join, or a ball be swapped for another body.
                 FindTable();
             }
@@ -158,6 +172,11 @@ internal sealed class PlayerBot
                 foreach (var b in balls) Flip(b);
                 // A ball that stays put outside the lane and the flippers is stuck.
                 bool resting = hero.velocity.magnitude < 1.5f && !hero.isKinematic && !Plunger.IsBallInRange && !NearFlipper(hero.position);
+                if (hero.position.z > 60f && frame % 6 == 0)
+                {
+                    var cell = ((int)MathF.Floor(hero.position.x / 20f), (int)MathF.Floor(hero.position.z / 20f));
+                    visits[cell] = visits.GetValueOrDefault(cell) + 6;
+                }
                 if (resting && (hero.position - stuckAt).magnitude < 3f) stuckFor += 1f / Fps;
                 else { stuckFor = 0f; stuckAt = hero.position; }
                 if (stuckFor > StuckLimit)
@@ -171,7 +190,7 @@ internal sealed class PlayerBot
             if (now != script) { if (Trace) Console.WriteLine($"{t:F1}s script {script} -> {now}, points {Points()}"); RewardShots(now); script = now; }
             host.RunFrame();
         }
-        return new RunResult(false, Points(), Played(RunCap), lostLives, $"time up in '{ScriptState()}'{Losses()}");
+        return new RunResult(false, Points(), Played(RunCap), lostLives, $"time up in '{ScriptState()}'{Losses()}{Progress()}");
     }
 
     static readonly bool Trace = Environment.GetEnvironmentVariable("PLAYBOT_TRACE") == "1";
@@ -434,7 +453,7 @@ internal sealed class PlayerBot
         string note = "";
         if (level == LevelName.Viradir && ArenaWaveGenerator.Instance is { } arena)
         {
-            note = arena.completedGame ? "all waves" : "lives out";
+            note = (arena.completedGame ? "all waves" : "lives out") + $", wave {arena.waveNumber}";
             completed = true;
         }
         if (!completed) return new RunResult(false, Points(), played, lostLives, $"failed in '{ScriptState()}'");
