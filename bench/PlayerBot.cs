@@ -93,6 +93,16 @@ internal sealed class PlayerBot
                $"upper field mostly at {string.Join(", ", top)}";
     }
 
+    /// <summary>What stood next to the hero as it lost a life in the field (the nearest two other bodies).</summary>
+    static string Nearby(Rigidbody hero)
+    {
+        var near = Object.FindObjectsOfType<Collider>()
+            .Where(c => c.attachedRigidbody != hero && c.gameObject.activeInHierarchy && (c.transform.position - hero.position).magnitude < 14f)
+            .OrderBy(c => (c.transform.position - hero.position).magnitude)
+            .Select(c => c.transform.parent != null ? $"{c.transform.parent.name}/{c.name}" : c.name).Distinct().Take(2).ToList();
+        return near.Count == 0 ? "" : " by " + string.Join(" + ", near);
+    }
+
     string Losses() => drains + fieldLosses.Count == 0 ? "" : $"; {drains} drained, {fieldLosses.Count} lost in the field{(fieldLosses.Count > 0 ? " at " + string.Join(" ", fieldLosses.Take(6)) : "")}";
 
     static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 60f;
@@ -122,6 +132,7 @@ internal sealed class PlayerBot
         foreach (var k in Object.FindObjectsOfType<LevelDebugKeys>()) k.ShowReadout = false;
 
         FindTable();
+        corridor = Object.FindObjectOfType<PlayerEnvironmentSpawner>();
         if (Trace) foreach (var pd in paddles) Console.WriteLine($"flipper {pd.Flipper.name} {pd.Flipper.Direction} at {pd.Flipper.transform.position}");
         var lives = InventoryManager.Instance;
         int startLives = lives?.LivesLeft ?? 3, lostLives = 0, lastLives = startLives;
@@ -147,7 +158,7 @@ internal sealed class PlayerBot
             {
                 lostLives += lastLives - lives.LivesLeft;
                 if (hero != null && hero.position.z < 22f) drains++;
-                else if (hero != null) fieldLosses.Add($"({F(hero.position.x)}, {F(hero.position.z)})");
+                else if (hero != null) fieldLosses.Add($"({F(hero.position.x)}, {F(hero.position.z)}{Nearby(hero)})");
                 if (Trace) Console.WriteLine($"{t:F1}s life lost; the hero's last path: {string.Join(" ", trail)}");
             }
             if (lives != null) lastLives = lives.LivesLeft;
@@ -166,7 +177,8 @@ internal sealed class PlayerBot
                 trail.Enqueue($"({F(hero.position.x)},{F(hero.position.z)} v{F(hero.velocity.x)},{F(hero.velocity.z)}{(hands.Values.Any(x => x.Down) ? "*" : "")})");
                 while (trail.Count > 15) trail.Dequeue();
             }
-            if (hero != null)
+            if (corridor != null && hero != null) Steer(hero);
+            else if (hero != null)
             {
                 launch.Step(this, hero);
                 foreach (var b in balls) Flip(b);
@@ -410,6 +422,85 @@ internal sealed class PlayerBot
     }
 
     void RewardShots(string _) => SettleShots(true);
+
+    // ---- the corridor: steered by tilting (the A and D keys), towards the lane that stays open longest ahead
+
+    PlayerEnvironmentSpawner? corridor;
+    readonly Queue<int> steerPlan = new();
+    int steering;
+    float lastHeroX, lastNearest = float.NaN, worldSpeed = 60f;
+    int steerTarget = -1;
+    const float LateralSpeed = 20f;
+    const float Ahead = 160f;
+
+    void Steer(Rigidbody hero)
+    {
+        var c = corridor!;
+        var p = hero.position;
+        float cell = c.blockSize > 0f ? c.blockSize : c.SceneWidth / c.NumberOfBlocks;
+        var walls = new List<Vector3>();
+        var t = c.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (!child.gameObject.activeInHierarchy || child.GetComponent<EnvironmentObject>() == null) continue;
+            if (child.GetComponentInChildren<FoodLootStar>() != null) continue;
+            var w = child.position;
+            if (w.z > p.z - 6f && w.z < p.z + Ahead) walls.Add(w);
+        }
+        // How fast the field comes on, from the nearest wall's step since the last frame.
+        float nearest = walls.Count > 0 ? walls.Min(w => w.z) : float.NaN;
+        if (!float.IsNaN(nearest) && !float.IsNaN(lastNearest) && lastNearest - nearest > 0f && lastNearest - nearest < 10f)
+            worldSpeed = (lastNearest - nearest) * Fps;
+        lastNearest = nearest;
+        int n = c.NumberOfBlocks;
+        var laneX = new float[n];
+        var clearAhead = new float[n];
+        for (int lane = 0; lane < n; lane++)
+        {
+            laneX[lane] = c.transform.position.x + c.objectPosition(lane).x;
+            clearAhead[lane] = Ahead;
+            foreach (var w in walls)
+                if (MathF.Abs(w.x - laneX[lane]) < cell * 0.5f + 4f && w.z - p.z > -5f) clearAhead[lane] = MathF.Min(clearAhead[lane], w.z - p.z);
+        }
+        // Each lane is worth how far it stays open ahead, counting the walls in the lanes crossed on the way there,
+        // less a little for the distance to slide.
+        int best = 0;
+        float bestScore = float.NegativeInfinity;
+        for (int lane = 0; lane < n; lane++)
+        {
+            float x = laneX[lane], clear = Ahead;
+            foreach (var w in walls)
+            {
+                bool inLane = MathF.Abs(w.x - x) < cell * 0.5f + 4f;
+                bool onTheWay = (w.x - p.x) * (w.x - x) <= 0f && MathF.Abs(w.x - p.x) < MathF.Abs(x - p.x) + cell * 0.5f;
+                if (inLane || onTheWay) clear = MathF.Min(clear, w.z - p.z);
+            }
+            float score = clear - MathF.Abs(x - p.x) * 0.4f + (lane == steerTarget ? 4f : 0f);
+            if (score > bestScore) { bestScore = score; best = lane; }
+        }
+        steerTarget = best;
+        float bestX = laneX[best];
+        if (Trace && frame % 10 == 0)
+            Console.WriteLine($"{frame / Fps:F2}s hero {p} v {hero.velocity} lane {best} x {bestX:F0} clear {bestScore:F0} walls ahead {walls.Count}: " +
+                              string.Join(" ", walls.OrderBy(w => w.z).Take(6).Select(w => $"({w.x:F0},{w.z:F0})")));
+        float vx = (p.x - lastHeroX) * Fps;
+        lastHeroX = p.x;
+        float err = bestX - p.x - vx * 0.3f;
+        int want = err > 1.5f ? 1 : err < -1.5f ? -1 : 0;
+        if (skill == Skill.Casual && rng.NextDouble() < 0.01) want = rng.Next(-1, 2);
+        // The hand follows what the eye saw a reaction time ago.
+        steerPlan.Enqueue(want);
+        int lag = Math.Max(1, (int)MathF.Round(ReactionSeconds * Fps));
+        if (steerPlan.Count < lag) return;
+        int act = steerPlan.Dequeue();
+        if (act == steering) return;
+        if (steering == 1) keys.Release(KeyCode.D);
+        if (steering == -1) keys.Release(KeyCode.A);
+        if (act == 1) keys.Press(KeyCode.D);
+        if (act == -1) keys.Press(KeyCode.A);
+        steering = act;
+    }
 
     // ---- the plunger
 
