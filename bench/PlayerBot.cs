@@ -77,6 +77,7 @@ internal sealed class PlayerBot
     int cradles, lostCradles, strikes;
     readonly Queue<string> trail = new();
     int drains;
+    Vector3 lastOnTable, lastOnTableV;
     readonly List<string> fieldLosses = new();
 
     readonly Dictionary<(int, int), int> visits = new();
@@ -111,8 +112,9 @@ internal sealed class PlayerBot
 
     public RunResult Run()
     {
-        Physics.deterministic = true;
         host = new TestHost(seed: seed);
+        // After the host: a new host resets the physics settings. One solver thread, so a seed gives one run.
+        Physics.deterministic = true;
         try { return Play(); }
         finally { host.Dispose(); }
     }
@@ -177,6 +179,7 @@ internal sealed class PlayerBot
                 trail.Enqueue($"({F(hero.position.x)},{F(hero.position.z)} v{F(hero.velocity.x)},{F(hero.velocity.z)}{(hands.Values.Any(x => x.Down) ? "*" : "")})");
                 while (trail.Count > 15) trail.Dequeue();
             }
+            if (hero != null && hero.position.y > 0f) { lastOnTable = hero.position; lastOnTableV = hero.velocity; }
             if (corridor != null && hero != null) Steer(hero);
             else if (hero != null)
             {
@@ -192,7 +195,7 @@ internal sealed class PlayerBot
                 if (resting && (hero.position - stuckAt).magnitude < 3f) stuckFor += 1f / Fps;
                 else { stuckFor = 0f; stuckAt = hero.position; }
                 if (stuckFor > StuckLimit)
-                    return new RunResult(false, Points(), Played(t), lostLives, $"stuck at ({F(hero.position.x)}, {F(hero.position.z)}) in '{ScriptState()}'{Losses()}");
+                    return new RunResult(false, Points(), Played(t), lostLives, $"stuck at ({F(hero.position.x)}, {F(hero.position.z)}{Nearby(hero)}) in '{ScriptState()}'{Losses()}");
             }
             foreach (var h in hands.Values) Drive(h);
             if (Trace && frame % TraceEvery == 0 && hero != null)
@@ -547,7 +550,9 @@ internal sealed class PlayerBot
             note = (arena.completedGame ? "all waves" : "lives out") + $", wave {arena.waveNumber}";
             completed = true;
         }
-        if (!completed) return new RunResult(false, Points(), played, lostLives, $"failed in '{ScriptState()}'");
+        if (!completed)
+            return new RunResult(false, Points(), played, lostLives, $"failed in '{ScriptState()}': the hero left the table from " +
+                $"({F(lastOnTable.x)}, {F(lastOnTable.y)}, {F(lastOnTable.z)}) at ({F(lastOnTableV.x)}, {F(lastOnTableV.y)}, {F(lastOnTableV.z)})");
         // Through the panel the way a player does: tap its OK buttons until the score is stored.
         int score = computed;
         for (int i = 0; i < 60 * 60; i++)
@@ -582,10 +587,16 @@ internal sealed class PlayerBot
 
     // ---- the command line
 
+    /// <summary>
+    /// "--play LEVEL [--runs N] [--seed S] [--skill casual|strong]": each run is played in a process of its own, so a
+    /// run depends only on its seed and, for the strong player, on the strike table learned in the runs before it
+    /// (kept in a file between the runs).
+    /// </summary>
     public static int RunFromCommandLine(string[] args)
     {
-        string? name = null;
+        string? name = null, table = null;
         int runs = 3, seed0 = 1;
+        bool oneRun = false;
         var skills = new List<Skill>();
         for (int i = 1; i < args.Length; i++)
         {
@@ -594,6 +605,8 @@ internal sealed class PlayerBot
                 case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seed": seed0 = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--skill": skills.Add(Enum.Parse<Skill>(args[++i], true)); break;
+                case "--table": table = args[++i]; break;
+                case "--one-run": oneRun = true; break;
                 default: name ??= args[i]; break;
             }
         }
@@ -604,27 +617,72 @@ internal sealed class PlayerBot
         }
         var id = int.TryParse(name, out int n) ? (LevelName)n : Enum.Parse<LevelName>(name, true);
         if (skills.Count == 0) skills.AddRange(new[] { Skill.Casual, Skill.Strong });
+        if (oneRun) return PlayOne(id, skills[0], seed0, table);
+
         foreach (var skill in skills)
         {
-            var rewards = new Dictionary<string, double[]>();
-            var tries = new Dictionary<string, int[]>();
+            string file = Path.Combine(Path.GetTempPath(), $"playbot-{Environment.ProcessId}-{id}-{skill}.json");
+            File.Delete(file);
             var cleared = new List<int>();
             for (int r = 0; r < runs; r++)
             {
                 int seed = seed0 + r;
                 var start = DateTime.UtcNow;
-                var res = new PlayerBot(id, skill, seed, rewards, tries).Run();
+                var res = PlayInChild(id, skill, seed, file);
                 if (res.Cleared) cleared.Add(res.Score);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{id} {skill.ToString().ToLowerInvariant()} seed {seed}: {(res.Cleared ? "cleared" : "not cleared")}, score {res.Score}, " +
                     $"game time {res.GameTime:F0} s, lives lost {res.LivesLost}{(res.Note.Length > 0 ? ", " + res.Note : "")} " +
                     $"[{(DateTime.UtcNow - start).TotalSeconds:F0} s wall]"));
             }
+            File.Delete(file);
             cleared.Sort();
             Console.WriteLine(cleared.Count == 0
                 ? $"{id} {skill.ToString().ToLowerInvariant()}: 0/{runs} cleared"
                 : $"{id} {skill.ToString().ToLowerInvariant()}: {cleared.Count}/{runs} cleared, score min {cleared[0]} / median {cleared[cleared.Count / 2]} / max {cleared[^1]}");
         }
         return 0;
+    }
+
+    const string ResultTag = "PLAYBOT-RESULT\t";
+
+    sealed class StrikeTable
+    {
+        public Dictionary<string, double[]> Rewards { get; set; } = new();
+        public Dictionary<string, int[]> Tries { get; set; } = new();
+    }
+
+    static int PlayOne(LevelName id, Skill skill, int seed, string? tableFile)
+    {
+        var table = tableFile != null && File.Exists(tableFile)
+            ? System.Text.Json.JsonSerializer.Deserialize<StrikeTable>(File.ReadAllText(tableFile)) ?? new StrikeTable()
+            : new StrikeTable();
+        var res = new PlayerBot(id, skill, seed, table.Rewards, table.Tries).Run();
+        if (tableFile != null) File.WriteAllText(tableFile, System.Text.Json.JsonSerializer.Serialize(table));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{ResultTag}{res.Cleared}\t{res.Score}\t{res.GameTime}\t{res.LivesLost}\t{res.Note.Replace('\t', ' ')}"));
+        return 0;
+    }
+
+    static RunResult PlayInChild(LevelName id, Skill skill, int seed, string tableFile)
+    {
+        string exe = Environment.ProcessPath ?? "dotnet";
+        var info = new System.Diagnostics.ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") info.ArgumentList.Add(typeof(PlayerBot).Assembly.Location);
+        foreach (var a in new[] { Flag, ((int)id).ToString(CultureInfo.InvariantCulture), "--one-run", "--skill", skill.ToString(),
+                                  "--seed", seed.ToString(CultureInfo.InvariantCulture), "--table", tableFile })
+            info.ArgumentList.Add(a);
+        using var child = System.Diagnostics.Process.Start(info) ?? throw new InvalidOperationException("the run could not be started");
+        string? result = null;
+        for (string? line; (line = child.StandardOutput.ReadLine()) != null;)
+        {
+            if (line.StartsWith(ResultTag, StringComparison.Ordinal)) result = line[ResultTag.Length..];
+            else Console.WriteLine(line);
+        }
+        child.WaitForExit();
+        if (result == null) return new RunResult(false, 0, 0f, 0, $"the run ended without a result (exit code {child.ExitCode})");
+        var f = result.Split('\t');
+        return new RunResult(bool.Parse(f[0]), int.Parse(f[1], CultureInfo.InvariantCulture), float.Parse(f[2], CultureInfo.InvariantCulture),
+            int.Parse(f[3], CultureInfo.InvariantCulture), f[4]);
     }
 }
