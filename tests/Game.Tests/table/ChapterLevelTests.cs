@@ -334,7 +334,7 @@ public class ChapterLevelTests
         // The second turret owl, in the pocket left of the gate behind the first, is left out: these shots reach it
         // only some of the time.
         { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 3", "Turret Owl 4", "Exit" } },
-        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
+        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Push Volume", "Exit" } },
         { LevelName.Aquaman, 3f, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
         { LevelName.Greenlantern, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
         { LevelName.Devo, 3f, new[] { "Bell" } },
@@ -342,7 +342,7 @@ public class ChapterLevelTests
 
     /// <summary>
     /// Keeps what would stand between the flippers and the goals out of the way, so only the table's shape is
-    /// checked: doors open, cut scenes off, a cage or wall breaking at its first hit.
+    /// checked: doors open, cut scenes off, a cage, wall or stone giving way at its first hit.
     /// </summary>
     static void ClearTheWay(ChapterLevel l, LevelName id)
     {
@@ -356,6 +356,7 @@ public class ChapterLevelTests
         }
         foreach (var cage in Object.FindObjectsOfType<FryCage>()) cage.HitsTillBreak = 1;
         foreach (var wall in Object.FindObjectsOfType<BreakableEntrance>()) wall.HitsTillBreak = 1;
+        foreach (var stone in Object.FindObjectsOfType<MovingBlock>()) stone.MaxHits = 1;
         foreach (var door in Object.FindObjectsOfType<Door>())
         {
             door.OpenDoorInstant();
