@@ -325,7 +325,8 @@ public class ChapterLevelTests
     /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
     /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
     /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning
-    /// run); a guard is reached through its bell.
+    /// run); a guard is reached through its bell. On the fortress the shortcut stone's push volume is among them too:
+    /// the script does not wait for it, but the short way into the courtyard must be one a shot can knock open.
     /// </summary>
     public static TheoryData<LevelName, float, string[]> Goals => new()
     {
