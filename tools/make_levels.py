@@ -455,13 +455,15 @@ def superman():
     objs += [bells, owls]
     objs.append(fry())
 
-    # The right lane: an accelerator sends the ball north past five stars to the top; three stars in the alcove.
+    # The right lane: an accelerator speeds a ball on along its own way, so a ball going up flies north past five
+    # stars to the top and one coming back down leaves the lane faster (sent back north, it would ride the lane up
+    # and down for good); three stars in the alcove.
     objs.append({"name": "Accelerator", "position": [54, 0, 130], "components": [
         {"type": "BoxCollider", "fields": {"size": [9, 8, 16], "center": [0, 4, 0], "isTrigger": True}},
         {"type": "Animation", "fields": {"playAutomatically": True, "clip": "Clips/Elements/AcceleratorGlow",
                                          "clips": ["Clips/Elements/AcceleratorGlow"]}},
-        {"type": "Accelerator", "fields": {"Type": "SetForce", "Speed": 110, "teleportToAxis": True,
-                                           "Target": ref("accelAim"), "Sounds": ["Audio/Sfx/accelerator"]}}],
+        {"type": "Accelerator", "fields": {"Type": "AddForce", "Speed": 50, "teleportToAxis": True, "DoNotAlterDirection": True,
+                                           "Sounds": ["Audio/Sfx/accelerator"]}}],
         "children": [mesh("Pad", [0, 0.15, 0], [10, 0.3, 17], "Materials/Elements/AcceleratorPad"),
                      mesh("Arrow", [0, 0.4, 0], [2.4, 0.3, 10], "Materials/Elements/Accelerator")]})
     objs.append({"name": "Accelerator Aim", "id": "accelAim", "position": [55, 3.6, 250]})

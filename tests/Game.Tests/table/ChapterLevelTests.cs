@@ -647,4 +647,20 @@ public class ChapterLevelTests
         }
         Assert.Empty(inside);
     }
+
+    /// <summary>
+    /// First Steps' right-lane pad speeds a ball on along its way: one shot up the lane reaches the top, and one
+    /// coming back down passes the pad and leaves the lane instead of being thrown up it again.
+    /// </summary>
+    [Fact]
+    public void First_steps_right_lane_pad_speeds_the_ball_on_its_way_up_and_down()
+    {
+        using var l = InPlayWithLives(LevelName.Superman);
+        var pad = ChapterLevel.Named<Accelerator>("Accelerator").transform.position;
+        l.Roll(pad.x, pad.z - 14f, pad.x, pad.z + 20f, 70f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z > 260f, 180), $"a ball rolled up into the pad never reached the lane's top ({l.Rb.position})");
+        l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+        l.Roll(pad.x, pad.z + 40f, pad.x, pad.z - 20f, 70f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < pad.z - 12f, 180), $"a ball coming down the lane never got past the pad ({l.Rb.position})");
+    }
 }
