@@ -90,7 +90,8 @@ internal sealed class PlayerBot
         var top = visits.OrderByDescending(kv => kv.Value).Take(3)
             .Select(kv => $"({kv.Key.Item1 * 20 + 10}, {kv.Key.Item2 * 20 + 10}) {100f * kv.Value / Math.Max(1, frame):F0}%");
         string wave = ArenaWaveGenerator.Instance is { } arena ? $"; wave {arena.waveNumber} ({arena.currentWave?.name})" : "";
-        return $"{wave}; guards down {guards.Count(g => g.Defeated)}/{guards.Length}, triggers {triggers.Count(g => g.IsTriggered)}/{triggers.Length}; " +
+        var standing = guards.Where(g => !g.Defeated).Select(g => g.name).Take(4).ToList();
+        return $"{wave}; guards down {guards.Count(g => g.Defeated)}/{guards.Length}{(standing.Count > 0 && standing.Count < guards.Length ? " (standing: " + string.Join(", ", standing) + ")" : "")}, triggers {triggers.Count(g => g.IsTriggered)}/{triggers.Length}; " +
                $"upper field mostly at {string.Join(", ", top)}";
     }
 
