@@ -448,7 +448,7 @@ internal sealed class PlayerBot
     static readonly int Buckets = (int)((XMax - XMin) / Cell) + 1;
 
     float Margin => skill == Skill.Casual ? 1f : 2f;
-    int HorizonSteps => skill == Skill.Casual ? 20 : 32;
+    int HorizonSteps => skill == Skill.Casual ? 26 : 40;
 
     void LookAtCorridor(Vector3 p)
     {
@@ -566,6 +566,28 @@ internal sealed class PlayerBot
         return Math.Max(blocked[h][a], blocked[h][Math.Min(a + 1, Buckets - 1)]);
     }
 
+    /// <summary>The walls ahead as rows of the corridor's cells, nearest row at the bottom (trace).</summary>
+    string Grid()
+    {
+        var c = corridor!;
+        int n = c.NumberOfBlocks;
+        var rows = new char[14, n];
+        for (int r = 0; r < 14; r++) for (int b = 0; b < n; b++) rows[r, b] = '.';
+        foreach (var th in things)
+        {
+            int r = (int)MathF.Floor((th.Z + 5f) / c.blockSize), b = (int)MathF.Round(th.X / c.blockSize + n / 2f - 0.5f);
+            if (r >= 0 && r < 14 && b >= 0 && b < n) rows[r, b] = th.Points > 0 ? '*' : '#';
+        }
+        var sb = new System.Text.StringBuilder();
+        for (int r = 13; r >= 0; r--)
+        {
+            sb.Append("    ");
+            for (int b = 0; b < n; b++) sb.Append(rows[r, b]);
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
     static int Bucket(float x) => Math.Clamp((int)MathF.Round((x - XMin) / Cell), 0, Buckets - 1);
 
     /// <summary>The key to hold for the next step: the first of the plan that lives longest, then eats most, then ends on the clearest track.</summary>
@@ -612,7 +634,7 @@ internal sealed class PlayerBot
                 }
             if (next.Count == 0)
             {
-                if (Trace) Console.WriteLine($"  {frame / Fps:F2}s no way past step {step} from x {x:F1}, tilt {s:F2}");
+                if (Trace) Console.WriteLine($"  {frame / Fps:F2}s no way past step {step} from x {x:F1}, tilt {s:F2}\n{Grid()}");
                 return bestDead?.First ?? steering;
             }
             level = next;
