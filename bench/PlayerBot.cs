@@ -670,9 +670,9 @@ internal sealed class PlayerBot
         int lag = Math.Max(1, (int)MathF.Round(ReactionSeconds * Fps));
         if (frame >= planUntil)
         {
-            planAction = Plan(p.x, tilt, lag);
-            // A casual player now and then holds a key a little too long or lets it go early.
-            if (skill == Skill.Casual && rng.NextDouble() < 0.03) planAction = rng.Next(-1, 2);
+            // A casual player now and then is slow to change its mind: it keeps to what it did a little longer.
+            if (skill == Skill.Casual && rng.NextDouble() < 0.08) planAction = lastPlanned;
+            else planAction = Plan(p.x, tilt, lag);
             planUntil = frame + StepFrames;
             lastPlanned = planAction;
             if (Trace && frame % 30 == 0)
