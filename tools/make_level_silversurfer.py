@@ -33,7 +33,13 @@ PAD = (2755, 2850)   # the finish pad
 FLY_Y = 45           # the hero's flying height
 GATES = [(-22 if i % 2 == 0 else 34, 360 + i * 85) for i in range(6)]
 ROCKS = [(-24, 402), (36, 487), (-24, 572), (36, 657)]
-OWLS = [(26, 780), (-8, 830), (14, 880)]
+# The owls wake as the hero passes the fifth gate and dive at 24 while it flies at 50, so that each crosses the flight
+# after the last gate, one at a time, well inside the camera's view (x and start z; they meet the hero at z 830, 870
+# and 896). The first and last sit beside the line out of the sixth gate and the middle one far off it: holding the
+# gate's line and then easing to the landing's middle passes all three, and none of them stands between two gates.
+OWL_ALARM = 700
+OWL_SPEED = 24
+OWLS = [(18, 892), (-20, 952), (35, 990)]
 LANE_X = 7
 
 
@@ -350,11 +356,11 @@ def silversurfer():
     for i, (x, z) in enumerate(OWLS):
         owls["children"].append({"template": "Templates/Enemies/FlyingOwl", "name": f"Diving Owl {i + 1}",
                                  "id": f"diver{i + 1}", "position": [x, FLY_Y - 5, z], "rotation": [0, 180, 0],
-                                 "overrides": {"FlyingEnemy": {"Speed": 32}},
+                                 "overrides": {"FlyingEnemy": {"Speed": OWL_SPEED}},
                                  "children": [{"name": "Crash Volume", "position": [0, 5, 0], "components": [
                                      {"type": "SphereCollider", "fields": {"radius": 5.5, "isTrigger": True}},
                                      {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}}]}]})
-    owls["children"].append({"name": "Owl Alarm", "position": [1, FLY_Y, 560], "components": [
+    owls["children"].append({"name": "Owl Alarm", "position": [1, FLY_Y, OWL_ALARM], "components": [
         trigger_box([130, 40, 4]),
         {"type": "ActivateEnemies", "fields": {"enemies": [ref(f"diver{i + 1}") for i in range(len(OWLS))]}}]})
     objs.append(owls)

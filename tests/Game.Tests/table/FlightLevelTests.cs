@@ -179,6 +179,35 @@ public class FlightLevelTests
         Assert.Empty(l.Host.Errors);
     }
 
+    [Fact]
+    public void A_crash_in_the_slalom_puts_the_hero_back_on_the_plunger_and_the_next_launch_leaves_the_lane()
+    {
+        using var l = Start();
+        // The hero's first launch: up the plunger lane, whose gate shuts behind it.
+        Plunge(l);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.x < 63f, 300), $"the first launch stayed in the lane (ball at {l.Rb.position})");
+        KnockFlaps(l);
+        LaunchFromBoardA(l);
+        l.Host.RunSeconds(1f);
+        InventoryManager.Instance!.SetLifeCount(3);
+        l.Hero.Crash();
+        Assert.True(l.Host.RunUntil(() => !l.Hero.IsCrashing && !l.Rb.isKinematic, 600), "the hero did not come back");
+        Assert.Equal(2, InventoryManager.Instance!.LivesLeft);
+        Assert.InRange(l.Rb.position.x, 66f, 78f);
+
+        Plunge(l);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.x < 63f, 300), $"the launch stayed in the lane (ball at {l.Rb.position})");
+        Assert.Empty(l.Host.Errors);
+    }
+
+    static void Plunge(ChapterLevel l)
+    {
+        l.Host.RunSeconds(1f);
+        l.Keys.Press(KeyCode.DownArrow);
+        l.Host.RunSeconds(1f);
+        l.Keys.Release(KeyCode.DownArrow);
+    }
+
     /// <summary>
     /// What each board's script waits for, struck from that board's own flippers: on board A the three flaps and,
     /// once they are down, the wind gate up the lane; on board B the aiming cannon.
