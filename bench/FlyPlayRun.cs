@@ -183,11 +183,13 @@ public static class FlyPlayRun
             ReleaseAll();
             Say($"level ended: score {PointsManager.Instance?.InGamePoints}, play time {PointsManager.Instance?.PlayTime:F1} s, lives {InventoryManager.Instance?.LivesLeft}");
             Step(150);
-            Shot("20_victory");
-            for (int i = 0; i < 12; i++) { Tap(KeyCode.Return, 40); }
-            Step(120);
-            Shot("21_victory_total");
-            Say($"final: score {PointsManager.Instance?.InGamePoints}, play time {PointsManager.Instance?.PlayTime:F1} s");
+            Shot("20_victory_challenges");
+            // The challenge page's OK, then the score count-up runs by itself.
+            Click(640, 582);
+            for (int i = 1; i <= 6; i++) { Step(150); Shot($"21_victory_score_{i}"); }
+            var pm = PointsManager.Instance;
+            var level = GameManager.Instance?.CurrentScoreLevel;
+            Say($"final: points {pm?.InGamePoints}, time bonus {pm?.TimeBonusPoints}, hearts bonus {pm?.HeartsBonusPoints}, challenge bonus {pm?.ChallengeBonusPoints}, total {pm?.TotalPoints}, play time {pm?.PlayTime:F1} s, lives {InventoryManager.Instance?.LivesLeft}, stored best {level?.Highscore}, stars {(level == null ? 0 : (level.IsOneStarUnlocked ? 1 : 0) + (level.IsTwoStarUnlocked ? 1 : 0) + (level.IsThreeStarUnlocked ? 1 : 0))}");
             return 0;
         }
 
@@ -227,6 +229,7 @@ public static class FlyPlayRun
         }
 
         int cannonSince = -1;
+        bool shotCannon;
 
         /// <summary>The cannon waits for a touch; fire when its arrow points up the second lane.</summary>
         void CannonClick(Vector3 p)
@@ -244,6 +247,8 @@ public static class FlyPlayRun
                 Say($"fire the cannon ({swing:F1} deg off its heading)");
                 input.MousePosition = new Vector2(640, 360);
                 input.PressMouse(); Step(2); input.ReleaseMouse();
+                for (int i = 0; i < 4; i++) { Step(12); Say($"shot ball ({body.position.x:F0}, {body.position.z:F0})"); }
+                if (!shotCannon) { shotCannon = true; Shot("10b_cannon_shot"); }
             }
         }
 
@@ -347,7 +352,14 @@ public static class FlyPlayRun
                     }
                     return best;
                 }
-            return 1;
+            // Past the last gate: towards the landing's middle, round what is still in the way.
+            float to = 1f, pick = to, least = float.MaxValue;
+            for (float x = -50; x <= 52; x += 2)
+            {
+                float cost = Danger(x, p) * 20 + Math.Abs(x - to) * 0.3f + Math.Abs(x - p.x) * 0.2f;
+                if (cost < least) { least = cost; pick = x; }
+            }
+            return pick;
         }
 
         float CourseGoal(Vector3 p)

@@ -491,7 +491,7 @@ def silversurfer():
         state("Launch", [{"type": "WaitForTrigger", "gameTrigger": ref("launch1"), "timeBetweenTriggers": 0}], "Slalom"),
         state("Slalom", [{"type": "WaitForTrigger", "gameTrigger": ref("landingB"), "timeBetweenTriggers": 0}], "Landing"),
         state("Landing", [{"type": "SkippableState"}, {"type": "Dialogue", "Lines": ["DLG_02_LANDING_1"],
-                                                       "TextDuration": [3.5], "TextDelay": 0.8,
+                                                       "TextDuration": [5], "TextDelay": 0.8,
                                                        "Character": ref("fry_voice")}],
               transitions=[{"event": "FINISHED", "to": "Board B"}, {"event": "SKIPPED", "to": "Board B"}]),
         state("Board B", [{"type": "WaitForTrigger", "gameTrigger": ref("aimingCanonTrigger"), "timeBetweenTriggers": 0}],
@@ -517,7 +517,7 @@ def silversurfer():
     ]
     cp = next(o for o in objs if o["name"] == "CheckPoint")
     cp["id"] = "checkPoint"
-    intro_lines = [("fry", "DLG_02_INTRO_1", 4), ("tibo", "DLG_02_INTRO_2", 3), ("fry", "DLG_02_INTRO_3", 4.5)]
+    intro_lines = [("fry", "DLG_02_INTRO_1", 4), ("tibo", "DLG_02_INTRO_2", 3), ("fry", "DLG_02_INTRO_3", 6)]
     objs.append(skeleton(intro, play, intro_lines, [("tibo", "DLG_02_OUTRO_1", 3.5)]))
     scene("silversurfer", {"ambientLight": [0.46, 0.5, 0.56, 1], "lightDirection": [0.3, -1, 0.45],
                            "lightColor": [1, 0.97, 0.9, 1], "lightIntensity": 1.05}, objs)
