@@ -137,7 +137,7 @@ public static class FlyPlayRun
         Rigidbody body = null!;
         int flipLeftUntil, flipRightUntil, flipCool, plungeStart = -1;
         float aimZ = 36;
-        int lastLives, crashes, drains;
+        int lastLives;
         Vector3 lastPos;
         bool shotFlight1, shotFlight2, shotBoardA, shotBoardB, shotCourse;
         int stillFrames;

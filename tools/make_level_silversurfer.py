@@ -451,7 +451,8 @@ def silversurfer():
     # Camera sections: the kit's two on board A, then each flight, board B and the pad.
     camera["children"] += [
         bounds("Bounds Flight 1", "boundsFlight1", [1, 0, 480], [40, 10, 760], 135),
-        bounds("Bounds B", "boundsB", [7, 0, DZ_B - 38], [10, 10, 20], 175),
+        # Board B's camera sits far enough up that the second lane's mouth shows below the HUD, the flippers still in view.
+        bounds("Bounds B", "boundsB", [7, 0, DZ_B - 26], [10, 10, 20], 175),
         bounds("Bounds Flight 2", "boundsFlight2", [1, 0, 1950], [40, 10, 1600], 135),
         bounds("Bounds Pad", "boundsPad", [1, 0, PAD[0] + 5], [10, 10, 10], 120),
         switch("Flight 1 Switch", [LANE_X, 10, 290], [14, 20, 4], "boundsFlight1"),
