@@ -202,9 +202,11 @@ def course_templates(stone, moss, paint, eye):
     """The course's pieces. The spawner places them at the flying hero's height, so each piece's origin is at the
     hero's height and its body reaches down to the ground (45 below) and a little above the hero. Their crash volume
     covers only the flying height: a piece that wanders off the course onto the board below never crashes the ball
-    rolling there."""
+    rolling there. The spawner puts pieces 150 ahead of the hero, so near the end they appear in the finish gate, and
+    they walk any way they face: they sit on a layer of their own that the level's volumes (on the default layer)
+    never see, or a piece in the finish gate would end the hero's flight far back on the course."""
     spin_clip()
-    boulder = {"name": "Sky Boulder", "components": [
+    boulder = {"name": "Sky Boulder", "layer": "CoursePieces", "components": [
         {"type": "Rigidbody", "fields": {"isKinematic": True, "useGravity": False}},
         {"type": "SphereCollider", "fields": {"radius": 16, "center": [0, -3, 0], "isTrigger": True}},
         {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}},
@@ -216,7 +218,7 @@ def course_templates(stone, moss, paint, eye):
             mesh("Band", [0, 0, 0], [53, 8, 53], paint, prim="Cylinder", rot=[0, 0, 90]),
             mesh("Moss", [0, 22, 6], [30, 12, 30], moss, prim="Sphere")]}]}
     write_json("content/Templates/Levels/SkyBoulder.json", {"objects": [boulder]})
-    totem = {"name": "Stone Totem", "components": [
+    totem = {"name": "Stone Totem", "layer": "CoursePieces", "components": [
         {"type": "Rigidbody", "fields": {"isKinematic": True, "useGravity": False}},
         {"type": "CapsuleCollider", "fields": {"radius": 9, "height": 34, "center": [0, -3, 0], "isTrigger": True}},
         {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}},
@@ -236,7 +238,7 @@ def course_templates(stone, moss, paint, eye):
     write_json("content/Templates/Levels/StoneTotem.json", {"objects": [totem]})
     row = {"name": "Totem Row", "children": []}
     for i, x in enumerate((-40, -20, 20, 40)):
-        row["children"].append({"name": f"Row Totem {i + 1}", "position": [x, 0, 0],
+        row["children"].append({"name": f"Row Totem {i + 1}", "position": [x, 0, 0], "layer": "CoursePieces",
                                 "components": crash(8, 34, (0, -3, 0)),
                                 "children": [mesh("Block 1", [0, -33, 0], [14, 24, 12], stone),
                                              mesh("Block 2", [0, -12, 0], [12, 18, 11], moss),
