@@ -237,9 +237,12 @@ def course_templates(stone, moss, paint, eye):
             mesh("Brow", [0, 54, 7], [12, 2, 2], paint)]}]}
     write_json("content/Templates/Levels/StoneTotem.json", {"objects": [totem]})
     row = {"name": "Totem Row", "children": []}
-    for i, x in enumerate((-40, -20, 20, 40)):
+    # Two totems a row: the middle gap and the two beside the walls each leave the hero room to pass even when a
+    # boulder walks into one of them (four totems left slits by the walls that nobody could fly through). Their crash
+    # volume is no wider than the blocks.
+    for i, x in enumerate((-26, 26)):
         row["children"].append({"name": f"Row Totem {i + 1}", "position": [x, 0, 0], "layer": "CoursePieces",
-                                "components": crash(8, 34, (0, -3, 0)),
+                                "components": crash(7, 34, (0, -3, 0)),
                                 "children": [mesh("Block 1", [0, -33, 0], [14, 24, 12], stone),
                                              mesh("Block 2", [0, -12, 0], [12, 18, 11], moss),
                                              mesh("Block 3", [0, 6, 0], [13, 14, 12], stone),
