@@ -651,7 +651,7 @@ internal sealed class PlayerBot
         return best?.First ?? 0;
     }
 
-    bool traceCrash;
+    bool traceCrash, hesitated;
     void Steer(Rigidbody hero)
     {
         corridorHero ??= Object.FindObjectOfType<BonusBallController>();
@@ -671,8 +671,8 @@ internal sealed class PlayerBot
         if (frame >= planUntil)
         {
             // A casual player now and then is slow to change its mind: it keeps to what it did a little longer.
-            if (skill == Skill.Casual && rng.NextDouble() < 0.08) planAction = lastPlanned;
-            else planAction = Plan(p.x, tilt, lag);
+            hesitated = skill == Skill.Casual && !hesitated && rng.NextDouble() < 0.05;
+            planAction = hesitated ? lastPlanned : Plan(p.x, tilt, lag);
             planUntil = frame + StepFrames;
             lastPlanned = planAction;
             if (Trace && frame % 30 == 0)
