@@ -644,14 +644,18 @@ internal sealed class PlayerBot
         float bestScore = float.NegativeInfinity;
         foreach (var n in level.Values)
         {
-            float score = n.Value + MathF.Min(ClearAhead(n.X, tauEnd), 250f) * 2f - MathF.Abs(n.X) * 0.2f - MathF.Abs(n.S) * 20f;
+            // A player keeps to the way it chose unless another is plainly better.
+            float keep = float.IsNaN(planTarget) ? 0f : MathF.Min(MathF.Abs(n.X - planTarget), 60f) * 3f;
+            float score = n.Value + MathF.Min(ClearAhead(n.X, tauEnd), 250f) * 2f - MathF.Abs(n.X) * 0.2f - MathF.Abs(n.S) * 20f - keep;
             if (score > bestScore) { bestScore = score; best = n; }
         }
+        planTarget = best?.X ?? float.NaN;
         if (Trace) Console.WriteLine($"  {frame / Fps:F2}s plan from x {x:F1} tilt {s:F2}: key {best?.First} to x {best?.X:F1} value {bestScore:F0}, {level.Count} ends {best?.Keys}");
         return best?.First ?? 0;
     }
 
     bool traceCrash, hesitated;
+    float planTarget = float.NaN;
     void Steer(Rigidbody hero)
     {
         corridorHero ??= Object.FindObjectOfType<BonusBallController>();
