@@ -30,6 +30,13 @@ internal sealed class RoutineScheduler
         return r;
     }
 
+    /// <summary>A finished handle for <paramref name="owner"/>'s next run of <paramref name="body"/>, with the owner's routine list made.</summary>
+    public Routine Prepare(Behaviour owner, IEnumerator body)
+    {
+        if (!byOwner.ContainsKey(owner)) byOwner[owner] = new List<Routine>(2);
+        return new Routine(owner, body) { done = true };
+    }
+
     public void Stop(Routine r) => Finish(r);
 
     public void Stop(Behaviour owner, IEnumerator body)

@@ -97,6 +97,7 @@ public partial class HUDController : UIPanelController<HUDController>
     {
         base.Start();
         WarmClockTexts();
+        MakeHintRoutines();
         var lives = InventoryManager.Instance;
         if (lives != null)
         {
