@@ -30,6 +30,15 @@ public class UILabelTranslation : Behaviour
         ApplyScale();
     }
 
+    /// <summary>
+    /// Puts the translated text on the label ahead of this object's start (a panel shown later lays its texts out
+    /// while loading); the start puts the same text again and applies the scale.
+    /// </summary>
+    public void PutTextNow()
+    {
+        if (GetComponent<UILabel>() is { } l) l.text = LocalizationEngine.GetString(_translationFile, _textID);
+    }
+
     void RefreshText()
     {
         if (label != null) label.text = LocalizationEngine.GetString(_translationFile, _textID);
