@@ -23,6 +23,8 @@ public class UILabel : UIWidget
     [SerializeField] string _numberSuffix = "";
     [SerializeField] bool _showsNumber;
     const int MaxSuffix = 16;
+    // A text typed out a character at a time shows its start: -1 shows all of it.
+    int _shownLength = -1;
 
     public string text
     {
@@ -33,13 +35,31 @@ public class UILabel : UIWidget
                 _text = _number.ToString(CultureInfo.InvariantCulture) + _numberSuffix;
                 _showsNumber = false;
             }
+            if (_shownLength >= 0)
+            {
+                _text = _text[.._shownLength];
+                _shownLength = -1;
+            }
             return _text;
         }
         set
         {
             _text = value ?? "";
             _showsNumber = false;
+            _shownLength = -1;
         }
+    }
+
+    /// <summary>
+    /// Shows the first <paramref name="length"/> characters of <paramref name="whole"/> (a text typed out) without
+    /// making a new text for each: <see cref="text"/> becomes that start only when it is read.
+    /// </summary>
+    public void SetTextStart(string whole, int length)
+    {
+        whole ??= "";
+        _text = whole;
+        _showsNumber = false;
+        _shownLength = Math.Clamp(length, 0, whole.Length);
     }
 
     /// <summary>
@@ -65,7 +85,7 @@ public class UILabel : UIWidget
     /// <summary>The characters laid out: the text, or the number's digits written into <paramref name="buffer"/>.</summary>
     ReadOnlySpan<char> Shown(Span<char> buffer)
     {
-        if (!_showsNumber) return _text;
+        if (!_showsNumber) return _shownLength >= 0 ? _text.AsSpan(0, _shownLength) : _text;
         _number.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
         _numberSuffix.AsSpan().CopyTo(buffer[n..]);
         return buffer[..(n + _numberSuffix.Length)];
@@ -164,7 +184,7 @@ public class UILabel : UIWidget
 
     void EnsureLayout()
     {
-        var key = (_showsNumber ? _numberSuffix : _text, _showsNumber, _number, font, fontSize, overflowMethod, width, height, alignment, spacingX, spacingY, supportEncoding, multiLine, maxLineCount, effectStyle, effectDistance, effectColor);
+        var key = (_showsNumber ? _numberSuffix : _text, _showsNumber, _showsNumber ? _number : _shownLength, font, fontSize, overflowMethod, width, height, alignment, spacingX, spacingY, supportEncoding, multiLine, maxLineCount, effectStyle, effectDistance, effectColor);
         if (layoutValid && key.Equals(layoutKey) && (font == null || Object.IsAlive(font))) return;
         layoutKey = key;
         layoutValid = true;
@@ -177,7 +197,7 @@ public class UILabel : UIWidget
         lineOf.Clear();
         lineWidths.Clear();
         printed = Vector2.zero;
-        if (!_showsNumber && _text.Length == 0) return;
+        if (!_showsNumber && (_shownLength >= 0 ? _shownLength : _text.Length) == 0) return;
         if (font == null)
         {
             if (!fontWarned && IsAttached) { fontWarned = true; Log.Warning($"Label '{Log.PathOf(gameObject)}' has no font; its text is not drawn"); }
@@ -291,7 +311,7 @@ public class UILabel : UIWidget
             {
                 if (i + 2 < s.Length && s[i + 1] == '-' && s[i + 2] == ']') { cur = stack.Count > 0 ? stack.Pop() : Color.white; i += 2; continue; }
                 int len = i + 7 < s.Length && s[i + 7] == ']' ? 6 : i + 9 < s.Length && s[i + 9] == ']' ? 8 : 0;
-                if (len > 0 && Color.TryParseHtml("#" + s.Slice(i + 1, len).ToString(), out var parsed))
+                if (len > 0 && Color.TryParseHex(s.Slice(i + 1, len), out var parsed))
                 {
                     stack.Push(cur);
                     cur = parsed;

@@ -139,7 +139,7 @@ public class DialogPanelController : UIPanelController<DialogPanelController>
                 } while (i < text.Length && t > textSpeed);
                 if (dialogText != null)
                 {
-                    dialogText.text = text[..i];
+                    dialogText.SetTextStart(text, i);
                     dialogText.MarkAsChanged();
                 }
             }

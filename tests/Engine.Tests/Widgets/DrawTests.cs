@@ -230,4 +230,42 @@ public class DrawTests
         byNumber.SetNumber(value, suffix);
         Assert.Equal(byText.text, byNumber.text);
     }
+
+    [Theory]
+    [InlineData("Hello there, ball", 0)]
+    [InlineData("Hello there, ball", 7)]
+    [InlineData("Hello there, ball", 17)]
+    [InlineData("[ff0000]red[-] and plain", 12)]
+    [InlineData("two\nlines", 6)]
+    public void A_text_start_lays_out_and_reads_as_that_start_and_typing_it_allocates_nothing(string whole, int length)
+    {
+        using var f = new WidgetFixture();
+        UILabel Label(string name)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(f.Root.transform, false);
+            var l = go.AddComponent<UILabel>();
+            l.font = Resources.Load<UIFont>("GUI/Fonts/WidgetFont");
+            return l;
+        }
+        var byText = Label("Text");
+        byText.text = whole[..length];
+        var typed = Label("Typed");
+        // The whole text once, as a dialogue line is laid out before it is typed.
+        typed.text = whole;
+        typed.Rebuild();
+        typed.SetTextStart(whole, length);
+        byText.Rebuild();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        typed.Rebuild();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(byText.printedSize, typed.printedSize);
+        Assert.Equal(byText.geometry.count, typed.geometry.count);
+        Assert.Equal(whole[..length], typed.text);
+
+        // Read once, the start is the label's text; a text set anew shows whole.
+        typed.text = whole;
+        typed.Rebuild();
+        Assert.Equal(whole, typed.text);
+    }
 }
