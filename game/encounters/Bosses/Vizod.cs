@@ -546,7 +546,7 @@ public class Vizod : SceneSingleton<Vizod>
         if (knife == null) return;
         knife.gameObject.SetRecursivelyActive(true);
         knife.transform.position = transform.position;
-        knife.StartRoutine(knife.Throw(angleDegrees * Mathf.Deg2Rad, speed));
+        knife.StartThrow(angleDegrees * Mathf.Deg2Rad, speed);
     }
 
     IEnumerator TurnAfterThrow(float angleDegrees)
