@@ -83,6 +83,9 @@ public sealed class ParticleSystem : Renderer, IImmediateRenderer
         int cap = Math.Max(16, maxParticles);
         int n = (int)Math.Clamp(room, 16, cap);
         if (_particles.Length < n) Array.Resize(ref _particles, n);
+        // A seeded emitter's own random numbers are made now too; an unseeded one draws its seed from the engine's
+        // random source at its first particle, as before, so that the numbers others draw stay the same.
+        if (randomSeed != 0) _ = Rng;
     }
 
     public void Play()
