@@ -72,7 +72,7 @@ public class FrameAndRoutineTests
     }
 
     [Fact]
-    public void A_finished_routine_handle_is_started_again_but_a_running_or_stopped_and_still_filed_one_is_not()
+    public void A_finished_or_stopped_routine_handle_is_started_again_but_a_running_or_still_filed_one_is_not()
     {
         using var host = new TestHost(frameTime: 0.1f);
         host.NewScene();
@@ -89,14 +89,32 @@ public class FrameAndRoutineTests
         var other = r.StartRoutine(r.Run(null, 1), again);
         Assert.NotSame(again, other);
 
-        // Stopped while waiting, it still sits in the frame's wait list until that list runs: not reused yet.
+        // Stopped while waiting, from outside the pass over the waits (here, the test; in play, a hook): it leaves
+        // its wait list at once and its handle starts the next run.
         r.StopRoutine(other);
         var third = r.StartRoutine(r.Run(null, 1), other);
-        Assert.NotSame(other, third);
+        Assert.Same(other, third);
         host.RunFrames(3);
         Assert.True(again.isDone && third!.isDone);
-        // The first run, its rerun on the same handle and the third end; the stopped one never does.
+        // The first run, its rerun on the same handle and the third end; the stopped run never does.
         Assert.Equal(3, r.steps.Count(x => x == "end"));
+
+        // Stopped by another routine during a pass over the waits, it stays filed until its list next runs: not
+        // reused yet, and it never runs again.
+        var waiting = r.StartRoutine(r.Run(null, 2));
+        Routine? restarted = null;
+        r.StartRoutine(StopAndRestart());
+        IEnumerator StopAndRestart()
+        {
+            yield return null;
+            r.StopRoutine(waiting);
+            restarted = r.StartRoutine(r.Run(null, 1), waiting);
+        }
+        host.RunFrames(4);
+        Assert.NotNull(restarted);
+        Assert.NotSame(waiting, restarted);
+        Assert.True(restarted!.isDone);
+        Assert.Equal(4, r.steps.Count(x => x == "end"));
     }
 
     sealed class Stepper : Behaviour
