@@ -33,12 +33,13 @@ public partial class HUDController
     FlipperHintFadeOut? flipperFadeOut;
     FlyHintFadeOut? flyFadeOut;
 
-    void MakeHintRoutines()
+    void MakeRoutineBodies()
     {
         showFlipperHint ??= new ShowFlipperHint(this);
         flipperFadeIn ??= new FlipperHintFadeIn(this);
         flipperFadeOut ??= new FlipperHintFadeOut(this);
         flyFadeOut ??= new FlyHintFadeOut(this);
+        sliderIn ??= new SliderIn(this);
     }
 
     void StartShowFlipperTutorial() => StartRoutine(showFlipperHint ??= new ShowFlipperHint(this));

@@ -97,7 +97,7 @@ public partial class HUDController : UIPanelController<HUDController>
     {
         base.Start();
         WarmClockTexts();
-        MakeHintRoutines();
+        MakeRoutineBodies();
         var lives = InventoryManager.Instance;
         if (lives != null)
         {
