@@ -185,8 +185,7 @@ public partial class HUDController : UIPanelController<HUDController>
             _ => null,
         };
         if (round == null) return;
-        string text = round.Value.ToString(CultureInfo.InvariantCulture);
-        if (RoundLabel.text != text) RoundLabel.text = text;
+        RoundLabel.SetNumber(round.Value);
     }
 
     public void ShowPandaBonusHUD()
