@@ -76,10 +76,27 @@ public class UILabel : UIWidget
             return;
         }
         if (_showsNumber && _number == value && (ReferenceEquals(_numberSuffix, suffix) || _numberSuffix == suffix)) return;
+        if (!_showsNumber || _numberSuffix.Length < suffix.Length) ReserveForNumbers(suffix.Length);
         _number = value;
         _numberSuffix = suffix;
         _showsNumber = true;
         _text = "";
+    }
+
+    /// <summary>
+    /// A label that starts showing numbers makes room for the longest one (eleven characters and the suffix) the
+    /// first time, so that a score gaining digits mid-play grows nothing.
+    /// </summary>
+    void ReserveForNumbers(int suffixLength)
+    {
+        int chars = 11 + suffixLength;
+        int copies = effectStyle switch { Effect.Shadow => 2, Effect.Outline => 5, _ => 1 };
+        int vertices = chars * 6;
+        layout.Reserve(vertices);
+        geometry.Reserve(vertices * copies);
+        if (_drawPos.Length < vertices * copies) _drawPos = new Vector2[vertices * copies];
+        lineOf.EnsureCapacity(chars * 2);
+        decoded.EnsureCapacity(chars);
     }
 
     /// <summary>The characters laid out: the text, or the number's digits written into <paramref name="buffer"/>.</summary>

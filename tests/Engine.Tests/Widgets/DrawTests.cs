@@ -268,4 +268,29 @@ public class DrawTests
         typed.Rebuild();
         Assert.Equal(whole, typed.text);
     }
+
+    [Theory]
+    [InlineData(UILabel.Effect.None, "")]
+    [InlineData(UILabel.Effect.Shadow, " pts")]
+    [InlineData(UILabel.Effect.Outline, "m")]
+    public void A_number_label_gaining_digits_grows_nothing_after_its_first_number(UILabel.Effect effect, string suffix)
+    {
+        using var f = new WidgetFixture();
+        var go = new GameObject("Score");
+        go.transform.SetParent(f.Root.transform, false);
+        var label = go.AddComponent<UILabel>();
+        label.font = Resources.Load<UIFont>("GUI/Fonts/WidgetFont");
+        label.effectStyle = effect;
+        label.SetNumber(0, suffix);
+        label.Rebuild();
+        int[] values = [7, 42, 9_876, 1_234_567, int.MinValue];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (int value in values)
+        {
+            label.SetNumber(value, suffix);
+            label.Rebuild();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(label.geometry.count > 0);
+    }
 }
