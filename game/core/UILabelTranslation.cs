@@ -39,6 +39,16 @@ public class UILabelTranslation : Behaviour
         if (GetComponent<UILabel>() is { } l) l.text = LocalizationEngine.GetString(_translationFile, _textID);
     }
 
+    /// <summary>
+    /// A panel shown later (an offer, a victory panel) lays out its widgets while the level starts: the translated
+    /// texts under <paramref name="root"/>, inactive ones too, are put in and every widget there filled once.
+    /// </summary>
+    public static void PrepareTextsUnder(GameObject root)
+    {
+        foreach (var t in root.GetComponentsInChildren<UILabelTranslation>(true)) t.PutTextNow();
+        foreach (var w in root.GetComponentsInChildren<UIWidget>(true)) w.Prepare();
+    }
+
     void RefreshText()
     {
         if (label != null) label.text = LocalizationEngine.GetString(_translationFile, _textID);

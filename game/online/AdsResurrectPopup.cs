@@ -59,9 +59,7 @@ public class AdsResurrectPopup : Behaviour, IKeptAcrossLevelLoads
     // The offer's texts are laid out now, while the menu loads, so that showing it mid-level grows nothing.
     void PrepareOffer()
     {
-        if (ConfirmPopup == null) return;
-        foreach (var t in ConfirmPopup.GetComponentsInChildren<UILabelTranslation>(true)) t.PutTextNow();
-        foreach (var w in ConfirmPopup.GetComponentsInChildren<UIWidget>(true)) w.Prepare();
+        if (ConfirmPopup != null) UILabelTranslation.PrepareTextsUnder(ConfirmPopup);
     }
 
     protected override void OnDestroy()
