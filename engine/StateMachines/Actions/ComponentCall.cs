@@ -45,6 +45,12 @@ internal static class ComponentCall
         return s_candidates[(type, methodName, routine)] = list.ToArray();
     }
 
+    /// <summary>Looks the method up while the machine loads, so that the state's first entry finds it; reports nothing.</summary>
+    public static void Warm(string componentName, string methodName, bool routine)
+    {
+        if (TypeRegistry.Find(componentName, typeof(Component)) is { } type && !string.IsNullOrEmpty(methodName)) Candidates(type, methodName, routine);
+    }
+
     static bool Fail(StateAction action, string text)
     {
         Log.Error($"{action.Describe()}: {text}", action.Machine);
