@@ -45,6 +45,7 @@ public class AutoCanon : GameTrigger
     protected override void Start()
     {
         _catchAndShoot ??= new CatchAndShootRun(this);
+        _blinkRun ??= new BlinkRun(this);
         if (GetComponent<Collider>() is { } c) c.isTrigger = true;
         _transform = transform;
     }
@@ -140,20 +141,35 @@ public class AutoCanon : GameTrigger
         active = true;
         SetLightColor(ActiveColor);
         StopRoutine(_blink);
-        _blink = StartRoutine(Blink());
+        _blink = StartRoutine(_blinkRun ??= new BlinkRun(this));
     }
 
-    IEnumerator Blink()
+    [NonSerializedField] BlinkRun? _blinkRun;
+
+    /// <summary>Blinks the light while the cannon stays active.</summary>
+    sealed class BlinkRun(AutoCanon canon) : RestartableRoutine(canon)
     {
-        animTime = 0f;
-        while (active)
+        protected override bool Next()
         {
-            float t = animTime + Time.deltaTime;
-            if (t > BlinkCycle) t -= BlinkCycle;
-            animTime = t;
-            ActiveColor.a = BlinkAlpha(t);
-            SetLightColor(ActiveColor);
-            yield return null;
+            var c = canon;
+            switch (step)
+            {
+                case 0:
+                    c.animTime = 0f;
+                    goto case 1;
+                case 1:
+                {
+                    if (!c.active) return Done();
+                    float t = c.animTime + Time.deltaTime;
+                    if (t > BlinkCycle) t -= BlinkCycle;
+                    c.animTime = t;
+                    c.ActiveColor.a = BlinkAlpha(t);
+                    c.SetLightColor(c.ActiveColor);
+                    return Yield(null, 1);
+                }
+                default:
+                    return Done();
+            }
         }
     }
 
