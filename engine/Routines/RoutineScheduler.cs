@@ -30,6 +30,12 @@ internal sealed class RoutineScheduler
         return r;
     }
 
+    /// <summary>
+    /// Room for <paramref name="owners"/> more owners of routines (a scene just loaded, with that many behaviours), so
+    /// that the owner table does not grow in the middle of play when one of them starts its first routine.
+    /// </summary>
+    public void ReserveOwners(int owners) => byOwner.EnsureCapacity(byOwner.Count + owners);
+
     /// <summary>A finished handle for <paramref name="owner"/>'s next run of <paramref name="body"/>, with the owner's routine list made.</summary>
     public Routine Prepare(Behaviour owner, IEnumerator body)
     {
