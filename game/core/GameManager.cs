@@ -410,6 +410,9 @@ public class GameManager : SceneSingleton<GameManager>
             Physics.ResetGravity();
             levelLoadingAsync = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Additive);
             yield return levelLoadingAsync;
+            // The scene loaded beside the loading scene is the one that plays: the renderer takes its lighting from
+            // the active scene, and what is made in play without a parent goes into it.
+            if (SceneManager.GetSceneByName(scene) is { } loaded) SceneManager.SetActiveScene(loaded);
             DisableLoadingSceneCameras(scene);
             if (MusicPlayer.Instance is { } levelMusic) levelMusic.loadMusic();
             if (!showNextChallenge) DestroyLoadingScreen();
@@ -453,7 +456,7 @@ public class GameManager : SceneSingleton<GameManager>
     }
 
     /// <summary>
-    /// The empty loading scene stays loaded beside a level (it is still the active scene). Its camera only cleared the
+    /// The empty loading scene stays loaded beside a level (the level is the active one). Its camera only cleared the
     /// screen while the level loaded; once the level has a camera of its own it would draw the whole level a second
     /// time every frame, underneath the level's camera, so it is switched off. A scene without a camera keeps it.
     /// </summary>

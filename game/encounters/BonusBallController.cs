@@ -5,8 +5,8 @@ namespace Tibo.Game;
 
 /// <summary>
 /// The hero of the corridor run: it glides in place, steered sideways, while the corridor comes towards it at
-/// <see cref="Speed"/>, which grows with play time. A wall crashes it, and the crash ends the run as completed,
-/// once: a second wall touched in the same step (or later) finds the run already over.
+/// <see cref="Speed"/>, which grows with play time. A wall crashes it, and the crash ends the run as completed and
+/// stops every corridor generator, once: a second wall touched in the same step (or later) finds the run already over.
 /// Lifecycle: the creation hook builds the ball and starts gliding; the start hook starts the play timer; the
 /// per-frame hook steers. The table ball's physics hooks do nothing here.
 /// </summary>
@@ -75,8 +75,8 @@ public class BonusBallController : BallController
         }
         AudioManager.Instance?.Play(CrashSound);
         yield return WaitForSeconds.For(length);
-        var generator = FindObjectOfType<EnvironmentSpawner>();
-        if (generator != null) Destroy(generator);
+        // The run's corridor is made by several generators (walls, sides, scenery): the crash ends all of them.
+        foreach (var generator in FindObjectsOfType<EnvironmentSpawner>()) Destroy(generator);
         GameManager.Instance?.CompletedLevel();
         Destroy(this);
     }

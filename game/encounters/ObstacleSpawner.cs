@@ -93,7 +93,7 @@ public class ObstacleSpawner : SceneSingleton<ObstacleSpawner>
         }
     }
 
-    /// <summary>A new obstacle ahead of the hero, turned at random, walking at a speed that grows with the difficulty.</summary>
+    /// <summary>A new obstacle ahead of the hero at its flying height, turned at random, walking at a speed that grows with the difficulty.</summary>
     public GameObject? SpawnObstacle()
     {
         if (tibo == null) return null;
@@ -109,8 +109,7 @@ public class ObstacleSpawner : SceneSingleton<ObstacleSpawner>
             return null;
         }
         float w = Random.Range(-SpawnWidth, SpawnWidth);
-        var position = tibo.transform.position + Vector3.forward * SpawnDepth + Vector3.left * w;
-        var go = Instantiate(template, position, template.transform.rotation);
+        var go = Instantiate(template, AheadOfHero(SpawnDepth, w), template.transform.rotation);
         var e = go.transform.eulerAngles;
         go.transform.eulerAngles = new Vector3(e.x, Random.Range(0, 360), e.z);
         go.SetActive(true);
@@ -121,6 +120,22 @@ public class ObstacleSpawner : SceneSingleton<ObstacleSpawner>
         }
         return go;
     }
+
+    /// <summary>
+    /// A point <paramref name="depth"/> ahead of the hero and <paramref name="left"/> to its left, at the height it
+    /// flies at (its ball's flying height), not where it is now: a hero falling from a crash, or still lifting off,
+    /// is below it, and what is placed for the course belongs at the course's height. A hero without a ball gives
+    /// its own height.
+    /// </summary>
+    Vector3 AheadOfHero(float depth, float left)
+    {
+        var p = tibo!.transform.position + Vector3.forward * depth + Vector3.left * left;
+        _heroBall ??= tibo.GetComponentInParent<BallController>();
+        if (_heroBall != null) p.y = _heroBall.FloatingHeight;
+        return p;
+    }
+
+    [NonSerializedField] BallController? _heroBall;
 
     GameObject? HandOut(List<List<GameObject>> pools, List<int> indexes, string field)
     {
@@ -150,7 +165,7 @@ public class ObstacleSpawner : SceneSingleton<ObstacleSpawner>
     public GameObject? SpawnLoot()
     {
         if (tibo == null) return null;
-        return SpawnLootAt(tibo.transform.position + Vector3.forward * 150f + Vector3.left * Random.Range(-50, 50));
+        return SpawnLootAt(AheadOfHero(150f, Random.Range(-50, 50)));
     }
 
     public GameObject? SpawnBatch()
@@ -159,7 +174,7 @@ public class ObstacleSpawner : SceneSingleton<ObstacleSpawner>
         int k = Random.Range(-10, 10);
         var go = HandOut(BatchPool, BatchIndexes, "BatchTemplates");
         if (go == null) return null;
-        go.transform.position = tibo.transform.position + Vector3.forward * 150f + Vector3.left * k;
+        go.transform.position = AheadOfHero(150f, k);
         go.SetRecursivelyActive(true);
         return go;
     }

@@ -8,11 +8,11 @@ public static class MenuScenes
     public const string LoadingScene = "LoadScene";
 
     /// <summary>
-    /// A menu loaded by the game manager arrives beside the empty loading scene, which is still the active one; the
-    /// menu drops it so that it is the only scene left.
+    /// A menu loaded by the game manager arrives beside the empty loading scene; the menu drops it so that it is the
+    /// only scene left. A menu loaded on its own finds none.
     /// </summary>
     public static void DropLoadingScene()
     {
-        if (SceneManager.GetActiveScene().name == LoadingScene) SceneManager.UnloadSceneAsync(LoadingScene);
+        if (SceneManager.GetSceneByName(LoadingScene) != null) SceneManager.UnloadSceneAsync(LoadingScene);
     }
 }

@@ -206,6 +206,38 @@ public class GameManagerTests
         AssertOnlyLevelCamerasDraw("superman");
     }
 
+    /// <summary>
+    /// A level loaded behind the loading screen is the active scene while it plays: the table is lit the way its file
+    /// says, and an object made during play without a parent belongs to the level and goes with it when the game
+    /// leaves it for the menu.
+    /// </summary>
+    [Fact]
+    public void A_level_loaded_behind_the_loading_screen_is_the_active_scene_and_takes_what_is_made_in_it_along()
+    {
+        using var host = new TestHost();
+        var gm = Boot(host);
+        gm.StartLevel(gm.GetLevel(LevelName.Superman)!, false);
+        RunLoad(host);
+        host.RunFrames(2);
+        Assert.True(SceneLoaded("LoadScene"));
+        var level = SceneManager.GetSceneByName("superman")!;
+        Assert.Equal("superman", SceneManager.GetActiveScene().name);
+        var lit = level.renderSettings;
+        Assert.NotEqual(new Tibo.Engine.RenderSettingsData().lightDirection, lit.lightDirection);
+        Assert.Equal(lit.lightDirection, RenderSettings.lightDirection);
+        Assert.Equal(lit.ambientLight, RenderSettings.ambientLight);
+        Assert.Equal(lit.lightIntensity, RenderSettings.lightIntensity);
+
+        var made = new GameObject("Made In Play");
+        Assert.Same(level, made.scene);
+        gm.LoadLevelSelect();
+        RunLoad(host);
+        host.RunFrames(2);
+        Assert.True(made == null, "an object made in the level outlived it");
+        Assert.Equal("LevelSelect", SceneManager.GetActiveScene().name);
+        Assert.False(SceneLoaded("LoadScene"));
+    }
+
     [Fact]
     public void A_scene_without_a_camera_keeps_the_loading_scenes_camera()
     {

@@ -127,6 +127,28 @@ public class BonusLevelTests
     }
 
     /// <summary>
+    /// The crash ends the whole corridor: once the run is over, none of its generators (the walls, the sides, the
+    /// scenery) is left running, and nothing new is placed while the panel counts up.
+    /// </summary>
+    [Fact]
+    public void A_crash_stops_every_corridor_generator_of_the_run()
+    {
+        using var l = new Level("ruravuz");
+        var generators = Object.FindObjectsOfType<EnvironmentSpawner>();
+        Assert.True(generators.Length >= 3, $"the run has {generators.Length} generators");
+        l.Host.RunSeconds(2f);
+        var hero = Object.FindObjectOfType<BonusBallController>()!;
+        hero.Crash();
+        Assert.True(l.Host.RunUntil(() => l.Completions == 1, 600), "the crash never ended the run");
+        l.Host.RunFrames(2);
+        var placed = new HashSet<EnvironmentObject>(Object.FindObjectsOfType<EnvironmentObject>());
+        l.Host.RunSeconds(3f);
+        Assert.All(Object.FindObjectsOfType<EnvironmentObject>(), o => Assert.Contains(o, placed));
+        Assert.Empty(l.Host.Errors);
+        Assert.All(generators, g => Assert.True(g == null, $"'{g!.name}' still runs after the crash"));
+    }
+
+    /// <summary>
     /// Every spot where a round stands a target, and the owl rounds' bell pad, is hit by a shot from a resting
     /// flipper: each spot is tried alone on the still arena (no round running), with the round's own target or bell
     /// copied onto the table.

@@ -325,7 +325,8 @@ public class ChapterLevelTests
     /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
     /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
     /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning
-    /// run); a guard is reached through its bell.
+    /// run); a guard is reached through its bell. On the fortress the shortcut stone's push volume is among them too:
+    /// the script does not wait for it, but the short way into the courtyard must be one a shot can knock open.
     /// </summary>
     public static TheoryData<LevelName, float, string[]> Goals => new()
     {
@@ -334,7 +335,7 @@ public class ChapterLevelTests
         // The second turret owl, in the pocket left of the gate behind the first, is left out: these shots reach it
         // only some of the time.
         { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 3", "Turret Owl 4", "Exit" } },
-        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
+        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Push Volume", "Exit" } },
         { LevelName.Aquaman, 3f, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
         { LevelName.Greenlantern, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
         { LevelName.Devo, 3f, new[] { "Bell" } },
@@ -342,7 +343,7 @@ public class ChapterLevelTests
 
     /// <summary>
     /// Keeps what would stand between the flippers and the goals out of the way, so only the table's shape is
-    /// checked: doors open, cut scenes off, a cage or wall breaking at its first hit.
+    /// checked: doors open, cut scenes off, a cage, wall or stone giving way at its first hit.
     /// </summary>
     static void ClearTheWay(ChapterLevel l, LevelName id)
     {
@@ -356,6 +357,7 @@ public class ChapterLevelTests
         }
         foreach (var cage in Object.FindObjectsOfType<FryCage>()) cage.HitsTillBreak = 1;
         foreach (var wall in Object.FindObjectsOfType<BreakableEntrance>()) wall.HitsTillBreak = 1;
+        foreach (var stone in Object.FindObjectsOfType<MovingBlock>()) stone.MaxHits = 1;
         foreach (var door in Object.FindObjectsOfType<Door>())
         {
             door.OpenDoorInstant();

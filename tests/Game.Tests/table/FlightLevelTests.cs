@@ -151,12 +151,13 @@ public class FlightLevelTests
         Assert.Empty(l.Host.Errors);
     }
 
-    [Fact]
-    public void A_crash_on_the_course_sends_the_hero_back_to_board_b_and_stops_the_course_until_the_next_launch()
+    /// <summary>
+    /// Board A and the slalom are shown by the winning run: the hero launched from board B's lane and flying the
+    /// course, then flown into its first walker.
+    /// </summary>
+    static void CrashOnTheCourse(ChapterLevel l)
     {
-        using var l = Start();
         InventoryManager.Instance!.SetLifeCount(3);
-        // Board A and the slalom are shown by the winning run: begin at the second launch.
         foreach (var d in Object.FindObjectsOfType<Door>())
         {
             d.OpenDoorInstant();
@@ -172,11 +173,40 @@ public class FlightLevelTests
         var walker = GameObject.Find("Walker 1")!;
         l.Rb.transform.position = walker.transform.position;
         Assert.True(l.Host.RunUntil(() => l.Hero.IsCrashing, 30), "a course walker did not crash the hero");
+    }
+
+    [Fact]
+    public void A_crash_on_the_course_sends_the_hero_back_to_board_b_and_stops_the_course_until_the_next_launch()
+    {
+        using var l = Start();
+        CrashOnTheCourse(l);
         l.RunUntilState("Relaunch B", 400);
         Assert.Equal(2, InventoryManager.Instance!.LivesLeft);
         Assert.False(ObstacleSpawner.Instance!.gameObject.activeInHierarchy);
         Assert.InRange(l.Rb.position.z, 905f, 1208f);
         Assert.Empty(l.Host.Errors);
+    }
+
+    /// <summary>
+    /// What the course places while the hero falls from a crash (the script's loot, a row of totems, an obstacle) is
+    /// placed at the flying height, where the next flight meets it, not at the falling hero's.
+    /// </summary>
+    [Fact]
+    public void What_the_course_places_during_a_crash_fall_stands_at_the_flying_height()
+    {
+        using var l = Start();
+        CrashOnTheCourse(l);
+        float flying = l.Hero.FloatingHeight;
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.y < flying - 15f, 120), $"the hero never fell ({l.Rb.position})");
+        Assert.True(l.Hero.IsCrashing);
+        var course = ObstacleSpawner.Instance!;
+        Assert.True(course.gameObject.activeInHierarchy);
+        foreach (var (what, placed) in new[] { ("obstacle", course.SpawnObstacle()), ("loot", course.SpawnLoot()), ("totem row", course.SpawnBatch()) })
+        {
+            Assert.NotNull(placed);
+            Assert.True(MathF.Abs(placed!.transform.position.y - flying) < 0.01f,
+                $"the {what} was placed at {placed.transform.position} with the hero at {l.Rb.position}");
+        }
     }
 
     /// <summary>
