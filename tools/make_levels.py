@@ -396,12 +396,13 @@ def superman():
     objs = kit("superman", theme)
 
     # The outpost at the top: the exit lane with its bridge in the middle, the star alcove behind its timed gate on
-    # the right.
+    # the right. The alcove's right wall runs up to the top wall: a ball shot up the right lane would otherwise drop
+    # into the alcove over its top and lie against the closed gate for good.
     objs.append({"name": "Outpost", "children": [
         wall("Exit Wall L", -12, 262, -12, 301, theme["Wall"]),
         wall("Exit Funnel L", -21, 250, -12, 262, theme["Wall"]),
         wall("Exit Wall R", 16, 250, 16, 301, theme["Wall"]),
-        wall("Alcove Wall R", 44, 250, 44, 282, theme["Wall"]),
+        wall("Alcove Wall R", 44, 250, 44, 301, theme["Wall"]),
         mesh("Banner L", [-12, 16, 266], [4, 8, 1], banner),
         mesh("Banner R", [16, 16, 252], [4, 8, 1], banner),
         mesh("Watchtower", [-50, 14, 296], [10, 28, 8], wood),
@@ -454,13 +455,15 @@ def superman():
     objs += [bells, owls]
     objs.append(fry())
 
-    # The right lane: an accelerator sends the ball north past five stars to the top; three stars in the alcove.
+    # The right lane: an accelerator speeds a ball on along its own way, so a ball going up flies north past five
+    # stars to the top and one coming back down leaves the lane faster (sent back north, it would ride the lane up
+    # and down for good); three stars in the alcove.
     objs.append({"name": "Accelerator", "position": [54, 0, 130], "components": [
         {"type": "BoxCollider", "fields": {"size": [9, 8, 16], "center": [0, 4, 0], "isTrigger": True}},
         {"type": "Animation", "fields": {"playAutomatically": True, "clip": "Clips/Elements/AcceleratorGlow",
                                          "clips": ["Clips/Elements/AcceleratorGlow"]}},
-        {"type": "Accelerator", "fields": {"Type": "SetForce", "Speed": 110, "teleportToAxis": True,
-                                           "Target": ref("accelAim"), "Sounds": ["Audio/Sfx/accelerator"]}}],
+        {"type": "Accelerator", "fields": {"Type": "AddForce", "Speed": 50, "teleportToAxis": True, "DoNotAlterDirection": True,
+                                           "Sounds": ["Audio/Sfx/accelerator"]}}],
         "children": [mesh("Pad", [0, 0.15, 0], [10, 0.3, 17], "Materials/Elements/AcceleratorPad"),
                      mesh("Arrow", [0, 0.4, 0], [2.4, 0.3, 10], "Materials/Elements/Accelerator")]})
     objs.append({"name": "Accelerator Aim", "id": "accelAim", "position": [55, 3.6, 250]})

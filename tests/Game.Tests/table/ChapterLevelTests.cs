@@ -618,4 +618,49 @@ public class ChapterLevelTests
             }
         Assert.Empty(stuck);
     }
+
+    /// <summary>
+    /// On First Steps a ball thrown up the right lane and across the top bounces back off the star alcove's wall:
+    /// it never drops into the alcove over the top, where the shut gate would hold it for good.
+    /// </summary>
+    [Fact]
+    public void A_ball_across_the_top_of_first_steps_never_drops_into_the_shut_star_alcove()
+    {
+        using var l = InPlayWithLives(LevelName.Superman);
+        var gate = ChapterLevel.Named<Gate>("Alcove Gate");
+        Assert.Equal(GateState.Closed, gate.CurrentGateState());
+        var inside = new List<string>();
+        foreach (var (x, z, tx, tz) in new[] { (56f, 260f, 40f, 298f), (58f, 280f, 20f, 296f), (54f, 288f, 10f, 292f), (50f, 294f, 20f, 284f) })
+        {
+            l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+            l.Roll(x, z, tx, tz, 150f);
+            for (int i = 0; i < 60 * 4; i++)
+            {
+                l.Host.RunFrame();
+                var b = l.Rb.position;
+                if (b.x > 18f && b.x < 42f && b.z > 252f && b.z < 282f)
+                {
+                    inside.Add($"from ({x}, {z}) at {b}");
+                    break;
+                }
+            }
+        }
+        Assert.Empty(inside);
+    }
+
+    /// <summary>
+    /// First Steps' right-lane pad speeds a ball on along its way: one shot up the lane reaches the top, and one
+    /// coming back down passes the pad and leaves the lane instead of being thrown up it again.
+    /// </summary>
+    [Fact]
+    public void First_steps_right_lane_pad_speeds_the_ball_on_its_way_up_and_down()
+    {
+        using var l = InPlayWithLives(LevelName.Superman);
+        var pad = ChapterLevel.Named<Accelerator>("Accelerator").transform.position;
+        l.Roll(pad.x, pad.z - 14f, pad.x, pad.z + 20f, 70f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z > 260f, 180), $"a ball rolled up into the pad never reached the lane's top ({l.Rb.position})");
+        l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+        l.Roll(pad.x, pad.z + 40f, pad.x, pad.z - 20f, 70f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < pad.z - 12f, 180), $"a ball coming down the lane never got past the pad ({l.Rb.position})");
+    }
 }

@@ -1,0 +1,689 @@
+using System.Globalization;
+using Tibo.Engine;
+using Tibo.Game;
+
+namespace Tibo.Bench;
+
+/// <summary>
+/// Plays a level the way a person at the keyboard does, for tuning the star thresholds: the level is started from the
+/// game as level select starts it, and from then on the bot only presses keys (the flippers, the plunger) and taps
+/// the screen (through dialogues and cutscenes, and the victory panel's buttons). It looks at the balls and reacts
+/// with a human delay: a casual player flips late now and then; a strong one flips on time, cradles a slow ball on a
+/// raised flipper and aims from there by when it strikes, keeping a small table of the strike timings that paid off
+/// for each part of the level script. Headless on the fixed clock, so a seed gives the same run every time.
+/// </summary>
+internal sealed class PlayerBot
+{
+    public const string Flag = "--play";
+    const float Fps = 60f;
+    const float RunCap = 15f * 60f;
+    const float StuckLimit = 60f;
+
+    public enum Skill { Casual, Strong }
+
+    public sealed record RunResult(bool Cleared, int Score, float GameTime, int LivesLost, string Note);
+
+    readonly LevelName level;
+    readonly Skill skill;
+    readonly System.Random rng;
+    readonly int seed;
+    readonly Dictionary<string, double[]> timingReward;
+    readonly Dictionary<string, int[]> timingTries;
+
+    /// <summary>The strike delays (frames after the drop from a cradle) the strong player tries.</summary>
+    static readonly int[] StrikeWaits = { 0, 2, 4, 6, 8, 10, 12, 15, 18, 22 };
+
+    public PlayerBot(LevelName level, Skill skill, int seed, Dictionary<string, double[]> rewards, Dictionary<string, int[]> tries)
+    {
+        this.level = level;
+        this.skill = skill;
+        this.seed = seed;
+        rng = new System.Random(seed);
+        timingReward = rewards;
+        timingTries = tries;
+    }
+
+    // ---- what the player sees, a reaction time late
+
+    readonly record struct Seen(Vector3 Position, Vector3 Velocity);
+
+    sealed class Paddle
+    {
+        public required Flipper Flipper;
+        public required KeyCode Key;
+        public required float Sign;
+    }
+
+    sealed class Hand
+    {
+        public KeyCode Key;
+        public int PressAt = -1, ReleaseAt = -1, CooldownUntil;
+        public bool Down;
+        // cradling
+        public bool Cradling;
+        public int CradleSince, StillFrames;
+        public int StrikeAt = -1;
+        public string? ShotGoal;
+        public int ShotWait;
+    }
+
+    TestHost host = null!;
+    ScriptedInput keys = null!;
+    readonly List<Paddle> paddles = new();
+    readonly Dictionary<KeyCode, Hand> hands = new();
+    readonly List<Rigidbody> balls = new();
+    readonly Dictionary<Rigidbody, Queue<Seen>> seen = new();
+    int frame;
+    int cradles, lostCradles, strikes;
+    readonly Queue<string> trail = new();
+    int drains;
+    Vector3 lastOnTable, lastOnTableV;
+    readonly List<string> fieldLosses = new();
+
+    readonly Dictionary<(int, int), int> visits = new();
+
+    /// <summary>Where the level stands: its guards and triggers down, and where in the upper field the hero spent its time.</summary>
+    string Progress()
+    {
+        var guards = Object.FindObjectsOfType<Guard>(true);
+        var triggers = Object.FindObjectsOfType<GameTrigger>(true);
+        var top = visits.OrderByDescending(kv => kv.Value).Take(3)
+            .Select(kv => $"({kv.Key.Item1 * 20 + 10}, {kv.Key.Item2 * 20 + 10}) {100f * kv.Value / Math.Max(1, frame):F0}%");
+        string wave = ArenaWaveGenerator.Instance is { } arena ? $"; wave {arena.waveNumber} ({arena.currentWave?.name})" : "";
+        var standing = guards.Where(g => !g.Defeated).Select(g => g.name).Take(4).ToList();
+        return $"{wave}; guards down {guards.Count(g => g.Defeated)}/{guards.Length}{(standing.Count > 0 && standing.Count < guards.Length ? " (standing: " + string.Join(", ", standing) + ")" : "")}, triggers {triggers.Count(g => g.IsTriggered)}/{triggers.Length}; " +
+               $"upper field mostly at {string.Join(", ", top)}";
+    }
+
+    /// <summary>What stood next to the hero as it lost a life in the field (the nearest two other bodies).</summary>
+    static string Nearby(Rigidbody hero)
+    {
+        var near = Object.FindObjectsOfType<Collider>()
+            .Where(c => c.attachedRigidbody != hero && c.gameObject.activeInHierarchy && (c.transform.position - hero.position).magnitude < 14f)
+            .OrderBy(c => (c.transform.position - hero.position).magnitude)
+            .Select(c => c.transform.parent != null ? $"{c.transform.parent.name}/{c.name}" : c.name).Distinct().Take(2).ToList();
+        return near.Count == 0 ? "" : " by " + string.Join(" + ", near);
+    }
+
+    string Losses() => drains + fieldLosses.Count == 0 ? "" : $"; {drains} drained, {fieldLosses.Count} lost in the field{(fieldLosses.Count > 0 ? " at " + string.Join(" ", fieldLosses.Take(6)) : "")}";
+
+    static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 60f;
+
+    float ReactionSeconds => skill == Skill.Casual ? 0.15f : 0.08f;
+
+    public RunResult Run()
+    {
+        host = new TestHost(seed: seed);
+        // After the host: a new host resets the physics settings. One solver thread, so a seed gives one run.
+        Physics.deterministic = true;
+        try { return Play(); }
+        finally { host.Dispose(); }
+    }
+
+    RunResult Play()
+    {
+        keys = Input.UseScripted();
+        TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
+        host.Load("Main");
+        host.RunUntil(() => GameManager.Instance is { Levels: not null }, 600);
+        var gm = GameManager.Instance ?? throw new InvalidOperationException("the game never started up");
+        // A first play: dialogues wait for a tap, as a player meets them.
+        gm.playDialogType = GameManager.PlayDialogType.Tap;
+        gm.StartLevel(gm.GetLevel(level), false);
+        if (!host.RunUntil(() => !GameManager.IsLoading && GameManager.LevelStarted, 2400))
+            return new RunResult(false, 0, 0f, 0, "the level never started");
+        foreach (var k in Object.FindObjectsOfType<LevelDebugKeys>()) k.ShowReadout = false;
+
+        FindTable();
+        corridor = Object.FindObjectOfType<PlayerEnvironmentSpawner>();
+        if (Trace) foreach (var pd in paddles) Console.WriteLine($"flipper {pd.Flipper.name} {pd.Flipper.Direction} at {pd.Flipper.transform.position}");
+        var lives = InventoryManager.Instance;
+        int startLives = lives?.LivesLeft ?? 3, lostLives = 0, lastLives = startLives;
+        float stuckFor = 0f;
+        Vector3 stuckAt = Vector3.zero;
+        string script = ScriptState();
+        var launch = new Launch();
+        int tapCooldown = 0;
+
+        for (frame = 0; frame < RunCap * Fps; frame++)
+        {
+            float t = frame / Fps;
+            if (frame % 30 == 0)
+            {
+                if (GameManager.LevelEnded) return Finish(gm, t, lostLives);
+                if (AdsResurrectPopup.Instance?.ConfirmPopup is { activeInHierarchy: true })
+                    return new RunResult(false, Points(), Played(t), lostLives, $"game over in '{ScriptState()}'{Losses()}{Progress()}");
+                // A second ball may join, or a ball be swapped for another body.
+                FindTable();
+            }
+            var hero = balls.Count > 0 ? balls[0] : null;
+            if (lives != null && lives.LivesLeft < lastLives)
+            {
+                lostLives += lastLives - lives.LivesLeft;
+                if (hero != null && hero.position.z < 22f) drains++;
+                else if (hero != null) fieldLosses.Add($"({F(hero.position.x)}, {F(hero.position.z)}{Nearby(hero)})");
+                if (Trace) Console.WriteLine($"{t:F1}s life lost; the hero's last path: {string.Join(" ", trail)}");
+            }
+            if (lives != null) lastLives = lives.LivesLeft;
+
+            // Taps through whatever talks or plays a cutscene.
+            if (tapCooldown > 0) tapCooldown--;
+            else if (Talking())
+            {
+                Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+                tapCooldown = (int)((skill == Skill.Casual ? 1.0f : 0.5f) * Fps);
+            }
+
+            Observe();
+            if (Trace && hero != null && frame % 6 == 0)
+            {
+                trail.Enqueue($"({F(hero.position.x)},{F(hero.position.z)} v{F(hero.velocity.x)},{F(hero.velocity.z)}{(hands.Values.Any(x => x.Down) ? "*" : "")})");
+                while (trail.Count > 15) trail.Dequeue();
+            }
+            if (hero != null && hero.position.y > 0f) { lastOnTable = hero.position; lastOnTableV = hero.velocity; }
+            if (corridor != null && hero != null) Steer(hero);
+            else if (hero != null)
+            {
+                launch.Step(this, hero);
+                foreach (var b in balls) Flip(b);
+                // A ball that stays put outside the lane and the flippers is stuck.
+                bool resting = hero.velocity.magnitude < 1.5f && !hero.isKinematic && !Plunger.IsBallInRange && !NearFlipper(hero.position);
+                if (hero.position.z > 60f && frame % 6 == 0)
+                {
+                    var cell = ((int)MathF.Floor(hero.position.x / 20f), (int)MathF.Floor(hero.position.z / 20f));
+                    visits[cell] = visits.GetValueOrDefault(cell) + 6;
+                }
+                if (resting && (hero.position - stuckAt).magnitude < 3f) stuckFor += 1f / Fps;
+                else { stuckFor = 0f; stuckAt = hero.position; }
+                if (stuckFor > StuckLimit)
+                    return new RunResult(false, Points(), Played(t), lostLives, $"stuck at ({F(hero.position.x)}, {F(hero.position.z)}{Nearby(hero)}) in '{ScriptState()}'{Losses()}");
+            }
+            foreach (var h in hands.Values) Drive(h);
+            if (Trace && frame % TraceEvery == 0 && hero != null)
+                Console.WriteLine($"{t:F1}s ball {hero.position} v {hero.velocity.magnitude:F1} kin {hero.isKinematic} lane {Plunger.IsBallInRange} others {string.Join(" ", balls.Skip(1).Select(o => $"{o.name}{o.position}{(o.isKinematic ? "K" : "")}"))} " +
+                                  string.Join(" ", hands.Values.Select(x => $"{x.Key}:{(x.Down ? "up" : "down")}{(x.Cradling ? "/cradle" : "")}")));
+            string now = ScriptState();
+            if (now != script) { if (Trace) Console.WriteLine($"{t:F1}s script {script} -> {now}, points {Points()}"); RewardShots(now); script = now; }
+            host.RunFrame();
+        }
+        return new RunResult(false, Points(), Played(RunCap), lostLives, $"time up in '{ScriptState()}'{Losses()}{Progress()}");
+    }
+
+    static readonly bool Trace = Environment.GetEnvironmentVariable("PLAYBOT_TRACE") == "1";
+    static readonly int TraceEvery = int.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_TRACE_EVERY"), out var e) ? e : 300;
+
+    static string F(float v) => v.ToString("F0", CultureInfo.InvariantCulture);
+
+    static int Points() => PointsManager.Instance?.InGamePoints ?? 0;
+
+    static float Played(float fallback) => PointsManager.Instance is { PlayTime: > 0f } p ? p.PlayTime : fallback;
+
+    static string ScriptState() =>
+        Object.FindObjectsOfType<StateMachine>().FirstOrDefault(m => m.gameObject.name == "Level Script")?.ActiveStateName ?? "";
+
+    static bool Talking() =>
+        DialogPanelController.Instance is { isDialogActive: true } || CutscenePanelController.Instance is { isVisible: true };
+
+    void Tap(Vector2 at)
+    {
+        keys.MousePosition = at;
+        keys.Tap(KeyCode.Mouse0);
+    }
+
+    void FindTable()
+    {
+        paddles.Clear();
+        foreach (var f in Object.FindObjectsOfType<Flipper>())
+        {
+            var key = f.Direction == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
+            paddles.Add(new Paddle { Flipper = f, Key = key, Sign = f.Direction == FlipperDirection.Left ? 1f : -1f });
+            if (!hands.ContainsKey(key)) hands[key] = new Hand { Key = key };
+        }
+        balls.Clear();
+        var heroes = Object.FindObjectsOfType<BallController>().Where(b => b.PinballRigidBody != null && b.gameObject.activeInHierarchy)
+            .OrderBy(b => b.name == "Tibo" ? 0 : 1).ToList();
+        foreach (var b in heroes) balls.Add(b.PinballRigidBody!);
+    }
+
+    void Observe()
+    {
+        int lag = Math.Max(1, (int)MathF.Round(ReactionSeconds * Fps));
+        foreach (var b in balls)
+        {
+            if (!seen.TryGetValue(b, out var q)) seen[b] = q = new Queue<Seen>();
+            q.Enqueue(new Seen(b.position, b.velocity));
+            while (q.Count > lag) q.Dequeue();
+        }
+    }
+
+    /// <summary>What the player took in a reaction time ago.</summary>
+    Seen Old(Rigidbody b) => seen.TryGetValue(b, out var q) && q.Count > 0 ? q.Peek() : new Seen(b.position, b.velocity);
+
+    bool NearFlipper(Vector3 p) => paddles.Exists(pd => InZone(pd, p, 4f));
+
+    /// <summary>Over the paddle, from its pivot to past its tip, a little above and below it.</summary>
+    static bool InZone(Paddle pd, Vector3 p, float margin)
+    {
+        var pivot = pd.Flipper.transform.position;
+        float along = (p.x - pivot.x) * pd.Sign;
+        float dz = p.z - pivot.z;
+        return along > -3f - margin && along < 27f + margin && dz > -9f - margin && dz < 11f + margin - along * 0.2f;
+    }
+
+    // ---- the flippers
+
+    void Flip(Rigidbody b)
+    {
+        if (b.isKinematic) return;
+        var s = Old(b);
+        float lead = ReactionSeconds + 0.03f;
+        var ahead = s.Position + s.Velocity * lead;
+        foreach (var pd in paddles)
+        {
+            var h = hands[pd.Key];
+            if (h.Down || h.PressAt >= 0 || frame < h.CooldownUntil) continue;
+            bool coming = s.Velocity.z < 8f;
+            if (!coming || !(InZone(pd, ahead, 0f) || InZone(pd, s.Position, -2f))) continue;
+            if (skill == Skill.Strong && !h.Cradling && pd.Flipper.transform.position.z < 60f && s.Velocity.magnitude < CatchSpeed)
+            {
+                // Raise the paddle early and let the ball die on it, to aim from the crook.
+                h.Cradling = true;
+                cradles++;
+                h.CradleSince = frame;
+                h.StillFrames = 0;
+                h.PressAt = frame;
+                h.ReleaseAt = -1;
+                continue;
+            }
+            int at = frame;
+            float hold = 0.25f;
+            if (skill == Skill.Casual)
+            {
+                at += rng.Next(-2, 3);
+                double roll = rng.NextDouble();
+                if (roll < 0.12) at += rng.Next(4, 10); // late
+                else if (roll < 0.18) at -= 3;         // early, the paddle is already coming down as the ball arrives
+                hold = 0.18f + (float)rng.NextDouble() * 0.15f;
+            }
+            strikes++;
+            h.PressAt = Math.Max(frame, at);
+            h.ReleaseAt = h.PressAt + (int)(hold * Fps);
+        }
+    }
+
+    void Drive(Hand h)
+    {
+        if (h.Cradling) Cradle(h);
+        if (h.PressAt >= 0 && frame >= h.PressAt)
+        {
+            keys.Press(h.Key);
+            h.Down = true;
+            h.PressAt = -1;
+        }
+        // A paddle held with nothing to hold it for comes down.
+        if (h.Down && h.ReleaseAt < 0 && !h.Cradling) h.ReleaseAt = frame;
+        if (h.Down && h.ReleaseAt >= 0 && frame >= h.ReleaseAt)
+        {
+            keys.Release(h.Key);
+            h.Down = false;
+            h.ReleaseAt = -1;
+            h.CooldownUntil = frame + 6;
+        }
+    }
+
+    /// <summary>Holds the paddle up until the ball lies still on it, then drops it and strikes after the timing the table gives.</summary>
+    void Cradle(Hand h)
+    {
+        var pd = paddles.FirstOrDefault(p => p.Key == h.Key && p.Flipper.transform.position.z < 60f);
+        var b = balls.FirstOrDefault(x => pd != null && InZone(pd, x.position, 6f));
+        if (pd == null || b == null)
+        {
+            lostCradles++;
+            EndCradle(h);
+            return;
+        }
+        if (h.StrikeAt >= 0)
+        {
+            if (frame >= h.StrikeAt)
+            {
+                h.StrikeAt = -1;
+                h.PressAt = frame;
+                h.ReleaseAt = frame + (int)(0.25f * Fps);
+                RecordShot(h);
+                h.Cradling = false;
+            }
+            return;
+        }
+        if (b.velocity.magnitude < 4f) h.StillFrames++;
+        else h.StillFrames = 0;
+        bool settled = h.StillFrames > (int)(0.25f * Fps);
+        bool tooLong = frame - h.CradleSince > 3 * (int)Fps;
+        if (!settled && !tooLong) return;
+        string goal = GoalKey(pd);
+        int choice = ChooseWait(goal);
+        h.ShotGoal = goal;
+        h.ShotWait = choice;
+        keys.Release(h.Key);
+        h.Down = false;
+        h.StrikeAt = frame + 4 + StrikeWaits[choice] + (int)(ReactionSeconds * Fps * 0.25f);
+    }
+
+    void EndCradle(Hand h)
+    {
+        h.Cradling = false;
+        h.StrikeAt = -1;
+        h.PressAt = -1;
+        if (h.Down)
+        {
+            keys.Release(h.Key);
+            h.Down = false;
+            h.CooldownUntil = frame + 6;
+        }
+    }
+
+    // ---- learning which strike timing pays, per part of the script
+
+    readonly record struct Shot(string Goal, int Wait, int Frame, int Points, string Script);
+    readonly List<Shot> shots = new();
+    int shotsTaken;
+
+    string GoalKey(Paddle pd) => $"{ScriptState()}|{pd.Key}";
+
+    int ChooseWait(string goal)
+    {
+        if (!timingReward.TryGetValue(goal, out var r)) { timingReward[goal] = r = new double[StrikeWaits.Length]; timingTries[goal] = new int[StrikeWaits.Length]; }
+        var n = timingTries[goal];
+        for (int i = 0; i < n.Length; i++) { int j = (i + seed) % n.Length; if (n[j] == 0) return j; }
+        if (rng.NextDouble() < 0.2) return rng.Next(n.Length);
+        int best = 0;
+        for (int i = 1; i < r.Length; i++) if (r[i] / n[i] > r[best] / n[best]) best = i;
+        return best;
+    }
+
+    void RecordShot(Hand h)
+    {
+        if (h.ShotGoal == null) return;
+        shotsTaken++;
+        shots.Add(new Shot(h.ShotGoal, h.ShotWait, frame, Points(), ScriptState()));
+        if (Trace) Console.WriteLine($"{frame / Fps:F1}s shot {h.ShotGoal} wait {StrikeWaits[h.ShotWait]}");
+        h.ShotGoal = null;
+        SettleShots(false);
+    }
+
+    /// <summary>A shot is judged by the points it brought in the next four seconds, and far more if the script moved on.</summary>
+    void SettleShots(bool scriptMoved)
+    {
+        for (int i = shots.Count - 1; i >= 0; i--)
+        {
+            var s = shots[i];
+            bool old = frame - s.Frame > 4 * (int)Fps;
+            if (!old && !scriptMoved) continue;
+            double reward = Points() - s.Points + (scriptMoved && frame - s.Frame <= 6 * (int)Fps ? 20000 : 0);
+            timingReward[s.Goal][s.Wait] += reward;
+            timingTries[s.Goal][s.Wait]++;
+            shots.RemoveAt(i);
+        }
+    }
+
+    void RewardShots(string _) => SettleShots(true);
+
+    // ---- the corridor: steered by tilting (the A and D keys), towards the lane that stays open longest ahead
+
+    PlayerEnvironmentSpawner? corridor;
+    readonly Queue<int> steerPlan = new();
+    int steering;
+    float lastHeroX, lastNearest = float.NaN, worldSpeed = 60f;
+    int steerTarget = -1;
+    const float LateralSpeed = 20f;
+    const float Ahead = 160f;
+
+    void Steer(Rigidbody hero)
+    {
+        var c = corridor!;
+        var p = hero.position;
+        float cell = c.blockSize > 0f ? c.blockSize : c.SceneWidth / c.NumberOfBlocks;
+        var walls = new List<Vector3>();
+        var t = c.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (!child.gameObject.activeInHierarchy || child.GetComponent<EnvironmentObject>() == null) continue;
+            if (child.GetComponentInChildren<FoodLootStar>() != null) continue;
+            var w = child.position;
+            if (w.z > p.z - 6f && w.z < p.z + Ahead) walls.Add(w);
+        }
+        // How fast the field comes on, from the nearest wall's step since the last frame.
+        float nearest = walls.Count > 0 ? walls.Min(w => w.z) : float.NaN;
+        if (!float.IsNaN(nearest) && !float.IsNaN(lastNearest) && lastNearest - nearest > 0f && lastNearest - nearest < 10f)
+            worldSpeed = (lastNearest - nearest) * Fps;
+        lastNearest = nearest;
+        int n = c.NumberOfBlocks;
+        var laneX = new float[n];
+        var clearAhead = new float[n];
+        for (int lane = 0; lane < n; lane++)
+        {
+            laneX[lane] = c.transform.position.x + c.objectPosition(lane).x;
+            clearAhead[lane] = Ahead;
+            foreach (var w in walls)
+                if (MathF.Abs(w.x - laneX[lane]) < cell * 0.5f + 4f && w.z - p.z > -5f) clearAhead[lane] = MathF.Min(clearAhead[lane], w.z - p.z);
+        }
+        // Each lane is worth how far it stays open ahead, counting the walls in the lanes crossed on the way there,
+        // less a little for the distance to slide.
+        int best = 0;
+        float bestScore = float.NegativeInfinity;
+        for (int lane = 0; lane < n; lane++)
+        {
+            float x = laneX[lane], clear = Ahead;
+            foreach (var w in walls)
+            {
+                bool inLane = MathF.Abs(w.x - x) < cell * 0.5f + 4f;
+                bool onTheWay = (w.x - p.x) * (w.x - x) <= 0f && MathF.Abs(w.x - p.x) < MathF.Abs(x - p.x) + cell * 0.5f;
+                if (inLane || onTheWay) clear = MathF.Min(clear, w.z - p.z);
+            }
+            float score = clear - MathF.Abs(x - p.x) * 0.4f + (lane == steerTarget ? 4f : 0f);
+            if (score > bestScore) { bestScore = score; best = lane; }
+        }
+        steerTarget = best;
+        float bestX = laneX[best];
+        if (Trace && frame % 10 == 0)
+            Console.WriteLine($"{frame / Fps:F2}s hero {p} v {hero.velocity} lane {best} x {bestX:F0} clear {bestScore:F0} walls ahead {walls.Count}: " +
+                              string.Join(" ", walls.OrderBy(w => w.z).Take(6).Select(w => $"({w.x:F0},{w.z:F0})")));
+        float vx = (p.x - lastHeroX) * Fps;
+        lastHeroX = p.x;
+        float err = bestX - p.x - vx * 0.3f;
+        int want = err > 1.5f ? 1 : err < -1.5f ? -1 : 0;
+        if (skill == Skill.Casual && rng.NextDouble() < 0.01) want = rng.Next(-1, 2);
+        // The hand follows what the eye saw a reaction time ago.
+        steerPlan.Enqueue(want);
+        int lag = Math.Max(1, (int)MathF.Round(ReactionSeconds * Fps));
+        if (steerPlan.Count < lag) return;
+        int act = steerPlan.Dequeue();
+        if (act == steering) return;
+        if (steering == 1) keys.Release(KeyCode.D);
+        if (steering == -1) keys.Release(KeyCode.A);
+        if (act == 1) keys.Press(KeyCode.D);
+        if (act == -1) keys.Press(KeyCode.A);
+        steering = act;
+    }
+
+    // ---- the plunger
+
+    sealed class Launch
+    {
+        int still, holdUntil = -1;
+
+        public void Step(PlayerBot bot, Rigidbody hero)
+        {
+            var k = bot.keys;
+            if (holdUntil >= 0)
+            {
+                if (bot.frame >= holdUntil) { k.Release(KeyCode.DownArrow); holdUntil = -1; still = 0; }
+                return;
+            }
+            bool inLane = Plunger.IsBallInRange && hero.velocity.magnitude < 1f && !Talking();
+            still = inLane ? still + 1 : 0;
+            // A moment to look, then a pull: full for the strong player, anything from half up for a casual one.
+            if (still > (int)(0.6f * Fps))
+            {
+                float pull = bot.skill == Skill.Strong ? 2.2f : 1.0f + (float)bot.rng.NextDouble() * 1.2f;
+                k.Press(KeyCode.DownArrow);
+                holdUntil = bot.frame + (int)(pull * Fps);
+            }
+        }
+    }
+
+    // ---- the end
+
+    RunResult Finish(GameManager gm, float t, int lostLives)
+    {
+        bool completed = host.LogContains($"Level {level} completed");
+        int computed = level switch
+        {
+            LevelName.Ruravuz => PointsManager.Instance?.TotalPointsBonusLevel ?? 0,
+            LevelName.Viradir => Points(),
+            LevelName.Zido => Points(),
+            _ => PointsManager.Instance?.TotalPoints ?? 0,
+        };
+        float played = Played(t);
+        string note = "";
+        if (level == LevelName.Viradir && ArenaWaveGenerator.Instance is { } arena)
+        {
+            note = (arena.completedGame ? "all waves" : "lives out") + $", wave {arena.waveNumber}";
+            completed = true;
+        }
+        if (!completed)
+            return new RunResult(false, Points(), played, lostLives, $"failed in '{ScriptState()}': the hero left the table from " +
+                $"({F(lastOnTable.x)}, {F(lastOnTable.y)}, {F(lastOnTable.z)}) at ({F(lastOnTableV.x)}, {F(lastOnTableV.y)}, {F(lastOnTableV.z)})");
+        // Through the panel the way a player does: tap its OK buttons until the score is stored.
+        int score = computed;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            if (i % 45 == 0) TapPanels();
+            host.RunFrame();
+            var line = host.LogCapture.Entries.LastOrDefault(e => e.Message.StartsWith("Score reported: ", StringComparison.Ordinal));
+            if (i % 30 == 0 && line.Message != null)
+            {
+                score = int.Parse(line.Message["Score reported: ".Length..], CultureInfo.InvariantCulture);
+                break;
+            }
+        }
+        if (Trace) Console.WriteLine($"strikes {strikes}, cradles {cradles}, lost {lostCradles}, aimed {shotsTaken}");
+        return new RunResult(true, score, played, lostLives, note + Losses());
+    }
+
+    void TapPanels()
+    {
+        var cam = UICamera.eventHandler;
+        if (cam == null) return;
+        var v = VictoryPanelController.Instance;
+        GameObject?[] buttons = { v?.ChallengeOKButton, v?.BtnSkipOK };
+        foreach (var b in buttons)
+            if (b != null && b.activeInHierarchy)
+            {
+                Tap(cam.WorldToScreenPoint(b.transform.position));
+                return;
+            }
+        Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+    }
+
+    // ---- the command line
+
+    /// <summary>
+    /// "--play LEVEL [--runs N] [--seed S] [--skill casual|strong]": each run is played in a process of its own, so a
+    /// run depends only on its seed and, for the strong player, on the strike table learned in the runs before it
+    /// (kept in a file between the runs).
+    /// </summary>
+    public static int RunFromCommandLine(string[] args)
+    {
+        string? name = null, table = null;
+        int runs = 3, seed0 = 1;
+        bool oneRun = false;
+        var skills = new List<Skill>();
+        for (int i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--seed": seed0 = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--skill": skills.Add(Enum.Parse<Skill>(args[++i], true)); break;
+                case "--table": table = args[++i]; break;
+                case "--one-run": oneRun = true; break;
+                default: name ??= args[i]; break;
+            }
+        }
+        if (name == null)
+        {
+            Console.Error.WriteLine("usage: --play LEVEL [--runs N] [--seed S] [--skill casual|strong]");
+            return 2;
+        }
+        var id = int.TryParse(name, out int n) ? (LevelName)n : Enum.Parse<LevelName>(name, true);
+        if (skills.Count == 0) skills.AddRange(new[] { Skill.Casual, Skill.Strong });
+        if (oneRun) return PlayOne(id, skills[0], seed0, table);
+
+        foreach (var skill in skills)
+        {
+            string file = Path.Combine(Path.GetTempPath(), $"playbot-{Environment.ProcessId}-{id}-{skill}.json");
+            File.Delete(file);
+            var cleared = new List<int>();
+            for (int r = 0; r < runs; r++)
+            {
+                int seed = seed0 + r;
+                var start = DateTime.UtcNow;
+                var res = PlayInChild(id, skill, seed, file);
+                if (res.Cleared) cleared.Add(res.Score);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{id} {skill.ToString().ToLowerInvariant()} seed {seed}: {(res.Cleared ? "cleared" : "not cleared")}, score {res.Score}, " +
+                    $"game time {res.GameTime:F0} s, lives lost {res.LivesLost}{(res.Note.Length > 0 ? ", " + res.Note : "")} " +
+                    $"[{(DateTime.UtcNow - start).TotalSeconds:F0} s wall]"));
+            }
+            File.Delete(file);
+            cleared.Sort();
+            Console.WriteLine(cleared.Count == 0
+                ? $"{id} {skill.ToString().ToLowerInvariant()}: 0/{runs} cleared"
+                : $"{id} {skill.ToString().ToLowerInvariant()}: {cleared.Count}/{runs} cleared, score min {cleared[0]} / median {cleared[cleared.Count / 2]} / max {cleared[^1]}");
+        }
+        return 0;
+    }
+
+    const string ResultTag = "PLAYBOT-RESULT\t";
+
+    sealed class StrikeTable
+    {
+        public Dictionary<string, double[]> Rewards { get; set; } = new();
+        public Dictionary<string, int[]> Tries { get; set; } = new();
+    }
+
+    static int PlayOne(LevelName id, Skill skill, int seed, string? tableFile)
+    {
+        var table = tableFile != null && File.Exists(tableFile)
+            ? System.Text.Json.JsonSerializer.Deserialize<StrikeTable>(File.ReadAllText(tableFile)) ?? new StrikeTable()
+            : new StrikeTable();
+        var res = new PlayerBot(id, skill, seed, table.Rewards, table.Tries).Run();
+        if (tableFile != null) File.WriteAllText(tableFile, System.Text.Json.JsonSerializer.Serialize(table));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{ResultTag}{res.Cleared}\t{res.Score}\t{res.GameTime}\t{res.LivesLost}\t{res.Note.Replace('\t', ' ')}"));
+        return 0;
+    }
+
+    static RunResult PlayInChild(LevelName id, Skill skill, int seed, string tableFile)
+    {
+        string exe = Environment.ProcessPath ?? "dotnet";
+        var info = new System.Diagnostics.ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") info.ArgumentList.Add(typeof(PlayerBot).Assembly.Location);
+        foreach (var a in new[] { Flag, ((int)id).ToString(CultureInfo.InvariantCulture), "--one-run", "--skill", skill.ToString(),
+                                  "--seed", seed.ToString(CultureInfo.InvariantCulture), "--table", tableFile })
+            info.ArgumentList.Add(a);
+        using var child = System.Diagnostics.Process.Start(info) ?? throw new InvalidOperationException("the run could not be started");
+        string? result = null;
+        for (string? line; (line = child.StandardOutput.ReadLine()) != null;)
+        {
+            if (line.StartsWith(ResultTag, StringComparison.Ordinal)) result = line[ResultTag.Length..];
+            else Console.WriteLine(line);
+        }
+        child.WaitForExit();
+        if (result == null) return new RunResult(false, 0, 0f, 0, $"the run ended without a result (exit code {child.ExitCode})");
+        var f = result.Split('\t');
+        return new RunResult(bool.Parse(f[0]), int.Parse(f[1], CultureInfo.InvariantCulture), float.Parse(f[2], CultureInfo.InvariantCulture),
+            int.Parse(f[3], CultureInfo.InvariantCulture), f[4]);
+    }
+}
