@@ -56,8 +56,11 @@ public static class ColdRun
             case "startup":
                 StartupBench.MeasureCold().Dispose();
                 return 0;
+            case "spike":
+                PhysicsSpikeBench.MeasureCold();
+                return 0;
             default:
-                Console.Error.WriteLine($"{Flag} switch SCENE preloaded|cold windowed|headless, or {Flag} startup");
+                Console.Error.WriteLine($"{Flag} switch SCENE preloaded|cold windowed|headless, {Flag} startup, or {Flag} spike");
                 return 2;
         }
     }

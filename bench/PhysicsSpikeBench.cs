@@ -12,6 +12,11 @@ namespace Tibo.Bench;
 /// at most 1 ms. Written to the console: median, 99th percentile and worst step, and the share of steps at the fine
 /// sub-step; then the worst step outside the first (warm-up) run, and how many steps had a garbage collection in
 /// their frame, so a spike can be told apart as code still being compiled, a collection, or the step itself.
+/// As in the game, the table is preloaded over idle frames first (the splash screens and menus before a level), and
+/// the step's warm-up that the first preload starts has finished (the splash screens last longer than it) before the
+/// table loads. The figures that stand for a player's first minute come from a fresh process of the benchmark's own
+/// build (see <see cref="ColdRun"/>: the game's ahead-compiled physics library and runtime settings), the first run
+/// counted in; the harness's own process, whose physics library is the plain one, writes its figures too.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
 public class PhysicsSpikeBench
@@ -26,15 +31,43 @@ public class PhysicsSpikeBench
     readonly List<bool> collected = new(), warmUp = new();
     int fine, frame, runs;
     readonly System.Random rng = new(9);
+    string where = "in the harness's process";
+
+    /// <summary>Runs the harness does: its warm-up and its iterations (see the job above).</summary>
+    const int Runs = 4;
 
     [GlobalSetup]
     public void Setup()
     {
+        ColdRun.InChild("spike");
+        Prepare();
+    }
+
+    /// <summary>The whole measurement in this process (a fresh one), its figures written to the console.</summary>
+    public static void MeasureCold()
+    {
+        var bench = new PhysicsSpikeBench { where = "cold," };
+        bench.Prepare();
+        for (int i = 0; i < Runs; i++) bench.Play();
+        bench.Cleanup();
+    }
+
+    void Prepare()
+    {
         TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
         host = new TestHost();
         keys = Tibo.Engine.Input.UseScripted();
-        host.Load("TestTable");
-        host.RunFrames(2);
+        LocalizationEngine.Load();
+        host.NewScene("Empty");
+        var preload = SceneManager.PreloadScene("TestTable");
+        for (int i = 0; i < 2000 && !preload.isDone; i++)
+        {
+            host.RunFrame();
+            Thread.Sleep(16);
+        }
+        PhysicsWorld.WarmUpStep().Wait();
+        SceneManager.LoadScene("TestTable");
+        host.RunFrames(3);
         foreach (var k in Object.FindObjectsOfType<LevelDebugKeys>()) k.ShowReadout = false;
         ball = Object.FindObjectOfType<BallController>()!.PinballRigidBody!;
         var flippers = Object.FindObjectsOfType<Flipper>();
@@ -82,7 +115,7 @@ public class PhysicsSpikeBench
         Array.Sort(s);
         if (s.Length > 0)
         {
-            Console.WriteLine($"// physics step on the test table over {s.Length} steps: median {s[s.Length / 2]:F3} ms, 99th percentile {s[(int)(s.Length * 0.99)]:F3} ms, worst {s[^1]:F3} ms; {fine * 100.0 / s.Length:F1} % of steps at the fine sub-step");
+            Console.WriteLine($"// physics step on the test table, {where} over {s.Length} steps: median {s[s.Length / 2]:F3} ms, 99th percentile {s[(int)(s.Length * 0.99)]:F3} ms, worst {s[^1]:F3} ms; {fine * 100.0 / s.Length:F1} % of steps at the fine sub-step");
             double warmWorst = 0, gcWorst = 0;
             int gcSteps = 0;
             var later = new List<double>(steps.Count);
@@ -93,7 +126,7 @@ public class PhysicsSpikeBench
             }
             later.Sort();
             string after = later.Count > 0 ? $"after it 99th percentile {later[(int)(later.Count * 0.99)]:F3} ms, worst {later[^1]:F3} ms" : "no later runs";
-            Console.WriteLine($"// first (warm-up) run's worst step {warmWorst:F3} ms, {after}; {gcSteps} steps had a collection in their frame (worst of them {gcWorst:F3} ms)");
+            Console.WriteLine($"// physics step, {where} first (warm-up) run's worst step {warmWorst:F3} ms, {after}; {gcSteps} steps had a collection in their frame (worst of them {gcWorst:F3} ms)");
         }
         host.Dispose();
     }

@@ -12,9 +12,9 @@ namespace Tibo.Bench;
 /// and the camera following it. The developer readout is switched off: it is a development-build overlay.
 /// Measured here: 0.25 to 0.5 ms a frame. Allocation (FrameAllocationBench, measured from the start of play): a
 /// target's collider switched back on gets its kept body and shapes again, and a drop target's first fall binds
-/// nothing new: left are the flipper hint's first showing (about 0.3 KB) and, at the drop target's fall, some 160 B
-/// inside the simulator's own step (one of its lists growing to a new size), two frames in the minute. The set-up of
-/// the bank by the bench itself (colliders switched back on, clips reset) is left out of the count.
+/// nothing new, nor does the simulator's step then (the part of its pair table the new pair falls in is made with
+/// the world), and the flipper hint's routines are bodies made with the HUD. The set-up of the bank by the bench
+/// itself (colliders switched back on, clips reset) is left out of the count.
 /// </summary>
 [MemoryDiagnoser]
 public class TargetTableFrameBench

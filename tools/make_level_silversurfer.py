@@ -33,7 +33,13 @@ PAD = (2755, 2850)   # the finish pad
 FLY_Y = 45           # the hero's flying height
 GATES = [(-22 if i % 2 == 0 else 34, 360 + i * 85) for i in range(6)]
 ROCKS = [(-24, 402), (36, 487), (-24, 572), (36, 657)]
-OWLS = [(26, 780), (-8, 830), (14, 880)]
+# The owls wake as the hero passes the fifth gate and dive at 24 while it flies at 50, so that each crosses the flight
+# after the last gate, one at a time, well inside the camera's view (x and start z; they meet the hero at z 830, 870
+# and 896). The first and last sit beside the line out of the sixth gate and the middle one far off it: holding the
+# gate's line and then easing to the landing's middle passes all three, and none of them stands between two gates.
+OWL_ALARM = 700
+OWL_SPEED = 24
+OWLS = [(18, 892), (-20, 952), (35, 990)]
 LANE_X = 7
 
 
@@ -196,9 +202,11 @@ def course_templates(stone, moss, paint, eye):
     """The course's pieces. The spawner places them at the flying hero's height, so each piece's origin is at the
     hero's height and its body reaches down to the ground (45 below) and a little above the hero. Their crash volume
     covers only the flying height: a piece that wanders off the course onto the board below never crashes the ball
-    rolling there."""
+    rolling there. The spawner puts pieces 150 ahead of the hero, so near the end they appear in the finish gate, and
+    they walk any way they face: they sit on a layer of their own that the level's volumes (on the default layer)
+    never see, or a piece in the finish gate would end the hero's flight far back on the course."""
     spin_clip()
-    boulder = {"name": "Sky Boulder", "components": [
+    boulder = {"name": "Sky Boulder", "layer": "CoursePieces", "components": [
         {"type": "Rigidbody", "fields": {"isKinematic": True, "useGravity": False}},
         {"type": "SphereCollider", "fields": {"radius": 16, "center": [0, -3, 0], "isTrigger": True}},
         {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}},
@@ -210,7 +218,7 @@ def course_templates(stone, moss, paint, eye):
             mesh("Band", [0, 0, 0], [53, 8, 53], paint, prim="Cylinder", rot=[0, 0, 90]),
             mesh("Moss", [0, 22, 6], [30, 12, 30], moss, prim="Sphere")]}]}
     write_json("content/Templates/Levels/SkyBoulder.json", {"objects": [boulder]})
-    totem = {"name": "Stone Totem", "components": [
+    totem = {"name": "Stone Totem", "layer": "CoursePieces", "components": [
         {"type": "Rigidbody", "fields": {"isKinematic": True, "useGravity": False}},
         {"type": "CapsuleCollider", "fields": {"radius": 9, "height": 34, "center": [0, -3, 0], "isTrigger": True}},
         {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}},
@@ -229,9 +237,12 @@ def course_templates(stone, moss, paint, eye):
             mesh("Brow", [0, 54, 7], [12, 2, 2], paint)]}]}
     write_json("content/Templates/Levels/StoneTotem.json", {"objects": [totem]})
     row = {"name": "Totem Row", "children": []}
-    for i, x in enumerate((-40, -20, 20, 40)):
-        row["children"].append({"name": f"Row Totem {i + 1}", "position": [x, 0, 0],
-                                "components": crash(8, 34, (0, -3, 0)),
+    # Two totems a row: the middle gap and the two beside the walls each leave the hero room to pass even when a
+    # boulder walks into one of them (four totems left slits by the walls that nobody could fly through). Their crash
+    # volume is no wider than the blocks.
+    for i, x in enumerate((-26, 26)):
+        row["children"].append({"name": f"Row Totem {i + 1}", "position": [x, 0, 0], "layer": "CoursePieces",
+                                "components": crash(7, 34, (0, -3, 0)),
                                 "children": [mesh("Block 1", [0, -33, 0], [14, 24, 12], stone),
                                              mesh("Block 2", [0, -12, 0], [12, 18, 11], moss),
                                              mesh("Block 3", [0, 6, 0], [13, 14, 12], stone),
@@ -350,11 +361,11 @@ def silversurfer():
     for i, (x, z) in enumerate(OWLS):
         owls["children"].append({"template": "Templates/Enemies/FlyingOwl", "name": f"Diving Owl {i + 1}",
                                  "id": f"diver{i + 1}", "position": [x, FLY_Y - 5, z], "rotation": [0, 180, 0],
-                                 "overrides": {"FlyingEnemy": {"Speed": 32}},
+                                 "overrides": {"FlyingEnemy": {"Speed": OWL_SPEED}},
                                  "children": [{"name": "Crash Volume", "position": [0, 5, 0], "components": [
                                      {"type": "SphereCollider", "fields": {"radius": 5.5, "isTrigger": True}},
                                      {"type": "CrashObject", "fields": {"CrashSound": "Audio/Sfx/bumper"}}]}]})
-    owls["children"].append({"name": "Owl Alarm", "position": [1, FLY_Y, 560], "components": [
+    owls["children"].append({"name": "Owl Alarm", "position": [1, FLY_Y, OWL_ALARM], "components": [
         trigger_box([130, 40, 4]),
         {"type": "ActivateEnemies", "fields": {"enemies": [ref(f"diver{i + 1}") for i in range(len(OWLS))]}}]})
     objs.append(owls)
@@ -445,7 +456,8 @@ def silversurfer():
     # Camera sections: the kit's two on board A, then each flight, board B and the pad.
     camera["children"] += [
         bounds("Bounds Flight 1", "boundsFlight1", [1, 0, 480], [40, 10, 760], 135),
-        bounds("Bounds B", "boundsB", [7, 0, DZ_B - 38], [10, 10, 20], 175),
+        # Board B's camera sits far enough up that the second lane's mouth shows below the HUD, the flippers still in view.
+        bounds("Bounds B", "boundsB", [7, 0, DZ_B - 26], [10, 10, 20], 175),
         bounds("Bounds Flight 2", "boundsFlight2", [1, 0, 1950], [40, 10, 1600], 135),
         bounds("Bounds Pad", "boundsPad", [1, 0, PAD[0] + 5], [10, 10, 10], 120),
         switch("Flight 1 Switch", [LANE_X, 10, 290], [14, 20, 4], "boundsFlight1"),
@@ -485,7 +497,7 @@ def silversurfer():
         state("Launch", [{"type": "WaitForTrigger", "gameTrigger": ref("launch1"), "timeBetweenTriggers": 0}], "Slalom"),
         state("Slalom", [{"type": "WaitForTrigger", "gameTrigger": ref("landingB"), "timeBetweenTriggers": 0}], "Landing"),
         state("Landing", [{"type": "SkippableState"}, {"type": "Dialogue", "Lines": ["DLG_02_LANDING_1"],
-                                                       "TextDuration": [3.5], "TextDelay": 0.8,
+                                                       "TextDuration": [5], "TextDelay": 0.8,
                                                        "Character": ref("fry_voice")}],
               transitions=[{"event": "FINISHED", "to": "Board B"}, {"event": "SKIPPED", "to": "Board B"}]),
         state("Board B", [{"type": "WaitForTrigger", "gameTrigger": ref("aimingCanonTrigger"), "timeBetweenTriggers": 0}],
@@ -511,7 +523,7 @@ def silversurfer():
     ]
     cp = next(o for o in objs if o["name"] == "CheckPoint")
     cp["id"] = "checkPoint"
-    intro_lines = [("fry", "DLG_02_INTRO_1", 4), ("tibo", "DLG_02_INTRO_2", 3), ("fry", "DLG_02_INTRO_3", 4.5)]
+    intro_lines = [("fry", "DLG_02_INTRO_1", 4), ("tibo", "DLG_02_INTRO_2", 3), ("fry", "DLG_02_INTRO_3", 6)]
     objs.append(skeleton(intro, play, intro_lines, [("tibo", "DLG_02_OUTRO_1", 3.5)]))
     scene("silversurfer", {"ambientLight": [0.46, 0.5, 0.56, 1], "lightDirection": [0.3, -1, 0.45],
                            "lightColor": [1, 0.97, 0.9, 1], "lightIntensity": 1.05}, objs)

@@ -43,6 +43,7 @@ public class EngineHost : IDisposable
             Application.s_quitRequested = false;
             Application.isEditor = ProjectSettings.Current.IsEditorRun(Environment.GetEnvironmentVariable);
             if (options.RandomSeed is int seed) Random.InitState(seed);
+            PhysicsWorld.StepWarmUpAllowed = options.WarmUpPhysicsStep;
             Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
 
             if (!options.Headless)

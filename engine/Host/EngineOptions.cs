@@ -26,4 +26,10 @@ public sealed class EngineOptions
     public List<Type>? ExtraSystems;
     /// <summary>Random seed for the engine's random source (null: from the clock).</summary>
     public int? RandomSeed;
+    /// <summary>
+    /// Let the first preload warm the physics step up on a background world. The test host turns it off: the
+    /// simulator numbers the bodies of every world from one counter, so a scratch world stepping beside a test would
+    /// make that test's contact order depend on timing.
+    /// </summary>
+    public bool WarmUpPhysicsStep = true;
 }

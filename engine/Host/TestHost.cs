@@ -31,6 +31,7 @@ public sealed class TestHost : EngineHost
             Language = language ?? "EN",
             LogToFile = false,
             RandomSeed = seed,
+            WarmUpPhysicsStep = false,
         };
         configure?.Invoke(o);
         return o;

@@ -46,9 +46,17 @@ public struct Color : IEquatable<Color>
     public static bool TryParseHtml(string s, out Color c)
     {
         c = white;
-        if (string.IsNullOrEmpty(s) || s[0] != '#' || (s.Length != 7 && s.Length != 9)) return false;
-        if (!uint.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
-        if (s.Length == 7) v = (v << 8) | 0xFF;
+        if (string.IsNullOrEmpty(s) || s[0] != '#') return false;
+        return TryParseHex(s.AsSpan(1), out c);
+    }
+
+    /// <summary>"RRGGBB" or "RRGGBBAA" without the '#', read in place (a label's colour codes, at every layout).</summary>
+    public static bool TryParseHex(ReadOnlySpan<char> hex, out Color c)
+    {
+        c = white;
+        if (hex.Length != 6 && hex.Length != 8) return false;
+        if (!uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
+        if (hex.Length == 6) v = (v << 8) | 0xFF;
         c = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
     }

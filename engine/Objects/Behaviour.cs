@@ -75,6 +75,16 @@ public class Behaviour : Component
     /// holds it sees the new run. With a reusable enumerator, a routine started on every hit allocates nothing.
     /// </summary>
     public Routine? StartRoutine(IEnumerator routine, Routine? reuse) => Runtime.Current.Routines.Start(this, routine, reuse);
+    /// <summary>
+    /// Starts a restartable body from its beginning on its own kept handle; when the body still runs, on a copy of it
+    /// (see <see cref="RestartableRoutine"/>). Returns the run's handle: the body's next run reuses it.
+    /// </summary>
+    public Routine? StartRoutine(RestartableRoutine body)
+    {
+        var b = body.IdleBody();
+        b.Reset();
+        return b.handle = Runtime.Current.Routines.Start(this, b, b.handle);
+    }
     public Routine? StartRoutine(string methodName, object? arg = null)
     {
         var m = Messaging.FindMethod(GetType(), methodName);

@@ -116,6 +116,9 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     {
         world = new World();
         SizePairTable(world);
+        SizeThreadLists();
+        FillIslandPool(world);
+        SizeArbiterTable(world);
         WarmShapeRemoval(world);
         world.BroadPhaseFilter = this;
         world.AllowDeactivation = true;
@@ -152,6 +155,123 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             // The simulator's table stays as it is: slower steps, same simulation.
         }
+    }
+
+    /// <summary>Room in the simulator's per-thread work lists: more bodies than a table's islands and a deep tree hold.</summary>
+    internal const int ThreadListSlots = 256;
+
+    /// <summary>
+    /// The simulator keeps work lists per thread, made at their first use and grown as they fill: the bodies an island
+    /// split walks (when a contact between two moving bodies ends, or a drop target's shapes leave under a resting
+    /// ball) and the broad phase's query stack. Made here at a size play never fills, on the thread that steps the
+    /// world (the main thread), so that the first split in play, in the middle of a step, allocates nothing. They are
+    /// the simulator's own (not part of its public surface): when they are not where they are looked for, they are
+    /// made at their first use as before.
+    /// </summary>
+    internal static void SizeThreadLists()
+    {
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        try
+        {
+            var islands = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+            foreach (var name in new[] { "LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight" })
+            {
+                var list = islands?.GetProperty(name, Flags)?.GetValue(null);
+                if (list is Queue<JBody> queue) queue.EnsureCapacity(ThreadListSlots);
+                else if (list is List<JBody> bodies) bodies.EnsureCapacity(ThreadListSlots);
+            }
+            if (typeof(DynamicTree).GetProperty("QueryStack", Flags)?.GetValue(null) is Stack<int> stack) stack.EnsureCapacity(ThreadListSlots);
+        }
+        catch (Exception e) when (e is System.Reflection.TargetException or System.Reflection.TargetInvocationException or ArgumentException or MemberAccessException or NotSupportedException)
+        {
+            // The lists are made and grown by the simulator as it needs them: an allocation in play, same simulation.
+        }
+    }
+
+    /// <summary>Room for touching shape pairs in each part of the world's table of them.</summary>
+    internal const int ArbiterSlotsPerShard = 32;
+
+    /// <summary>
+    /// The world keeps its touching shape pairs in a table of some seventeen parts, chosen by the pair's shape ids;
+    /// each part is made at its first pair, and a part's first pair may come late in play (a ball meeting a drop
+    /// target for the first time), inside the step. Every part is made here with room. The table is the
+    /// simulator's own: when it is not where it is looked for, its parts are made at their first pairs as before.
+    /// </summary>
+    internal static void SizeArbiterTable(World w)
+    {
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        try
+        {
+            var table = typeof(World).GetField("arbiters", Flags)?.GetValue(w);
+            if (table?.GetType().GetField("dictionaries", Flags)?.GetValue(table) is not Dictionary<ArbiterKey, Arbiter>[] parts) return;
+            foreach (var part in parts) part?.EnsureCapacity(ArbiterSlotsPerShard);
+        }
+        catch (Exception e) when (e is System.Reflection.TargetException or ArgumentException or FieldAccessException or NotSupportedException or MemberAccessException)
+        {
+            // The parts are made at their first pairs: an allocation in play, same simulation.
+        }
+    }
+
+    /// <summary>Islands the world keeps ready for splits, and the bodies each has room for.</summary>
+    internal const int PooledIslands = 32, IslandBodies = 16;
+
+    const System.Reflection.BindingFlags InstanceFields = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+    static readonly System.Reflection.FieldInfo? s_islandBodies = typeof(Island).GetField("InternalBodies", InstanceFields);
+    static readonly System.Reflection.FieldInfo? s_bodyContacts = typeof(JBody).GetField("InternalContacts", InstanceFields);
+    static readonly System.Reflection.FieldInfo? s_bodyConnections = typeof(JBody).GetField("InternalConnections", InstanceFields);
+
+    /// <summary>Touching pairs and touching moving bodies a body has room for from the start.</summary>
+    internal const int BodyContacts = 4;
+
+    /// <summary>
+    /// Bodies that touch (the ball and a paddle, a drop target's body under the ball) share an island; when their
+    /// contact ends, the simulator splits it and takes a new island from its pool, or makes one when the pool is
+    /// empty, and an island's set of bodies is made at its first body and grows as bodies join. Which island gets
+    /// which bodies follows the order of those sets, which differs from run to run, so a minute of play would
+    /// allocate for it now and then. The pool is filled here with islands that have room, and a rigid body's own
+    /// first island gets room too. The pool and the set are the simulator's own: when they are not where they are
+    /// looked for, the simulator makes its islands as before.
+    /// </summary>
+    internal static void FillIslandPool(World w)
+    {
+        try
+        {
+            var field = typeof(World).GetField("islandPool", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+            if (field?.GetValue(w) is not Stack<Island> pool || s_islandBodies == null) return;
+            for (int i = pool.Count; i < PooledIslands; i++)
+            {
+                var island = new Island();
+                RoomInIsland(island);
+                pool.Push(island);
+            }
+        }
+        catch (Exception e) when (e is System.Reflection.TargetException or ArgumentException or FieldAccessException or NotSupportedException or MemberAccessException)
+        {
+            // The simulator makes its islands when it needs them: an allocation in play, same simulation.
+        }
+    }
+
+    static void RoomInIsland(Island? island)
+    {
+        if (island == null || s_islandBodies == null) return;
+        try { (s_islandBodies.GetValue(island) as HashSet<JBody>)?.EnsureCapacity(IslandBodies); }
+        catch (Exception e) when (e is ArgumentException or FieldAccessException or NotSupportedException) { /* as the simulator made it */ }
+    }
+
+    /// <summary>
+    /// A new body's set of touching pairs (and its list of touching moving bodies) is made at its first contact,
+    /// inside the step: a post, a wall or a target first met by the ball in play would allocate for it. Every body
+    /// the world builds gets room for a few from the start, and its first island room for its neighbours.
+    /// </summary>
+    internal static void RoomInBody(JBody body)
+    {
+        RoomInIsland(body.Island);
+        try
+        {
+            (s_bodyContacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(BodyContacts);
+            (s_bodyConnections?.GetValue(body) as List<JBody>)?.EnsureCapacity(BodyContacts);
+        }
+        catch (Exception e) when (e is ArgumentException or FieldAccessException or NotSupportedException) { /* as the simulator made it */ }
     }
 
     /// <summary>
@@ -353,6 +473,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     {
         if (rb._body != null) return;
         var body = world.CreateRigidBody();
+        RoomInBody(body);
         body.Tag = rb;
         body.Damping = (0f, 0f);
         body.Restitution = 0f;
@@ -472,6 +593,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         else
         {
             var body = world.CreateRigidBody();
+            RoomInBody(body);
             body.Tag = c;
             body.Restitution = 0f;
             body.Friction = c.Surface.dynamicFriction;

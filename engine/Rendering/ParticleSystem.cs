@@ -68,7 +68,24 @@ public sealed class ParticleSystem : Renderer, IImmediateRenderer
     internal override void EngineAwake()
     {
         base.EngineAwake();
+        Prepare();
         if (playOnAwake) Play();
+    }
+
+    /// <summary>
+    /// Makes room for as many particles as the system has out at once (its bursts and a lifetime of its rate, within
+    /// its maximum), so that its first bursts grow nothing mid-play. Also run for every system of a scene as it loads.
+    /// </summary>
+    internal void Prepare()
+    {
+        long room = (long)MathF.Ceiling(Math.Max(0f, emissionRate) * Math.Max(0f, startLifetime)) + 1;
+        foreach (var b in bursts) if (b != null) room += Math.Max(0, b.count);
+        int cap = Math.Max(16, maxParticles);
+        int n = (int)Math.Clamp(room, 16, cap);
+        if (_particles.Length < n) Array.Resize(ref _particles, n);
+        // A seeded emitter's own random numbers are made now too; an unseeded one draws its seed from the engine's
+        // random source at its first particle, as before, so that the numbers others draw stay the same.
+        if (randomSeed != 0) _ = Rng;
     }
 
     public void Play()

@@ -56,6 +56,18 @@ internal sealed class RenderSystem : EngineSystem
         LastCpuSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
+    /// <summary>
+    /// The particle systems of a new scene, those under inactive objects too, make room for their particles now, so
+    /// that a burst (a hit's sparks, a shockwave) grows nothing mid-play.
+    /// </summary>
+    public override void SceneLoaded(Scene scene)
+    {
+        var roots = new List<GameObject>();
+        scene.GetRootGameObjects(roots);
+        foreach (var root in roots)
+            foreach (var p in root.GetComponentsInChildren<ParticleSystem>(true)) p.Prepare();
+    }
+
     /// <summary>Sets every renderer's visibility and collects, per camera in draw order, what it sees.</summary>
     internal void Cull()
     {

@@ -30,6 +30,19 @@ internal sealed class RoutineScheduler
         return r;
     }
 
+    /// <summary>
+    /// Room for <paramref name="owners"/> more owners of routines (a scene just loaded, with that many behaviours), so
+    /// that the owner table does not grow in the middle of play when one of them starts its first routine.
+    /// </summary>
+    public void ReserveOwners(int owners) => byOwner.EnsureCapacity(byOwner.Count + owners);
+
+    /// <summary>A finished handle for <paramref name="owner"/>'s next run of <paramref name="body"/>, with the owner's routine list made.</summary>
+    public Routine Prepare(Behaviour owner, IEnumerator body)
+    {
+        if (!byOwner.ContainsKey(owner)) byOwner[owner] = new List<Routine>(2);
+        return new Routine(owner, body) { done = true };
+    }
+
     public void Stop(Routine r) => Finish(r);
 
     public void Stop(Behaviour owner, IEnumerator body)
@@ -73,10 +86,18 @@ internal sealed class RoutineScheduler
 
     public void StopAllOwnedBy(Component c) { if (c is Behaviour b) StopAll(b); }
 
+    // Set while a wait list is being run: its routines are in the scratch copy, and one stopped then stays filed
+    // until the pass reaches it.
+    bool resuming;
+
     void Finish(Routine r)
     {
         if (r.done) return;
         r.done = true;
+        // Stopped from outside a pass over the waits (a hook, a message), it leaves its wait list now, so that its
+        // handle can be started again at once.
+        if (r.filed && !resuming && r.wait is not Routine && (frameWaits.Remove(r) || fixedWaits.Remove(r) || endOfFrameWaits.Remove(r)))
+            r.filed = false;
         r.wait = null;
         if (byOwner.TryGetValue(r.owner, out var list))
         {
@@ -184,14 +205,20 @@ internal sealed class RoutineScheduler
         scratch.Clear();
         scratch.AddRange(list);
         list.Clear();
-        foreach (var r in scratch)
+        bool wasResuming = resuming;
+        resuming = true;
+        try
         {
-            r.filed = false;
-            if (r.done) continue;
-            if (check && !Ready(r)) { if (!r.done) { list.Add(r); r.filed = true; } continue; }
-            if (!r.owner.IsAttached || !r.owner.gameObject._activeInHierarchy) { Finish(r); continue; }
-            Step(r);
+            foreach (var r in scratch)
+            {
+                r.filed = false;
+                if (r.done) continue;
+                if (check && !Ready(r)) { if (!r.done) { list.Add(r); r.filed = true; } continue; }
+                if (!r.owner.IsAttached || !r.owner.gameObject._activeInHierarchy) { Finish(r); continue; }
+                Step(r);
+            }
         }
+        finally { resuming = wasResuming; }
         scratch.Clear();
     }
 

@@ -371,6 +371,8 @@ internal static class ScenePreload
     {
         // The physics simulator's first queries and steps in a new scene (a flipper guard's bake, the first step) run its code.
         PhysicsWorld.WarmUpSimulator();
+        // The step's code is brought up to its optimized copies in the background, through the idle splash screens.
+        if (PhysicsWorld.StepWarmUpAllowed) PhysicsWorld.WarmUpStep();
         lock (compileGate)
         {
             if (!simulatorCompiled)

@@ -121,9 +121,19 @@ internal sealed class SceneSet
         if (mode == LoadSceneMode.Single || Active == null) Active = scene;
         scene._isLoaded = true;
         ObjectBuilder.BuildScene(data, scene);
+        ReserveRoutineOwners(scene);
         Runtime.Current.Systems.SceneLoaded(scene);
         SceneManager.RaiseLoaded(scene, mode);
         return scene;
+    }
+
+    static void ReserveRoutineOwners(Scene scene)
+    {
+        var roots = new List<GameObject>();
+        scene.GetRootGameObjects(roots);
+        int behaviours = 0;
+        foreach (var root in roots) behaviours += root.GetComponentsInChildren<Behaviour>(true).Length;
+        Runtime.Current.Routines.ReserveOwners(behaviours);
     }
 
     /// <summary>Creates an empty scene (tests and tools).</summary>

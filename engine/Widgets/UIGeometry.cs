@@ -10,6 +10,9 @@ public sealed class UIGeometry
 
     public void Clear() => count = 0;
 
+    /// <summary>Makes room for <paramref name="vertices"/> in all, so that filling up to that many grows nothing.</summary>
+    public void Reserve(int vertices) => Grow(vertices - count);
+
     void Grow(int extra)
     {
         if (count + extra <= pos.Length) return;

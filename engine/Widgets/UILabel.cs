@@ -23,6 +23,8 @@ public class UILabel : UIWidget
     [SerializeField] string _numberSuffix = "";
     [SerializeField] bool _showsNumber;
     const int MaxSuffix = 16;
+    // A text typed out a character at a time shows its start: -1 shows all of it.
+    int _shownLength = -1;
 
     public string text
     {
@@ -33,13 +35,31 @@ public class UILabel : UIWidget
                 _text = _number.ToString(CultureInfo.InvariantCulture) + _numberSuffix;
                 _showsNumber = false;
             }
+            if (_shownLength >= 0)
+            {
+                _text = _text[.._shownLength];
+                _shownLength = -1;
+            }
             return _text;
         }
         set
         {
             _text = value ?? "";
             _showsNumber = false;
+            _shownLength = -1;
         }
+    }
+
+    /// <summary>
+    /// Shows the first <paramref name="length"/> characters of <paramref name="whole"/> (a text typed out) without
+    /// making a new text for each: <see cref="text"/> becomes that start only when it is read.
+    /// </summary>
+    public void SetTextStart(string whole, int length)
+    {
+        whole ??= "";
+        _text = whole;
+        _showsNumber = false;
+        _shownLength = Math.Clamp(length, 0, whole.Length);
     }
 
     /// <summary>
@@ -56,16 +76,33 @@ public class UILabel : UIWidget
             return;
         }
         if (_showsNumber && _number == value && (ReferenceEquals(_numberSuffix, suffix) || _numberSuffix == suffix)) return;
+        if (!_showsNumber || _numberSuffix.Length < suffix.Length) ReserveForNumbers(suffix.Length);
         _number = value;
         _numberSuffix = suffix;
         _showsNumber = true;
         _text = "";
     }
 
+    /// <summary>
+    /// A label that starts showing numbers makes room for the longest one (eleven characters and the suffix) the
+    /// first time, so that a score gaining digits mid-play grows nothing.
+    /// </summary>
+    void ReserveForNumbers(int suffixLength)
+    {
+        int chars = 11 + suffixLength;
+        int copies = effectStyle switch { Effect.Shadow => 2, Effect.Outline => 5, _ => 1 };
+        int vertices = chars * 6;
+        layout.Reserve(vertices);
+        geometry.Reserve(vertices * copies);
+        if (_drawPos.Length < vertices * copies) _drawPos = new Vector2[vertices * copies];
+        lineOf.EnsureCapacity(chars * 2);
+        decoded.EnsureCapacity(chars);
+    }
+
     /// <summary>The characters laid out: the text, or the number's digits written into <paramref name="buffer"/>.</summary>
     ReadOnlySpan<char> Shown(Span<char> buffer)
     {
-        if (!_showsNumber) return _text;
+        if (!_showsNumber) return _shownLength >= 0 ? _text.AsSpan(0, _shownLength) : _text;
         _number.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
         _numberSuffix.AsSpan().CopyTo(buffer[n..]);
         return buffer[..(n + _numberSuffix.Length)];
@@ -164,7 +201,7 @@ public class UILabel : UIWidget
 
     void EnsureLayout()
     {
-        var key = (_showsNumber ? _numberSuffix : _text, _showsNumber, _number, font, fontSize, overflowMethod, width, height, alignment, spacingX, spacingY, supportEncoding, multiLine, maxLineCount, effectStyle, effectDistance, effectColor);
+        var key = (_showsNumber ? _numberSuffix : _text, _showsNumber, _showsNumber ? _number : _shownLength, font, fontSize, overflowMethod, width, height, alignment, spacingX, spacingY, supportEncoding, multiLine, maxLineCount, effectStyle, effectDistance, effectColor);
         if (layoutValid && key.Equals(layoutKey) && (font == null || Object.IsAlive(font))) return;
         layoutKey = key;
         layoutValid = true;
@@ -177,7 +214,7 @@ public class UILabel : UIWidget
         lineOf.Clear();
         lineWidths.Clear();
         printed = Vector2.zero;
-        if (!_showsNumber && _text.Length == 0) return;
+        if (!_showsNumber && (_shownLength >= 0 ? _shownLength : _text.Length) == 0) return;
         if (font == null)
         {
             if (!fontWarned && IsAttached) { fontWarned = true; Log.Warning($"Label '{Log.PathOf(gameObject)}' has no font; its text is not drawn"); }
@@ -291,7 +328,7 @@ public class UILabel : UIWidget
             {
                 if (i + 2 < s.Length && s[i + 1] == '-' && s[i + 2] == ']') { cur = stack.Count > 0 ? stack.Pop() : Color.white; i += 2; continue; }
                 int len = i + 7 < s.Length && s[i + 7] == ']' ? 6 : i + 9 < s.Length && s[i + 9] == ']' ? 8 : 0;
-                if (len > 0 && Color.TryParseHtml("#" + s.Slice(i + 1, len).ToString(), out var parsed))
+                if (len > 0 && Color.TryParseHex(s.Slice(i + 1, len), out var parsed))
                 {
                     stack.Push(cur);
                     cur = parsed;

@@ -73,7 +73,12 @@ public class UISlider : Behaviour
         }
         if (before != after || force)
         {
-            Hooks.Guard(this, () => onValueChange?.Invoke(after));
+            // No guard delegate: a dragged slider changes every frame, and a lambda capturing the value is a new object each time.
+            if (onValueChange is { } changed)
+            {
+                try { changed(after); }
+                catch (Exception e) { Log.Exception(e, this); }
+            }
             if (eventReceiver != null && !string.IsNullOrEmpty(functionName)) eventReceiver.SendMessage(functionName, after, SendMessageOptions.DontRequireReceiver);
         }
     }

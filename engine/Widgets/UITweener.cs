@@ -80,7 +80,12 @@ public abstract class UITweener : Behaviour
 
     void Finish()
     {
-        Hooks.Guard(this, () => onFinished?.Invoke(this));
+        // Called without a guard delegate: a tween finishes on every fade, and a lambda here is a new object each time.
+        if (onFinished is { } finished)
+        {
+            try { finished(this); }
+            catch (Exception e) { Log.Exception(e, this); }
+        }
         if (eventReceiver != null && !string.IsNullOrEmpty(callWhenFinished))
             eventReceiver.SendMessage(callWhenFinished, this, SendMessageOptions.DontRequireReceiver);
     }

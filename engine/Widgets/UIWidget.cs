@@ -28,6 +28,7 @@ public abstract class UIWidget : Behaviour
     internal UIRoot? _root;
     internal bool _rootWarned;
     internal Vector2[] _drawPos = Array.Empty<Vector2>();
+    internal bool _prepared;
     internal int _drawCount;
     internal float _drawZ;
     internal int _order;
@@ -98,6 +99,21 @@ public abstract class UIWidget : Behaviour
         if (c != Color.white)
             for (int i = 0; i < geometry.count; i++) geometry.col[i] *= c;
         _changed = false;
+    }
+
+    /// <summary>
+    /// Fills the widget once ahead of its first drawing (while a scene loads), so that the first showing of a panel
+    /// finds its geometry and screen positions big enough. It is filled again when first drawn. A label without a
+    /// font is left for its drawing to report. The widget system does this for every widget of a scene it loads; a
+    /// panel whose texts are put in later (translations, at its first showing) may call it again once they are.
+    /// </summary>
+    public void Prepare()
+    {
+        _prepared = true;
+        if (this is UILabel { font: null }) return;
+        Rebuild();
+        _changed = true;
+        if (_drawPos.Length < geometry.count) _drawPos = new Vector2[geometry.count];
     }
 
     internal override void EngineEnable()

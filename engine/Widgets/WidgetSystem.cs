@@ -24,6 +24,34 @@ internal sealed class WidgetSystem : EngineSystem
         Resources.RegisterLoader(typeof(UIFont), new[] { ".fnt" }, static (f, _) => UIFont.Load(f));
     }
 
+    /// <summary>
+    /// A new scene's widgets, those under inactive objects too, and those kept across loads that were not yet, are
+    /// filled once now and the frame's lists sized for all of them, so that opening a popup or the victory panel
+    /// mid-play grows nothing.
+    /// </summary>
+    public override void SceneLoaded(Scene scene)
+    {
+        int count = Prepare(scene) + Prepare(Runtime.Current.Scenes.Persistent);
+        int all = UIWidget.activeWidgets.Count + count;
+        UIWidget.activeWidgets.EnsureCapacity(all);
+        sorted.EnsureCapacity(all);
+    }
+
+    static int Prepare(Scene scene)
+    {
+        var roots = new List<GameObject>();
+        scene.GetRootGameObjects(roots);
+        int count = 0;
+        foreach (var root in roots)
+            foreach (var w in root.GetComponentsInChildren<UIWidget>(true))
+            {
+                if (w._prepared) continue;
+                w.Prepare();
+                count++;
+            }
+        return count;
+    }
+
     public override void InputPhase()
     {
         UICamera.ProcessFrame();

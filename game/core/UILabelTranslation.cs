@@ -30,6 +30,25 @@ public class UILabelTranslation : Behaviour
         ApplyScale();
     }
 
+    /// <summary>
+    /// Puts the translated text on the label ahead of this object's start (a panel shown later lays its texts out
+    /// while loading); the start puts the same text again and applies the scale.
+    /// </summary>
+    public void PutTextNow()
+    {
+        if (GetComponent<UILabel>() is { } l) l.text = LocalizationEngine.GetString(_translationFile, _textID);
+    }
+
+    /// <summary>
+    /// A panel shown later (an offer, a victory panel) lays out its widgets while the level starts: the translated
+    /// texts under <paramref name="root"/>, inactive ones too, are put in and every widget there filled once.
+    /// </summary>
+    public static void PrepareTextsUnder(GameObject root)
+    {
+        foreach (var t in root.GetComponentsInChildren<UILabelTranslation>(true)) t.PutTextNow();
+        foreach (var w in root.GetComponentsInChildren<UIWidget>(true)) w.Prepare();
+    }
+
     void RefreshText()
     {
         if (label != null) label.text = LocalizationEngine.GetString(_translationFile, _textID);

@@ -46,6 +46,9 @@ public class Fry : SceneSingleton<Fry>
 
     protected override void Awake()
     {
+        _guardAttack = new GuardAttackRun(this);
+        _bossAttack = new BossAttackRun(this);
+        _chatter = new ChatterRun(this);
         FindAnimation();
         if (transform.childCount > 0)
         {
@@ -90,7 +93,12 @@ public class Fry : SceneSingleton<Fry>
     {
         if (State == FryState.Following)
         {
-            if (guard != null) StartRoutine(GuardAttack(guard));
+            if (guard != null)
+            {
+                var run = _guardAttack.Idle();
+                run.guard = guard;
+                StartRoutine(run);
+            }
         }
         else timer = 0f;
     }
@@ -99,7 +107,7 @@ public class Fry : SceneSingleton<Fry>
     public void AttackCommander()
     {
         StopAllRoutines();
-        StartRoutine(BossAttack());
+        StartRoutine(_bossAttack);
     }
 
     public void FollowTibo()
@@ -138,7 +146,13 @@ public class Fry : SceneSingleton<Fry>
 
     // ---- attacks
 
-    IEnumerator Enrage()
+    // Attacks start at every bell: their bodies are made once and started over.
+    [NonSerializedField] GuardAttackRun _guardAttack = null!;
+    [NonSerializedField] BossAttackRun _bossAttack = null!;
+    [NonSerializedField] ChatterRun _chatter = null!;
+
+    /// <summary>The rage before an attack: its clip, sound and particles; the attack goes on a second later.</summary>
+    void Enrage()
     {
         State = FryState.Enraged;
         Play(RageClip);
@@ -150,68 +164,129 @@ public class Fry : SceneSingleton<Fry>
             var burst = RageParticles.GetComponent<FryRageParticles>();
             burst?.Burst();
         }
-        yield return WaitForSeconds.For(1f);
     }
 
-    IEnumerator GuardAttack(Guard guard)
+    const float RageTime = 1f;
+
+    void Chatter(AudioClip?[] clips, string listName)
     {
-        yield return Enrage();
-        State = FryState.AttackingGuard;
-        Play(DistractClip);
-        StartRoutine(Chatter(OwlFight, nameof(OwlFight)));
-        var body = guard != null ? guard.GetComponentInChildren<Collider>() : null;
-        targetEnemy = body != null ? body.gameObject : guard?.gameObject;
-        guard?.BeginConfusion();
-        float confused = guard != null ? guard.ConfusedTime : 0f;
-        for (timer = 0f; timer < confused;)
+        var run = _chatter.Idle();
+        run.clips = clips;
+        run.listName = listName;
+        StartRoutine(run);
+    }
+
+    /// <summary>Rage, then distract the guard for its confused time, then follow the ball again.</summary>
+    sealed class GuardAttackRun(Fry fry) : RestartableRoutine(fry)
+    {
+        public Guard? guard;
+        float confused;
+
+        protected override bool Next()
         {
-            yield return null;
-            timer += Time.deltaTime;
+            switch (step)
+            {
+                case 0:
+                    fry.Enrage();
+                    return Yield(WaitForSeconds.For(RageTime), 1);
+                case 1:
+                    fry.State = FryState.AttackingGuard;
+                    fry.Play(DistractClip);
+                    fry.Chatter(fry.OwlFight, nameof(OwlFight));
+                    var body = guard != null ? guard.GetComponentInChildren<Collider>() : null;
+                    fry.targetEnemy = body != null ? body.gameObject : guard?.gameObject;
+                    guard?.BeginConfusion();
+                    confused = guard != null ? guard.ConfusedTime : 0f;
+                    fry.timer = 0f;
+                    goto case 2;
+                case 2:
+                    if (!(fry.timer < confused))
+                    {
+                        guard = null;
+                        fry.FollowTibo();
+                        return Done();
+                    }
+                    return Yield(null, 3);
+                case 3:
+                    fry.timer += Time.deltaTime;
+                    goto case 2;
+                default:
+                    return Done();
+            }
         }
-        FollowTibo();
     }
 
-    IEnumerator BossAttack()
+    /// <summary>Rage, then attack the ninja boss.</summary>
+    sealed class BossAttackRun(Fry fry) : RestartableRoutine(fry)
     {
-        yield return Enrage();
-        State = FryState.AttackingBoss;
-        Play(DistractClip);
-        StartRoutine(Chatter(VizodFight, nameof(VizodFight)));
-        if (commander == null) commander = Vizod.Instance?.gameObject;
-        targetEnemy = commander;
+        protected override bool Next()
+        {
+            switch (step)
+            {
+                case 0:
+                    fry.Enrage();
+                    return Yield(WaitForSeconds.For(RageTime), 1);
+                case 1:
+                    fry.State = FryState.AttackingBoss;
+                    fry.Play(DistractClip);
+                    fry.Chatter(fry.VizodFight, nameof(VizodFight));
+                    if (fry.commander == null) fry.commander = Vizod.Instance?.gameObject;
+                    fry.targetEnemy = fry.commander;
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
     }
 
     /// <summary>
     /// Attack chatter: a clip at a time, never the same one twice running. A list of one clip plays that clip each
     /// time; an empty list says nothing (with one warning).
     /// </summary>
-    IEnumerator Chatter(AudioClip?[] clips, string listName)
+    sealed class ChatterRun(Fry fry) : RestartableRoutine(fry)
     {
-        if (clips == null || clips.Length == 0)
+        public AudioClip?[] clips = [];
+        public string listName = "";
+        int sample;
+        float waiting, elapsed;
+
+        protected override bool Next()
         {
-            if (_warned.Add(listName)) Log.Warning($"Fry \"{name}\": {listName} has no clips, so it attacks in silence");
-            yield break;
-        }
-        int sample = 0;
-        float waiting = 0f, elapsed = 0f;
-        while (IsAttacking)
-        {
-            yield return WaitForEndOfFrame.Instance;
-            if (!IsAttacking) yield break;
-            if (elapsed > waiting)
+            switch (step)
             {
-                if (clips.Length > 1)
-                {
-                    int pick = Random.Range(0, clips.Length - 1);
-                    sample = pick >= sample ? pick + 1 : pick;
-                }
-                else sample = 0;
-                var clip = clips[sample];
-                if (clip != null) AudioManager.Instance?.Play(clip);
-                waiting = clip != null ? clip.length : 0f;
-                elapsed = 0f;
+                case 0:
+                    if (clips == null || clips.Length == 0)
+                    {
+                        if (fry._warned.Add(listName)) Log.Warning($"Fry \"{fry.name}\": {listName} has no clips, so it attacks in silence");
+                        return Done();
+                    }
+                    sample = 0;
+                    waiting = 0f;
+                    elapsed = 0f;
+                    goto case 1;
+                case 1:
+                    if (!fry.IsAttacking) return Done();
+                    return Yield(WaitForEndOfFrame.Instance, 2);
+                case 2:
+                    if (!fry.IsAttacking) return Done();
+                    if (elapsed > waiting)
+                    {
+                        if (clips.Length > 1)
+                        {
+                            int pick = Random.Range(0, clips.Length - 1);
+                            sample = pick >= sample ? pick + 1 : pick;
+                        }
+                        else sample = 0;
+                        var clip = clips[sample];
+                        if (clip != null) AudioManager.Instance?.Play(clip);
+                        waiting = clip != null ? clip.length : 0f;
+                        elapsed = 0f;
+                    }
+                    elapsed += Time.deltaTime;
+                    goto case 1;
+                default:
+                    return Done();
             }
-            elapsed += Time.deltaTime;
         }
     }
 

@@ -96,6 +96,7 @@ public class Guard : GameTriggerOnce
 
     protected override void Awake()
     {
+        _turnToTibo ??= new TurnToTiboRun(this);
         _localTransform = transform;
         _localObject = gameObject;
         anim ??= GetComponentInChildren<Animation>(true);
@@ -440,25 +441,45 @@ public class Guard : GameTriggerOnce
 
     public virtual void OnExitDrainCannon(Rigidbody ballRigidBody)
     {
-        if (gameObject.activeInHierarchy && !Defeated && !turning) StartRoutine(turnToTibo());
+        if (gameObject.activeInHierarchy && !Defeated && !turning) StartRoutine(_turnToTibo ??= new TurnToTiboRun(this));
     }
 
-    public virtual IEnumerator turnToTibo()
+    // Every guard turns at every ball the drain cannon shoots back: the body is made once per guard.
+    [NonSerializedField] TurnToTiboRun? _turnToTibo;
+
+    /// <summary>Stop and look at the ball coming back for a while, then go on as before.</summary>
+    sealed class TurnToTiboRun(Guard guard) : RestartableRoutine(guard)
     {
-        turning = true;
-        yield return WaitForSeconds.For(1f);
-        bool wasWalking = walking;
-        bool idlePlaying = IsPlaying(Idle);
-        float idleTime = idlePlaying ? ClipTime(Idle) : 0f;
-        CrossFade("idle", 0.3f);
-        walking = false;
-        walkingBack = false;
-        if (wasWalking) StopWalkSound();
-        yield return WaitForSeconds.For(1f);
-        CrossFade(Idle, 0.2f);
-        if (idlePlaying) SetClipTime(Idle, idleTime);
-        turning = false;
-        walking = wasWalking;
+        bool wasWalking, idlePlaying;
+        float idleTime;
+
+        protected override bool Next()
+        {
+            var g = guard;
+            switch (step)
+            {
+                case 0:
+                    g.turning = true;
+                    return Yield(WaitForSeconds.For(1f), 1);
+                case 1:
+                    wasWalking = g.walking;
+                    idlePlaying = g.IsPlaying(g.Idle);
+                    idleTime = idlePlaying ? g.ClipTime(g.Idle) : 0f;
+                    g.CrossFade("idle", 0.3f);
+                    g.walking = false;
+                    g.walkingBack = false;
+                    if (wasWalking) g.StopWalkSound();
+                    return Yield(WaitForSeconds.For(1f), 2);
+                case 2:
+                    g.CrossFade(g.Idle, 0.2f);
+                    if (idlePlaying) g.SetClipTime(g.Idle, idleTime);
+                    g.turning = false;
+                    g.walking = wasWalking;
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
     }
 
     /// <summary>The event hub's hero-hit event; turret guards hold their fire.</summary>

@@ -34,21 +34,50 @@ public class NinjaStar : Behaviour
     }
 
     /// <summary>The straight throw: <paramref name="angle"/> in radians in the ground plane, from +x toward +z.</summary>
-    public IEnumerator Throw(float angle, float force)
+    public IEnumerator Throw(float angle, float force) => new ThrowRun(this, false) { angle = angle, force = force };
+
+    /// <summary>Starts <see cref="Throw(float, float)"/> on this knife, on a body made once: a knife is thrown again and again.</summary>
+    public Routine? StartThrow(float angle, float force)
     {
-        moving = false;
-        direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)).normalized;
-        this.force = force;
-        transform.position += direction;
-        transform.localEulerAngles = new Vector3(0f, -angle * Mathf.Rad2Deg, 0f);
-        SetBladeShown(false);
-        SetColliderOn(false);
-        yield return WaitForSeconds.For(TimeBeforeThrow);
-        SetBladeShown(true);
-        SetColliderOn(true);
-        moving = true;
-        if (Preview != null) Preview.SetRecursivelyActive(false);
-        if (KnifeThrow != null) AudioManager.Instance?.Play(KnifeThrow);
+        var run = (_throw ??= new ThrowRun(this, true)).Idle();
+        run.angle = angle;
+        run.force = force;
+        return StartRoutine(run);
+    }
+
+    [NonSerializedField] ThrowRun? _throw;
+
+    protected override void Awake() => _throw ??= new ThrowRun(this, true);
+
+    // The knife's kept body reuses its handle; one made for a caller's own start does not need one.
+    sealed class ThrowRun(NinjaStar knife, bool kept) : RestartableRoutine(kept ? knife : null)
+    {
+        public float angle, force;
+
+        protected override bool Next()
+        {
+            switch (step)
+            {
+                case 0:
+                    knife.moving = false;
+                    knife.direction = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)).normalized;
+                    knife.force = force;
+                    knife.transform.position += knife.direction;
+                    knife.transform.localEulerAngles = new Vector3(0f, -angle * Mathf.Rad2Deg, 0f);
+                    knife.SetBladeShown(false);
+                    knife.SetColliderOn(false);
+                    return Yield(WaitForSeconds.For(knife.TimeBeforeThrow), 1);
+                case 1:
+                    knife.SetBladeShown(true);
+                    knife.SetColliderOn(true);
+                    knife.moving = true;
+                    if (knife.Preview != null) knife.Preview.SetRecursivelyActive(false);
+                    if (knife.KnifeThrow != null) AudioManager.Instance?.Play(knife.KnifeThrow);
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
     }
 
     /// <summary>The homing start: steers toward <paramref name="target"/> from now on.</summary>

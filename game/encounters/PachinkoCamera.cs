@@ -26,6 +26,8 @@ public class PachinkoCamera : Behaviour
 
     protected override void Start()
     {
+        _glide ??= new GlideRun(this);
+        _spikeView ??= new SpikeViewRun(this);
         ball = FindObjectOfType<Roller>();
         plunger = FindObjectOfType<Plunger>();
         if (cameraField != null)
@@ -35,7 +37,7 @@ public class PachinkoCamera : Behaviour
         }
         else MissingContent("cameraField");
         isAtOverview = true;
-        if (plungerView != null) StartRoutine(GlideTo(plungerView.position, plungerView.rotation, introDuration));
+        if (plungerView != null) StartGlide(plungerView.position, plungerView.rotation, introDuration);
     }
 
     void MissingContent(string what)
@@ -53,7 +55,7 @@ public class PachinkoCamera : Behaviour
         {
             StopAllRoutines();
             isAtOverview = false;
-            StartRoutine(SpikeView());
+            StartRoutine(_spikeView ??= new SpikeViewRun(this));
         }
     }
 
@@ -61,30 +63,68 @@ public class PachinkoCamera : Behaviour
     {
         StopAllRoutines();
         isAtOverview = true;
-        if (plungerView != null) StartRoutine(GlideTo(plungerView.position, plungerView.rotation, toPlungerDuration));
+        if (plungerView != null) StartGlide(plungerView.position, plungerView.rotation, toPlungerDuration);
     }
 
     static readonly AnimationCurve s_easeInOut = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     static float EaseInOut(float t) => s_easeInOut.Evaluate(t);
 
-    IEnumerator GlideTo(Vector3 position, Quaternion rotation, float duration)
+    // The camera glides to the plunger and follows the spikes at every launch: its two bodies are made once.
+    [NonSerializedField] GlideRun? _glide;
+    [NonSerializedField] SpikeViewRun? _spikeView;
+
+    void StartGlide(Vector3 position, Quaternion rotation, float duration)
     {
-        if (duration <= 0f)
+        var run = (_glide ??= new GlideRun(this)).Idle();
+        run.position = position;
+        run.rotation = rotation;
+        run.duration = duration;
+        StartRoutine(run);
+    }
+
+    /// <summary>Eases the camera to a place and a turn over a time (at once when the time is not positive).</summary>
+    sealed class GlideRun(PachinkoCamera cam) : RestartableRoutine(cam)
+    {
+        public Vector3 position;
+        public Quaternion rotation;
+        public float duration;
+        Vector3 p0;
+        Quaternion r0;
+        float t;
+
+        protected override bool Next()
         {
-            transform.SetPositionAndRotation(position, rotation);
-            yield break;
+            var tr = cam.transform;
+            switch (step)
+            {
+                case 0:
+                    if (duration <= 0f)
+                    {
+                        tr.SetPositionAndRotation(position, rotation);
+                        return Done();
+                    }
+                    p0 = tr.position;
+                    r0 = tr.rotation;
+                    t = 0f;
+                    goto case 1;
+                case 1:
+                    if (!(t < duration))
+                    {
+                        tr.SetPositionAndRotation(position, rotation);
+                        return Done();
+                    }
+                    float k = EaseInOut(t / duration);
+                    tr.position = Vector3.Lerp(p0, position, Mathf.Clamp01(k));
+                    tr.rotation = Quaternion.Lerp(r0, rotation, k);
+                    return Yield(WaitForEndOfFrame.Instance, 2);
+                case 2:
+                    t += Time.deltaTime;
+                    goto case 1;
+                default:
+                    return Done();
+            }
         }
-        var p0 = transform.position;
-        var r0 = transform.rotation;
-        for (float t = 0f; t < duration; t += Time.deltaTime)
-        {
-            float k = EaseInOut(t / duration);
-            transform.position = Vector3.Lerp(p0, position, Mathf.Clamp01(k));
-            transform.rotation = Quaternion.Lerp(r0, rotation, k);
-            yield return WaitForEndOfFrame.Instance;
-        }
-        transform.SetPositionAndRotation(position, rotation);
     }
 
     /// <summary>Where the spike view stands for a ball at depth <paramref name="z"/>: 0 at the bottom of the field, 1 at its top.</summary>
@@ -95,25 +135,50 @@ public class PachinkoCamera : Behaviour
         return (Mathf.Clamp(z, low, high) - low) / (high - low);
     }
 
-    IEnumerator SpikeView()
+    /// <summary>Follows the ball between the two spike views, easing in from where the camera was over the first second.</summary>
+    sealed class SpikeViewRun(PachinkoCamera cam) : RestartableRoutine(cam)
     {
-        if (topSpikeView == null || bottomSpikeView == null || ball == null) { MissingContent("spike views or ball"); yield break; }
-        var p0 = transform.position;
-        var r0 = transform.rotation;
-        for (float t = 0f; ; t += Time.deltaTime)
+        Vector3 p0;
+        Quaternion r0;
+        float t;
+
+        protected override bool Next()
         {
-            var followed = ball.Pinball != null ? ball.Pinball.transform : ball.transform;
-            float f = SpikeViewFraction(followed.position.z);
-            var p = Vector3.Lerp(bottomSpikeView.position, topSpikeView.position, f);
-            var r = Quaternion.Lerp(bottomSpikeView.rotation, topSpikeView.rotation, f);
-            if (t < 1f)
+            var tr = cam.transform;
+            switch (step)
             {
-                float k = EaseInOut(t);
-                p = Vector3.Lerp(p0, p, k);
-                r = Quaternion.Lerp(r0, r, k);
+                case 0:
+                    if (cam.topSpikeView == null || cam.bottomSpikeView == null || cam.ball == null)
+                    {
+                        cam.MissingContent("spike views or ball");
+                        return Done();
+                    }
+                    p0 = tr.position;
+                    r0 = tr.rotation;
+                    t = 0f;
+                    goto case 1;
+                case 1:
+                {
+                    var ball = cam.ball!;
+                    var followed = ball.Pinball != null ? ball.Pinball.transform : ball.transform;
+                    float f = cam.SpikeViewFraction(followed.position.z);
+                    var p = Vector3.Lerp(cam.bottomSpikeView!.position, cam.topSpikeView!.position, f);
+                    var r = Quaternion.Lerp(cam.bottomSpikeView.rotation, cam.topSpikeView.rotation, f);
+                    if (t < 1f)
+                    {
+                        float k = EaseInOut(t);
+                        p = Vector3.Lerp(p0, p, k);
+                        r = Quaternion.Lerp(r0, r, k);
+                    }
+                    tr.SetPositionAndRotation(p, r);
+                    return Yield(WaitForEndOfFrame.Instance, 2);
+                }
+                case 2:
+                    t += Time.deltaTime;
+                    goto case 1;
+                default:
+                    return Done();
             }
-            transform.SetPositionAndRotation(p, r);
-            yield return WaitForEndOfFrame.Instance;
         }
     }
 }

@@ -68,22 +68,47 @@ public class TurretGuard : Guard
             knife.SetRecursivelyActive(true);
             knife.transform.position = p + new Vector3(0f, KnifeHeight, 0f);
             ninjaStar.StopAllRoutines();
-            ninjaStar.StartRoutine(ninjaStar.Throw(angle, NinjaStarSpeed));
+            ninjaStar.StartThrow(angle, NinjaStarSpeed);
         }
-        StartRoutine(ThrowRoutine());
+        StartRoutine(_throwRun);
     }
 
-    IEnumerator ThrowRoutine()
+    // A guard throws every few seconds and holds fire at every hit: both bodies are made once.
+    [NonSerializedField] ThrowRun _throwRun = null!;
+    [NonSerializedField] HoldFireRun _holdFire = null!;
+
+    protected override void Awake()
     {
-        lastKnownPositionOfTibo = TiboPosition;
-        throwing = true;
-        yield return WaitForSeconds.For(1.05f);
-        CrossFade(ThrowClip, 0.2f);
-        yield return WaitForSeconds.For(0.2f);
-        knifeThrown();
-        yield return WaitForSeconds.For(0.7f);
-        throwing = false;
-        CrossFade(Idle, 0.2f);
+        _throwRun = new ThrowRun(this);
+        _holdFire = new HoldFireRun(this);
+        base.Awake();
+    }
+
+    /// <summary>Aim where the ball is, throw after a wind-up, then back to idle.</summary>
+    sealed class ThrowRun(TurretGuard guard) : RestartableRoutine(guard)
+    {
+        protected override bool Next()
+        {
+            switch (step)
+            {
+                case 0:
+                    guard.lastKnownPositionOfTibo = guard.TiboPosition;
+                    guard.throwing = true;
+                    return Yield(WaitForSeconds.For(1.05f), 1);
+                case 1:
+                    guard.CrossFade(ThrowClip, 0.2f);
+                    return Yield(WaitForSeconds.For(0.2f), 2);
+                case 2:
+                    guard.knifeThrown();
+                    return Yield(WaitForSeconds.For(0.7f), 3);
+                case 3:
+                    guard.throwing = false;
+                    guard.CrossFade(guard.Idle, 0.2f);
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
     }
 
     public virtual void knifeThrown() { }
@@ -95,16 +120,38 @@ public class TurretGuard : Guard
     {
         throwing = false;
         if (ninjaStar != null) ninjaStar.gameObject.SetRecursivelyActive(false);
-        if (gameObject.activeInHierarchy && !Defeated) StartRoutine(HoldFire(HoldFireTime));
+        if (gameObject.activeInHierarchy && !Defeated)
+        {
+            var run = _holdFire.Idle();
+            run.seconds = HoldFireTime;
+            StartRoutine(run);
+        }
         base.OnTiboHit();
     }
 
-    IEnumerator HoldFire(float seconds)
+    /// <summary>Keeps the throw timer at zero for a while.</summary>
+    sealed class HoldFireRun(TurretGuard guard) : RestartableRoutine(guard)
     {
-        for (float t = 0f; t < seconds; t += Time.deltaTime)
+        public float seconds;
+        float t;
+
+        protected override bool Next()
         {
-            knifeTimer = 0f;
-            yield return null;
+            switch (step)
+            {
+                case 0:
+                    t = 0f;
+                    goto case 1;
+                case 1:
+                    if (!(t < seconds)) return Done();
+                    guard.knifeTimer = 0f;
+                    return Yield(null, 2);
+                case 2:
+                    t += Time.deltaTime;
+                    goto case 1;
+                default:
+                    return Done();
+            }
         }
     }
 

@@ -27,6 +27,7 @@ public class ZozovuradManager : SceneSingleton<ZozovuradManager>
     protected override void Start()
     {
         base.Start();
+        _resetBall ??= new ResetBallRun(this);
         pachinkoCam = FindObjectOfType<PachinkoCamera>();
         HUDController.Instance?.ShowZozovuradBonusHUD();
     }
@@ -36,27 +37,52 @@ public class ZozovuradManager : SceneSingleton<ZozovuradManager>
         roundEnded = true;
         if (pachinkoCam != null) pachinkoCam.StopAllRoutines();
         if (InventoryManager.Instance is { } lives) lives.SetLifeCount(lives.LivesLeft - 1);
-        StartRoutine(ResetBall(ball, 1f));
+        var run = (_resetBall ??= new ResetBallRun(this)).Idle();
+        run.ball = ball;
+        run.wait = 1f;
+        StartRoutine(run);
     }
 
-    IEnumerator ResetBall(GameObject ball, float wait)
+    // A round ends at every slot: the reset's body is made once.
+    [NonSerializedField] ResetBallRun? _resetBall;
+
+    /// <summary>A while after the slot: complete the level when no life is left, and put the ball back for the next round.</summary>
+    sealed class ResetBallRun(ZozovuradManager manager) : RestartableRoutine(manager)
     {
-        yield return WaitForSeconds.For(wait);
-        if (InventoryManager.Instance is not { } lives || lives.LivesLeft <= 0)
+        public GameObject? ball;
+        public float wait;
+
+        protected override bool Next()
         {
-            _completed = true;
-            GameManager.Instance?.CompletedLevel();
+            var m = manager;
+            switch (step)
+            {
+                case 0:
+                    return Yield(WaitForSeconds.For(wait), 1);
+                case 1:
+                {
+                    if (InventoryManager.Instance is not { } lives || lives.LivesLeft <= 0)
+                    {
+                        m._completed = true;
+                        GameManager.Instance?.CompletedLevel();
+                    }
+                    m.roundNR++;
+                    var rb = ball != null ? ball.GetComponentInParent<Rigidbody>() : null;
+                    ball = null;
+                    if (rb != null && m.resetPosition != null)
+                    {
+                        rb.velocity = Vector3.zero;
+                        rb.angularVelocity = Vector3.zero;
+                        rb.position = m.resetPosition.position;
+                        rb.transform.position = m.resetPosition.position;
+                    }
+                    if (m.pachinkoCam != null) m.pachinkoCam.GoToOverview();
+                    m.roundEnded = false;
+                    return Done();
+                }
+                default:
+                    return Done();
+            }
         }
-        roundNR++;
-        var rb = ball != null ? ball.GetComponentInParent<Rigidbody>() : null;
-        if (rb != null && resetPosition != null)
-        {
-            rb.velocity = Vector3.zero;
-            rb.angularVelocity = Vector3.zero;
-            rb.position = resetPosition.position;
-            rb.transform.position = resetPosition.position;
-        }
-        if (pachinkoCam != null) pachinkoCam.GoToOverview();
-        roundEnded = false;
     }
 }

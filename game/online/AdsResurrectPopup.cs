@@ -47,12 +47,19 @@ public class AdsResurrectPopup : Behaviour, IKeptAcrossLevelLoads
     protected override void Start()
     {
         if (Instance != this) return;
+        PrepareOffer();
         if (FailedAnim == null || SubCamera == null) return;
         var size = FailedAnim.localSize;
         var texture = new RenderTexture((int)size.x, (int)size.y, 16) { name = "Advert offer figure" };
         SubCamera.targetTexture = texture;
         FailedAnim.texture = texture;
         FailedAnim.MarkAsChanged();
+    }
+
+    // The offer's texts are laid out now, while the menu loads, so that showing it mid-level grows nothing.
+    void PrepareOffer()
+    {
+        if (ConfirmPopup != null) UILabelTranslation.PrepareTextsUnder(ConfirmPopup);
     }
 
     protected override void OnDestroy()

@@ -205,7 +205,20 @@ public partial class BallController : Behaviour
 
     public void GetHit(AudioClip? clip, string cause) => GetHit(clip, cause, true);
 
-    public void GetHit(AudioClip? clip, string cause, bool loseLife) => StartRoutine(HitRoutine(clip, cause, loseLife));
+    /// <summary>
+    /// Knocks the hero down (and takes a life when <paramref name="loseLife"/>). A hero already being knocked down
+    /// ignores further hits until it rolls again, so two knives of one volley cost one life.
+    /// </summary>
+    public void GetHit(AudioClip? clip, string cause, bool loseLife)
+    {
+        if (IsBeingHit) return;
+        _hitRoutine = StartRoutine(HitRoutine(clip, cause, loseLife));
+    }
+
+    /// <summary>A hit routine is under way: the hero is knocked down and not yet relaunched.</summary>
+    public bool IsBeingHit => _hitRoutine is { isDone: false };
+
+    Routine? _hitRoutine;
 
     public void AnimateToState(BallState state) => StartRoutine(animateToState(state));
 

@@ -56,6 +56,7 @@ public abstract class BonusVictoryPanel<T> : UIPanelController<T> where T : Bonu
         _ = Runner;
         if (BtnRestart != null) BtnRestart.SetActive(false);
         if (BtnHiscore != null) BtnHiscore.SetActive(false);
+        UILabelTranslation.PrepareTextsUnder(gameObject);
     }
 
     /// <summary>True while the count-up runs on the runner.</summary>
@@ -150,7 +151,7 @@ public abstract class BonusVictoryPanel<T> : UIPanelController<T> where T : Bonu
             timer += Time.deltaTime;
             shownBonusPoints = (int)(bonus * shape(timer / CountTime) + 0.5f);
             int shown = (int)(totalPoints + shownBonusPoints);
-            if (TotalScoreLabel != null) TotalScoreLabel.text = shown.ToString(CultureInfo.InvariantCulture);
+            if (TotalScoreLabel != null) TotalScoreLabel.SetNumber(shown);
             frame?.Invoke((int)shownBonusPoints);
             SetStars(shown);
             yield return WaitForEndOfFrame.Instance;

@@ -36,7 +36,39 @@ public class DialogPanelController : UIPanelController<DialogPanelController>
     protected override void Start()
     {
         base.Start();
+        _typing ??= new TypeRun(this);
+        _hideSoon ??= new HideSoonRun(this);
         Layout();
+        PrepareLongestLines();
+    }
+
+    /// <summary>
+    /// Lays out the level's longest dialogue line and character name once, while it starts, so that opening and
+    /// typing any of its lines grows no geometry mid-play.
+    /// </summary>
+    void PrepareLongestLines()
+    {
+        string line = "", who = "";
+        foreach (var machine in FindObjectsOfType<StateMachine>(true))
+            foreach (var state in machine.States)
+                foreach (var action in state.actions)
+                {
+                    if (action is not Dialogue d) continue;
+                    foreach (var id in d.Lines)
+                        if (LocalizationEngine.GetString(d.TranslationFile, id) is { } t && t.Length > line.Length) line = t;
+                    if (Dialogue.Resolve(d.Character) is { } c && LocalizationEngine.GetString(c.TranslationFile, c.TranslatedNameID) is { } n && n.Length > who.Length) who = n;
+                }
+        PrepareWith(dialogText, line);
+        PrepareWith(characterName, who);
+    }
+
+    static void PrepareWith(UILabel? label, string text)
+    {
+        if (label == null || text.Length == 0) return;
+        var keep = label.text;
+        label.text = text;
+        label.Prepare();
+        label.text = keep;
     }
 
     /// <summary>Places the portrait column in the bottom-left corner and stretches the speech box along the rest of the bottom edge.</summary>
@@ -94,10 +126,12 @@ public class DialogPanelController : UIPanelController<DialogPanelController>
             dialogText.MarkAsChanged();
         }
         StopAllRoutines();
-        StartRoutine(Type(text ?? ""));
+        var typing = (_typing ??= new TypeRun(this)).Idle();
+        typing.text = text ?? "";
+        StartRoutine(typing);
     }
 
-    static bool IsHero(Character c) => (c.Name ?? "").ToLowerInvariant().Contains("tibo", StringComparison.Ordinal);
+    static bool IsHero(Character c) => c.Name is { } n && n.Contains("tibo", StringComparison.OrdinalIgnoreCase);
 
     Vector3 Side(Vector3 left) => portraitToLeft ? left : new Vector3(-left.x, left.y, left.z);
 
@@ -115,49 +149,79 @@ public class DialogPanelController : UIPanelController<DialogPanelController>
         if (loaded != null) Resources.UnloadAsset(loaded);
     }
 
-    IEnumerator Type(string text)
+    // A line is typed and the panel hidden again for every line of every dialogue: both bodies are made once.
+    [NonSerializedField] TypeRun? _typing;
+    [NonSerializedField] HideSoonRun? _hideSoon;
+
+    /// <summary>Types the line out, as many characters a frame as <see cref="textSpeed"/> has passed, then marks it drawn.</summary>
+    sealed class TypeRun(DialogPanelController panel) : RestartableRoutine(panel)
     {
-        textDrawn = false;
-        if (dialogText != null) { dialogText.text = ""; dialogText.MarkAsChanged(); }
-        float t = 0f;
-        int i = 0;
-        while (true)
+        public string text = "";
+        float t;
+        int i;
+
+        protected override bool Next()
         {
-            if (i >= text.Length)
+            var p = panel;
+            switch (step)
             {
-                textDrawn = true;
-                yield break;
+                case 0:
+                    p.textDrawn = false;
+                    if (p.dialogText != null) { p.dialogText.text = ""; p.dialogText.MarkAsChanged(); }
+                    t = 0f;
+                    i = 0;
+                    goto case 1;
+                case 1:
+                    if (i >= text.Length)
+                    {
+                        p.textDrawn = true;
+                        return Done();
+                    }
+                    t += Time.deltaTime;
+                    if (t > p.textSpeed)
+                    {
+                        do
+                        {
+                            i++;
+                            t -= p.textSpeed;
+                        } while (i < text.Length && t > p.textSpeed);
+                        if (p.dialogText != null)
+                        {
+                            p.dialogText.SetTextStart(text, i);
+                            p.dialogText.MarkAsChanged();
+                        }
+                    }
+                    return Yield(WaitForEndOfFrame.Instance, 1);
+                default:
+                    return Done();
             }
-            t += Time.deltaTime;
-            if (t > textSpeed)
-            {
-                int start = i;
-                do
-                {
-                    i++;
-                    t -= textSpeed;
-                } while (i < text.Length && t > textSpeed);
-                if (dialogText != null)
-                {
-                    dialogText.text = text[..i];
-                    dialogText.MarkAsChanged();
-                }
-            }
-            yield return WaitForEndOfFrame.Instance;
         }
     }
 
-    public void HideDialog() => StartRoutine(HideSoon());
+    public void HideDialog() => StartRoutine(_hideSoon ??= new HideSoonRun(this));
 
-    IEnumerator HideSoon()
+    /// <summary>Hides the panel a while after its last line, unless another line came meanwhile.</summary>
+    sealed class HideSoonRun(DialogPanelController panel) : RestartableRoutine(panel)
     {
-        talkingChar = null;
-        isDialogActive = false;
-        yield return WaitForSeconds.For(HideDelay);
-        if (isDialogActive) yield break;
-        base.Hide();
-        StopAllRoutines();
-        textDrawn = true;
+        protected override bool Next()
+        {
+            var p = panel;
+            switch (step)
+            {
+                case 0:
+                    p.talkingChar = null;
+                    p.isDialogActive = false;
+                    return Yield(WaitForSeconds.For(HideDelay), 1);
+                case 1:
+                    if (p.isDialogActive) return Done();
+                    p.Hide();
+                    p.StopAllRoutines();
+                    p.textDrawn = true;
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
     }
 
     /// <summary>Whether the speaker's animation (its own, or the first one among its children) is playing its talk clip.</summary>

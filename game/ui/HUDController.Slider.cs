@@ -13,14 +13,34 @@ public partial class HUDController
             HideFlipperTutorialAtOnce();
             ShownFlipperTutorial = false;
         }
-        StartRoutine(SliderRoutine());
+        StartRoutine(sliderIn ??= new SliderIn(this));
     }
 
-    IEnumerator SliderRoutine()
+    // The slider comes in at every launch: its body is made once.
+    SliderIn? sliderIn;
+
+    /// <summary>Marks the slider up now and slides it in at the end of the frame.</summary>
+    sealed class SliderIn(HUDController hud) : RestartableRoutine(hud)
     {
-        sliderActive = true;
-        yield return WaitForEndOfFrame.Instance;
-        if (Slider == null) yield break;
+        protected override bool Next()
+        {
+            switch (step)
+            {
+                case 0:
+                    hud.sliderActive = true;
+                    return Yield(WaitForEndOfFrame.Instance, 1);
+                case 1:
+                    hud.PlaceSlider();
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
+    }
+
+    void PlaceSlider()
+    {
+        if (Slider == null) return;
 
         float screenX = 0f;
         var plunger = FindObjectOfType<Plunger>();

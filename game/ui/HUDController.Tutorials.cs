@@ -12,7 +12,7 @@ public partial class HUDController
         if (level == null) return;
         var input = GameInput.Instance;
         if (level.ShowFlipperTutorial && !sliderActive && (input.TouchedCenterOfScreen() || !ShownFlipperTutorial))
-            StartRoutine(ShowFlipperTutorial());
+            StartShowFlipperTutorial();
         if (!level.ShowFlyTutorial) return;
         if (ballcontroller == null) ballcontroller = FindObjectOfType<BallController>();
         if (ballcontroller == null) return;
@@ -20,37 +20,79 @@ public partial class HUDController
         {
             bool flipperHeld = input.FlipperLeft() || input.FlipperRight();
             if (ballcontroller.wallHit || (input.FlipperHoldShowsFlyHint && !input.TapToFly && flipperHeld))
-                StartRoutine(ShowFlipperTutorial());
+                StartShowFlipperTutorial();
         }
         else if (flyTutorialActive) HideFlipperTutorialWithFade();
     }
 
     List<GameObject?> TutorialList => m_KeyboardUsedForTutoFade ? FlipperTutorialObjectsKb : FlipperTutorialObjects;
 
-    public IEnumerator ShowFlipperTutorial()
+    // The hint routines start on every touch and every flight: their bodies are made once and started over.
+    ShowFlipperHint? showFlipperHint;
+    FlipperHintFadeIn? flipperFadeIn;
+    FlipperHintFadeOut? flipperFadeOut;
+    FlyHintFadeOut? flyFadeOut;
+
+    void MakeRoutineBodies()
     {
-        ShownFlipperTutorial = true;
-        flipperTutorialActive = true;
-        m_KeyboardUsedForTutoFade = GameInput.Instance.KeyboardUsed();
-        foreach (var go in TutorialList) if (go != null) go.SetRecursivelyActive(true);
-        StartRoutine(FlipperFadeIn());
-        if (fadeTimer == 0f) yield return WaitForSeconds.For(FlipperFadeOutDelay);
-        HideFlipperTutorialWithFade();
+        showFlipperHint ??= new ShowFlipperHint(this);
+        flipperFadeIn ??= new FlipperHintFadeIn(this);
+        flipperFadeOut ??= new FlipperHintFadeOut(this);
+        flyFadeOut ??= new FlyHintFadeOut(this);
+        sliderIn ??= new SliderIn(this);
     }
 
-    IEnumerator FlipperFadeIn()
+    void StartShowFlipperTutorial() => StartRoutine(showFlipperHint ??= new ShowFlipperHint(this));
+
+    /// <summary>Shows the flipper hint, fades it in, and fades it out after a while.</summary>
+    sealed class ShowFlipperHint(HUDController hud) : RestartableRoutine(hud)
     {
-        float t = 0f;
-        while (true)
+        protected override bool Next()
         {
-            foreach (var go in TutorialList)
+            switch (step)
             {
-                if (go == null) { Log.Info("go = null"); continue; }
-                SetHintAlpha(go, t);
+                case 0:
+                    hud.ShownFlipperTutorial = true;
+                    hud.flipperTutorialActive = true;
+                    hud.m_KeyboardUsedForTutoFade = GameInput.Instance.KeyboardUsed();
+                    foreach (var go in hud.TutorialList) if (go != null) go.SetRecursivelyActive(true);
+                    hud.StartRoutine(hud.flipperFadeIn ??= new FlipperHintFadeIn(hud));
+                    if (hud.fadeTimer == 0f) return Yield(WaitForSeconds.For(hud.FlipperFadeOutDelay), 1);
+                    goto case 1;
+                case 1:
+                    hud.HideFlipperTutorialWithFade();
+                    return Done();
+                default:
+                    return Done();
             }
-            yield return WaitForEndOfFrame.Instance;
-            t += Time.deltaTime / FlipperFadeInDuration;
-            if (t >= 1f) yield break;
+        }
+    }
+
+    sealed class FlipperHintFadeIn(HUDController hud) : RestartableRoutine(hud)
+    {
+        float t;
+
+        protected override bool Next()
+        {
+            switch (step)
+            {
+                case 0:
+                    t = 0f;
+                    goto case 1;
+                case 1:
+                    foreach (var go in hud.TutorialList)
+                    {
+                        if (go == null) { Log.Info("go = null"); continue; }
+                        SetHintAlpha(go, t);
+                    }
+                    return Yield(WaitForEndOfFrame.Instance, 2);
+                case 2:
+                    t += Time.deltaTime / hud.FlipperFadeInDuration;
+                    if (t >= 1f) return Done();
+                    goto case 1;
+                default:
+                    return Done();
+            }
         }
     }
 
@@ -68,7 +110,7 @@ public partial class HUDController
 
     void HideFlipperTutorialWithFade()
     {
-        if (flipperTutorialActive) StartRoutine(FlipperFadeOut());
+        if (flipperTutorialActive) StartRoutine(flipperFadeOut ??= new FlipperHintFadeOut(this));
     }
 
     void HideFlipperTutorialAtOnce()
@@ -87,27 +129,40 @@ public partial class HUDController
         }
     }
 
-    IEnumerator FlipperFadeOut()
+    sealed class FlipperHintFadeOut(HUDController hud) : RestartableRoutine(hud)
     {
-        float length = FlipperFadeOutDuration;
-        if (fading) yield break;
-        while (fadeTimer < 1f)
+        float length;
+
+        protected override bool Next()
         {
-            fading = true;
-            foreach (var go in TutorialList)
+            switch (step)
             {
-                if (go == null) continue;
-                go.SetRecursivelyActive(true);
-                SetHintAlpha(go, 1f - fadeTimer);
-            }
-            yield return WaitForEndOfFrame.Instance;
-            fadeTimer += Time.deltaTime / length;
-            if (fadeTimer > 1f)
-            {
-                fadeTimer = 0f;
-                fading = false;
-                HideFlipperTutorialAtOnce();
-                yield break;
+                case 0:
+                    length = hud.FlipperFadeOutDuration;
+                    if (hud.fading) return Done();
+                    goto case 1;
+                case 1:
+                    if (!(hud.fadeTimer < 1f)) return Done();
+                    hud.fading = true;
+                    foreach (var go in hud.TutorialList)
+                    {
+                        if (go == null) continue;
+                        go.SetRecursivelyActive(true);
+                        SetHintAlpha(go, 1f - hud.fadeTimer);
+                    }
+                    return Yield(WaitForEndOfFrame.Instance, 2);
+                case 2:
+                    hud.fadeTimer += Time.deltaTime / length;
+                    if (hud.fadeTimer > 1f)
+                    {
+                        hud.fadeTimer = 0f;
+                        hud.fading = false;
+                        hud.HideFlipperTutorialAtOnce();
+                        return Done();
+                    }
+                    goto case 1;
+                default:
+                    return Done();
             }
         }
     }
@@ -118,7 +173,7 @@ public partial class HUDController
     {
         if (FadeOut)
         {
-            if (flyTutorialActive) StartRoutine(FlyFadeOut());
+            if (flyTutorialActive) StartRoutine(flyFadeOut ??= new FlyHintFadeOut(this));
             return;
         }
         bool tapToFly = GameInput.Instance.TapToFly;
@@ -137,28 +192,41 @@ public partial class HUDController
         foreach (var go in FlipperTutorialObjectsKb) if (go != null) go.SetActive(false);
     }
 
-    IEnumerator FlyFadeOut()
+    sealed class FlyHintFadeOut(HUDController hud) : RestartableRoutine(hud)
     {
-        if (fading) yield break;
-        fading = true;
-        bool tapToFly = GameInput.Instance.TapToFly;
-        while (fadeTimer < 1f)
+        bool tapToFly;
+
+        protected override bool Next()
         {
-            if (tapToFly)
-                foreach (var go in FlipperTutorialObjects)
-                {
-                    if (go == null) continue;
-                    go.SetRecursivelyActive(true);
-                    SetHintAlpha(go, 1f - fadeTimer);
-                }
-            yield return WaitForEndOfFrame.Instance;
-            fadeTimer += Time.deltaTime / FlyFadeOutDuration;
-            if (fadeTimer > 1f)
+            switch (step)
             {
-                fadeTimer = 0f;
-                fading = false;
-                HideFlyTutorial(false);
-                yield break;
+                case 0:
+                    if (hud.fading) return Done();
+                    hud.fading = true;
+                    tapToFly = GameInput.Instance.TapToFly;
+                    goto case 1;
+                case 1:
+                    if (!(hud.fadeTimer < 1f)) return Done();
+                    if (tapToFly)
+                        foreach (var go in hud.FlipperTutorialObjects)
+                        {
+                            if (go == null) continue;
+                            go.SetRecursivelyActive(true);
+                            SetHintAlpha(go, 1f - hud.fadeTimer);
+                        }
+                    return Yield(WaitForEndOfFrame.Instance, 2);
+                case 2:
+                    hud.fadeTimer += Time.deltaTime / FlyFadeOutDuration;
+                    if (hud.fadeTimer > 1f)
+                    {
+                        hud.fadeTimer = 0f;
+                        hud.fading = false;
+                        hud.HideFlyTutorial(false);
+                        return Done();
+                    }
+                    goto case 1;
+                default:
+                    return Done();
             }
         }
     }
@@ -188,7 +256,7 @@ public partial class HUDController
 
     public void SetFlipperTutorialState()
     {
-        if (flipperTutorialActive) StartRoutine(ShowFlipperTutorial());
+        if (flipperTutorialActive) StartShowFlipperTutorial();
         else HideFlipperTutorialAtOnce();
     }
 }

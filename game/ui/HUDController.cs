@@ -97,6 +97,7 @@ public partial class HUDController : UIPanelController<HUDController>
     {
         base.Start();
         WarmClockTexts();
+        MakeRoutineBodies();
         var lives = InventoryManager.Instance;
         if (lives != null)
         {
@@ -184,8 +185,7 @@ public partial class HUDController : UIPanelController<HUDController>
             _ => null,
         };
         if (round == null) return;
-        string text = round.Value.ToString(CultureInfo.InvariantCulture);
-        if (RoundLabel.text != text) RoundLabel.text = text;
+        RoundLabel.SetNumber(round.Value);
     }
 
     public void ShowPandaBonusHUD()

@@ -95,7 +95,7 @@ public class PandaVictoryPanelController : BonusVictoryPanel<PandaVictoryPanelCo
         gamePoints = bonus;
         yield return CountStep(bonus, static f => f, shown =>
         {
-            if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.text = shown.ToString(CultureInfo.InvariantCulture);
+            if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.SetNumber(shown);
         });
     }
 

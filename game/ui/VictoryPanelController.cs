@@ -315,7 +315,7 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
             shownBonusPoints = shown;
             frame(f);
             int total = (int)(totalPoints + shownBonusPoints);
-            if (TotalScoreLabel != null) TotalScoreLabel.text = total.ToString(CultureInfo.InvariantCulture);
+            if (TotalScoreLabel != null) TotalScoreLabel.SetNumber(total);
             SetStars(total);
         });
         if (bonus > 0) totalPoints += bonus;
@@ -323,7 +323,7 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
 
     void SetBonusLabel(float value)
     {
-        if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.text = ((int)value).ToString(CultureInfo.InvariantCulture);
+        if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.SetNumber((int)value);
     }
 
     static int RoundHalfUp(float v) => (int)MathF.Floor(v + 0.5f);
@@ -379,7 +379,7 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
         yield return CountStep(pm != null ? pm.HeartsBonusPoints : 0, f =>
         {
             if (HeartsMultiplier != null) HeartsMultiplier.value = MathF.Round(f * lives, MidpointRounding.ToEven) / 3f;
-            if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.text = RoundHalfUp(percentage * f).ToString(CultureInfo.InvariantCulture) + " %";
+            if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.SetNumber(RoundHalfUp(percentage * f), " %");
         }, true);
     }
 
@@ -397,7 +397,7 @@ public class VictoryPanelController : UIPanelController<VictoryPanelController>
         yield return CountStep(pm != null ? pm.ChallengeBonusPoints : 0, f =>
         {
             if (ChallengeMultiplier != null) ChallengeMultiplier.value = MathF.Round(f * done, MidpointRounding.ToEven) / 5f;
-            if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.text = RoundHalfUp(percentage * f).ToString(CultureInfo.InvariantCulture) + " %";
+            if (TotalBonusScoreLabel != null) TotalBonusScoreLabel.SetNumber(RoundHalfUp(percentage * f), " %");
         }, false);
     }
 

@@ -13,6 +13,8 @@ public sealed class CallComponentMethod : StateAction
 
     public override void Reset() { gameObject = new OwnerRef(); component = ""; method = ""; argument = new ActionValue(); }
 
+    public override void OnCreate() => ComponentCall.Warm(component, method, false);
+
     public override void OnEnter()
     {
         Finish();

@@ -16,6 +16,8 @@ public sealed class StartComponentRoutine : StateAction
 
     public override void Reset() { gameObject = new OwnerRef(); component = ""; routine = ""; argument = new ActionValue(); waitForEnd = false; }
 
+    public override void OnCreate() => ComponentCall.Warm(component, routine, true);
+
     public override void OnEnter()
     {
         running = null;

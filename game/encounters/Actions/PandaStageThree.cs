@@ -93,6 +93,13 @@ public class PandaStageThree : PandaStageAction
                 var target = lookAtTarget.transform.position;
                 t.LookAt(new Vector3(target.x, t.position.y, target.z));
             }
+            // A jump is a blink, not a dash: the solid body lands on the pole at once instead of sweeping across the
+            // dais at thousands of units a second and batting the ball off the table on its way.
+            if (PandaModel.GetComponent<Rigidbody>() is { } body)
+            {
+                body.position = t.position;
+                body.rotation = t.rotation;
+            }
         }
         animationStartTime = Now;
     }

@@ -3,8 +3,9 @@ using Tibo.Engine;
 namespace Tibo.Game;
 
 /// <summary>
-/// The stick the Panda juggles. Each stick hit drops a fresh loot star from it (<see cref="DropStar"/>); it tells its
-/// listeners when one of its stars is picked up or times out.
+/// The stick the Panda juggles. Each stick hit drops a loot star from it (<see cref="DropStar"/>: one it dropped before
+/// that was picked up or timed out, else a new one); it tells its listeners when one of its stars is picked up or
+/// times out.
 /// Lifecycle: the creation hook registers and builds a pool (kept for scenes that reach into it, never dropped).
 /// </summary>
 public class PandaStick : SceneSingleton<PandaStick>
@@ -59,14 +60,33 @@ public class PandaStick : SceneSingleton<PandaStick>
     {
         if (LootTemplate == null) return;
         var p = transform.position;
-        var go = Instantiate(LootTemplate, p, Quaternion.identity);
+        var go = TakeDroppedStar();
+        bool fresh = go == null;
+        if (go == null)
+        {
+            go = Instantiate(LootTemplate, p, Quaternion.identity);
+            _dropped.Add(go);
+        }
+        else go.transform.SetPositionAndRotation(p, Quaternion.identity);
         go.transform.SetParent(transform, true);
         go.SetRecursivelyActive(true);
         if (go.GetComponent<Collider>() is { } c) c.enabled = true;
         if (go.GetComponent<Loot>() is not { } star) return;
         star.Drop(StarLifetime, Vector3.up * UpForce, new Vector3(0f, -DownForce, 0f), null, p.y + LocalHeight);
+        if (!fresh) return;
         star.Triggered += onLootCollected;
         star.TimeOut += OnStarTimeOut;
+    }
+
+    // Stars dropped before, taken again once picked up or timed out (both hide the star), so that a long fight does
+    // not make a new star for every hit.
+    readonly List<GameObject> _dropped = new();
+
+    GameObject? TakeDroppedStar()
+    {
+        foreach (var go in _dropped)
+            if (go != null && !go.activeSelf) return go;
+        return null;
     }
 
     void onLootCollected(GameTrigger sender, EventArgs? args)

@@ -134,6 +134,7 @@ public class Vizod : SceneSingleton<Vizod>
 
     protected override void Start()
     {
+        MakeAttackRoutines();
         base.Start();
         _localTransform = transform;
         areaCenter = transform.position;
@@ -445,48 +446,86 @@ public class Vizod : SceneSingleton<Vizod>
     public void Slap(float force)
     {
         StopAllRoutines();
-        StartRoutine(SlapRoutine(SlapForceScalar * force));
+        var run = (_slap ??= new SlapRun(this)).Idle();
+        run.force = SlapForceScalar * force;
+        StartRoutine(run);
     }
 
-    IEnumerator SlapRoutine(float force)
+    // Slaps, volleys and the turns after each knife come again and again: their bodies are made once.
+    [NonSerializedField] SlapRun? _slap;
+    [NonSerializedField] VolleyRun? _volley;
+    [NonSerializedField] TurnAfterThrowRun? _turnAfterThrow;
+
+    void MakeAttackRoutines()
     {
-        State = VizodState.Slapping;
-        var body = TiboBody;
-        var toBall = Flat(TiboPosition - transform.position);
-        var ballVelocity = body != null ? Flat(body.velocity) : Vector3.zero;
-        float a = MathP.FullAngle(toBall, ballVelocity);
-        var right = physicalObject != null ? physicalObject.transform.right : transform.right;
-        var d = Flat(right);
-        if (a > 0f)
+        _slap ??= new SlapRun(this);
+        _volley ??= new VolleyRun(this);
+        _turnAfterThrow ??= new TurnAfterThrowRun(this);
+    }
+
+    /// <summary>Slap the ball away to one side, step back toward the centre, then idle again.</summary>
+    sealed class SlapRun(Vizod boss) : RestartableRoutine(boss)
+    {
+        public float force;
+        Vector3 d, back;
+        float t, length;
+
+        protected override bool Next()
         {
-            PlayAnimation(slapRightAnim, 0f);
-            d = Quaternion.AngleAxis(-45f, Vector3.up) * d;
+            var v = boss;
+            switch (step)
+            {
+                case 0:
+                {
+                    v.State = VizodState.Slapping;
+                    var body = v.TiboBody;
+                    var toBall = Flat(v.TiboPosition - v.transform.position);
+                    var ballVelocity = body != null ? Flat(body.velocity) : Vector3.zero;
+                    float a = MathP.FullAngle(toBall, ballVelocity);
+                    var right = v.physicalObject != null ? v.physicalObject.transform.right : v.transform.right;
+                    d = Flat(right);
+                    if (a > 0f)
+                    {
+                        v.PlayAnimation(v.slapRightAnim, 0f);
+                        d = Quaternion.AngleAxis(-45f, Vector3.up) * d;
+                    }
+                    else
+                    {
+                        v.PlayAnimation(v.slapLeftAnim, 0f);
+                        d = Quaternion.AngleAxis(45f, Vector3.up) * d;
+                    }
+                    return Yield(WaitForSeconds.For(0.2f), 1);
+                }
+                case 1:
+                {
+                    if (v.SlapHit != null) AudioManager.Instance?.Play(v.SlapHit);
+                    var body = v.TiboBody;
+                    if (body != null)
+                    {
+                        body.velocity = Vector3.zero;
+                        body.AddForce(d * force, ForceMode.VelocityChange);
+                    }
+                    back = Direction(v.transform.position, v.areaCenter);
+                    v.transform.position += back * 10f;
+                    t = 0f;
+                    length = Length(v.slapRightAnim) - 0.2f;
+                    goto case 2;
+                }
+                case 2:
+                    if (t < length)
+                    {
+                        v.transform.position += back * 0.18f * force * Time.deltaTime;
+                        t += Time.deltaTime;
+                        return Yield(WaitForEndOfFrame.Instance, 2);
+                    }
+                    return Yield(WaitForSeconds.For(0.5f), 3);
+                case 3:
+                    v.State = VizodState.Idle;
+                    return Done();
+                default:
+                    return Done();
+            }
         }
-        else
-        {
-            PlayAnimation(slapLeftAnim, 0f);
-            d = Quaternion.AngleAxis(45f, Vector3.up) * d;
-        }
-        yield return WaitForSeconds.For(0.2f);
-        if (SlapHit != null) AudioManager.Instance?.Play(SlapHit);
-        body = TiboBody;
-        if (body != null)
-        {
-            body.velocity = Vector3.zero;
-            body.AddForce(d * force, ForceMode.VelocityChange);
-        }
-        var back = Direction(transform.position, areaCenter);
-        transform.position += back * 10f;
-        float t = 0f;
-        float length = Length(slapRightAnim) - 0.2f;
-        while (t < length)
-        {
-            transform.position += back * 0.18f * force * Time.deltaTime;
-            t += Time.deltaTime;
-            yield return WaitForEndOfFrame.Instance;
-        }
-        yield return WaitForSeconds.For(0.5f);
-        State = VizodState.Idle;
     }
 
     // ---- volleys
@@ -495,48 +534,86 @@ public class Vizod : SceneSingleton<Vizod>
     {
         StopAllRoutines();
         int n = (int)MathF.Ceiling(numberOfShots * NumberOfRapidShotsScalar);
-        StartRoutine(Volley(true, attackCooldown, preparationTime * ThrowPreperationTimeScalar, n, timeBetweenShots, shotSpeed));
+        StartVolley(true, attackCooldown, preparationTime * ThrowPreperationTimeScalar, n, timeBetweenShots, shotSpeed);
     }
 
     public void AimedShots(float attackCooldown, float preparationTime, int numberOfShots, float timeBetweenShots, float shotSpeed)
     {
         StopAllRoutines();
         int n = (int)MathF.Ceiling(numberOfShots * NumberOfAimedShotsScalar);
-        StartRoutine(Volley(false, attackCooldown, preparationTime * ThrowPreperationTimeScalar, n, timeBetweenShots, shotSpeed));
+        StartVolley(false, attackCooldown, preparationTime * ThrowPreperationTimeScalar, n, timeBetweenShots, shotSpeed);
     }
 
-    IEnumerator Volley(bool ring, float cooldown, float preparation, int count, float between, float speed)
+    void StartVolley(bool ring, float cooldown, float preparation, int count, float between, float speed)
     {
-        while (goToCenter()) yield return WaitForEndOfFrame.Instance;
-        State = VizodState.Attacking;
-        PlayAnimation(prepareKnivesAnim, 0.3f);
-        yield return WaitForSeconds.For(preparation);
-        remainingThrowCooldown = cooldown;
-        yield return Throws(ring, count, between, speed);
-        State = VizodState.Idle;
-        remainingThrowCooldown = cooldown;
+        var run = (_volley ??= new VolleyRun(this)).Idle();
+        run.ring = ring;
+        run.cooldown = cooldown;
+        run.preparation = preparation;
+        run.count = count;
+        run.between = between;
+        run.speed = speed;
+        StartRoutine(run);
     }
 
-    IEnumerator Throws(bool ring, int count, float between, float speed)
+    /// <summary>
+    /// Back to the centre, prepare, then throw: a ring of knives around the boss or knives aimed at the ball, one
+    /// after another; idle again after the throw.
+    /// </summary>
+    sealed class VolleyRun(Vizod boss) : RestartableRoutine(boss)
     {
-        PlayAnimation(throwKnifeAnim, 0.1f);
-        float spacing = count > 0 ? 360f / count : 0f;
-        float first = Random.Range(0f, 360f);
-        for (int k = 0; k < count; k++)
+        public bool ring;
+        public float cooldown, preparation, between, speed;
+        public int count;
+        float spacing, first;
+        int k;
+
+        protected override bool Next()
         {
-            float angle;
-            if (ring) angle = (first + k * spacing) % 360f;
-            else
+            var v = boss;
+            switch (step)
             {
-                var p = transform.position;
-                var b = TiboPosition;
-                angle = MathF.Atan2(b.z - p.z, b.x - p.x) * Mathf.Rad2Deg;
+                case 0:
+                    if (v.goToCenter()) return Yield(WaitForEndOfFrame.Instance, 0);
+                    v.State = VizodState.Attacking;
+                    v.PlayAnimation(v.prepareKnivesAnim, 0.3f);
+                    return Yield(WaitForSeconds.For(preparation), 1);
+                case 1:
+                    v.remainingThrowCooldown = cooldown;
+                    v.PlayAnimation(v.throwKnifeAnim, 0.1f);
+                    spacing = count > 0 ? 360f / count : 0f;
+                    first = Random.Range(0f, 360f);
+                    k = 0;
+                    goto case 2;
+                case 2:
+                    if (k < count)
+                    {
+                        float angle;
+                        if (ring) angle = (first + k * spacing) % 360f;
+                        else
+                        {
+                            var p = v.transform.position;
+                            var b = v.TiboPosition;
+                            angle = MathF.Atan2(b.z - p.z, b.x - p.x) * Mathf.Rad2Deg;
+                        }
+                        v.Launch(k, angle, speed);
+                        var turn = (v._turnAfterThrow ??= new TurnAfterThrowRun(v)).Idle();
+                        turn.angleDegrees = angle;
+                        v.StartRoutine(turn);
+                        return Yield(WaitForSeconds.For(between), 3);
+                    }
+                    return Yield(WaitForSeconds.For(v.throwTime), 4);
+                case 3:
+                    k++;
+                    goto case 2;
+                case 4:
+                    v.State = VizodState.Idle;
+                    v.remainingThrowCooldown = cooldown;
+                    return Done();
+                default:
+                    return Done();
             }
-            Launch(k, angle, speed);
-            StartRoutine(TurnAfterThrow(angle));
-            yield return WaitForSeconds.For(between);
         }
-        yield return WaitForSeconds.For(throwTime);
     }
 
     void Launch(int k, float angleDegrees, float speed)
@@ -546,17 +623,34 @@ public class Vizod : SceneSingleton<Vizod>
         if (knife == null) return;
         knife.gameObject.SetRecursivelyActive(true);
         knife.transform.position = transform.position;
-        knife.StartRoutine(knife.Throw(angleDegrees * Mathf.Deg2Rad, speed));
+        knife.StartThrow(angleDegrees * Mathf.Deg2Rad, speed);
     }
 
-    IEnumerator TurnAfterThrow(float angleDegrees)
+    /// <summary>A while after a knife leaves, the boss turns to face where it went.</summary>
+    sealed class TurnAfterThrowRun(Vizod boss) : RestartableRoutine(boss)
     {
-        yield return WaitForSeconds.For(1.4f);
-        PlayAnimation(throwKnifeAnim, 0.1f);
-        if (physicalObject == null) yield break;
-        physicalObject.transform.eulerAngles = new Vector3(270f, -angleDegrees, 0f);
-        var parent = physicalObject.transform.parent;
-        _yaw = -angleDegrees - (parent != null ? parent.eulerAngles.y : 0f) - physicalRotationOffset.y;
+        public float angleDegrees;
+
+        protected override bool Next()
+        {
+            var v = boss;
+            switch (step)
+            {
+                case 0:
+                    return Yield(WaitForSeconds.For(1.4f), 1);
+                case 1:
+                {
+                    v.PlayAnimation(v.throwKnifeAnim, 0.1f);
+                    if (v.physicalObject == null) return Done();
+                    v.physicalObject.transform.eulerAngles = new Vector3(270f, -angleDegrees, 0f);
+                    var parent = v.physicalObject.transform.parent;
+                    v._yaw = -angleDegrees - (parent != null ? parent.eulerAngles.y : 0f) - v.physicalRotationOffset.y;
+                    return Done();
+                }
+                default:
+                    return Done();
+            }
+        }
     }
 
     /// <summary>Every knife of the pool still flying (at the root of the scene) goes away.</summary>

@@ -28,10 +28,10 @@ public class AnimatedAutoCanon : AutoCanon
         if (animationComponent != null && animationClip != null) animationComponent.Resume(animationClip);
     }
 
-    public override IEnumerator Lock(Rigidbody rbToShoot)
+    public override void Hold(Rigidbody rbToShoot)
     {
         Pause();
-        return base.Lock(rbToShoot);
+        base.Hold(rbToShoot);
     }
 
     public override void Fire(Rigidbody rbToShoot, Vector3 force)

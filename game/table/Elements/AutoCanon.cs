@@ -44,6 +44,8 @@ public class AutoCanon : GameTrigger
 
     protected override void Start()
     {
+        _catchAndShoot ??= new CatchAndShootRun(this);
+        _blinkRun ??= new BlinkRun(this);
         if (GetComponent<Collider>() is { } c) c.isTrigger = true;
         _transform = transform;
     }
@@ -60,20 +62,54 @@ public class AutoCanon : GameTrigger
         StartCanonRoutine(ReloadTimeInSeconds, body, force);
     }
 
-    public virtual void StartCanonRoutine(float loadTime, Rigidbody rbToShoot, Vector3 force) =>
-        StartRoutine(CatchAndShoot(loadTime, rbToShoot, force));
-
-    IEnumerator CatchAndShoot(float loadTime, Rigidbody rbToShoot, Vector3 force)
+    public virtual void StartCanonRoutine(float loadTime, Rigidbody rbToShoot, Vector3 force)
     {
-        yield return Lock(rbToShoot);
-        yield return WaitForSeconds.For(loadTime);
-        Fire(rbToShoot, force);
-        yield return WaitForSeconds.For(RearmSeconds);
-        inCollision = false;
+        var run = (_catchAndShoot ??= new CatchAndShootRun(this)).Idle();
+        run.loadTime = loadTime;
+        run.ball = rbToShoot;
+        run.force = force;
+        StartRoutine(run);
     }
 
-    /// <summary>Fires the trigger and holds the ball kinematic at the barrel's centre.</summary>
-    public virtual IEnumerator Lock(Rigidbody rbToShoot)
+    // A cannon catches the ball again and again: the body is made once.
+    [NonSerializedField] CatchAndShootRun? _catchAndShoot;
+
+    /// <summary>Hold the ball, load, fire, and rearm a while later.</summary>
+    sealed class CatchAndShootRun(AutoCanon canon) : RestartableRoutine(canon)
+    {
+        public float loadTime;
+        public Rigidbody? ball;
+        public Vector3 force;
+
+        protected override bool Next()
+        {
+            switch (step)
+            {
+                case 0:
+                    canon.Hold(ball!);
+                    return Yield(WaitForFixedUpdate.Instance, 1);
+                case 1:
+                    return Yield(WaitForEndOfFrame.Instance, 2);
+                case 2:
+                    return Yield(WaitForSeconds.For(loadTime), 3);
+                case 3:
+                    canon.Fire(ball!, force);
+                    ball = null;
+                    return Yield(WaitForSeconds.For(RearmSeconds), 4);
+                case 4:
+                    canon.inCollision = false;
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fires the trigger and holds the ball kinematic at the barrel's centre. Whoever holds a ball then waits for a
+    /// physics step and the end of that frame before going on, so that the hold has settled.
+    /// </summary>
+    public virtual void Hold(Rigidbody rbToShoot)
     {
         trigger();
         var p = transform.position;
@@ -82,8 +118,6 @@ public class AutoCanon : GameTrigger
         rbToShoot.position = new Vector3(p.x, height, p.z);
         rbToShoot.velocity = Vector3.zero;
         _held = rbToShoot;
-        yield return WaitForFixedUpdate.Instance;
-        yield return WaitForEndOfFrame.Instance;
     }
 
     public virtual void Fire(Rigidbody rbToShoot, Vector3 force)
@@ -107,20 +141,35 @@ public class AutoCanon : GameTrigger
         active = true;
         SetLightColor(ActiveColor);
         StopRoutine(_blink);
-        _blink = StartRoutine(Blink());
+        _blink = StartRoutine(_blinkRun ??= new BlinkRun(this));
     }
 
-    IEnumerator Blink()
+    [NonSerializedField] BlinkRun? _blinkRun;
+
+    /// <summary>Blinks the light while the cannon stays active.</summary>
+    sealed class BlinkRun(AutoCanon canon) : RestartableRoutine(canon)
     {
-        animTime = 0f;
-        while (active)
+        protected override bool Next()
         {
-            float t = animTime + Time.deltaTime;
-            if (t > BlinkCycle) t -= BlinkCycle;
-            animTime = t;
-            ActiveColor.a = BlinkAlpha(t);
-            SetLightColor(ActiveColor);
-            yield return null;
+            var c = canon;
+            switch (step)
+            {
+                case 0:
+                    c.animTime = 0f;
+                    goto case 1;
+                case 1:
+                {
+                    if (!c.active) return Done();
+                    float t = c.animTime + Time.deltaTime;
+                    if (t > BlinkCycle) t -= BlinkCycle;
+                    c.animTime = t;
+                    c.ActiveColor.a = BlinkAlpha(t);
+                    c.SetLightColor(c.ActiveColor);
+                    return Yield(null, 1);
+                }
+                default:
+                    return Done();
+            }
         }
     }
 

@@ -36,6 +36,7 @@ public class Door : SceneSingleton<Door>
     {
         anim = GetComponent<Animation>() ?? GetComponentInChildren<Animation>();
         coll = GetComponent<Collider>() ?? GetComponentInChildren<Collider>();
+        _sequence ??= new Sequence(this);
         if (ClosingAnimations.Length != OpeningAnimations.Length)
             Report($"Door '{name}' has {OpeningAnimations.Length} opening clips but {ClosingAnimations.Length} closing clips");
     }
@@ -46,7 +47,7 @@ public class Door : SceneSingleton<Door>
     {
         StopRoutines();
         currentClip = OpeningAnimations.Length - 1;
-        StartRoutine(Opening());
+        StartRoutine(Run(open: true, close: false));
     }
 
     /// <summary>
@@ -69,7 +70,7 @@ public class Door : SceneSingleton<Door>
         StopRoutines();
         currentClip = OpeningAnimations.Length - 1;
         setWaitingTime(time);
-        StartRoutine(OpeningThenClosing());
+        StartRoutine(Run(open: true, close: true));
     }
 
     /// <summary>A lever asks again: an open door waits its time again, a closing door reopens from where it is.</summary>
@@ -80,11 +81,11 @@ public class Door : SceneSingleton<Door>
             case DoorState.Open:
                 StopRoutines();
                 setWaitingTime(OpenTime);
-                StartRoutine(Closing());
+                StartRoutine(Run(open: false, close: true));
                 break;
             case DoorState.Closing:
                 StopRoutines();
-                StartRoutine(OpeningThenClosing());
+                StartRoutine(Run(open: true, close: true));
                 break;
         }
     }
@@ -92,7 +93,7 @@ public class Door : SceneSingleton<Door>
     public void CloseDoor(bool silent)
     {
         StopRoutines();
-        StartRoutine(QuickClosing(silent));
+        StartRoutine(Run(open: false, close: true, quick: true, silent: silent));
     }
 
     public void setWaitingTime(float time) => waitingTime = Math.Max(0f, time - ClosingTime - OpeningTime);
@@ -121,62 +122,104 @@ public class Door : SceneSingleton<Door>
 
     public void StopRoutines() => StopAllRoutines();
 
-    IEnumerator OpeningThenClosing()
+    // A door opens and closes on every lever hit: one body, made once, plays each sequence (every start above stops
+    // the running one first).
+    [NonSerializedField] Sequence? _sequence;
+
+    Sequence Run(bool open, bool close, bool quick = false, bool silent = false)
     {
-        yield return Opening();
-        yield return Closing();
+        var run = (_sequence ??= new Sequence(this)).Idle();
+        run.open = open;
+        run.close = close;
+        run.quick = quick;
+        run.silent = silent;
+        return run;
     }
 
-    IEnumerator Opening()
+    /// <summary>
+    /// Opening (the opening clips, then open), closing (its wait, the closing clips with a shake, then closed), the
+    /// two in turn, or a quick closing (the closing clips in the quick time, maybe silent, no shake).
+    /// </summary>
+    sealed class Sequence(Door door) : RestartableRoutine(door)
     {
-        doorState = DoorState.Opening;
-        yield return ClipSequence(OpeningAnimations, OpeningSounds, OpeningTime, false, false);
-        doorState = DoorState.Open;
-    }
+        public bool open, close, quick, silent;
+        bool opening;
+        AnimationClip?[] clips = [];
+        AudioClip?[] sounds = [];
+        int n, i;
+        float gap, scalar;
+        bool quiet, shake;
 
-    IEnumerator Closing()
-    {
-        if (NeverClose) yield break;
-        if (waitingTime > 0f) yield return WaitForSeconds.For(waitingTime);
-        doorState = DoorState.Closing;
-        yield return ClipSequence(ClosingAnimations, ClosingSounds, ClosingTime, false, true);
-        doorState = DoorState.Closed;
-    }
-
-    IEnumerator QuickClosing(bool silent)
-    {
-        if (NeverClose) yield break;
-        doorState = DoorState.Closing;
-        yield return ClipSequence(ClosingAnimations, ClosingSounds, QuickClosingTime, silent, false);
-        doorState = DoorState.Closed;
-    }
-
-    IEnumerator ClipSequence(AnimationClip?[] clips, AudioClip?[] sounds, float totalTime, bool silent, bool shake)
-    {
-        int n = clips.Length;
-        float gap = timeBetweenAnimations(clips, totalTime);
-        float scalar = animationScalar();
-        currentClip = Math.Max(0, n - 1 - currentClip);
-        for (int i = currentClip; i < n; i++)
+        protected override bool Next()
         {
-            currentClip = i;
-            if (doorState == DoorState.Closing && i == n - 1 && coll != null) coll.enabled = true;
-            if (doorState == DoorState.Opening && i >= 1 && coll != null) coll.enabled = false;
-            var clip = clips[i];
-            var state = clip != null && anim != null ? anim[clip.name] : null;
-            if (clip == null || state == null)
+            var d = door;
+            switch (step)
             {
-                Report($"Door '{name}' has no clip state for entry {i} ({clip?.name ?? "empty"}); it is skipped");
-                continue;
+                case 0:
+                    if (!open) goto case 20;
+                    opening = true;
+                    d.doorState = DoorState.Opening;
+                    BeginClips(d.OpeningAnimations, d.OpeningSounds, d.OpeningTime, false, false);
+                    goto case 10;
+                case 10:
+                    for (; i < n; i++)
+                    {
+                        d.currentClip = i;
+                        if (d.doorState == DoorState.Closing && i == n - 1 && d.coll != null) d.coll.enabled = true;
+                        if (d.doorState == DoorState.Opening && i >= 1 && d.coll != null) d.coll.enabled = false;
+                        var clip = clips[i];
+                        var state = clip != null && d.anim != null ? d.anim[clip.name] : null;
+                        if (clip == null || state == null)
+                        {
+                            d.Report($"Door '{d.name}' has no clip state for entry {i} ({clip?.name ?? "empty"}); it is skipped");
+                            continue;
+                        }
+                        state.speed = scalar;
+                        d.anim!.Play(clip.name);
+                        if (i < sounds.Length && !quiet) MechanismParts.Play(sounds[i]);
+                        if (shake && n > 1 && i == n - 1) TiboCam.Instance?.CameraShake();
+                        float wait = clip.length * scalar + gap;
+                        if (wait > 0f) return Yield(WaitForSeconds.For(wait), 11);
+                    }
+                    d.currentClip = n - 1;
+                    if (opening)
+                    {
+                        d.doorState = DoorState.Open;
+                        if (!close) return Done();
+                        goto case 20;
+                    }
+                    d.doorState = DoorState.Closed;
+                    return Done();
+                case 11:
+                    i++;
+                    goto case 10;
+                case 20:
+                    opening = false;
+                    if (d.NeverClose) return Done();
+                    if (!quick && d.waitingTime > 0f) return Yield(WaitForSeconds.For(d.waitingTime), 21);
+                    goto case 21;
+                case 21:
+                    d.doorState = DoorState.Closing;
+                    if (quick) BeginClips(d.ClosingAnimations, d.ClosingSounds, QuickClosingTime, silent, false);
+                    else BeginClips(d.ClosingAnimations, d.ClosingSounds, d.ClosingTime, false, true);
+                    goto case 10;
+                default:
+                    return Done();
             }
-            state.speed = scalar;
-            anim!.Play(clip.name);
-            if (i < sounds.Length && !silent) MechanismParts.Play(sounds[i]);
-            if (shake && n > 1 && i == n - 1) TiboCam.Instance?.CameraShake();
-            float wait = clip.length * scalar + gap;
-            if (wait > 0f) yield return WaitForSeconds.For(wait);
         }
-        currentClip = n - 1;
+
+        void BeginClips(AnimationClip?[] clips, AudioClip?[] sounds, float totalTime, bool quiet, bool shake)
+        {
+            this.clips = clips;
+            this.sounds = sounds;
+            this.quiet = quiet;
+            this.shake = shake;
+            n = clips.Length;
+            gap = door.timeBetweenAnimations(clips, totalTime);
+            scalar = door.animationScalar();
+            door.currentClip = Math.Max(0, n - 1 - door.currentClip);
+            i = door.currentClip;
+        }
     }
 
     void Report(string line)

@@ -42,6 +42,7 @@ public class Loot : GameTrigger
 
     protected void FindParts()
     {
+        _shrink ??= new ShrinkRun(this);
         if (transform.childCount > 0) visual = transform.GetChild(0);
         col = GetComponent<Collider>();
     }
@@ -92,7 +93,7 @@ public class Loot : GameTrigger
             if (lifetime < 0f)
             {
                 hasDied = true;
-                StartRoutine(ShrinkAway());
+                StartRoutine(_shrink ??= new ShrinkRun(this));
             }
         }
         var p = transform.position;
@@ -118,16 +119,35 @@ public class Loot : GameTrigger
         transform.position = new Vector3(p.x + velocity.x * dt, nextHeight, p.z + velocity.z * dt);
     }
 
-    IEnumerator ShrinkAway()
+    // Every dropped loot that is not taken shrinks away: the body is made with the loot.
+    [NonSerializedField] ShrinkRun? _shrink;
+
+    /// <summary>Shrinks the visual to nothing over the fade-out time, then hides the loot and says it timed out.</summary>
+    sealed class ShrinkRun(Loot loot) : RestartableRoutine(loot)
     {
-        float t = 0f;
-        while (t < fadeOutTime)
+        float t;
+
+        protected override bool Next()
         {
-            t += Time.deltaTime;
-            if (visual != null) visual.localScale = Vector3.Lerp(transform.localScale, Vector3.zero, Mathf.Clamp01(t / fadeOutTime));
-            yield return null;
+            var l = loot;
+            switch (step)
+            {
+                case 0:
+                    t = 0f;
+                    goto case 1;
+                case 1:
+                    if (t < l.fadeOutTime)
+                    {
+                        t += Time.deltaTime;
+                        if (l.visual != null) l.visual.localScale = Vector3.Lerp(l.transform.localScale, Vector3.zero, Mathf.Clamp01(t / l.fadeOutTime));
+                        return Yield(null, 1);
+                    }
+                    l.gameObject.SetRecursivelyActive(false);
+                    l.FireTimeOutEvent();
+                    return Done();
+                default:
+                    return Done();
+            }
         }
-        gameObject.SetRecursivelyActive(false);
-        FireTimeOutEvent();
     }
 }

@@ -18,9 +18,18 @@ public static class MechanismParts
     /// <summary>Every collider below <paramref name="root"/> on or off, except <paramref name="keep"/>.</summary>
     public static void SetColliders(GameObject root, bool enabled, Collider? keep = null)
     {
-        foreach (var c in root.GetComponentsInChildren<Collider>())
+        // Gates and bridges switch at every pass: one kept list instead of a new array each time (main thread only;
+        // a call made while one runs gets a list of its own).
+        var found = s_colliders ?? new List<Collider>();
+        s_colliders = null;
+        root.GetComponentsInChildren(false, found);
+        foreach (var c in found)
             if (!ReferenceEquals(c, keep)) c.enabled = enabled;
+        found.Clear();
+        s_colliders = found;
     }
+
+    static List<Collider>? s_colliders = new();
 
     /// <summary>Makes <paramref name="clip"/> the default clip (when given) and plays the default clip.</summary>
     public static void PlayAsDefault(Animation? anim, AnimationClip? clip)

@@ -26,6 +26,7 @@ public class RoadBlock : TriggerListener
     protected override void Start()
     {
         base.Start();
+        _close ??= new CloseRun(this);
         _own = GetComponent<Collider>();
         if (_own != null) _own.isTrigger = false;
         if (autoCanon != null) autoCanon.MakeInActive();
@@ -50,15 +51,31 @@ public class RoadBlock : TriggerListener
         }
     }
 
-    protected override void OnTriggerExit(Collider other) => StartRoutine(Close());
+    protected override void OnTriggerExit(Collider other) => StartRoutine(_close ??= new CloseRun(this));
 
-    IEnumerator Close()
+    // The block closes behind every ball that passes: the body is made once.
+    [NonSerializedField] CloseRun? _close;
+
+    /// <summary>A while after the ball left, the block closes again.</summary>
+    sealed class CloseRun(RoadBlock block) : RestartableRoutine(block)
     {
-        yield return WaitForSeconds.For(CloseDelayInSeconds);
-        MechanismParts.SetColliders(gameObject, true);
-        MechanismParts.PlayIfPresent(BridgePart1Anim, CloseClip);
-        MechanismParts.PlayIfPresent(BridgePart2Anim, CloseClip);
-        MechanismParts.Play(CloseSound);
-        if (_own != null) _own.isTrigger = false;
+        protected override bool Next()
+        {
+            var b = block;
+            switch (step)
+            {
+                case 0:
+                    return Yield(WaitForSeconds.For(b.CloseDelayInSeconds), 1);
+                case 1:
+                    MechanismParts.SetColliders(b.gameObject, true);
+                    MechanismParts.PlayIfPresent(b.BridgePart1Anim, CloseClip);
+                    MechanismParts.PlayIfPresent(b.BridgePart2Anim, CloseClip);
+                    MechanismParts.Play(b.CloseSound);
+                    if (b._own != null) b._own.isTrigger = false;
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
     }
 }

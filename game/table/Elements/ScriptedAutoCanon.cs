@@ -19,13 +19,36 @@ public class ScriptedAutoCanon : AutoCanon
     {
         rb = rbToShoot;
         f = force;
-        StartRoutine(LockAndWait(rbToShoot));
+        StartRoutine(_lockAndWait ??= new LockAndWaitRun(this));
     }
 
-    IEnumerator LockAndWait(Rigidbody rbToShoot)
+    [NonSerializedField] LockAndWaitRun? _lockAndWait;
+
+    protected override void Start()
     {
-        yield return Lock(rbToShoot);
-        isLocked = true;
+        _lockAndWait ??= new LockAndWaitRun(this);
+        base.Start();
+    }
+
+    /// <summary>Hold the ball, and once the hold has settled count it as locked in.</summary>
+    sealed class LockAndWaitRun(ScriptedAutoCanon canon) : RestartableRoutine(canon)
+    {
+        protected override bool Next()
+        {
+            switch (step)
+            {
+                case 0:
+                    canon.Hold(canon.rb!);
+                    return Yield(WaitForFixedUpdate.Instance, 1);
+                case 1:
+                    return Yield(WaitForEndOfFrame.Instance, 2);
+                case 2:
+                    canon.isLocked = true;
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
     }
 
     /// <summary>Shoots the held ball; nothing until a ball is locked in.</summary>

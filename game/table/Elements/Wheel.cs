@@ -25,6 +25,8 @@ public class Wheel : Behaviour
     [NonSerializedField] public float TempOutputValue;
     [NonSerializedField] public bool isPlayingTurnSound;
 
+    protected override void Awake() => _turnSound ??= new TurnSoundRun(this);
+
     protected override void Update()
     {
         float dt = Time.deltaTime;
@@ -36,19 +38,35 @@ public class Wheel : Behaviour
             spin = 0f;
         }
         OutputValue = dt * (RotationDirection == RotationDirection.CW ? spin : -spin);
-        if ((OutputValue - TempOutputValue) / dt > SoundRise && !isPlayingTurnSound && WheelTurn != null) StartRoutine(TurnSound());
+        if ((OutputValue - TempOutputValue) / dt > SoundRise && !isPlayingTurnSound && WheelTurn != null) StartRoutine(_turnSound ??= new TurnSoundRun(this));
         TempOutputValue = OutputValue;
     }
 
     float SpinAboutY() => RotationRB!.transform.InverseTransformDirection(RotationRB.angularVelocity).y;
 
-    IEnumerator TurnSound()
+    // The wheel's sound plays at every spin: its body is made once.
+    [NonSerializedField] TurnSoundRun? _turnSound;
+
+    /// <summary>Plays the turning sound once through; another spin meanwhile does not start it again.</summary>
+    sealed class TurnSoundRun(Wheel wheel) : RestartableRoutine(wheel)
     {
-        if (isPlayingTurnSound || WheelTurn == null) yield break;
-        MechanismParts.Play(WheelTurn);
-        isPlayingTurnSound = true;
-        yield return WaitForSeconds.For(WheelTurn.length);
-        isPlayingTurnSound = false;
+        protected override bool Next()
+        {
+            var w = wheel;
+            switch (step)
+            {
+                case 0:
+                    if (w.isPlayingTurnSound || w.WheelTurn == null) return Done();
+                    MechanismParts.Play(w.WheelTurn);
+                    w.isPlayingTurnSound = true;
+                    return Yield(WaitForSeconds.For(w.WheelTurn.length), 1);
+                case 1:
+                    w.isPlayingTurnSound = false;
+                    return Done();
+                default:
+                    return Done();
+            }
+        }
     }
 
     protected override void OnCollisionEnter(Collision collision) => Activate(false);

@@ -72,7 +72,7 @@ public class FrameAndRoutineTests
     }
 
     [Fact]
-    public void A_finished_routine_handle_is_started_again_but_a_running_or_stopped_and_still_filed_one_is_not()
+    public void A_finished_or_stopped_routine_handle_is_started_again_but_a_running_or_still_filed_one_is_not()
     {
         using var host = new TestHost(frameTime: 0.1f);
         host.NewScene();
@@ -89,14 +89,111 @@ public class FrameAndRoutineTests
         var other = r.StartRoutine(r.Run(null, 1), again);
         Assert.NotSame(again, other);
 
-        // Stopped while waiting, it still sits in the frame's wait list until that list runs: not reused yet.
+        // Stopped while waiting, from outside the pass over the waits (here, the test; in play, a hook): it leaves
+        // its wait list at once and its handle starts the next run.
         r.StopRoutine(other);
         var third = r.StartRoutine(r.Run(null, 1), other);
-        Assert.NotSame(other, third);
+        Assert.Same(other, third);
         host.RunFrames(3);
         Assert.True(again.isDone && third!.isDone);
-        // The first run, its rerun on the same handle and the third end; the stopped one never does.
+        // The first run, its rerun on the same handle and the third end; the stopped run never does.
         Assert.Equal(3, r.steps.Count(x => x == "end"));
+
+        // Stopped by another routine during a pass over the waits, it stays filed until its list next runs: not
+        // reused yet, and it never runs again.
+        var waiting = r.StartRoutine(r.Run(null, 2));
+        Routine? restarted = null;
+        r.StartRoutine(StopAndRestart());
+        IEnumerator StopAndRestart()
+        {
+            yield return null;
+            r.StopRoutine(waiting);
+            restarted = r.StartRoutine(r.Run(null, 1), waiting);
+        }
+        host.RunFrames(4);
+        Assert.NotNull(restarted);
+        Assert.NotSame(waiting, restarted);
+        Assert.True(restarted!.isDone);
+        Assert.Equal(4, r.steps.Count(x => x == "end"));
+    }
+
+    sealed class Stepper : Behaviour
+    {
+        // Kept as tuples in a list made big enough, so that a run's logging allocates nothing.
+        public readonly List<(string tag, string what, int frame)> log = new(32);
+        public Steps body = null!;
+        protected internal override void Awake() => body = new Steps(this);
+
+        // Logs its start, waits two frames, logs its end: "tag" is set per run.
+        public sealed class Steps(Stepper owner) : RestartableRoutine(owner)
+        {
+            public string tag = "";
+            protected override bool Next()
+            {
+                switch (step)
+                {
+                    case 0:
+                        owner.log.Add((tag, "start", Time.frameCount));
+                        return Yield(null, 1);
+                    case 1:
+                        return Yield(null, 2);
+                    default:
+                        owner.log.Add((tag, "end", Time.frameCount));
+                        return Done();
+                }
+            }
+        }
+
+        public Routine? Run(string tag)
+        {
+            var run = body.Idle();
+            run.tag = tag;
+            return StartRoutine(run);
+        }
+    }
+
+    [Fact]
+    public void A_restartable_body_reruns_on_its_own_handle_and_overlapping_runs_go_to_a_kept_copy()
+    {
+        using var host = new TestHost();
+        host.NewScene();
+        var s = new GameObject("S").AddComponent<Stepper>();
+        host.RunFrame();
+        int f = Time.frameCount;
+        var first = s.Run("a");
+        host.RunFrames(3);
+        Assert.True(first!.isDone);
+
+        // Rerun after it ended: the same body and handle, and starting it allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = s.Run("b");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(first, again);
+
+        // Started while it runs: a copy runs alongside with its own step and tag, and both end on time.
+        host.RunFrame();
+        var overlap = s.Run("c");
+        Assert.NotSame(again, overlap);
+        Assert.NotSame(s.body, s.body.Idle());
+        host.RunFrames(3);
+        Assert.Equal(new[]
+        {
+            ("a", "start", f), ("a", "end", f + 2),
+            ("b", "start", f + 3), ("c", "start", f + 4), ("b", "end", f + 5), ("c", "end", f + 6),
+        }, s.log);
+
+        // Both ended: the next overlap reuses the kept copy and its handle.
+        Assert.Same(s.body, s.body.Idle());
+        s.Run("d");
+        Assert.Same(overlap, s.Run("e"));
+
+        // Deactivating the owner ends both; a later start runs from the beginning.
+        s.gameObject.SetActive(false);
+        s.gameObject.SetActive(true);
+        Assert.False(s.body.IsRunning);
+        s.log.Clear();
+        s.Run("g");
+        Assert.Equal(new[] { ("g", "start", Time.frameCount) }, s.log);
     }
 
     [Fact]

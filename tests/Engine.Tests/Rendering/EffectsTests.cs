@@ -41,6 +41,28 @@ public class EffectsTests
     }
 
     [Fact]
+    public void An_emitter_makes_room_for_its_bursts_and_a_lifetime_of_its_rate_when_it_wakes()
+    {
+        using var host = new TestHost(frameTime: 0.1f);
+        var ps = Emitter(host, p =>
+        {
+            p.playOnAwake = false;
+            p.emissionRate = 10;
+            p.startLifetime = 1f;
+            p.duration = 5;
+            p.bursts.Add(new ParticleBurst { time = 0, count = 40 });
+            p.bursts.Add(new ParticleBurst { time = 0.5f, count = 30 });
+        });
+        host.RunFrame();
+        // The two bursts and a second of the rate out at once: no growing on the way.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        host.RunFrames(8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40 + 30 + 8, ps.particleCount);
+    }
+
+    [Fact]
     public void Emission_switched_off_stops_new_particles_while_the_system_plays_on()
     {
         using var host = new TestHost(frameTime: 0.1f);

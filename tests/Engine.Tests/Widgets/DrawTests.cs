@@ -230,4 +230,67 @@ public class DrawTests
         byNumber.SetNumber(value, suffix);
         Assert.Equal(byText.text, byNumber.text);
     }
+
+    [Theory]
+    [InlineData("Hello there, ball", 0)]
+    [InlineData("Hello there, ball", 7)]
+    [InlineData("Hello there, ball", 17)]
+    [InlineData("[ff0000]red[-] and plain", 12)]
+    [InlineData("two\nlines", 6)]
+    public void A_text_start_lays_out_and_reads_as_that_start_and_typing_it_allocates_nothing(string whole, int length)
+    {
+        using var f = new WidgetFixture();
+        UILabel Label(string name)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(f.Root.transform, false);
+            var l = go.AddComponent<UILabel>();
+            l.font = Resources.Load<UIFont>("GUI/Fonts/WidgetFont");
+            return l;
+        }
+        var byText = Label("Text");
+        byText.text = whole[..length];
+        var typed = Label("Typed");
+        // The whole text once, as a dialogue line is laid out before it is typed.
+        typed.text = whole;
+        typed.Rebuild();
+        typed.SetTextStart(whole, length);
+        byText.Rebuild();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        typed.Rebuild();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(byText.printedSize, typed.printedSize);
+        Assert.Equal(byText.geometry.count, typed.geometry.count);
+        Assert.Equal(whole[..length], typed.text);
+
+        // Read once, the start is the label's text; a text set anew shows whole.
+        typed.text = whole;
+        typed.Rebuild();
+        Assert.Equal(whole, typed.text);
+    }
+
+    [Theory]
+    [InlineData(UILabel.Effect.None, "")]
+    [InlineData(UILabel.Effect.Shadow, " pts")]
+    [InlineData(UILabel.Effect.Outline, "m")]
+    public void A_number_label_gaining_digits_grows_nothing_after_its_first_number(UILabel.Effect effect, string suffix)
+    {
+        using var f = new WidgetFixture();
+        var go = new GameObject("Score");
+        go.transform.SetParent(f.Root.transform, false);
+        var label = go.AddComponent<UILabel>();
+        label.font = Resources.Load<UIFont>("GUI/Fonts/WidgetFont");
+        label.effectStyle = effect;
+        label.SetNumber(0, suffix);
+        label.Rebuild();
+        int[] values = [7, 42, 9_876, 1_234_567, int.MinValue];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (int value in values)
+        {
+            label.SetNumber(value, suffix);
+            label.Rebuild();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(label.geometry.count > 0);
+    }
 }

@@ -231,6 +231,40 @@ public class PandaTests
         Assert.Equal("Done", f.Machine.ActiveStateName);
     }
 
+    [Theory]
+    [InlineData(50f)]  // on the way between the poles
+    [InlineData(90f)]  // just touching the Panda where it lands
+    public void A_jump_in_stage_three_never_bats_a_ball_in_its_way_off_at_speed(float ballX)
+    {
+        var three = new PandaStageThree();
+        using var f = new Fight(three, 9, ("juggle", 1f), ("hit", 0.5f), ("jump", 0.5f));
+        // The Panda's solid, kinematic body, as the level has it, standing on pole 0; the first jump goes to pole 2.
+        var capsule = f.Panda.gameObject.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 15, 0);
+        capsule.radius = 8f;
+        capsule.height = 30f;
+        f.Panda.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        var poles = Enumerable.Range(0, 3).Select(i => { var p = new GameObject("Pole " + i); p.transform.position = new Vector3(i * 50, 0, 100); return p; }).ToArray();
+        f.Panda.transform.position = poles[0].transform.position;
+        three.jumpObjects = poles;
+        three.numberOfJumps = 2;
+        three.CharacterJumpTime = 1f;
+        three.CharacterJuggleTime = 2f;
+        three.JuggleAnimation = f.Clip("juggle");
+        three.JumpAnimations = new[] { f.Clip("jump") };
+        three.nTriggersToWait = 3;
+        var ball = ElementFixture.Ball(new Vector3(ballX, 3f, 100));
+        f.Host.RunFrames(1);
+        float fastest = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Host.RunFrame();
+            fastest = MathF.Max(fastest, ball.velocity.magnitude);
+        }
+        Assert.Equal(poles[2].transform.position, f.Panda.transform.position);
+        Assert.True(fastest < 150f, $"the ball was batted off at {fastest:0} units a second");
+    }
+
     [Fact]
     public void A_blink_shows_the_body_for_the_wait_and_hides_it_after_blinking_out()
     {

@@ -157,6 +157,34 @@ public class BallControllerTests
     }
 
     [Fact]
+    public void A_hero_already_knocked_down_ignores_further_hits_until_it_rolls_again()
+    {
+        using var t = new TableFixture();
+        var ball = t.Ball;
+        var lives = InventoryManager.Instance!;
+        int hits = 0;
+        GameEventManager.Instance!.TiboHitEvent += () => hits++;
+
+        // Two knives of one volley: the same frame, and a second one while the hero lies knocked down.
+        ball.GetHit(null, "Enemy", true);
+        ball.GetHit(null, "Enemy", true);
+        t.Host.RunSeconds(0.5f);
+        Assert.True(ball.IsBeingHit);
+        ball.GetHit(null, "Enemy", true);
+        t.Host.RunFrame();
+        Assert.Equal(2, lives.LivesLeft);
+        Assert.Equal(1, hits);
+
+        // Once relaunched, the next hit counts again.
+        t.FramesUntil(() => !t.Rb.isKinematic, 300);
+        Assert.False(ball.IsBeingHit);
+        ball.GetHit(null, "Enemy", true);
+        t.Host.RunFrame();
+        Assert.Equal(1, lives.LivesLeft);
+        Assert.Equal(2, hits);
+    }
+
+    [Fact]
     public void Victory_ends_in_the_victory_state_with_the_idle_clip()
     {
         using var t = new TableFixture();

@@ -60,4 +60,34 @@ public class DojoLevelTests
         l.FlipperShots(l.Rb, () => strikes > 0, () => Assert.True(l.Host.RunUntil(() => StickOpen, 600), "the stick never came out"));
         Assert.True(strikes > 0, "no flipper shot reached the Panda's stick");
     }
+    /// <summary>
+    /// The Panda blinking from pole to pole in the last stage keeps a ball rolling about the dais on the table: it
+    /// lands on its pole without sweeping the dais on the way.
+    /// </summary>
+    [Fact]
+    public void The_Panda_jumping_between_its_poles_never_throws_the_ball_off_the_table()
+    {
+        using var l = new ChapterLevel(LevelName.Wolverine);
+        l.StartPlay("Stage One");
+        InventoryManager.Instance!.SetLifeCount(99);
+        l.Script.GoToState("Stage Three");
+        l.Host.RunFrames(2);
+        Assert.Equal("Stage Three", l.Script.ActiveStateName);
+        // Slow balls across the ways between the poles (-38, 232), (7, 262) and (52, 232), a few times each.
+        var ways = new[] { (-38f, 232f, 7f, 262f), (7f, 262f, 52f, 232f), (-38f, 232f, 52f, 232f) };
+        for (int i = 0; i < 24; i++)
+        {
+            var (x0, z0, x1, z1) = ways[i % ways.Length];
+            float at = 0.3f + 0.1f * (i % 5);
+            float x = x0 + (x1 - x0) * at, z = z0 + (z1 - z0) * at;
+            l.Roll(x, z, x1, z1, 15f);
+            for (int f = 0; f < 40; f++)
+            {
+                l.Host.RunFrame();
+                var p = l.Rb.position;
+                Assert.True(p.x > -66f && p.x < 80f && p.z < 303f && p.y < 20f,
+                    $"the ball left the table at ({p.x:0}, {p.y:0}, {p.z:0}) rolling from ({x:0}, {z:0})");
+            }
+        }
+    }
 }

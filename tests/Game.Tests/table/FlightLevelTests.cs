@@ -188,6 +188,72 @@ public class FlightLevelTests
     }
 
     /// <summary>
+    /// The spawner puts course pieces 150 ahead of the hero, so as the hero nears the pad they appear in the finish
+    /// gate, and placed walkers wander into it: neither may end the flight of a hero still out on the course (it
+    /// would drop onto the plateau and out of the level).
+    /// </summary>
+    [Theory]
+    [InlineData("Templates/Levels/SkyBoulder")]
+    [InlineData("Templates/Levels/StoneTotem")]
+    [InlineData("Templates/Levels/TotemRow")]
+    public void A_course_piece_in_the_finish_gate_leaves_the_flight_and_the_level_going(string piece)
+    {
+        using var l = Start();
+        foreach (var d in Object.FindObjectsOfType<Door>())
+        {
+            d.OpenDoorInstant();
+            foreach (var c in d.GetComponents<Collider>()) c.enabled = false;
+        }
+        l.Script.GoToState("Launch B");
+        l.Host.RunFrames(1);
+        l.Roll(7f, 1150f, 7f, 1220f, 150f);
+        Assert.True(l.Host.RunUntil(() => l.Script.ActiveStateName.StartsWith("Course "), 400), "the course did not start");
+
+        var gate = GameObject.Find("Finish Gate")!.transform.position;
+        Object.Instantiate(Resources.Load<GameObject>(piece)!, new Vector3(gate.x + 10f, l.Hero.FloatingHeight, gate.z + 2f), Quaternion.identity);
+        var walker = GameObject.Find("Walker 8")!.transform;
+        foreach (float dz in new[] { -20f, -8f, 0f, 8f, 20f })
+        {
+            walker.position = new Vector3(gate.x, gate.y, gate.z + dz);
+            l.Host.RunFrame();
+        }
+        l.Host.RunSeconds(2f);
+        Assert.True(l.Hero.IsInFloatMode, "a course piece in the finish gate ended the flight");
+        Assert.Equal(l.Hero.FloatingHeight, l.Rb.position.y, 2);
+        Assert.False(GameManager.LevelEnded, "the level ended");
+        Assert.Empty(l.Host.Errors);
+    }
+
+    [Fact]
+    public void A_crash_in_the_slalom_puts_the_hero_back_on_the_plunger_and_the_next_launch_leaves_the_lane()
+    {
+        using var l = Start();
+        // The hero's first launch: up the plunger lane, whose gate shuts behind it.
+        Plunge(l);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.x < 63f, 300), $"the first launch stayed in the lane (ball at {l.Rb.position})");
+        KnockFlaps(l);
+        LaunchFromBoardA(l);
+        l.Host.RunSeconds(1f);
+        InventoryManager.Instance!.SetLifeCount(3);
+        l.Hero.Crash();
+        Assert.True(l.Host.RunUntil(() => !l.Hero.IsCrashing && !l.Rb.isKinematic, 600), "the hero did not come back");
+        Assert.Equal(2, InventoryManager.Instance!.LivesLeft);
+        Assert.InRange(l.Rb.position.x, 66f, 78f);
+
+        Plunge(l);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.x < 63f, 300), $"the launch stayed in the lane (ball at {l.Rb.position})");
+        Assert.Empty(l.Host.Errors);
+    }
+
+    static void Plunge(ChapterLevel l)
+    {
+        l.Host.RunSeconds(1f);
+        l.Keys.Press(KeyCode.DownArrow);
+        l.Host.RunSeconds(1f);
+        l.Keys.Release(KeyCode.DownArrow);
+    }
+
+    /// <summary>
     /// What the course places while the hero falls from a crash (the script's loot, a row of totems, an obstacle) is
     /// placed at the flying height, where the next flight meets it, not at the falling hero's.
     /// </summary>
