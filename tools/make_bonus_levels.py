@@ -308,7 +308,9 @@ def arena_waves():
     O = lambda pos, speed=5: (owl(f"Owl {pos[0]}", w.uid("o"), pos, speed), True)
     D = lambda pos: (drop_in(f"Drop-in {pos[0]}", w.uid("d"), pos), True)
     B = lambda pos, delay: (arena_bomb(f"Bomb {pos[0]}", w.uid("b"), pos, delay), False)
-    ne, nw = [round(CENTRE[0] + 46, 1), 5, 236], [round(CENTRE[0] - 46, 1), 5, 236]
+    # The corner bombs stand over the rim posts: one beside a post would leave a notch between them narrower than
+    # the ball, where a ball coming down onto them stays put.
+    ne, nw = [40, 5, 236], [round(CENTRE[0] - 46, 1), 5, 236]
     east, west = [CENTRE[0] + 44, 0, 190], [CENTRE[0] - 44, 0, 190]
     north = [CENTRE[0], 0, 242]
     pools = {

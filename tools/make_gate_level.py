@@ -49,15 +49,15 @@ def clip(rel, name, path, prop, keys, length, wrap="ClampForever"):
     return rel
 
 
-def lever(name, oid, pos, open_time, gates=(), doors=()):
+def lever(name, oid, pos, open_time, gates=(), doors=(), base=7):
     """A lever turned to a diamond, so that no ball comes to rest against a flat face of its base."""
     return {"name": name, "position": pos, "rotation": [0, 45, 0], "components": [
-        {"type": "BoxCollider", "fields": {"size": [7, 12, 7], "center": [0, 6, 0], "material": "Post"}},
+        {"type": "BoxCollider", "fields": {"size": [base, 12, base], "center": [0, 6, 0], "material": "Post"}},
         {"type": "Animation", "fields": {"playAutomatically": False, "clips": ["Clips/Mechanisms/active_to_inactive"]}},
         {"type": "Lever", "id": oid, "fields": {"OpenTime": open_time, "Gates": [ref(g) for g in gates],
                                                  "Doors": [ref(d) for d in doors]}},
         {"type": "InteractiveAudioObject", "fields": {"Sound": ["Audio/Sfx/lever"]}}],
-        "children": [mesh("Base", [0, 4, 0], [7, 8, 7], "Materials/Mechanisms/Lever"),
+        "children": [mesh("Base", [0, 4, 0], [base, 8, base], "Materials/Mechanisms/Lever"),
                      {"name": "Handle", "position": [0, 8, 0], "children": [
                          mesh("Stick", [0, 5, 0], [2, 10, 2], "Materials/Mechanisms/LeverHandle", prim="Cylinder"),
                          mesh("Knob", [0, 10.5, 0], [4, 4, 4], "Materials/Mechanisms/LeverHandle", prim="Sphere")]}]}
@@ -244,7 +244,9 @@ def catwoman():
     objs.append({"name": "Hold Volume", "position": [*on_wall(3, 0, -7)[:1], 5, on_wall(3, 0, -7)[1]], "rotation": [0, YAW, 0], "components": [
         trigger_box([24, 10, 10]), {"type": "HoldGate", "fields": {"gate": ref("courtyardGate")}}],
         "children": [mesh("Glow", [0, -4.7, 0], [22, 0.3, 9], "Materials/Mechanisms/HoldPad")]})
-    objs.append(lever("Gate Lever", "gateLever", [20, 0, 240], 8, gates=["courtyardGate"]))
+    # The lever's base is slimmer than the others, so that it stands clear of the second wall's back by more than a
+    # ball's width: a ball rolling down along the wall passes between them instead of wedging itself under the lever.
+    objs.append(lever("Gate Lever", "gateLever", [20, 0, 240], 8, gates=["courtyardGate"], base=5.6))
 
     # The portcullis closes the exit alcove at the top of the courtyard; its three slats rise one after the other.
     rise = [clip(f"Clips/Mechanisms/Portcullis/rise {i}", f"rise {i}", f"Slat {i}", "localPosition.y",

@@ -65,9 +65,11 @@ def upper_deck_bounds(cam):
         {"type": "SwitchBounds", "fields": {"bounds": ref("bounds3"), "RequireVerav": True}}]})
 
 
-def lever(name, oid, pos):
+def lever(name, oid, pos, yaw=0):
     lv = copy.deepcopy(DOORS["Lever A"])
     lv["name"], lv["position"] = name, pos
+    if yaw:
+        lv["rotation"] = [0, yaw, 0]
     for c in lv["components"]:
         if c["type"] == "Lever":
             c["id"] = oid
@@ -156,7 +158,7 @@ def ramp(plank):
                              mesh("Prop R", [5.4, 1.5, 7], [1, 3, 1], plank),
                              mesh("Pad", [0, 3.1, 0], [10, 0.2, 15], "Materials/Elements/AcceleratorPad", rot=[-10, 0, 0]),
                              mesh("Arrow", [0, 3.3, 0], [2.4, 0.2, 10], "Materials/Elements/Accelerator", rot=[-10, 0, 0])]}]},
-        {"name": "Gangway Aim", "id": "gangwayAim", "position": [52, 3.6, 250]},
+        {"name": "Gangway Aim", "id": "gangwayAim", "position": [46, 3.6, 250]},
         verav_switch("Ramp Switch", "rampSwitch", [52, 0, 160], "Materials/Levels/Vovezoz/Brass"),
         switch_machine("Ramp Switch Script", "rampSwitch",
                        [{"type": "ActivateObject", "gameObject": ref("gangwayLifted"), "activate": True},
@@ -255,7 +257,10 @@ def vovezoz():
     objs.append(wh)
     objs.append({"name": "Exit Lane Aim", "id": "exitLane", "position": [7, 0, 250]})
     objs.append(lever("Lever L", "leverL", [-54, 0, 196]))
-    objs.append(lever("Lever R", "leverR", [52, 0, 240]))
+    # The right lever is turned a little, and the gangway throws a little west of its middle, so that the ball glances
+    # off it west onto the deck over the stair crates instead of bouncing straight back onto the gangway, which would
+    # throw it up again, and again.
+    objs.append(lever("Lever R", "leverR", [52, 0, 240], yaw=30))
     door = copy.deepcopy(DOORS["Lever Door"])
     door["name"], door["position"], door["scale"] = "Wheelhouse Door", [7, 6, 256], [20, 12, 1]
     door["components"][-1]["fields"].update({"Triggers": [ref("leverL"), ref("leverR")], "Dtd": ref("trapWall"),

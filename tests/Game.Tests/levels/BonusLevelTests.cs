@@ -201,6 +201,33 @@ public class BonusLevelTests
     }
 
     /// <summary>
+    /// A still ball set down just above a corner bomb of the arena (the bombs held unlit) rolls off: no bomb stands so
+    /// near a rim post that the ball rests in the notch between them.
+    /// </summary>
+    [Fact]
+    public void A_ball_set_down_above_a_corner_bomb_of_the_arena_rolls_off_it()
+    {
+        using var l = new Level("viradir");
+        Object.FindObjectsOfType<StateMachine>().First(m => m.gameObject.name == "Level Script").enabled = false;
+        var arena = ArenaWaveGenerator.Instance!;
+        foreach (Transform wave in arena.transform) wave.gameObject.SetActive(wave.name == "Bombs One");
+        foreach (var bomb in Object.FindObjectsOfType<Bomb>()) bomb.enabled = false;
+        l.Host.RunFrames(2);
+        var rb = Object.FindObjectsOfType<BallController>().First(b => b.name == "Tibo").PinballRigidBody!;
+        var stuck = new List<string>();
+        // Just above the north-east and north-west bombs' corners, where the first bomb round sets them.
+        foreach (var start in new[] { new Vector3(46f, 3.6f, 240f), new Vector3(46f, 3.6f, 245f), new Vector3(-33f, 3.6f, 240f), new Vector3(-46f, 3.6f, 240f) })
+        {
+            rb.isKinematic = false;
+            rb.position = start;
+            rb.velocity = Vector3.zero;
+            l.Host.RunSeconds(3f);
+            if ((rb.position - start).magnitude < 12f) stuck.Add($"from ({start.x}, {start.z}) at {rb.position}");
+        }
+        Assert.Empty(stuck);
+    }
+
+    /// <summary>
     /// Through the rounds as drawn, every owl round's own bell sends Fry at one of that round's owls only, and its
     /// owls are then knocked down by the ball; a reward round drops its heart only for a hero down to two lives.
     /// </summary>

@@ -103,7 +103,7 @@ public class BargeLevelTests
     }
 
     [Fact]
-    public void The_lifted_gangway_throws_a_ball_into_the_right_lever()
+    public void The_lifted_gangway_throws_a_ball_into_the_right_lever_which_sends_it_on_onto_the_deck()
     {
         using var l = new ChapterLevel(LevelName.Vovezoz);
         l.StartPlay("Escape");
@@ -117,6 +117,8 @@ public class BargeLevelTests
         // Just above the pusher row, rolling up the lane.
         l.Roll(p.x, p.z - 11f, p.x, p.z, 50f);
         Assert.True(l.Host.RunUntil(() => lever.IsTriggered, 180), "the gangway did not send the hero into the right lever");
+        // It glances off the lever onto the deck: it is not thrown back and forth between the lever and the gangway.
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.x < 40f, 120), $"the hero stayed in the lane under the lever, at {l.Rb.position}");
     }
 
     [Fact]

@@ -450,6 +450,24 @@ public class ChapterLevelTests
         if (lane) Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 200f, 60 * 4), $"the ball came to rest at {l.Rb.position}");
     }
 
+    /// <summary>
+    /// Spots in the field where a still ball used to stay put, wedged between two shapes: on the fortress, between the
+    /// back of the second wall and the gate lever's base. Set down there, a ball rolls on.
+    /// </summary>
+    public static TheoryData<LevelName, float, float> FormerWedges => new()
+    {
+        { LevelName.Catwoman, 23f, 233f }, { LevelName.Catwoman, 26f, 233f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormerWedges))]
+    public void A_still_ball_set_down_where_one_used_to_wedge_rolls_on(LevelName id, float x, float z)
+    {
+        using var l = InPlayWithLives(id);
+        l.Script.enabled = false;
+        Assert.True(RollsOn(l, x, z), $"the ball came to rest at {l.Rb.position}");
+    }
+
     public static TheoryData<LevelName> LaneGateLevels => new() { LevelName.Mandrake, LevelName.Batman };
 
     /// <summary>
@@ -479,7 +497,9 @@ public class ChapterLevelTests
         for (int i = 0; i < 60 * 4; i++)
         {
             l.Host.RunFrame();
-            if (l.Rb.isKinematic || l.Hero.State != BallState.Rolling || (l.Rb.position - start).magnitude > 12f) return true;
+            // A ball that lies still turns to idle on its own: that is no hold.
+            bool held = l.Rb.isKinematic || l.Hero.State is not (BallState.Rolling or BallState.BallToIdle or BallState.Idling or BallState.IdleToBall);
+            if (held || (l.Rb.position - start).magnitude > 12f) return true;
         }
         return false;
     }
@@ -597,12 +617,15 @@ public class ChapterLevelTests
         using var l = InPlayWithLives(id);
         l.Script.enabled = false;
         var stuck = new List<string>();
+        // The corners the top deflectors close off are no place a ball reaches.
+        var corners = new[] { "Top Left Deflector", "Top Right Deflector" }.Select(ChapterLevel.Named<BoxCollider>).ToArray();
         for (float x = -60f; x <= 60f; x += 5f)
             for (float z = 118f; z <= 296f; z += 6f)
             {
                 var start = new Vector3(x, 3.6f, z);
                 if (Physics.OverlapSphere(start, 4f, ~0, QueryTriggerInteraction.Ignore).Any(c => c.name != "Playfield" && c.attachedRigidbody != l.Rb)) continue;
                 if (MathF.Abs(x) < 15f && z > 284f) continue;
+                if (corners.Any(d => BehindDeflector(d, start))) continue;
                 l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
                 l.Rb.isKinematic = false;
                 l.Rb.position = start;
@@ -611,12 +634,23 @@ public class ChapterLevelTests
                 for (int i = 0; i < 60 * 8 && still < 3f && l.Rb.position.z > 110f; i++)
                 {
                     l.Host.RunFrame();
-                    bool held = l.Rb.isKinematic || l.Hero.State != BallState.Rolling;
+                    bool held = l.Rb.isKinematic || l.Hero.State is not (BallState.Rolling or BallState.BallToIdle or BallState.Idling or BallState.IdleToBall);
                     still = !held && l.Rb.velocity.magnitude < 2f ? still + Time.deltaTime : 0f;
                 }
                 if (still >= 3f) stuck.Add($"from ({x}, {z}) at {l.Rb.position}");
             }
         Assert.Empty(stuck);
+    }
+
+    /// <summary>Whether a point lies on the far side of the deflector from the middle of the field, along its length.</summary>
+    static bool BehindDeflector(BoxCollider d, Vector3 p)
+    {
+        var t = d.transform;
+        var across = t.rotation * Vector3.forward;
+        var along = t.rotation * Vector3.right;
+        var middle = new Vector3(0f, p.y, 150f);
+        return MathF.Sign(Vector3.Dot(p - t.position, across)) != MathF.Sign(Vector3.Dot(middle - t.position, across))
+            && MathF.Abs(Vector3.Dot(p - t.position, along)) < t.lossyScale.x / 2f;
     }
 
     /// <summary>
