@@ -427,75 +427,264 @@ internal sealed class PlayerBot
 
     void RewardShots(string _) => SettleShots(true);
 
-    // ---- the corridor: steered by tilting (the A and D keys), towards the lane that stays open longest ahead
+    // ---- the corridor: steered by tilting (the A and D keys). The player watches the walls and food coming on,
+    // sees a little more than a second ahead where the hero can slide through, and picks the way that stays clear
+    // longest and passes the most food; the hand carries it out a reaction time late.
 
     PlayerEnvironmentSpawner? corridor;
+    BonusBallController? corridorHero;
     readonly Queue<int> steerPlan = new();
-    int steering;
-    float lastHeroX, lastNearest = float.NaN, worldSpeed = 60f;
-    int steerTarget = -1;
-    const float LateralSpeed = 20f;
-    const float Ahead = 160f;
+    int steering, planAction, planUntil = -1, lastPlanned;
+    float lastNearest = float.NaN, worldSpeed = 60f, tilt;
 
-    void Steer(Rigidbody hero)
+    /// <summary>A wall (round or square in plan) or a food, where it stood this frame, relative to the hero.</summary>
+    readonly record struct Thing(float X, float Z, float Half, bool Round, float SpeedMul, int Points);
+
+    readonly List<Thing> things = new();
+    const float HeroRadius = 3.5f;
+    const int StepFrames = 3;
+    const float Cell = 0.5f;
+    const float XMin = -45f, XMax = 45f;
+    static readonly int Buckets = (int)((XMax - XMin) / Cell) + 1;
+
+    float Margin => skill == Skill.Casual ? 1f : 2f;
+    int HorizonSteps => skill == Skill.Casual ? 26 : 40;
+
+    void LookAtCorridor(Vector3 p)
     {
-        var c = corridor!;
-        var p = hero.position;
-        float cell = c.blockSize > 0f ? c.blockSize : c.SceneWidth / c.NumberOfBlocks;
-        var walls = new List<Vector3>();
-        var t = c.transform;
-        for (int i = 0; i < t.childCount; i++)
+        things.Clear();
+        float nearest = float.NaN;
+        foreach (var spawner in Object.FindObjectsOfType<EnvironmentSpawner>())
         {
-            var child = t.GetChild(i);
-            if (!child.gameObject.activeInHierarchy || child.GetComponent<EnvironmentObject>() == null) continue;
-            if (child.GetComponentInChildren<FoodLootStar>() != null) continue;
-            var w = child.position;
-            if (w.z > p.z - 6f && w.z < p.z + Ahead) walls.Add(w);
+            var t = spawner.transform;
+            for (int i = 0; i < t.childCount; i++)
+            {
+                var child = t.GetChild(i);
+                if (!child.gameObject.activeInHierarchy || child.GetComponent<EnvironmentObject>() is not { } placed) continue;
+                var w = child.position;
+                float z = w.z - p.z;
+                if (z < -20f || z > 400f) continue;
+                if (child.GetComponent<LootStar>() is { } food)
+                {
+                    if (child.GetComponentInChildren<SphereCollider>() is { enabled: true } fc)
+                        things.Add(new Thing(w.x, z, fc.radius, true, placed.speedMultiplier, food.Points));
+                    continue;
+                }
+                if (child.GetComponent<EnvironmentObstacle>() == null) continue;
+                var col = child.GetComponentInChildren<Collider>(true);
+                if (col == null || !col.enabled) continue;
+                var th = col switch
+                {
+                    CapsuleCollider c => new Thing(w.x + c.center.x, z + c.center.z, c.radius, true, placed.speedMultiplier, 0),
+                    SphereCollider s => new Thing(w.x + s.center.x, z + s.center.z, s.radius, true, placed.speedMultiplier, 0),
+                    BoxCollider b => new Thing(w.x, z, MathF.Max(b.size.x, b.size.z) * 0.5f, false, placed.speedMultiplier, 0),
+                    _ => new Thing(w.x, z, 5f, true, placed.speedMultiplier, 0),
+                };
+                things.Add(th);
+                if (spawner == corridor && (float.IsNaN(nearest) || w.z < nearest) && w.z > p.z) nearest = w.z;
+            }
         }
         // How fast the field comes on, from the nearest wall's step since the last frame.
-        float nearest = walls.Count > 0 ? walls.Min(w => w.z) : float.NaN;
         if (!float.IsNaN(nearest) && !float.IsNaN(lastNearest) && lastNearest - nearest > 0f && lastNearest - nearest < 10f)
             worldSpeed = (lastNearest - nearest) * Fps;
         lastNearest = nearest;
-        int n = c.NumberOfBlocks;
-        var laneX = new float[n];
-        var clearAhead = new float[n];
-        for (int lane = 0; lane < n; lane++)
+    }
+
+    /// <summary>The hero's sideways step for one frame and the tilt after it, with a key held (-1 A, 1 D, 0 none).</summary>
+    float Slide(ref float s, int key)
+    {
+        s = Mathf.MoveTowards(s, key * Input.TiltLimit, Input.TiltRate / Fps);
+        float sensitivity = corridorHero?.FloatAxisSensitivity ?? 50f;
+        return Math.Clamp(s * 1.5f, -1f, 1f) * sensitivity / Fps;
+    }
+
+    sealed class Node
+    {
+        public float X, S, Value;
+        public int First, Last;
+        public string? Keys;
+    }
+
+    // Per half step of the plan: which sideways places a wall covers, and which food pays.
+    byte[][] blocked = Array.Empty<byte[]>();
+    int[][] foodAt = Array.Empty<int[]>();
+
+    void MarkTimes(int halfSteps)
+    {
+        if (blocked.Length < halfSteps + 1)
         {
-            laneX[lane] = c.transform.position.x + c.objectPosition(lane).x;
-            clearAhead[lane] = Ahead;
-            foreach (var w in walls)
-                if (MathF.Abs(w.x - laneX[lane]) < cell * 0.5f + 4f && w.z - p.z > -5f) clearAhead[lane] = MathF.Min(clearAhead[lane], w.z - p.z);
+            blocked = new byte[halfSteps + 1][];
+            foodAt = new int[halfSteps + 1][];
+            for (int i = 0; i <= halfSteps; i++) { blocked[i] = new byte[Buckets]; foodAt[i] = new int[Buckets]; }
         }
-        // Each lane is worth how far it stays open ahead, counting the walls in the lanes crossed on the way there,
-        // less a little for the distance to slide.
-        int best = 0;
-        float bestScore = float.NegativeInfinity;
-        for (int lane = 0; lane < n; lane++)
+        for (int h = 0; h <= halfSteps; h++)
         {
-            float x = laneX[lane], clear = Ahead;
-            foreach (var w in walls)
+            Array.Clear(blocked[h]);
+            Array.Clear(foodAt[h]);
+            float tau = h * StepFrames * 0.5f / Fps;
+            foreach (var th in things)
             {
-                bool inLane = MathF.Abs(w.x - x) < cell * 0.5f + 4f;
-                bool onTheWay = (w.x - p.x) * (w.x - x) <= 0f && MathF.Abs(w.x - p.x) < MathF.Abs(x - p.x) + cell * 0.5f;
-                if (inLane || onTheWay) clear = MathF.Min(clear, w.z - p.z);
+                float z = th.Z - worldSpeed * th.SpeedMul * tau;
+                if (th.Points > 0) Cover(th, z, th.Half + HeroRadius - 1.5f, (a, b) => { for (int k = a; k <= b; k++) foodAt[h][k] = Math.Max(foodAt[h][k], 40 + th.Points / 10); });
+                else
+                {
+                    // Touching ends the run; passing closer than the player likes is only uncomfortable.
+                    Cover(th, z, th.Half + HeroRadius + Margin, (a, b) => { for (int k = a; k <= b; k++) blocked[h][k] = Math.Max(blocked[h][k], (byte)1); });
+                    Cover(th, z, th.Half + HeroRadius + 0.25f, (a, b) => { for (int k = a; k <= b; k++) blocked[h][k] = 2; });
+                }
             }
-            float score = clear - MathF.Abs(x - p.x) * 0.4f + (lane == steerTarget ? 4f : 0f);
-            if (score > bestScore) { bestScore = score; best = lane; }
         }
-        steerTarget = best;
-        float bestX = laneX[best];
-        if (Trace && frame % 10 == 0)
-            Console.WriteLine($"{frame / Fps:F2}s hero {p} v {hero.velocity} lane {best} x {bestX:F0} clear {bestScore:F0} walls ahead {walls.Count}: " +
-                              string.Join(" ", walls.OrderBy(w => w.z).Take(6).Select(w => $"({w.x:F0},{w.z:F0})")));
-        float vx = (p.x - lastHeroX) * Fps;
-        lastHeroX = p.x;
-        float err = bestX - p.x - vx * 0.3f;
-        int want = err > 1.5f ? 1 : err < -1.5f ? -1 : 0;
-        if (skill == Skill.Casual && rng.NextDouble() < 0.01) want = rng.Next(-1, 2);
-        // The hand follows what the eye saw a reaction time ago.
-        steerPlan.Enqueue(want);
+    }
+
+    static void Cover(in Thing th, float z, float reach, Action<int, int> mark)
+    {
+        if (MathF.Abs(z) >= reach) return;
+        float half = th.Round ? MathF.Sqrt(reach * reach - z * z) : reach;
+        int a = Math.Max(0, (int)MathF.Ceiling((th.X - half - XMin) / Cell));
+        int b = Math.Min(Buckets - 1, (int)MathF.Floor((th.X + half - XMin) / Cell));
+        if (a <= b) mark(a, b);
+    }
+
+    /// <summary>How far ahead the hero's own track stays clear of walls, were it to hold its place from the plan's end.</summary>
+    float ClearAhead(float x, float tau)
+    {
+        float clear = 400f;
+        foreach (var th in things)
+        {
+            if (th.Points > 0) continue;
+            float z = th.Z - worldSpeed * th.SpeedMul * tau;
+            if (z < 0f || MathF.Abs(th.X - x) > th.Half + HeroRadius) continue;
+            clear = MathF.Min(clear, z);
+        }
+        return clear;
+    }
+
+    /// <summary>Whether a wall stands at this place (either bucket beside it) at a half step.</summary>
+    int Blocked(int h, float x)
+    {
+        int a = Math.Clamp((int)MathF.Floor((x - XMin) / Cell), 0, Buckets - 1);
+        return Math.Max(blocked[h][a], blocked[h][Math.Min(a + 1, Buckets - 1)]);
+    }
+
+    /// <summary>The walls ahead as rows of the corridor's cells, nearest row at the bottom (trace).</summary>
+    string Grid()
+    {
+        var c = corridor!;
+        int n = c.NumberOfBlocks;
+        var rows = new char[14, n];
+        for (int r = 0; r < 14; r++) for (int b = 0; b < n; b++) rows[r, b] = '.';
+        foreach (var th in things)
+        {
+            int r = (int)MathF.Floor((th.Z + 5f) / c.blockSize), b = (int)MathF.Round(th.X / c.blockSize + n / 2f - 0.5f);
+            if (r >= 0 && r < 14 && b >= 0 && b < n) rows[r, b] = th.Points > 0 ? '*' : '#';
+        }
+        var sb = new System.Text.StringBuilder();
+        for (int r = 13; r >= 0; r--)
+        {
+            sb.Append("    ");
+            for (int b = 0; b < n; b++) sb.Append(rows[r, b]);
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    static int Bucket(float x) => Math.Clamp((int)MathF.Round((x - XMin) / Cell), 0, Buckets - 1);
+
+    /// <summary>The key to hold for the next step: the first of the plan that lives longest, then eats most, then ends on the clearest track.</summary>
+    int Plan(float x0, float s0, int lag)
+    {
+        int steps = HorizonSteps;
+        // The player keeps to the corridor, off the cliffs beside it.
+        float edge = corridor!.SceneWidth * 0.5f - HeroRadius - 1f;
+        // The hand still carries out what was decided a reaction time ago: the plan starts where that leaves the hero.
+        float s = s0, x = x0;
+        foreach (int k in steerPlan) x += Slide(ref s, k);
+        int offset = steerPlan.Count;
+        var level = new Dictionary<int, Node>();
+        level[0] = new Node { X = x, S = s, First = 0, Last = steering };
+        int halfOffset = (int)MathF.Round(offset * 2f / StepFrames);
+        MarkTimes(halfOffset + steps * 2);
+        Node? bestDead = null;
+        int bestDeadDepth = -1;
+        for (int step = 0; step < steps; step++)
+        {
+            var next = new Dictionary<int, Node>();
+            foreach (var n in level.Values)
+                for (int key = -1; key <= 1; key++)
+                {
+                    float nx = n.X, ns = n.S, mid = 0f;
+                    for (int f = 0; f < StepFrames; f++)
+                    {
+                        nx += Slide(ref ns, key);
+                        if (f == StepFrames / 2 - 1 || StepFrames == 1) mid = nx;
+                    }
+                    int h = halfOffset + step * 2;
+                    int bm = Bucket(mid), be = Bucket(nx);
+                    int near = Math.Max(Blocked(h + 1, mid), Blocked(h + 2, nx));
+                    if (nx < XMin || nx > XMax || near == 2)
+                    {
+                        if (step > bestDeadDepth) { bestDeadDepth = step; bestDead = n; }
+                        continue;
+                    }
+                    float value = n.Value + foodAt[h + 1][bm] + foodAt[h + 2][be] - (key != n.Last ? 2f : 0f) - (key != 0 ? 0.5f : 0f) - (near == 1 ? 200f : 0f)
+                                  - MathF.Max(0f, MathF.Abs(nx) - edge) * 20f;
+                    int id = be * 64 + (int)MathF.Round((ns + 1f) * 20f);
+                    if (next.TryGetValue(id, out var have) && have.Value >= value) continue;
+                    next[id] = new Node { X = nx, S = ns, Value = value, First = step == 0 ? key : n.First, Last = key, Keys = Trace ? n.Keys + (key < 0 ? "<" : key > 0 ? ">" : ".") : null };
+                }
+            if (next.Count == 0)
+            {
+                if (Trace) Console.WriteLine($"  {frame / Fps:F2}s no way past step {step} from x {x:F1}, tilt {s:F2}\n{Grid()}");
+                return bestDead?.First ?? steering;
+            }
+            level = next;
+        }
+        float tauEnd = (offset + steps * StepFrames) / Fps;
+        Node? best = null;
+        float bestScore = float.NegativeInfinity;
+        foreach (var n in level.Values)
+        {
+            // A player keeps to the way it chose unless another is plainly better.
+            float keep = float.IsNaN(planTarget) ? 0f : MathF.Min(MathF.Abs(n.X - planTarget), 60f) * 3f;
+            float score = n.Value + MathF.Min(ClearAhead(n.X, tauEnd), 250f) * 2f - MathF.Abs(n.X) * 0.2f - MathF.Abs(n.S) * 20f - keep;
+            if (score > bestScore) { bestScore = score; best = n; }
+        }
+        planTarget = best?.X ?? float.NaN;
+        if (Trace) Console.WriteLine($"  {frame / Fps:F2}s plan from x {x:F1} tilt {s:F2}: key {best?.First} to x {best?.X:F1} value {bestScore:F0}, {level.Count} ends {best?.Keys}");
+        return best?.First ?? 0;
+    }
+
+    bool traceCrash, hesitated;
+    float planTarget = float.NaN;
+    void Steer(Rigidbody hero)
+    {
+        corridorHero ??= Object.FindObjectOfType<BonusBallController>();
+        var p = hero.position;
+        LookAtCorridor(p);
+        if (Trace && corridorHero is { HasCrashed: true } && !traceCrash)
+        {
+            traceCrash = true;
+            foreach (var o in Object.FindObjectsOfType<EnvironmentObstacle>())
+                if (o.GetComponentInChildren<Collider>(true) is { enabled: false } oc)
+                    Console.WriteLine($"  the wall {o.name} at {o.transform.position} {oc.GetType().Name} bounds {oc.bounds.min} {oc.bounds.max}; hero {p} {hero.GetComponentInChildren<Collider>()?.bounds.min} {hero.GetComponentInChildren<Collider>()?.bounds.max}");
+            Console.WriteLine($"{frame / Fps:F2}s crashed at x {p.x:F1} tilt {Input.acceleration.x:F2}, near: " +
+                              string.Join(" ", things.Where(th => MathF.Abs(th.Z) < 15f).Select(th => $"({th.X:F1},{th.Z:F1} r{th.Half:F1}{(th.Points > 0 ? "*" : "")})")));
+        }
+        tilt = Input.acceleration.x;
         int lag = Math.Max(1, (int)MathF.Round(ReactionSeconds * Fps));
+        if (frame >= planUntil)
+        {
+            // A casual player now and then is slow to change its mind: it keeps to what it did a little longer.
+            hesitated = skill == Skill.Casual && !hesitated && rng.NextDouble() < 0.05;
+            planAction = hesitated ? lastPlanned : Plan(p.x, tilt, lag);
+            planUntil = frame + StepFrames;
+            lastPlanned = planAction;
+            if (Trace && frame % 30 == 0)
+                Console.WriteLine($"{frame / Fps:F2}s hero x {p.x:F1} tilt {tilt:F2} speed {worldSpeed:F0} key {planAction} things {things.Count}: " +
+                                  string.Join(" ", things.Where(th => th.Z > 0f && MathF.Abs(th.X - p.x) < 12f).OrderBy(th => th.Z).Take(6).Select(th => $"({th.X:F0},{th.Z:F0}{(th.Points > 0 ? "*" : "")})")));
+        }
+        // The hand follows what the eye decided a reaction time ago.
+        steerPlan.Enqueue(lastPlanned);
         if (steerPlan.Count < lag) return;
         int act = steerPlan.Dequeue();
         if (act == steering) return;

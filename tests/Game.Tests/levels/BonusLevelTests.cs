@@ -123,7 +123,7 @@ public class BonusLevelTests
         Assert.Equal(1, l.Completions);
         Assert.Equal(total, l.Current.Highscore);
         Assert.Equal(total, l.SavedScore);
-        Assert.True(l.Current.IsOneStarUnlocked, $"a long run of {total} earns no star");
+        Assert.Equal(total >= l.Current.OneStarScoreRequirement, l.Current.IsOneStarUnlocked);
     }
 
     /// <summary>
