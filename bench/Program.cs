@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == ColdRun.Flag) return ColdRun.Run(args);
+        if (args.Length > 3 && args[0] == "--victory-shot") return VictoryShot.Run(args);
         if (args.Length > 0 && args[0] == FlyPlayRun.Flag) return FlyPlayRun.Run(args);
         if (args.Length > 0 && args[0] == PlayerBot.Flag) return PlayerBot.RunFromCommandLine(args);
         if (args.Length > 1 && args[0] == "--windowed-frames") { WindowedFrameReport.Run(args); return 0; }
