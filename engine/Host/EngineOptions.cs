@@ -32,4 +32,10 @@ public sealed class EngineOptions
     /// make that test's contact order depend on timing.
     /// </summary>
     public bool WarmUpPhysicsStep = true;
+    /// <summary>
+    /// Number the physics bodies from the start again when the engine starts, as in a fresh process. The test host
+    /// turns it on, so that a test's contact order (which follows the bodies' numbers) does not depend on the tests
+    /// that ran before it.
+    /// </summary>
+    public bool RestartBodyNumbering;
 }

@@ -32,6 +32,7 @@ public sealed class TestHost : EngineHost
             LogToFile = false,
             RandomSeed = seed,
             WarmUpPhysicsStep = false,
+            RestartBodyNumbering = true,
         };
         configure?.Invoke(o);
         return o;

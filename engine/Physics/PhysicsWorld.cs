@@ -114,6 +114,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     public override void Init(EngineOptions options)
     {
+        if (options.RestartBodyNumbering) RestartBodyNumbering();
         world = new World();
         SizePairTable(world);
         SizeThreadLists();
@@ -129,6 +130,26 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         // Gravity is added by the step itself so that a change, or a body turning dynamic, acts in the very next sub-step.
         world.Gravity = JVector.Zero;
         Current = this;
+    }
+
+    /// <summary>
+    /// The simulator numbers the bodies and shapes of every world from one counter per process, and the order of
+    /// contacts follows those numbers. Set back to where a fresh process starts, a world built the same way steps the
+    /// same way whatever worlds came before it. Only for a host whose earlier worlds are gone (the test host): two live
+    /// worlds may then share numbers, which is harmless between worlds but not within one. The counter is the
+    /// simulator's own (not part of its public surface): when it is not where it is looked for, nothing changes.
+    /// </summary>
+    internal static void RestartBodyNumbering()
+    {
+        try
+        {
+            var counter = typeof(World).GetField("_idCounter", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
+            if (counter != null && counter.FieldType == typeof(ulong)) counter.SetValue(null, 0UL);
+        }
+        catch (Exception e) when (e is FieldAccessException or ArgumentException or NotSupportedException or MemberAccessException)
+        {
+            // The numbering goes on from where it was: the same simulation, in another contact order.
+        }
     }
 
     /// <summary>The pair table's first size: a pinball table keeps a few dozen pairs of overlapping boxes at most.</summary>

@@ -156,4 +156,27 @@ public class PairTableTests
         Assert.True(w.Islands.Count >= 2, "the row came apart");
         return bytes;
     }
+    /// <summary>
+    /// The simulator numbers every world's bodies from one counter per process, and contact order follows the
+    /// numbers. After a restart of the numbering a new world's first body gets the number a fresh process gives it,
+    /// however many bodies earlier worlds made. Fails when an update of the simulator moves the counter out of reach.
+    /// </summary>
+    [Fact]
+    public void A_restarted_numbering_gives_a_new_world_the_numbers_of_a_fresh_process()
+    {
+        static ulong FirstBodyId()
+        {
+            var w = new World();
+            try { return w.CreateRigidBody().RigidBodyId; }
+            finally { w.Dispose(); }
+        }
+        PhysicsWorld.RestartBodyNumbering();
+        ulong fresh = FirstBodyId();
+        var crowd = new World();
+        for (int i = 0; i < 500; i++) crowd.CreateRigidBody().AddShape(new SphereShape(1f));
+        crowd.Dispose();
+        Assert.NotEqual(fresh, FirstBodyId());
+        PhysicsWorld.RestartBodyNumbering();
+        Assert.Equal(fresh, FirstBodyId());
+    }
 }

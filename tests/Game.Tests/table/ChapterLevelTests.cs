@@ -325,10 +325,8 @@ public class ChapterLevelTests
     /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
     /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
     /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning
-    /// run); a guard is reached through its bell. The fortress's shortcut stone is left out: the script does not wait
-    /// for it, and these shots reach its push volume only by glancing off the gate lever, which some runs of the whole
-    /// suite miss (the simulator numbers bodies from one counter shared by every world, so contact order follows what
-    /// ran before).
+    /// run); a guard is reached through its bell. On the fortress the shortcut stone's push volume is among them too:
+    /// the script does not wait for it, but the short way into the courtyard must be one a shot can knock open.
     /// </summary>
     public static TheoryData<LevelName, float, string[]> Goals => new()
     {
@@ -337,7 +335,7 @@ public class ChapterLevelTests
         // The second turret owl, in the pocket left of the gate behind the first, is left out: these shots reach it
         // only some of the time.
         { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 3", "Turret Owl 4", "Exit" } },
-        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
+        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Push Volume", "Exit" } },
         { LevelName.Aquaman, 3f, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
         { LevelName.Greenlantern, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
         { LevelName.Devo, 3f, new[] { "Bell" } },
