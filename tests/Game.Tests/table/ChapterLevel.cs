@@ -114,17 +114,18 @@ internal sealed class ChapterLevel : IDisposable
 
     /// <summary>
     /// The finer sweep: a ball rolling gently down each flipper from its pivot side, struck after a few frames (where
-    /// it is struck along the paddle sets the shot's angle), until `done` holds.
+    /// it is struck along the paddle sets the shot's angle), until `done` holds. `firstWait` and `firstAlong` shift the
+    /// grid, for a second sweep between the first one's shots.
     /// </summary>
-    public void FlipperSweep(Rigidbody ball, Func<bool> done, Action? beforeShot = null, float follow = 3f)
+    public void FlipperSweep(Rigidbody ball, Func<bool> done, Action? beforeShot = null, float follow = 3f, int firstWait = 2, float firstAlong = 4f)
     {
         foreach (var side in new[] { FlipperDirection.Left, FlipperDirection.Right })
         {
             var flipper = Object.FindObjectsOfType<Flipper>().First(f => f.Direction == side);
             var key = side == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
             float sign = side == FlipperDirection.Left ? 1f : -1f;
-            for (int wait = 2; wait <= 8; wait += 3)
-                for (float along = 4f; along <= 20f; along += 1f)
+            for (int wait = firstWait; wait <= 8; wait += 3)
+                for (float along = firstAlong; along <= 20f; along += 1f)
                 {
                     if (done()) return;
                     beforeShot?.Invoke();

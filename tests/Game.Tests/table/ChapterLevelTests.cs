@@ -397,10 +397,14 @@ public class ChapterLevelTests
             trigger.Triggered += (t, _) => hit.Add(t.name);
         }
         bool confused = id is LevelName.Superman or LevelName.Batman;
-        l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), () =>
+        void BeforeShot()
         {
             if (confused) foreach (var owl in Object.FindObjectsOfType<Guard>()) if (!owl.Defeated) owl.IsVulnerable = true;
-        }, follow);
+        }
+        l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), BeforeShot, follow);
+        // A goal reached only by a glancing shot (the fortress's stone, off the gate lever) may fall between the
+        // first grid's shots: a second grid half a unit and a frame over.
+        l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), BeforeShot, follow, firstWait: 3, firstAlong: 4.5f);
         Assert.True(goals.All(hit.Contains), "missed: " + string.Join(", ", goals.Where(g => !hit.Contains(g))));
     }
 
