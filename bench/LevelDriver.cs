@@ -23,7 +23,7 @@ internal sealed class LevelDriver
     readonly Rigidbody? ball;
     int frame;
 
-    public LevelDriver(LevelName level, bool windowed, bool fixedClock = false)
+    public LevelDriver(LevelName level, bool windowed, bool fixedClock = false, string? language = null)
     {
         Level = level;
         TypeRegistry.AddAssembly(typeof(GameAssembly).Assembly);
@@ -34,8 +34,8 @@ internal sealed class LevelDriver
             Application.targetFrameRate = 100000;
         }
         Host = windowed
-            ? new TestHost(configure: o => { o.Headless = false; o.ScreenWidth = 1280; o.ScreenHeight = 720; o.FixedFrameTimeWindowed = fixedClock; })
-            : new TestHost();
+            ? new TestHost(language: language, configure: o => { o.Headless = false; o.ScreenWidth = 1280; o.ScreenHeight = 720; o.FixedFrameTimeWindowed = fixedClock; })
+            : new TestHost(language: language);
         Tibo.Engine.Input.UseScripted();
         var watch = new Stopwatch();
         if (level == LevelName.TestTable)
