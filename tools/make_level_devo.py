@@ -2,10 +2,11 @@
 """Writes content/Scenes/devo.json ("Vizod"), the ninja boss's moonlit arena and the chapter's last story level, on
 the shared level kit of make_levels.py, with its materials under content/Materials/Levels/Devo/.
 
-The upper field is a stone horseshoe arena open toward the flippers, with a north mouth to the bell alcove. Two
-guard owls drop next to the bell before each of the boss's three stages; once they are down, ringing the bell opens
-the boss's window and the ball strikes it. Two outer orbits outside the arena carry stars and bring the ball round
-to the top.
+The upper field is a stone horseshoe arena open toward the flippers, with a wide north mouth behind the boss and a
+temple bell behind the mouth. Two guard owls drop off the bell's ends before each of the boss's three stages and keep
+their posts there (a ring of the bell sends the companion to daze one of them for the ball to knock down); once they
+are down, ringing the bell opens the boss's window, and the ball coming back off the bell through the mouth strikes
+it. Two outer orbits between walls outside the arena carry stars and bring the ball round to the top.
 
 Run from anywhere with /usr/bin/python3 (the floor texture needs PIL); paths follow this file.
 """
@@ -47,7 +48,9 @@ def arena_ring(stone, trim):
 
 
 def guard(name, oid, pos, shadow_id):
-    # The guard circles well below the kit's crash ceiling (y 73 and up), out of the flying hero's way.
+    # The guard circles well below the kit's crash ceiling (y 73 and up), out of the flying hero's way. Once landed it
+    # only edges after the ball from its post by the bell, and a dazed one stays dazed long enough for a
+    # second shot.
     return template("Templates/Enemies/GuardOwl", name, pos, oid + "Guard", rot=[0, 180, 0],
                     overrides={"HomingGuard": {"Speed": 3, "RecoilDistance": 6, "MaxLoot": 4, "ConfusedTime": 12}}) | {
         "components": [{"type": "GuardStalkerSpawn", "id": oid, "fields": {
@@ -190,18 +193,18 @@ def devo():
     states[-1]["name"] = "Super Taunt"
     states.append(state("Show Bar", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "Vizod"}], "Land Guards 1"))
     states.append(state("Land Guards 1", land(["guard1L", "guard1R"]), "Stage One"))
-    states.append(state("Stage One", [{"type": "VizodStageOne", "LivesOnExit": 6, "ThrowCooldownTime": 14}], "Stage Two Shake"))
+    states.append(state("Stage One", [{"type": "VizodStageOne", "LivesOnExit": 6, "ThrowCooldownTime": 16}], "Stage Two Shake"))
     states.append(state("Stage Two Shake", [{"type": "CameraShake"}, {"type": "Wait", "time": 0.6}], "Stage Two Line 1"))
     states += lines("Stage Two Line", [("vizod", "DLG_09_STAGE2_1", 3.5), ("fry", "DLG_09_STAGE2_2", 3)], "Land Guards 2")
     states.append(state("Land Guards 2", land(["guard2L", "guard2R"]), "Stage Two"))
     states.append(state("Stage Two", [{"type": "VizodStageTwo", "LivesOnExit": 3, "AirTime": 6, "GroundTime": 8,
-                                                "AerialTargetSpeed": 50}],
+                                                "AerialTargetSpeed": 18}],
                         "Stage Three Shake"))
     states.append(state("Stage Three Shake", [{"type": "CameraShake"}, {"type": "Wait", "time": 0.6}], "Stage Three Line 1"))
     states += lines("Stage Three Line", [("vizod", "DLG_09_STAGE3_1", 3.5), ("tibo", "DLG_09_STAGE3_2", 3)], "Land Guards 3")
     states.append(state("Land Guards 3", land(["guard3L", "guard3R"]), "Stage Three"))
     states.append(state("Stage Three", [{"type": "VizodStageThree", "LivesOnExit": 0, "AirTime": 6, "GroundTime": 8,
-                                                  "ThrowCooldownTime": 14, "AerialTargetSpeed": 50}],
+                                                  "ThrowCooldownTime": 16, "AerialTargetSpeed": 18}],
                         "Outro"))
     states.append(state("Outro", [{"type": "CameraShake"},
                                   {"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True,

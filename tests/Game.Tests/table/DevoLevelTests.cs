@@ -25,18 +25,7 @@ public class DevoLevelTests
             // Each stage lands its own pair of guards by the bell: the bell does nothing for the boss until they are down.
             var fresh = bell.Enemies.Where(g => g != null && !g.IsTriggered).ToList();
             Assert.Equal(2, fresh.Count);
-            int target = stage switch { "Stage One" => 6, "Stage Two" => 3, _ => 0 };
-            while (boss.LivesLeft > target)
-            {
-                InventoryManager.Instance!.SetLifeCount(3);
-                foreach (var g in bell.Enemies) if (g != null && !g.IsTriggered) g.GetHit();
-                Assert.True(l.Host.RunUntil(() => boss.canBecomeVulnerable(), 1200), $"the boss stayed {boss.State} in {stage}");
-                bell.Ring();
-                Assert.Equal(VizodState.Vulnerable, boss.State);
-                l.Host.RunFrames(5);
-                boss.OnContactWithTibo(boss.physicalObject!);
-                l.Host.RunSeconds(1.5f);
-            }
+            KnockDown(l, stage switch { "Stage One" => 6, "Stage Two" => 3, _ => 0 });
         }
         Assert.Equal(0, boss.LivesLeft);
         InventoryManager.Instance!.SetLifeCount(99);
@@ -47,6 +36,58 @@ public class DevoLevelTests
         Assert.True(l.Host.RunUntil(() => chapterEnd.unlocked, 600), "the chapter's end was not reached");
         l.AssertVictoryStored(LevelName.Devo);
         Assert.Empty(l.Host.Errors);
+    }
+
+    /// <summary>The guards of the stage down, then the bell rung and the boss struck in its window, down to `lives`.</summary>
+    static void KnockDown(ChapterLevel l, int lives)
+    {
+        var boss = Vizod.Instance!;
+        var bell = Object.FindObjectOfType<Bell>()!;
+        while (boss.LivesLeft > lives)
+        {
+            InventoryManager.Instance!.SetLifeCount(3);
+            foreach (var g in bell.Enemies) if (g != null && !g.IsTriggered) g.GetHit();
+            Assert.True(l.Host.RunUntil(() => boss.canBecomeVulnerable(), 1200), $"the boss stayed {boss.State} in {l.Script.ActiveStateName}");
+            bell.Ring();
+            Assert.Equal(VizodState.Vulnerable, boss.State);
+            l.Host.RunFrames(5);
+            boss.OnContactWithTibo(boss.physicalObject!);
+            l.Host.RunSeconds(1.5f);
+        }
+    }
+
+    /// <summary>
+    /// In the air the boss's marker hunts the ball, and the boss dives onto where it got to: slowly enough that a
+    /// ball held still in the arena is caught, while one on the flippers is out of its reach for the whole flight.
+    /// </summary>
+    public static TheoryData<float, float, bool> DiveTargets => new()
+    {
+        { 0f, 150f, true }, { -14f, 40f, false }, { 14f, 40f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(DiveTargets))]
+    public void The_diving_boss_catches_a_still_ball_in_the_arena_but_not_one_on_the_flippers(float x, float z, bool hits)
+    {
+        using var l = new ChapterLevel(LevelName.Devo);
+        l.StartPlay("Stage One");
+        KnockDown(l, 6);
+        InventoryManager.Instance!.SetLifeCount(99);
+        l.RunUntilState("Stage Two", 2400);
+        var lives = InventoryManager.Instance!;
+        lives.SetLifeCount(3);
+        var at = new Vector3(x, 3.6f, z);
+        // The boss takes off as the stage begins; its whole first flight, dive and landing.
+        for (int f = 0; f < 60 * 10 && lives.LivesLeft == 3; f++)
+        {
+            if (!l.Rb.isKinematic)
+            {
+                l.Rb.position = at;
+                l.Rb.velocity = Vector3.zero;
+            }
+            l.Host.RunFrame();
+        }
+        Assert.True(hits == lives.LivesLeft < 3, $"the dive {(hits ? "missed" : "hit")} the ball held at ({x}, {z})");
     }
 
     /// <summary>The level in play with the script stopped, so the boss stands idle in the middle of its arena.</summary>
