@@ -11,7 +11,7 @@ namespace Tibo.Engine;
 internal static class CollectionHold
 {
     /// <summary>Bytes a switch may allocate under the hold; a table's switch allocates a few megabytes.</summary>
-    internal const long Budget = 64L * 1024 * 1024;
+    internal const long Budget = 32L * 1024 * 1024;
 
     static int endAfterFrame = -1;
 
