@@ -131,7 +131,7 @@ def devo():
 
     objs.append(mesh("Arena Floor", [ARENA[0], 0.06, ARENA[1]], [RADIUS * 2, 0.02, RADIUS * 2], sand, prim="Cylinder"))
     objs.append(arena_ring(stone, lantern))
-    b = bell("Bell", "bell", [0, 0, 266], "none", wood)
+    b = bell("Bell", "bell", [0, 0, 250], "none", wood)
     next(c for c in b["components"] if c["type"] == "Bell")["fields"]["Enemies"] = []
     # A wide temple bell: its frame spans the middle of the mouth behind the boss, so a ball through the mouth rings
     # it; the guards stand off its ends with room for the ball to pass between.
@@ -145,8 +145,8 @@ def devo():
     # A pitched roof over the bell's back sheds a ball that comes down from the top of the table off to either side,
     # past the bell's ends, instead of letting it bounce on the bell's back for ever.
     objs.append({"name": "Bell Roof", "children": [
-        wall("Bell Roof L", -14, 267.5, 0, 276, wood, thick=2.5),
-        wall("Bell Roof R", 0, 276, 14, 267.5, wood, thick=2.5)]})
+        wall("Bell Roof L", -14, 251.5, 0, 260, wood, thick=2.5),
+        wall("Bell Roof R", 0, 260, 14, 251.5, wood, thick=2.5)]})
     objs.append(b)
 
     boss = {"template": "Templates/Bosses/Vizod", "name": "Vizod", "position": [ARENA[0], 12, ARENA[1]],
@@ -193,17 +193,17 @@ def devo():
     states[-1]["name"] = "Super Taunt"
     states.append(state("Show Bar", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "Vizod"}], "Land Guards 1"))
     states.append(state("Land Guards 1", land(["guard1L", "guard1R"]), "Stage One"))
-    states.append(state("Stage One", [{"type": "VizodStageOne", "LivesOnExit": 6, "ThrowCooldownTime": 16}], "Stage Two Shake"))
+    states.append(state("Stage One", [{"type": "VizodStageOne", "LivesOnExit": 6, "ThrowCooldownTime": 16, "SlapForce": 110}], "Stage Two Shake"))
     states.append(state("Stage Two Shake", [{"type": "CameraShake"}, {"type": "Wait", "time": 0.6}], "Stage Two Line 1"))
     states += lines("Stage Two Line", [("vizod", "DLG_09_STAGE2_1", 3.5), ("fry", "DLG_09_STAGE2_2", 3)], "Land Guards 2")
     states.append(state("Land Guards 2", land(["guard2L", "guard2R"]), "Stage Two"))
-    states.append(state("Stage Two", [{"type": "VizodStageTwo", "LivesOnExit": 3, "AirTime": 6, "GroundTime": 8,
+    states.append(state("Stage Two", [{"type": "VizodStageTwo", "LivesOnExit": 3, "AirTime": 3, "GroundTime": 16, "SlapForce": 110,
                                                 "AerialTargetSpeed": 18}],
                         "Stage Three Shake"))
     states.append(state("Stage Three Shake", [{"type": "CameraShake"}, {"type": "Wait", "time": 0.6}], "Stage Three Line 1"))
     states += lines("Stage Three Line", [("vizod", "DLG_09_STAGE3_1", 3.5), ("tibo", "DLG_09_STAGE3_2", 3)], "Land Guards 3")
     states.append(state("Land Guards 3", land(["guard3L", "guard3R"]), "Stage Three"))
-    states.append(state("Stage Three", [{"type": "VizodStageThree", "LivesOnExit": 0, "AirTime": 6, "GroundTime": 8,
+    states.append(state("Stage Three", [{"type": "VizodStageThree", "LivesOnExit": 0, "AirTime": 3, "GroundTime": 16, "SlapForce": 110,
                                                   "ThrowCooldownTime": 16, "AerialTargetSpeed": 18}],
                         "Outro"))
     states.append(state("Outro", [{"type": "CameraShake"},

@@ -160,8 +160,8 @@ public class DevoLevelTests
     /// the bell's roof and behind the ring's back. Set down there, it rolls on.
     /// </summary>
     [Theory]
-    [InlineData(-5f, 285f)]
-    [InlineData(6f, 281f)]
+    [InlineData(-5f, 270f)]
+    [InlineData(6f, 266f)]
     [InlineData(-34f, 244f)]
     [InlineData(34f, 244f)]
     public void A_still_ball_set_down_by_the_bell_rolls_on(float x, float z)
