@@ -82,10 +82,11 @@ internal sealed class PlayerBot
 
     readonly Dictionary<(int, int), int> visits = new();
 
-    /// <summary>Where the level stands: its guards and triggers down, and where in the upper field the hero spent its time.</summary>
+    // The ninja boss's level: how often its bell was rung, and (traced) the boss's windows and hits.
     int bellRings;
     VizodState lastBossState;
 
+    /// <summary>Where the level stands: its guards and triggers down, and where in the upper field the hero spent its time.</summary>
     string Progress()
     {
         var guards = Object.FindObjectsOfType<Guard>(true);
@@ -214,7 +215,7 @@ internal sealed class PlayerBot
             if (Trace && frame % TraceEvery == 0 && hero != null)
                 Console.WriteLine($"{t:F1}s ball {hero.position} v {hero.velocity.magnitude:F1} kin {hero.isKinematic} lane {Plunger.IsBallInRange} others {string.Join(" ", balls.Skip(1).Select(o => $"{o.name}{o.position}{(o.isKinematic ? "K" : "")}"))} " +
                                   string.Join(" ", hands.Values.Select(x => $"{x.Key}:{(x.Down ? "up" : "down")}{(x.Cradling ? "/cradle" : "")}")));
-            if (Trace && Vizod.Instance is { } vz && vz.State != lastBossState)
+            if (Trace && level == LevelName.Devo && Vizod.Instance is { } vz && vz.State != lastBossState)
             {
                 if (vz.State is VizodState.Vulnerable or VizodState.Hit)
                     Console.WriteLine($"{t:F1}s boss {vz.State}, ball at ({F(hero?.position.x ?? 0)}, {F(hero?.position.z ?? 0)})");
