@@ -166,7 +166,9 @@ def devo():
     objs.append({"name": "Orbit Stars", "children": [
         template("Templates/Elements/Star", f"Orbit Star {i + 1}", [x, 5, z])
         for i, (x, z) in enumerate([(-55, 165), (-55, 225), (55, 165), (55, 225)])]})
+    # A heart at the foot of each orbit, for a life back in the long fight.
     objs.append(template("Templates/Elements/Heart", "Heart", [-50, 3.5, 112]))
+    objs.append(template("Templates/Elements/Heart", "Heart 2", [50, 3.5, 112]))
 
     # Moonlit props outside the field: the moon behind the top wall, pagoda posts in the corners.
     props = {"name": "Night Props", "children": [mesh("Moon", [-30, 90, 420], [60, 60, 2], moon, prim="Sphere")]}
