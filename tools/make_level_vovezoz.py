@@ -22,6 +22,7 @@ DOORS = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes
 PROPS = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryProps.json")))["objects"]}
 LANE_X0, LANE_X1 = -3, 17
 WALL_START_Z, WALL_STOP_Z = 297, 277
+LEVER_OPEN_TIME = 10
 
 
 def deck_texture(rel, seed=9, size=(256, 600)):
@@ -65,15 +66,23 @@ def upper_deck_bounds(cam):
         {"type": "SwitchBounds", "fields": {"bounds": ref("bounds3"), "RequireVerav": True}}]})
 
 
-def lever(name, oid, pos, yaw=0):
+def lever(name, oid, pos, yaw=0, base=None):
+    """The gallery's lever; with a base size, a slimmer base turned to a diamond, so that no ball rests on a flat
+    face of it, nor wedges between it and a wall beside it."""
     lv = copy.deepcopy(DOORS["Lever A"])
     lv["name"], lv["position"] = name, pos
+    if base:
+        yaw = 45
+        for c in lv["components"]:
+            if c["type"] == "BoxCollider":
+                c["fields"]["size"] = [base, 12, base]
+        next(ch for ch in lv["children"] if ch["name"] == "Base")["scale"] = [base, 8, base]
     if yaw:
         lv["rotation"] = [0, yaw, 0]
     for c in lv["components"]:
         if c["type"] == "Lever":
             c["id"] = oid
-            c["fields"]["OpenTime"] = 10
+            c["fields"]["OpenTime"] = LEVER_OPEN_TIME
     return lv
 
 
@@ -256,7 +265,9 @@ def vovezoz():
         mesh("Wall Stop R", [LANE_X1 - 1.2, 3, WALL_STOP_Z - 3.5], [2.4, 6, 3], theme["Trim"])]}
     objs.append(wh)
     objs.append({"name": "Exit Lane Aim", "id": "exitLane", "position": [7, 0, 250]})
-    objs.append(lever("Lever L", "leverL", [-54, 0, 196]))
+    # The left lever stands a diamond on a slim base, its corner more than a ball's width clear of the left wall: a
+    # ball coming down the wall rolls on past it, and none lies still on top of it.
+    objs.append(lever("Lever L", "leverL", [-52, 0, 196], base=5.6))
     # The right lever is turned a little, and the gangway throws a little west of its middle, so that the ball glances
     # off it west onto the deck over the stair crates instead of bouncing straight back onto the gangway, which would
     # throw it up again, and again.
