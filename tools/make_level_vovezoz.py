@@ -22,7 +22,8 @@ DOORS = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes
 PROPS = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryProps.json")))["objects"]}
 LANE_X0, LANE_X1 = -3, 17
 WALL_START_Z, WALL_STOP_Z = 297, 277
-LEVER_OPEN_TIME = 10
+LEVER_OPEN_TIME = 30
+PUSHER_WIDTH = 8
 
 
 def deck_texture(rel, seed=9, size=(256, 600)):
@@ -242,8 +243,11 @@ def vovezoz():
     # The pusher row slides across the middle of the deck.
     row = copy.deepcopy(next(o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryElements.json")))["objects"]
                              if o["name"] == "Pusher Row"))
-    row["children"] = [template("Templates/Elements/SlidingPusher", f"Pusher {i + 1}", [x, 0, 180], f"pusher{i}")
-                       for i, x in enumerate((-40, -18, 4, 26, 48))]
+    # Slimmer than the gallery's, so that between them, and between the row's ends and the walls, the gaps are lanes
+    # a ball rolls through (14 wide); the middle gap opens onto the exit lane.
+    row["children"] = [dict(template("Templates/Elements/SlidingPusher", f"Pusher {i + 1}", [x, 0, 180], f"pusher{i}"),
+                            scale=[PUSHER_WIDTH / 14, 1, 1])
+                       for i, x in enumerate((-46, -24, -2, 20, 42))]
     for c in row["components"]:
         if c["type"] == "Pushers":
             c["fields"]["PusherTransforms"] = [ref(f"pusher{i}") for i in range(5)]

@@ -121,6 +121,28 @@ public class BargeLevelTests
         Assert.True(l.Host.RunUntil(() => l.Rb.position.x < 40f, 120), $"the hero stayed in the lane under the lever, at {l.Rb.position}");
     }
 
+    /// <summary>
+    /// The pusher row leaves lanes a ball rolls through: between the walls and its ends, and between each two pushers,
+    /// the middle one opening onto the exit lane. A ball rolled up each of them passes the row standing at rest.
+    /// </summary>
+    [Theory]
+    [InlineData(-57f)]
+    [InlineData(-35f)]
+    [InlineData(-13f)]
+    [InlineData(9f)]
+    [InlineData(31f)]
+    [InlineData(55f)]
+    public void A_ball_rolled_up_a_gap_of_the_pusher_row_passes_it(float x)
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        l.Host.RunSeconds(4f);
+        // Above the barrels, which stand below two of the gaps.
+        l.Roll(x, 163f, x, 200f, 120f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z > 192f, 120), $"the ball did not pass the row, it is at {l.Rb.position}");
+    }
+
     [Fact]
     public void The_trap_wall_creeps_down_to_its_stop_and_no_further()
     {
