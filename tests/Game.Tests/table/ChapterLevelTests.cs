@@ -610,7 +610,7 @@ public class ChapterLevelTests
     }
 
     /// <summary>The levels whose upper field has been swept for resting places.</summary>
-    public static TheoryData<LevelName> SweptLevels => new() { LevelName.Catwoman };
+    public static TheoryData<LevelName> SweptLevels => new() { LevelName.Catwoman, LevelName.Vovezoz };
 
     /// <summary>
     /// A still ball set down anywhere on the upper field, with every mechanism closed, rolls on until it leaves the
