@@ -132,7 +132,9 @@ def cabin(theme, plank, roof):
     return [
         {"name": "Cabin", "children": [
             wall("Cabin Wall R", x1, z0, x1, z1, theme["Wall"]),
-            wall("Cabin Wall Back", x0, z1, x1, z1, theme["Wall"]),
+            # The back wall slants down to the cabin's deck corner, so that a ball coming down behind the cabin rolls
+            # along it out onto the deck instead of lying still against it.
+            wall("Cabin Wall Back", x0, z1 + 8, x1, z1, theme["Wall"]),
             mesh("Cabin Eave", [(x0 + x1) / 2, 13, z1 - 2], [width + 3, 1.5, 6], roof, rot=[8, 0, 0]),
             mesh("Cabin Lamp", [x1 - 3, 13, z0 + 2], [2.5, 2.5, 2.5], "Materials/Levels/Vovezoz/Lamp", prim="Sphere")]},
         {"name": "Cabin Door", "id": "cabinDoorObj", "position": [(x0 + x1) / 2, 0, z0], "components": [
@@ -305,7 +307,7 @@ def vovezoz():
     # The upper deck's cargo: crates to smash, the loot box, and the barrels that bounce.
     objs.append({"name": "Cargo", "children": [
         template("Templates/Elements/BreakableBlock", f"Cargo Crate {i + 1}", [x, 0, z])
-        for i, (x, z) in enumerate([(-50, 262), (-36, 262), (-50, 278), (-36, 290),
+        for i, (x, z) in enumerate([(-50, 268), (-36, 262), (-50, 280), (-36, 292),
                                     (34, 262), (48, 262), (34, 278), (58, 270)])]})
     objs += cabin(theme, plank, roof)
     objs += ramp(plank)

@@ -457,13 +457,13 @@ public class ChapterLevelTests
 
     /// <summary>
     /// Spots in the field where a still ball used to stay put, wedged between two shapes: on the fortress, between the
-    /// back of the second wall and the gate lever's base; on the barge, on top of the left lever's base and between it
-    /// and the left wall. Set down there, a ball rolls on.
+    /// back of the second wall and the gate lever's base; on the barge, on top of the left lever's base, between it
+    /// and the left wall, and behind the loot box cabin. Set down there, a ball rolls on.
     /// </summary>
     public static TheoryData<LevelName, float, float> FormerWedges => new()
     {
         { LevelName.Catwoman, 23f, 233f }, { LevelName.Catwoman, 26f, 233f },
-        { LevelName.Vovezoz, -50f, 204f }, { LevelName.Vovezoz, -61f, 203f },
+        { LevelName.Vovezoz, -50f, 204f }, { LevelName.Vovezoz, -61f, 203f }, { LevelName.Vovezoz, -52f, 257f },
     };
 
     [Theory]
