@@ -24,6 +24,7 @@ LANE_X0, LANE_X1 = -3, 17
 WALL_START_Z, WALL_STOP_Z = 297, 277
 LEVER_OPEN_TIME = 30
 PUSHER_WIDTH = 8
+DRAIN_YAW = -3.5
 
 
 def deck_texture(rel, seed=9, size=(256, 600)):
@@ -230,6 +231,11 @@ def vovezoz():
     for o in objs:
         if o["name"] == "Main Camera Rig":
             o["components"][0]["fields"]["CameraSway"] = True
+        # The drain shoots a ball back up a little to the left, through the pusher row's gap left of the middle and
+        # clear of the left barrel: shot straight up, it came back off the middle pusher straight down between the
+        # flippers into the drain again.
+        if o["name"] == "Drain":
+            o["rotation"] = [0, DRAIN_YAW, 0]
 
     # The river all round the barge.
     objs.append({"name": "River", "children": [

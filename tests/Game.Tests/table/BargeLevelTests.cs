@@ -143,6 +143,34 @@ public class BargeLevelTests
         Assert.True(l.Host.RunUntil(() => l.Rb.position.z > 192f, 120), $"the ball did not pass the row, it is at {l.Rb.position}");
     }
 
+    /// <summary>
+    /// The drain shoots a ball it took back up the deck, the second ball far harder than the hero: neither comes
+    /// straight back down the middle between the flippers, where no flipper reaches it; each comes down onto a
+    /// flipper or beside one.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ball_the_drain_shoots_back_comes_down_beside_the_middle(bool verav)
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        InventoryManager.Instance!.SetLifeCount(99);
+        Tibo.Game.Verav.Instance!.SetLifeCount(99);
+        var ball = verav ? Verav : l.Rb;
+        var other = verav ? l.Rb : Verav;
+        other.isKinematic = true;
+        other.position = new Vector3(60f, 3.6f, 100f);
+        var drain = Object.FindObjectOfType<CanonDrain>()!;
+        ChapterLevel.Roll(ball, 0f, 30f, 0f, 0f, 40f);
+        Assert.True(l.Host.RunUntil(() => drain.drainState == DrainState.Triggered, 120), "the drain took nothing");
+        Assert.True(l.Host.RunUntil(() => !ball.isKinematic && ball.velocity.z > 50f, 300), "the drain did not shoot the ball back");
+        Assert.True(l.Host.RunUntil(() => ball.position.z > 60f, 120));
+        // Followed until it is back down at the flippers' tips.
+        Assert.True(l.Host.RunUntil(() => ball.position.z < 30f && ball.velocity.z < 0f, 60 * 8), $"the ball never came back down, it is at {ball.position}");
+        Assert.True(MathF.Abs(ball.position.x) > 6f, $"the ball came straight back down the middle, at {ball.position}");
+    }
+
     [Fact]
     public void The_trap_wall_creeps_down_to_its_stop_and_no_further()
     {
