@@ -121,10 +121,28 @@ internal sealed class PlayerBot
         bool wasOpen;
         readonly Queue<Vector3> path = new();
 
+        /// <summary>Called when a ball made the wheelhouse or the door opened: the shots just before it paid off.</summary>
+        public Action? GoalReached;
+
         public BargeWatch()
         {
             foreach (var t in Object.FindObjectsOfType<GameTrigger>(true).Where(t => Watched.Contains(t.name)))
-                t.Triggered += (g, _) => hits[g.name] = hits.GetValueOrDefault(g.name) + 1;
+                t.Triggered += (g, _) =>
+                {
+                    hits[g.name] = hits.GetValueOrDefault(g.name) + 1;
+                    if (g.name is "Exit" or "Verav Exit" && hits[g.name] == 1) GoalReached?.Invoke();
+                };
+        }
+
+        /// <summary>
+        /// What the player aims a cradled ball at: the wheelhouse while its door stands open, a lever while it is
+        /// shut. The strike timings are learned for each aim and ball apart.
+        /// </summary>
+        public string Aim(Rigidbody ball)
+        {
+            bool open = Object.FindObjectOfType<DoorWithLevers>() is { opened: true };
+            bool needed = ball.gameObject.layer == DeathtrapDoor.SecondBallLayer ? !hits.ContainsKey("Verav Exit") : !hits.ContainsKey("Exit");
+            return (open ? "|door" : "|levers") + (ball.gameObject.layer == DeathtrapDoor.SecondBallLayer ? "|verav" : "") + (needed ? "" : "|done");
         }
 
         public void Step(Rigidbody? verav)
@@ -142,7 +160,11 @@ internal sealed class PlayerBot
                 while (path.Count > 60) path.Dequeue();
             }
             bool open = Object.FindObjectOfType<DoorWithLevers>() is { opened: true };
-            if (open && !wasOpen) doorOpenings++;
+            if (open && !wasOpen)
+            {
+                doorOpenings++;
+                GoalReached?.Invoke();
+            }
             wasOpen = open;
         }
 
@@ -180,7 +202,7 @@ internal sealed class PlayerBot
 
         FindTable();
         corridor = Object.FindObjectOfType<PlayerEnvironmentSpawner>();
-        if (level == LevelName.Vovezoz) barge = new BargeWatch();
+        if (level == LevelName.Vovezoz) barge = new BargeWatch { GoalReached = () => SettleShots(true) };
         if (Trace) foreach (var pd in paddles) Console.WriteLine($"flipper {pd.Flipper.name} {pd.Flipper.Direction} at {pd.Flipper.transform.position}");
         var lives = InventoryManager.Instance;
         int startLives = lives?.LivesLeft ?? 3, lostLives = 0, lastLives = startLives;
@@ -405,7 +427,7 @@ internal sealed class PlayerBot
         bool settled = h.StillFrames > (int)(0.25f * Fps);
         bool tooLong = frame - h.CradleSince > 3 * (int)Fps;
         if (!settled && !tooLong) return;
-        string goal = GoalKey(pd);
+        string goal = GoalKey(pd) + (barge?.Aim(b) ?? "");
         int choice = ChooseWait(goal);
         h.ShotGoal = goal;
         h.ShotWait = choice;

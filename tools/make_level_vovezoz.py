@@ -23,7 +23,7 @@ PROPS = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes
 LANE_X0, LANE_X1 = -3, 17
 WALL_START_Z, WALL_STOP_Z = 297, 277
 LEVER_OPEN_TIME = 30
-PUSHER_WIDTH = 8
+PUSHER_WIDTH = 6
 DRAIN_YAW = -3.5
 
 
@@ -252,10 +252,10 @@ def vovezoz():
     row = copy.deepcopy(next(o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryElements.json")))["objects"]
                              if o["name"] == "Pusher Row"))
     # Slimmer than the gallery's, so that between them, and between the row's ends and the walls, the gaps are lanes
-    # a ball rolls through (14 wide); the middle gap opens onto the exit lane.
+    # a ball rolls through (14 wide and more); the widest, right of the middle, opens onto the exit lane.
     row["children"] = [dict(template("Templates/Elements/SlidingPusher", f"Pusher {i + 1}", [x, 0, 180], f"pusher{i}"),
                             scale=[PUSHER_WIDTH / 14, 1, 1])
-                       for i, x in enumerate((-46, -24, -2, 20, 42))]
+                       for i, x in enumerate((-47, -27, -4, 21, 44))]
     for c in row["components"]:
         if c["type"] == "Pushers":
             c["fields"]["PusherTransforms"] = [ref(f"pusher{i}") for i in range(5)]
@@ -271,6 +271,9 @@ def vovezoz():
     wh = {"name": "Wheelhouse", "children": [
         wall("Wheelhouse Wall L", LANE_X0 - 1.5, 252, LANE_X0 - 1.5, 301, theme["Wall"]),
         wall("Wheelhouse Wall R", LANE_X1 + 1.5, 252, LANE_X1 + 1.5, 301, theme["Wall"]),
+        # Guides either side of the exit lane's mouth lead a ball coming up the deck into the lane.
+        wall("Wheelhouse Guide L", LANE_X0 - 11, 236, LANE_X0 - 1.5, 252, theme["Trim"]),
+        wall("Wheelhouse Guide R", LANE_X1 + 11, 236, LANE_X1 + 1.5, 252, theme["Trim"]),
         mesh("Wheelhouse Roof", [7, 16, 288], [30, 2, 26], roof),
         mesh("Wheelhouse Lamp", [7, 18, 276], [3, 3, 3], lamp, prim="Sphere"),
         mesh("Wall Stop L", [LANE_X0 + 1.2, 3, WALL_STOP_Z - 3.5], [2.4, 6, 3], theme["Trim"]),

@@ -127,10 +127,10 @@ public class BargeLevelTests
     /// </summary>
     [Theory]
     [InlineData(-57f)]
-    [InlineData(-35f)]
-    [InlineData(-13f)]
+    [InlineData(-37f)]
+    [InlineData(-15.5f)]
     [InlineData(9f)]
-    [InlineData(31f)]
+    [InlineData(32.5f)]
     [InlineData(55f)]
     public void A_ball_rolled_up_a_gap_of_the_pusher_row_passes_it(float x)
     {
