@@ -134,9 +134,6 @@ internal sealed class PlayerBot
                 };
         }
 
-        /// <summary>Whether the hero made the wheelhouse and waits inside it, behind its door.</summary>
-        public bool Waiting(Rigidbody hero) => hits.ContainsKey("Exit") && hero.position.z > 256f && MathF.Abs(hero.position.x - 7f) < 10f;
-
         /// <summary>
         /// What the player aims a cradled ball at: the wheelhouse while its door stands open, a lever while it is
         /// shut. The strike timings are learned for each aim and ball apart.
@@ -264,8 +261,6 @@ internal sealed class PlayerBot
                     var cell = ((int)MathF.Floor(hero.position.x / 20f), (int)MathF.Floor(hero.position.z / 20f));
                     visits[cell] = visits.GetValueOrDefault(cell) + 6;
                 }
-                // On the barge a hero shut in the wheelhouse after making it waits there for Verav: no stall.
-                if (barge != null && barge.Waiting(hero)) resting = false;
                 if (resting && (hero.position - stuckAt).magnitude < 3f) stuckFor += 1f / Fps;
                 else { stuckFor = 0f; stuckAt = hero.position; }
                 if (stuckFor > StuckLimit)

@@ -289,8 +289,11 @@ def vovezoz():
     objs.append(lever("Lever R", "leverR", [52, 0, 240], yaw=30))
     door = copy.deepcopy(DOORS["Lever Door"])
     door["name"], door["position"], door["scale"] = "Wheelhouse Door", [7, 6, 256], [20, 12, 1]
+    # The door waits for a ball inside the wheelhouse (between it and the trap wall's stop) to roll out before it
+    # closes, so it never shuts one in.
     door["components"][-1]["fields"].update({"Triggers": [ref("leverL"), ref("leverR")], "Dtd": ref("trapWall"),
-                                             "Part1Anim": ref("wingL"), "Part2Anim": ref("wingR")})
+                                             "Part1Anim": ref("wingL"), "Part2Anim": ref("wingR"),
+                                             "KeepOpenCentre": [0, -2.4, 11], "KeepOpenRadius": 11})
     objs.append(door)
     hl, hr = copy.deepcopy(DOORS["Left Hinge"]), copy.deepcopy(DOORS["Right Hinge"])
     hl["position"], hr["position"] = [LANE_X0, 6, 254], [LANE_X1, 6, 254]

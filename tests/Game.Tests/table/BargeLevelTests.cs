@@ -171,6 +171,30 @@ public class BargeLevelTests
         Assert.True(MathF.Abs(ball.position.x) > 6f, $"the ball came straight back down the middle, at {ball.position}");
     }
 
+    /// <summary>
+    /// A lever swings back and the wheelhouse door starts closing; the hero rolls in through it before it shuts. The
+    /// door waits for the hero to roll out again, then shuts behind it.
+    /// </summary>
+    [Fact]
+    public void The_wheelhouse_door_never_shuts_a_ball_in()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        Verav.isKinematic = true;
+        Verav.position = new Vector3(60f, 3.6f, 100f);
+        OpenWheelhouse(l);
+        var door = Object.FindObjectOfType<DoorWithLevers>()!;
+        var wall = door.GetComponent<Collider>()!;
+        l.Rb.isKinematic = true;
+        l.Rb.position = new Vector3(60f, 3.6f, 110f);
+        ChapterLevel.Named<Lever>("Lever L").IsTriggered = false;
+        l.Host.RunSeconds(door.CloseDelayInSeconds - 0.3f);
+        l.Roll(7f, 252f, 7f, 270f, 60f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 248f, 60 * 4), $"the hero was shut in the wheelhouse, at {l.Rb.position}");
+        Assert.True(l.Host.RunUntil(() => !wall.isTrigger, 60 * 3), "the door never shut behind the hero");
+    }
+
     [Fact]
     public void The_trap_wall_creeps_down_to_its_stop_and_no_further()
     {
