@@ -195,6 +195,28 @@ public class BargeLevelTests
         Assert.True(l.Host.RunUntil(() => !wall.isTrigger, 60 * 3), "the door never shut behind the hero");
     }
 
+    /// <summary>A lever swings back and the door starts closing; struck again before the door has shut, it keeps it open.</summary>
+    [Fact]
+    public void A_lever_struck_again_while_the_door_closes_keeps_it_open()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        Verav.isKinematic = true;
+        Verav.position = new Vector3(60f, 3.6f, 100f);
+        OpenWheelhouse(l);
+        l.Rb.isKinematic = true;
+        l.Rb.position = new Vector3(60f, 3.6f, 110f);
+        var door = Object.FindObjectOfType<DoorWithLevers>()!;
+        var lever = ChapterLevel.Named<Lever>("Lever L");
+        lever.IsTriggered = false;
+        l.Host.RunFrames(5);
+        lever.PerformAction();
+        lever.trigger();
+        l.Host.RunSeconds(door.CloseDelayInSeconds + 1f);
+        Assert.True(door.opened && door.GetComponent<Collider>()!.isTrigger, "the door shut though both levers were set again");
+    }
+
     [Fact]
     public void The_trap_wall_creeps_down_to_its_stop_and_no_further()
     {
