@@ -105,7 +105,73 @@ internal sealed class PlayerBot
         return near.Count == 0 ? "" : " by " + string.Join(" + ", near);
     }
 
-    string Losses() => drains + fieldLosses.Count == 0 ? "" : $"; {drains} drained, {fieldLosses.Count} lost in the field{(fieldLosses.Count > 0 ? " at " + string.Join(" ", fieldLosses.Take(6)) : "")}";
+    string Losses() => (drains + fieldLosses.Count == 0 ? "" : $"; {drains} drained, {fieldLosses.Count} lost in the field{(fieldLosses.Count > 0 ? " at " + string.Join(" ", fieldLosses.Take(6)) : "")}") + (barge?.Report() ?? "");
+
+    // ---- the barge: what the two balls did there, for a run's report
+
+    BargeWatch? barge;
+
+    /// <summary>On the barge, counts the hits on what its script waits for and where the second ball lost its lives.</summary>
+    sealed class BargeWatch
+    {
+        static readonly string[] Watched = { "Lever L", "Lever R", "Stair Crate 1", "Stair Crate 2", "Stair Crate 3", "Cabin Switch", "Ramp Switch", "Exit", "Verav Exit" };
+        readonly Dictionary<string, int> hits = new();
+        readonly List<string> veravLosses = new();
+        int lastLives = -1, doorOpenings;
+        bool wasOpen;
+        readonly Queue<Vector3> path = new();
+
+        /// <summary>Called when a ball made the wheelhouse or the door opened: the shots just before it paid off.</summary>
+        public Action? GoalReached;
+
+        public BargeWatch()
+        {
+            foreach (var t in Object.FindObjectsOfType<GameTrigger>(true).Where(t => Watched.Contains(t.name)))
+                t.Triggered += (g, _) =>
+                {
+                    hits[g.name] = hits.GetValueOrDefault(g.name) + 1;
+                    if (g.name is "Exit" or "Verav Exit" && hits[g.name] == 1) GoalReached?.Invoke();
+                };
+        }
+
+        /// <summary>
+        /// What the player aims a cradled ball at: the wheelhouse while its door stands open, a lever while it is
+        /// shut. The strike timings are learned for each aim and ball apart.
+        /// </summary>
+        public string Aim(Rigidbody ball)
+        {
+            bool open = Object.FindObjectOfType<DoorWithLevers>() is { opened: true };
+            bool needed = ball.gameObject.layer == DeathtrapDoor.SecondBallLayer ? !hits.ContainsKey("Verav Exit") : !hits.ContainsKey("Exit");
+            return (open ? "|door" : "|levers") + (ball.gameObject.layer == DeathtrapDoor.SecondBallLayer ? "|verav" : "") + (needed ? "" : "|done");
+        }
+
+        public void Step(Rigidbody? verav)
+        {
+            if (Tibo.Game.Verav.Instance is { } lives)
+            {
+                // Where it was a second before the drain took it.
+                if (lastLives >= 0 && lives.LivesLeft < lastLives && path.Count > 0)
+                    veravLosses.Add($"({F(path.Peek().x)}, {F(path.Peek().z)})");
+                lastLives = lives.LivesLeft;
+            }
+            if (verav != null && !verav.isKinematic)
+            {
+                path.Enqueue(verav.position);
+                while (path.Count > 60) path.Dequeue();
+            }
+            bool open = Object.FindObjectOfType<DoorWithLevers>() is { opened: true };
+            if (open && !wasOpen)
+            {
+                doorOpenings++;
+                GoalReached?.Invoke();
+            }
+            wasOpen = open;
+        }
+
+        public string Report() =>
+            $"; Verav lost {veravLosses.Count}{(veravLosses.Count > 0 ? " at " + string.Join(" ", veravLosses.Take(6)) : "")}; door opened {doorOpenings}; hits " +
+            string.Join(", ", Watched.Where(hits.ContainsKey).Select(n => $"{n} {hits[n]}"));
+    }
 
     static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 60f;
 
@@ -136,6 +202,7 @@ internal sealed class PlayerBot
 
         FindTable();
         corridor = Object.FindObjectOfType<PlayerEnvironmentSpawner>();
+        if (level == LevelName.Vovezoz) barge = new BargeWatch { GoalReached = () => SettleShots(true) };
         if (Trace) foreach (var pd in paddles) Console.WriteLine($"flipper {pd.Flipper.name} {pd.Flipper.Direction} at {pd.Flipper.transform.position}");
         var lives = InventoryManager.Instance;
         int startLives = lives?.LivesLeft ?? 3, lostLives = 0, lastLives = startLives;
@@ -165,6 +232,7 @@ internal sealed class PlayerBot
                 if (Trace) Console.WriteLine($"{t:F1}s life lost; the hero's last path: {string.Join(" ", trail)}");
             }
             if (lives != null) lastLives = lives.LivesLeft;
+            barge?.Step(balls.Count > 1 ? balls[1] : null);
 
             // Taps through whatever talks or plays a cutscene.
             if (tapCooldown > 0) tapCooldown--;
@@ -359,7 +427,7 @@ internal sealed class PlayerBot
         bool settled = h.StillFrames > (int)(0.25f * Fps);
         bool tooLong = frame - h.CradleSince > 3 * (int)Fps;
         if (!settled && !tooLong) return;
-        string goal = GoalKey(pd);
+        string goal = GoalKey(pd) + (barge?.Aim(b) ?? "");
         int choice = ChooseWait(goal);
         h.ShotGoal = goal;
         h.ShotWait = choice;

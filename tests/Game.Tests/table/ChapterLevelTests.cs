@@ -457,11 +457,13 @@ public class ChapterLevelTests
 
     /// <summary>
     /// Spots in the field where a still ball used to stay put, wedged between two shapes: on the fortress, between the
-    /// back of the second wall and the gate lever's base. Set down there, a ball rolls on.
+    /// back of the second wall and the gate lever's base; on the barge, on top of the left lever's base, between it
+    /// and the left wall, and behind the loot box cabin. Set down there, a ball rolls on.
     /// </summary>
     public static TheoryData<LevelName, float, float> FormerWedges => new()
     {
         { LevelName.Catwoman, 23f, 233f }, { LevelName.Catwoman, 26f, 233f },
+        { LevelName.Vovezoz, -50f, 204f }, { LevelName.Vovezoz, -61f, 203f }, { LevelName.Vovezoz, -52f, 257f },
     };
 
     [Theory]
@@ -608,7 +610,7 @@ public class ChapterLevelTests
     }
 
     /// <summary>The levels whose upper field has been swept for resting places.</summary>
-    public static TheoryData<LevelName> SweptLevels => new() { LevelName.Catwoman };
+    public static TheoryData<LevelName> SweptLevels => new() { LevelName.Catwoman, LevelName.Vovezoz };
 
     /// <summary>
     /// A still ball set down anywhere on the upper field, with every mechanism closed, rolls on until it leaves the
