@@ -249,10 +249,12 @@ def level_script(states):
 # guards' bell on the back wall. Break the cage, ring the bell so that Fry confuses the guards, knock them down; the
 # cave then starts to collapse, and the ball breaks through the rock wall at the top left to get out.
 
+# None stands on the way up the left side to the exit lane (x below -36 above the rocks): once the cave collapses a
+# ball must still get through to the rock wall.
 STALACTITES = [(-50, 125), (-22, 122), (12, 128), (40, 124), (-38, 146), (-5, 150), (28, 148), (52, 156),
-               (-55, 170), (-25, 176), (34, 178), (50, 200), (-48, 205), (-20, 222), (34, 220), (-40, 240),
+               (-55, 170), (-25, 176), (34, 178), (50, 200), (-20, 222), (34, 220),
                (50, 242), (-8, 250), (25, 248), (-30, 258)]
-PRE_DROPPED = [1, 6, 9, 14]
+PRE_DROPPED = [STALACTITES.index(p) for p in [(-22, 122), (28, 148), (-25, 176), (34, 220)]]
 ROCKS = [(-44, 132, 20), (-14, 138, -15), (24, 136, 10), (48, 140, -25), (-30, 160, 30), (10, 164, 0),
          (44, 168, 15), (-50, 188, -10), (-18, 192, 25), (30, 196, -20)]
 
@@ -363,7 +365,8 @@ def aquaman():
     objs.append({"name": "Stalactite Group", "components": [{"type": "StalactiteGroup", "id": "stalactites", "fields": {
         "Stalactites": [ref(f"stal{i}") for i in range(len(STALACTITES))],
         "PreDropped": [ref(f"stal{i}") for i in PRE_DROPPED],
-        "activeRange": 60, "minStalactites": 4, "maxStalactites": 10, "MinFallInterval": 1.2, "MaxFallInterval": 3.5}}]})
+        # At most seven stand at a time near the ball, so shots still get through to the top of the cave.
+        "activeRange": 60, "minStalactites": 3, "maxStalactites": 7, "MinFallInterval": 1.2, "MaxFallInterval": 3.5}}]})
 
     # Two stalker owls that wait over the side lanes until the collapse.
     stalkers = {"name": "Stalkers", "children": []}
@@ -371,8 +374,8 @@ def aquaman():
         sid = f"stalker{i + 1}"
         o = {"template": "Templates/Enemies/GuardOwl", "name": f"Stalker {i + 1}", "position": [x, 0, z],
              "rotation": [0, 180, 0],
-             # Landed, a stalker keeps to the upper cave round its circle, out of the flippers' way.
-             "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "HomeCentre": [x, 0, z], "HomeRadius": 40}},
+             # Landed, a stalker keeps near its circle, out of the flippers' way and off the way up to the exit.
+             "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "HomeCentre": [x, 0, z], "HomeRadius": 15}},
              "components": [{"type": "GuardStalkerSpawn", "id": sid, "fields": {
                  "AreaRadius": 24, "StalkSpeed": 1.2, "Offset": [0, 40, 0], "Shadow": ref(sid + "Shadow")}}]}
         stalkers["children"].append(o)
@@ -570,8 +573,8 @@ def greenlantern():
         wave1 = []
         for gi, (x, z) in enumerate(firsts):
             gid = f"z{zi + 1}g{gi + 1}"
-            # Each owl keeps near its battlement pad as it turns and steps toward the ball.
-            fields = {"HomingGuard": {"Speed": 5, "MaxLoot": 5, "ConfusedTime": 12, "HomeCentre": [x, 0, z], "HomeRadius": 16}}
+            # Each owl comes down off its battlement pad toward the ball, but no further than its own walk's edge.
+            fields = {"HomingGuard": {"Speed": 5, "MaxLoot": 5, "ConfusedTime": 14, "HomeCentre": [x, 0, z], "HomeRadius": 24}}
             if zi == 0 and gi == 1:
                 fields["HomingGuard"].update({"LootType": "Heart", "MaxLoot": 1})
             zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Owl {gi + 1}",
@@ -583,7 +586,7 @@ def greenlantern():
         sid = f"z{zi + 1}stalker"
         zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Stalker",
                                   "position": [hx, 0, hz], "rotation": [0, 180, 0],
-                                  "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "ConfusedTime": 12,
+                                  "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "ConfusedTime": 14,
                                                                 "HomeCentre": [hx, 0, hz], "HomeRadius": 30}},
                                   "components": [{"type": "GuardStalkerSpawn", "id": sid, "fields": {
                                       "AreaRadius": 22, "StalkSpeed": 1.2, "Offset": [0, 40, 0], "Shadow": ref(sid + "Shadow")}}]})
@@ -614,13 +617,14 @@ def greenlantern():
             mesh("Stone", [0, 6, 0], [6, 8, 6], material(f"{M}/Gem", [0.3, 1.0, 0.55], 1.0, emission=[0.1, 0.6, 0.25]),
                  prim="Sphere", rot=[0, 45, 0])]}]})
 
-    # Bells: each sends Fry at one of the landed owls it lists: the two low bells at the waves' owls, the bell under
-    # the right walk at those, the gem owl and the turrets. Bell 2 stands clear of the lane wall by more than the ball
-    # is wide, so a ball coming down beside the wall rolls past it instead of wedging between them.
+    # Bells: each sends Fry at one of the landed owls it lists: every bell at the waves' owls, the left one also at
+    # the left turret, the one under the right walk also at the gem owl and the right turret. Bell 2 stands clear of
+    # the lane wall by more than the ball is wide, so a ball coming down beside the wall rolls past it instead of
+    # wedging between them.
     bells = {"name": "Bells", "children": []}
     waves = guards[:9]
-    for i, ((x, z), listed) in enumerate([((-45, 160), waves), ((50, 160), waves),
-                                         ((40, 222), guards + ["turretL", "turretR"])]):
+    for i, ((x, z), listed) in enumerate([((-45, 160), waves + ["turretL"]), ((50, 160), waves),
+                                         ((40, 222), guards + ["turretR"])]):
         b = boss.bell((x, 0, z), listed, id=f"bell{i + 1}")
         b["name"] = f"Bell {i + 1}"
         bells["children"].append(b)
