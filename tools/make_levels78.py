@@ -219,7 +219,7 @@ def fry_guard(name, oid, pos, yaw, reach):
             # Homing on the ball, a guard keeps near its post on the ring round the cage: it never walks down into
             # the cave nor into the channel up to the bell. Confused, it stands long enough for a shot from the
             # flippers to reach it.
-            c["fields"].update({"Speed": 7, "ConfusedTime": 12, "MaxLoot": 6, "HomeCentre": pos, "HomeRadius": reach})
+            c["fields"].update({"Speed": 7, "ConfusedTime": 18, "MaxLoot": 6, "HomeCentre": pos, "HomeRadius": reach})
     return o
 
 
@@ -574,7 +574,7 @@ def greenlantern():
         for gi, (x, z) in enumerate(firsts):
             gid = f"z{zi + 1}g{gi + 1}"
             # Each owl comes down off its battlement pad toward the ball, but no further than its own walk's edge.
-            fields = {"HomingGuard": {"Speed": 5, "MaxLoot": 5, "ConfusedTime": 14, "HomeCentre": [x, 0, z], "HomeRadius": 24}}
+            fields = {"HomingGuard": {"Speed": 5, "MaxLoot": 5, "ConfusedTime": 18, "HomeCentre": [x, 0, z], "HomeRadius": 24}}
             if zi == 0 and gi == 1:
                 fields["HomingGuard"].update({"LootType": "Heart", "MaxLoot": 1})
             zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Owl {gi + 1}",
@@ -586,7 +586,7 @@ def greenlantern():
         sid = f"z{zi + 1}stalker"
         zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Stalker",
                                   "position": [hx, 0, hz], "rotation": [0, 180, 0],
-                                  "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "ConfusedTime": 14,
+                                  "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "ConfusedTime": 18,
                                                                 "HomeCentre": [hx, 0, hz], "HomeRadius": 30}},
                                   "components": [{"type": "GuardStalkerSpawn", "id": sid, "fields": {
                                       "AreaRadius": 22, "StalkSpeed": 1.2, "Offset": [0, 40, 0], "Shadow": ref(sid + "Shadow")}}]})
