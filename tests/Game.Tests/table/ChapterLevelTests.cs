@@ -465,7 +465,7 @@ public class ChapterLevelTests
     {
         { LevelName.Catwoman, 23f, 233f }, { LevelName.Catwoman, 26f, 233f },
         { LevelName.Greenlantern, 60.4f, 167f },
-        { LevelName.Aquaman, -1f, 236f }, { LevelName.Aquaman, 16.5f, 236f }, { LevelName.Aquaman, 18f, 236f },
+        { LevelName.Aquaman, -2.5f, 236f }, { LevelName.Aquaman, 16.5f, 236f }, { LevelName.Aquaman, 18f, 236f },
     };
 
     [Theory]
