@@ -138,6 +138,9 @@ internal sealed class PlayerBot
         if (Trace)
             foreach (var bell in Object.FindObjectsOfType<Bell>())
                 bell.Triggered += (b, _) => Console.WriteLine($"{frame / Fps:F1}s {b.name} rung at ({F(b.transform.position.x)}, {F(b.transform.position.z)})");
+        if (Trace && InventoryManager.Instance is { } inventory)
+            inventory.LifeLostEvent += () => Console.WriteLine($"{frame / Fps:F1}s life lost by " +
+                string.Join(" < ", new System.Diagnostics.StackTrace().GetFrames().Skip(1).Take(8).Select(f => f.GetMethod()?.DeclaringType?.Name + "." + f.GetMethod()?.Name)));
         if (Trace)
             foreach (var g in Object.FindObjectsOfType<Guard>(true))
                 g.Triggered += (o, _) => Console.WriteLine($"{frame / Fps:F1}s {o.name} down");
