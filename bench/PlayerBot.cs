@@ -201,6 +201,15 @@ internal sealed class PlayerBot
         foreach (var k in Object.FindObjectsOfType<LevelDebugKeys>()) k.ShowReadout = false;
 
         FindTable();
+        if (Trace)
+            foreach (var bell in Object.FindObjectsOfType<Bell>())
+                bell.Triggered += (b, _) => Console.WriteLine($"{frame / Fps:F1}s {b.name} rung at ({F(b.transform.position.x)}, {F(b.transform.position.z)})");
+        if (Trace && InventoryManager.Instance is { } inventory)
+            inventory.LifeLostEvent += () => Console.WriteLine($"{frame / Fps:F1}s life lost by " +
+                string.Join(" < ", new System.Diagnostics.StackTrace().GetFrames().Skip(1).Take(8).Select(f => f.GetMethod()?.DeclaringType?.Name + "." + f.GetMethod()?.Name)));
+        if (Trace)
+            foreach (var g in Object.FindObjectsOfType<Guard>(true))
+                g.Triggered += (o, _) => Console.WriteLine($"{frame / Fps:F1}s {o.name} down");
         corridor = Object.FindObjectOfType<PlayerEnvironmentSpawner>();
         if (level == LevelName.Vovezoz) barge = new BargeWatch { GoalReached = () => SettleShots(true) };
         if (Trace) foreach (var pd in paddles) Console.WriteLine($"flipper {pd.Flipper.name} {pd.Flipper.Direction} at {pd.Flipper.transform.position}");
@@ -229,7 +238,8 @@ internal sealed class PlayerBot
                 lostLives += lastLives - lives.LivesLeft;
                 if (hero != null && hero.position.z < 22f) drains++;
                 else if (hero != null) fieldLosses.Add($"({F(hero.position.x)}, {F(hero.position.z)}{Nearby(hero)})");
-                if (Trace) Console.WriteLine($"{t:F1}s life lost; the hero's last path: {string.Join(" ", trail)}");
+                if (Trace) Console.WriteLine($"{t:F1}s life lost; the hero's last path: {string.Join(" ", trail)}; knives " +
+                                             string.Join(" ", Object.FindObjectsOfType<NinjaStar>().Select(k => $"({F(k.transform.position.x)},{F(k.transform.position.z)}{(k.moving ? " flying" : "")} life {k.life:F2})")));
             }
             if (lives != null) lastLives = lives.LivesLeft;
             barge?.Step(balls.Count > 1 ? balls[1] : null);
@@ -269,7 +279,10 @@ internal sealed class PlayerBot
             foreach (var h in hands.Values) Drive(h);
             if (Trace && frame % TraceEvery == 0 && hero != null)
                 Console.WriteLine($"{t:F1}s ball {hero.position} v {hero.velocity.magnitude:F1} kin {hero.isKinematic} lane {Plunger.IsBallInRange} others {string.Join(" ", balls.Skip(1).Select(o => $"{o.name}{o.position}{(o.isKinematic ? "K" : "")}"))} " +
-                                  string.Join(" ", hands.Values.Select(x => $"{x.Key}:{(x.Down ? "up" : "down")}{(x.Cradling ? "/cradle" : "")}")));
+                                  string.Join(" ", hands.Values.Select(x => $"{x.Key}:{(x.Down ? "up" : "down")}{(x.Cradling ? "/cradle" : "")}")) +
+                                  " guards " + string.Join(" ", Object.FindObjectsOfType<Guard>().Where(g => !g.Defeated && g.Landed)
+                                      .Select(g => $"{g.name}({F(g.transform.position.x)},{F(g.transform.position.z)}{(g.IsVulnerable ? " confused" : "")})")));
+            if (AimsAtGuards && skill == Skill.Strong && frame % 10 == 0) RewardGuardsDown();
             string now = ScriptState();
             if (now != script) { if (Trace) Console.WriteLine($"{t:F1}s script {script} -> {now}, points {Points()}"); RewardShots(now); script = now; }
             host.RunFrame();
@@ -455,7 +468,26 @@ internal sealed class PlayerBot
     readonly List<Shot> shots = new();
     int shotsTaken;
 
-    string GoalKey(Paddle pd) => $"{ScriptState()}|{pd.Key}";
+    string GoalKey(Paddle pd) => $"{ScriptState()}{(AimsAtGuards ? ConfusedGuard() : "")}|{pd.Key}";
+
+    /// <summary>
+    /// The levels won by striking the guards the companion confuses (the prison, the ramparts): a strong player aims
+    /// at the confused guard, keeping its strike timings per guard, and a guard going down pays as the script moving
+    /// on does.
+    /// </summary>
+    bool AimsAtGuards => level is LevelName.Aquaman or LevelName.Greenlantern;
+
+    static string ConfusedGuard() =>
+        Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated) is { } g ? "|" + g.name : "";
+
+    int guardsDown;
+
+    void RewardGuardsDown()
+    {
+        int down = Object.FindObjectsOfType<Guard>(true).Count(g => g.Defeated);
+        if (down > guardsDown) SettleShots(true);
+        guardsDown = down;
+    }
 
     int ChooseWait(string goal)
     {
