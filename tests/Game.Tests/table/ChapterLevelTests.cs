@@ -176,9 +176,9 @@ public class ChapterLevelTests
                 var portcullis = ChapterLevel.Named<Door>("Portcullis");
                 Assert.True(l.Host.RunUntil(() => portcullis.CurrentDoorState() == DoorState.Open, 400), "the portcullis never opened");
                 l.RunUntilState("Leave", 600);
-                // Up the east passage into the siege cannon, which fires the ball across the courtyard through the
-                // open portcullis.
-                l.Roll(38f, 255f, 38f, 276f, 80f);
+                // Up the east passage, east of the shortcut stone, into the siege cannon, which fires the ball across the
+                // courtyard through the open portcullis.
+                l.Roll(41f, 252f, 39f, 276f, 80f);
                 break;
             }
             default:
@@ -325,9 +325,8 @@ public class ChapterLevelTests
     /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
     /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
     /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning
-    /// run); a guard is reached through its bell. The fortress's shortcut stone is left out: the script does not wait
-    /// for it, and these shots reach its push volume only by glancing off the gate lever, which the whole suite's runs
-    /// reach in some builds and orders and miss in others.
+    /// run); a guard is reached through its bell. The fortress's shortcut stone reaches into the top of the east passage,
+    /// where a shot up the passage knocks it.
     /// </summary>
     public static TheoryData<LevelName, float, string[]> Goals => new()
     {
@@ -336,7 +335,7 @@ public class ChapterLevelTests
         // The second turret owl, in the pocket left of the gate behind the first, is left out: these shots reach it
         // only some of the time.
         { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 3", "Turret Owl 4", "Exit" } },
-        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
+        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Push Volume", "Exit" } },
         { LevelName.Aquaman, 3f, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
         { LevelName.Greenlantern, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
         { LevelName.Devo, 3f, new[] { "Bell" } },
