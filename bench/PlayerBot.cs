@@ -202,6 +202,7 @@ internal sealed class PlayerBot
             if (Trace && frame % TraceEvery == 0 && hero != null)
                 Console.WriteLine($"{t:F1}s ball {hero.position} v {hero.velocity.magnitude:F1} kin {hero.isKinematic} lane {Plunger.IsBallInRange} others {string.Join(" ", balls.Skip(1).Select(o => $"{o.name}{o.position}{(o.isKinematic ? "K" : "")}"))} " +
                                   string.Join(" ", hands.Values.Select(x => $"{x.Key}:{(x.Down ? "up" : "down")}{(x.Cradling ? "/cradle" : "")}")));
+            if (level == LevelName.Batman) WatchCityOwls();
             string now = ScriptState();
             if (now != script) { if (Trace) Console.WriteLine($"{t:F1}s script {script} -> {now}, points {Points()}"); RewardShots(now); script = now; }
             host.RunFrame();
@@ -387,7 +388,28 @@ internal sealed class PlayerBot
     readonly List<Shot> shots = new();
     int shotsTaken;
 
-    string GoalKey(Paddle pd) => $"{ScriptState()}|{pd.Key}";
+    string GoalKey(Paddle pd) => level == LevelName.Batman ? $"{ScriptState()}|{CityAim()}|{pd.Key}" : $"{ScriptState()}|{pd.Key}";
+
+    // City of Xio: the script waits for all four turret owls at once, so the player aims by what it sees instead: at
+    // the bell while no owl is confused, else at the owl the companion is confusing. A rung bell and a felled owl pay
+    // the shots before them as a step of the script does.
+
+    static string CityAim() =>
+        Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated)?.name ?? "bell";
+
+    int cityDown;
+    bool cityConfused;
+
+    void WatchCityOwls()
+    {
+        if (frame % 6 != 0) return;
+        var owls = Object.FindObjectsOfType<Guard>(true);
+        int down = owls.Count(g => g.Defeated);
+        bool confused = owls.Any(g => g.IsVulnerable && !g.Defeated);
+        if (down > cityDown || (confused && !cityConfused)) SettleShots(true);
+        cityDown = down;
+        cityConfused = confused;
+    }
 
     int ChooseWait(string goal)
     {

@@ -90,6 +90,18 @@ def owl_chief(pos):
 # and the ball rolls out through it. The wheels raise the elevator on the city wall; at the top it wakes the town-hall
 # cannon. Two crumbling walls on the left hide the secret room; the key from the left orbit opens the cage on the right.
 
+# The four turret owls stand where shots from the flippers go: one before the gate in the middle of the street, one
+# in the plaza's right half, one by the left quarter's wall and one on the right above the wheel. None stands within a
+# ball's width of a wall or another owl, so no ball wedges between them.
+TURRETS = [(5, 246), (20, 196), (-27, 183), (52, 154)]
+# Each owl throws every KNIFE_EVERY seconds; a rung bell leaves one confused for CONFUSED seconds, long enough to aim
+# at it from a flipper.
+KNIFE_EVERY = 16
+KNIFE_SPEED = 130
+KNIFE_RANDOM = False
+CONFUSED = 12
+
+
 def batman():
     M = "Materials/Levels/Batman"
     tex = floor_texture("Textures/Levels/batman_field", [0.17, 0.2, 0.3],
@@ -239,26 +251,29 @@ def batman():
                                                                   emission=[1, 0.9, 0.2]), prim="Sphere")]}]})
     objs.append(stands)
 
-    # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza.
+    # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza, the second up in the
+    # left corner by the market lever.
     owls = {"name": "Owls", "children": []}
     turret_ids = []
-    for i, (x, z) in enumerate([(-20, 252), (-22, 280), (-27, 183), (52, 154)]):
+    for i, (x, z) in enumerate(TURRETS):
         oid = f"turretOwl{i + 1}"
         turret_ids.append(oid)
         owls["children"].append(template("Templates/Enemies/TurretOwl", f"Turret Owl {i + 1}", [x, 0, z], oid,
-                                         rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": 16, "NinjaStarSpeed": 130, "UseRandomTimer": False,
-                                                                         "ConfusedTime": 8}}))
-    for i, (x, z) in enumerate([(-14, 198), (24, 194)]):
+                                         rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": KNIFE_RANDOM,
+                                                                         "ConfusedTime": CONFUSED}}))
+    for i, (x, z) in enumerate([(-14, 198), (-18, 252)]):
         o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
                      rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": 20, "NinjaStarSpeed": 110, "UseRandomTimer": False,
-                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": 8}})
+                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": CONFUSED}})
         o["tag"] = "Challenge Owl"
         owls["children"].append(o)
     objs.append(owls)
     all_owls = turret_ids + ["plazaOwl1", "plazaOwl2"]
     wood = "Materials/Mechanisms/Wood"
+    # The second bell stands in the plaza's right half, clear of the foot of the market roof: a ball rolling off the
+    # roof goes on down into the plaza instead of being rung back up onto it.
     bells = {"name": "Bells", "children": []}
-    for i, (x, z) in enumerate([(-14, 160), (26, 221)]):
+    for i, (x, z) in enumerate([(-14, 160), (20, 172)]):
         b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], all_owls[0], wood)
         for c in b["components"]:
             if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in all_owls]

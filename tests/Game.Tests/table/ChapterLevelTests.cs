@@ -332,9 +332,7 @@ public class ChapterLevelTests
     {
         { LevelName.Mandrake, 3f, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
         { LevelName.Superman, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
-        // The second turret owl, in the pocket left of the gate behind the first, is left out: these shots reach it
-        // only some of the time.
-        { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 3", "Turret Owl 4", "Exit" } },
+        { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 2", "Turret Owl 3", "Turret Owl 4", "Exit" } },
         { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Push Volume", "Exit" } },
         { LevelName.Aquaman, 3f, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
         { LevelName.Greenlantern, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
@@ -470,6 +468,23 @@ public class ChapterLevelTests
         using var l = InPlayWithLives(id);
         l.Script.enabled = false;
         Assert.True(RollsOn(l, x, z), $"the ball came to rest at {l.Rb.position}");
+    }
+
+    /// <summary>
+    /// City of Xio's market roof: a ball left anywhere above it (a full launch drops it there) rolls down the roof and
+    /// on into the plaza. The second bell used to stand at the roof's foot and kick every such ball back up onto the
+    /// roof, for as long as the knives took to find it.
+    /// </summary>
+    [Theory]
+    [InlineData(42f, 240f)]
+    [InlineData(50f, 245f)]
+    [InlineData(62f, 255f)]
+    public void A_ball_above_the_city_s_market_roof_rolls_down_into_the_plaza(float x, float z)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        l.Roll(x, z, x, z - 1f, 0f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 200f, 60 * 5), $"the ball stayed up by the roof, at {l.Rb.position}");
     }
 
     public static TheoryData<LevelName> LaneGateLevels => new() { LevelName.Mandrake, LevelName.Batman };
