@@ -32,10 +32,10 @@ WALL_END = 30
 TOWER = 5
 WALL_THICK = TOWER
 GATE_SPAN = 2 * (GATE_HALF + 1.5)
-# The siege cannon fires a little north of west, across the courtyard into the exit alcove.
 # The shortcut stone reaches from the courtyard wall's east end well into the top of the east passage, so that a
 # ball shot up the passage knocks it, and still leaves the passage more than a ball wide beside it.
-STONE_WIDTH = 15
+STONE_WIDTH = 17
+# The siege cannon fires a little north of west, across the courtyard into the exit alcove.
 SIEGE_YAW = round(math.degrees(math.atan2(-1, 0.2)), 1)
 
 

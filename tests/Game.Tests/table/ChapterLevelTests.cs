@@ -178,7 +178,7 @@ public class ChapterLevelTests
                 l.RunUntilState("Leave", 600);
                 // Up the east passage, east of the shortcut stone, into the siege cannon, which fires the ball across the
                 // courtyard through the open portcullis.
-                l.Roll(41f, 252f, 39f, 276f, 80f);
+                l.Roll(42f, 252f, 40f, 276f, 80f);
                 break;
             }
             default:
@@ -403,6 +403,12 @@ public class ChapterLevelTests
         // A goal reached only by a narrow shot may fall between the first grid's shots: a second grid half a unit and
         // a frame over.
         l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), BeforeShot, follow, firstWait: 3, firstAlong: 4.5f);
+        // Behind the fortress's second wall few shots arrive at all: two more grids between those.
+        if (id == LevelName.Catwoman)
+        {
+            l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), BeforeShot, follow, firstWait: 4, firstAlong: 4.25f);
+            l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), BeforeShot, follow, firstWait: 2, firstAlong: 4.75f);
+        }
         Assert.True(goals.All(hit.Contains), "missed: " + string.Join(", ", goals.Where(g => !hit.Contains(g))));
     }
 
