@@ -94,12 +94,14 @@ def owl_chief(pos):
 # in the plaza's right half, one by the left quarter's wall and one on the right above the wheel. None stands within a
 # ball's width of a wall or another owl, so no ball wedges between them.
 TURRETS = [(5, 246), (20, 196), (-27, 183), (52, 154)]
-# Each owl throws every KNIFE_EVERY seconds; a rung bell leaves one confused for CONFUSED seconds, long enough to aim
-# at it from a flipper.
-KNIFE_EVERY = 16
-KNIFE_SPEED = 130
+# Each turret owl throws every KNIFE_EVERY seconds, the plaza owls every PLAZA_KNIFE_EVERY; a knife flies at
+# KNIFE_SPEED for its short life after its red line has shown, so it reaches across the plaza but not the whole table.
+# A rung bell leaves an owl confused for CONFUSED seconds, time enough to line up a shot at it from a flipper.
+KNIFE_EVERY = 30
+PLAZA_KNIFE_EVERY = 40
+KNIFE_SPEED = 60
 KNIFE_RANDOM = False
-CONFUSED = 12
+CONFUSED = 30
 
 
 def batman():
@@ -186,9 +188,10 @@ def batman():
         template("Templates/Elements/Star", f"Secret Star {i + 1}", [-57 + i * 8, 5, 250], overrides={"Star": {"Points": 200}})
         for i in range(3)]})
 
-    # The market pocket: a door opened by either lever, then the cage, opened by the key.
+    # The market pocket: a door opened by either lever, then the cage, opened by the key. The upper lever stands more
+    # than a ball's width clear of the left quarter's wall, so no ball wedges between them.
     objs.append(placed(dr["Slat Door"], [50, 0, 172], "Market Door", {"slatDoor": "marketDoor"}))
-    for i, pos in enumerate([[-22, 0, 232], [20, 0, 150]]):
+    for i, pos in enumerate([[-19, 0, 230], [20, 0, 150]]):
         lever = placed(dr["Door Lever"], pos, f"Market Lever {i + 1}", {"doorLever": f"marketLever{i + 1}",
                                                                         "slatDoor": "marketDoor"})
         for c in lever["components"]:
@@ -263,7 +266,7 @@ def batman():
                                                                          "ConfusedTime": CONFUSED}}))
     for i, (x, z) in enumerate([(-14, 198), (-18, 252)]):
         o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
-                     rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": 20, "NinjaStarSpeed": 110, "UseRandomTimer": False,
+                     rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": PLAZA_KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": False,
                                                                       "HomingTimeInSeconds": 1.2, "ConfusedTime": CONFUSED}})
         o["tag"] = "Challenge Owl"
         owls["children"].append(o)
