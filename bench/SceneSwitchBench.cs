@@ -7,7 +7,8 @@ using Tibo.Game;
 namespace Tibo.Bench;
 
 /// <summary>
-/// Guards scene switches, cold (the first load of the scene in a fresh process, headless): no frame of the switch
+/// Guards scene switches, cold (the first load of the scene in a fresh process, reached the way the game reaches it:
+/// after the main menu, and for a table after the loading screen too): no frame of the switch
 /// takes longer than 100 ms and the new scene's first frame is done within 100 ms after it becomes active. Written
 /// to the console per scene: the longest frame while the switch runs (the frame that loads it) and the time from
 /// activation to the end of the first frame. With <see cref="Preloaded"/> the scene is first preloaded during an idle
@@ -70,6 +71,13 @@ public class SceneSwitchBench
     {
         var host = Open(windowed, out string where);
         for (int i = 0; i < 2; i++) host.RunFrame();
+        // The screens the game shows before this one, as a player reaches it: the main menu (which makes the game's
+        // managers and reads the save, once a run) and, before a table, the loading screen.
+        foreach (var before in Route(scene))
+        {
+            SceneManager.LoadScene(before);
+            for (int i = 0; i < 60; i++) host.RunFrame();
+        }
         var clock = Stopwatch.StartNew();
         string idle = "";
         if (preloaded)
@@ -98,8 +106,28 @@ public class SceneSwitchBench
             if (activated >= 0) firstFrame = end - activated;
             else if (SceneManager.GetActiveScene().name == scene) activated = end;
         }
-        Console.WriteLine($"// scene {scene}, cold, {where}{idle}: longest frame of the switch {longest:F0} ms, activation to first frame {firstFrame:F0} ms");
+        // The frames right after: the collection held off during the switch falls in one of them.
+        double after = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            double start = clock.Elapsed.TotalMilliseconds;
+            host.RunFrame();
+            after = Math.Max(after, clock.Elapsed.TotalMilliseconds - start);
+        }
+        Console.WriteLine($"// scene {scene}, cold, {where}{idle}: longest frame of the switch {longest:F0} ms, activation to first frame {firstFrame:F0} ms, longest of the next 30 frames {after:F0} ms");
         return host;
+    }
+
+    /// <summary>The scenes the game shows, in order, before <paramref name="scene"/> (none for the main menu, which the loader opens).</summary>
+    internal static string[] Route(string scene)
+    {
+        if (Environment.GetEnvironmentVariable("TIBO_SWITCH_FROM_EMPTY") == "1") return Array.Empty<string>();
+        return scene switch
+        {
+            "Main" => Array.Empty<string>(),
+            "LevelSelect" => new[] { "Main" },
+            _ => new[] { "Main", "LoadScene" },
+        };
     }
 
     [GlobalCleanup]

@@ -428,7 +428,8 @@ ls_panel = node("LevelSelect", None, [
     comp("UIPanel", {"depth": 1}),
     comp("LevelSelectController", {"StoryLevelTemplate": "Templates/GUI/LevelButtonStory", "CutSceneTemplate": "Templates/GUI/LevelButtonCutscene",
                                    "BonusLevelTemplate": "Templates/GUI/LevelButtonBonus", "Carousel": ref("carousel"), "PopUp": ref("popup"),
-                                   "ScoresButton": ref("scores"), "UnlockSound": "Audio/Sfx/star_4", "StartButtonKeys": ref("k_start")}, L),
+                                   "ScoresButton": ref("scores"), "UnlockSound": "Audio/Sfx/star_4", "StartButtonKeys": ref("k_start"),
+                                   "Thumbnails": [f"Levelselect/lev{n}" for n in range(1, 14)]}, L),
 ], ls_children)
 write('content/Scenes/LevelSelect.json', {"name": "LevelSelect", "objects": ui_root([ls_panel])})
 

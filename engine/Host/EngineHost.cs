@@ -92,6 +92,7 @@ public class EngineHost : IDisposable
                 Window.EndDraw();
                 FrameTimings.End(FrameTimings.Section.Present);
                 FrameTimings.FrameDone();
+                CollectionHold.FrameDone();
             }
         }
     }
@@ -103,6 +104,7 @@ public class EngineHost : IDisposable
 
     public virtual void Dispose()
     {
+        CollectionHold.End();
         runtime.Dispose();
         Window?.Dispose();
         if (previousContentRoot != null) Resources.ContentRoot = previousContentRoot;

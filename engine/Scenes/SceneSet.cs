@@ -112,6 +112,7 @@ internal sealed class SceneSet
         if (data == null) return null;
         if (mode == LoadSceneMode.Single)
         {
+            CollectionHold.Begin();
             foreach (var s in Loaded.ToArray()) Unload(s);
             Time.OnSceneLoaded();
         }

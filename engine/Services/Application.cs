@@ -43,6 +43,10 @@ public static class Application
     /// <summary>A development build ("developmentBuild" in the project settings): developer menus, cheats and keys are reachable.</summary>
     public static bool isDebugBuild => ProjectSettings.Current.DevelopmentBuild;
     public static bool isPlaying => Runtime.HasCurrent;
+    /// <summary>No window is open (tests, headless runs): there are no frames to keep smooth, so work may be done at once.</summary>
+    public static bool isBatchMode => s_batchMode ?? !GpuContext.Alive;
+    /// <summary>Tests: runs as in a window (false) or without one (true) whatever is open; null follows the window.</summary>
+    internal static bool? s_batchMode;
     public static bool isFocused => true;
     public static bool runInBackground { get; set; } = true;
     public static int targetFrameRate { get; set; } = -1;

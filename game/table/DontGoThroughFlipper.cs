@@ -9,7 +9,8 @@ namespace Tibo.Game;
 /// has crossed the flipper, it finds the moment of crossing, works out the velocity the flipper should have given,
 /// and puts the ball back on the upper side with it.
 /// Lifecycle: the creation hook collects the watched flippers and bakes their shared profile once (a scene without
-/// any waits until flippers appear, checking twice a second); every physics step samples, tests and corrects.
+/// any waits until flippers appear, checking twice a second; in a window a first bake is spread over the first physics
+/// steps); every physics step samples, tests and corrects.
 /// Frame convention: our flipper meshes run along their local +x from the pivot on both sides. The frame angle a is
 /// the yaw for a right flipper and the yaw turned half round for a left one, so a right paddle points along
 /// (cos a, −sin a) and a left one against it; a left flipper's frame is mirrored, so the upper face is +y for both.
@@ -93,7 +94,6 @@ public class DontGoThroughFlipper : Behaviour
         _flipperBodies = flippers.Select(f => f.GetComponent<Rigidbody>()).ToArray();
         _flipperColliders = flippers.Select(f => f.GetComponent<Collider>()).ToArray();
         BakeProfile(mesh);
-        _baked = true;
         return true;
     }
 
@@ -117,32 +117,88 @@ public class DontGoThroughFlipper : Behaviour
         _bakeLowest = points.Length > 0 ? points.Min(p => p.z) : null;
         // The scan is the costly part of a level's start; the same paddle and ball give the same profile every time.
         var key = ProfileKey(copy);
-        if (!BakedProfiles.TryGetValue(key, out var frames))
+        if (BakedProfiles.TryGetValue(key, out var frames)) { UseProfile(frames); return; }
+        _bake = new BakeJob(key, root.transform.position);
+        // In a window the scan runs over the first physics steps, a few columns a step, so the level's first frame
+        // does not wait for it; the ball is still in the launch lane then. Without one it is done at once.
+        if (Application.isBatchMode) ContinueBake(int.MaxValue);
+    }
+
+    /// <summary>Columns of the profile scanned per physics step while a windowed level starts.</summary>
+    const int BakeColumnsPerStep = 40;
+
+    /// <summary>A profile scan under way: each side's keys so far and where the scan stands.</summary>
+    sealed class BakeJob
+    {
+        public readonly (int, int, int, bool, float) Key;
+        public readonly Vector3 Origin;
+        // Plain lists of keys: the columns come in order, away from the pivot on each side.
+        public readonly List<Keyframe> Ahead = new(), Behind = new();
+        public bool OnBehind;
+        public int Column;
+        public float Height = ScanFloor;
+        public int Rise = -1;
+        public BakeJob((int, int, int, bool, float) key, Vector3 origin) { Key = key; Origin = origin; }
+    }
+
+    [NonSerializedField] BakeJob? _bake;
+
+    /// <summary>Scans up to <paramref name="columns"/> more columns; when both sides are done, the profile is ready.</summary>
+    void ContinueBake(int columns)
+    {
+        var job = _bake!;
+        for (int n = 0; n < columns; n++)
         {
-            // Plain lists of keys: the columns come in order, away from the pivot on each side.
-            var ahead = new List<Keyframe>();
-            var behind = new List<Keyframe>();
-            Scan(root.transform.position, +ScanStep, ahead);
-            Scan(root.transform.position, -ScanStep, behind);
-            // Both sides start at the pivot's column; the first side's key holds there.
-            int from = behind.Count > 0 && ahead.Count > 0 && behind[0].time == ahead[0].time ? 1 : 0;
-            frames = new Keyframe[behind.Count - from + ahead.Count];
-            int at = 0;
-            for (int i = behind.Count - 1; i >= from; i--) frames[at++] = behind[i];
-            foreach (var k in ahead) frames[at++] = k;
-            for (int i = 0; i < frames.Length; i++)
+            float step = job.OnBehind ? -ScanStep : +ScanStep;
+            float x = job.Column * step;
+            if (FirstContact(job.Origin, x, ref job.Height, ref job.Rise))
             {
-                int a = Math.Max(0, i - 1), b = Math.Min(frames.Length - 1, i + 1);
-                float slope = b > a ? (frames[b].value - frames[a].value) / (frames[b].time - frames[a].time) : 0f;
-                frames[i].inTangent = frames[i].outTangent = slope;
+                (job.OnBehind ? job.Behind : job.Ahead).Add(new Keyframe(x, -job.Height));
+                job.Height += HeightStep;
+                job.Column++;
+                continue;
             }
-            lock (BakedProfiles) BakedProfiles[key] = frames;
+            if (job.OnBehind) { FinishBake(job); return; }
+            // Each side continues from the previous contact: the second starts from the floor again.
+            job.OnBehind = true;
+            job.Column = 0;
+            job.Height = ScanFloor;
+            job.Rise = -1;
         }
-        frames = (Keyframe[])frames.Clone();
+    }
+
+    void FinishBake(BakeJob job)
+    {
+        var ahead = job.Ahead;
+        var behind = job.Behind;
+        // Both sides start at the pivot's column; the first side's key holds there.
+        int from = behind.Count > 0 && ahead.Count > 0 && behind[0].time == ahead[0].time ? 1 : 0;
+        var frames = new Keyframe[behind.Count - from + ahead.Count];
+        int at = 0;
+        for (int i = behind.Count - 1; i >= from; i--) frames[at++] = behind[i];
+        foreach (var k in ahead) frames[at++] = k;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            int a = Math.Max(0, i - 1), b = Math.Min(frames.Length - 1, i + 1);
+            float slope = b > a ? (frames[b].value - frames[a].value) / (frames[b].time - frames[a].time) : 0f;
+            frames[i].inTangent = frames[i].outTangent = slope;
+        }
+        lock (BakedProfiles) BakedProfiles[job.Key] = frames;
+        _bake = null;
+        UseProfile(frames);
+    }
+
+    void UseProfile(Keyframe[] baked)
+    {
+        var frames = (Keyframe[])baked.Clone();
         FlipperCollisionCurve = new AnimationCurve(frames) { postWrapMode = WrapMode.Once };
         FlipperStart = frames.Length > 0 ? frames[0].time : 0f;
         FlipperEnd = frames.Length > 0 ? frames[^1].time : 0f;
+        _baked = true;
     }
+
+    /// <summary>Tests: the next guard bakes its profile afresh.</summary>
+    internal static void ForgetBakedProfiles() { lock (BakedProfiles) BakedProfiles.Clear(); }
 
     /// <summary>Profiles baked so far, by the paddle's shape and the ball's radius.</summary>
     static readonly Dictionary<(int vertices, int triangles, int shape, bool convex, float radius), Keyframe[]> BakedProfiles = new();
@@ -155,23 +211,6 @@ public class DontGoThroughFlipper : Behaviour
         foreach (var p in v) { hash.Add(p.x); hash.Add(p.y); hash.Add(p.z); }
         foreach (var i in t) hash.Add(i);
         return (v.Length, t.Length, hash.ToHashCode(), paddle.convex, ballRadius);
-    }
-
-    /// <summary>
-    /// One direction of the scan; each column continues from the previous contact (the profile narrows away from the
-    /// pivot) and first tries the rise the previous column had, which along the paddle's straight sides is the same.
-    /// </summary>
-    void Scan(Vector3 origin, float step, List<Keyframe> keys)
-    {
-        float h = ScanFloor;
-        int rise = -1;
-        for (int column = 0; ; column++)
-        {
-            float x = column * step;
-            if (!FirstContact(origin, x, ref h, ref rise)) return;
-            keys.Add(new Keyframe(x, -h));
-            h += HeightStep;
-        }
     }
 
     /// <summary>
@@ -246,9 +285,10 @@ public class DontGoThroughFlipper : Behaviour
         if (_rb == null) return;
         if (!_baked)
         {
+            if (_bake != null) { ContinueBake(BakeColumnsPerStep); return; }
             if (--_recheckIn > 0) return;
             _recheckIn = RecheckSteps;
-            if (!TryBake()) return;
+            if (!TryBake() || !_baked) return;
         }
         if (flippers.Length == 0) return;
 

@@ -10,10 +10,11 @@ namespace Tibo.Game;
 /// </summary>
 public class IngameGUIController : SceneSingleton<IngameGUIController>
 {
-    public string VictoryPanelPath = "GUI/VictoryPanel";
-    public string VictoryPanelRuravuzPath = "GUI/VictoryPanelRuravuz";
-    public string VictoryPanelViradirPath = "GUI/VictoryPanelViradir";
-    public string VictoryPanelZidoPath = "GUI/VictoryPanelZido";
+    // Named in full by the interface template, so that they load with the level behind the loading screen.
+    public string VictoryPanelPath = "Templates/GUI/VictoryPanel";
+    public string VictoryPanelRuravuzPath = "Templates/GUI/VictoryPanelRuravuz";
+    public string VictoryPanelViradirPath = "Templates/GUI/VictoryPanelViradir";
+    public string VictoryPanelZidoPath = "Templates/GUI/VictoryPanelZido";
 
     protected override void Start()
     {

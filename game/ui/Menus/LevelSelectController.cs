@@ -24,6 +24,11 @@ public class LevelSelectController : UIPanelController<LevelSelectController>
     public float buttonOffset = 600f;
     /// <summary>Where the down key leads from a level button (the start button), so every control is reachable by keys.</summary>
     public UIButtonKeysMorvane? StartButtonKeys;
+    /// <summary>
+    /// The level pictures the buttons show (each button finds its own by the level's number). Named by the scene, they
+    /// load with it behind the loading screen, not all at once when the buttons are made.
+    /// </summary>
+    public Material[] Thumbnails = Array.Empty<Material>();
 
     [NonSerializedField] public UILevelButton[] allLevelButtons = Array.Empty<UILevelButton>();
     [NonSerializedField] public UILevelButton? selectedLevelButton;

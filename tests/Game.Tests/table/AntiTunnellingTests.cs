@@ -79,6 +79,34 @@ public class AntiTunnellingTests
     }
 
     [Fact]
+    public void In_a_window_a_first_bake_runs_over_the_first_physics_steps_and_gives_the_same_profile()
+    {
+        Keyframe[] atOnce;
+        using (var t = new TableFixture()) atOnce = FlipperGuard(t).FlipperCollisionCurve.keys;
+        DontGoThroughFlipper.ForgetBakedProfiles();
+        Application.s_batchMode = false;
+        try
+        {
+            using var t = new TableFixture();
+            var guard = FlipperGuard(t);
+            Assert.False(guard.IsWatching);
+            int steps = 0;
+            while (!guard.IsWatching && steps < 100) { t.Host.RunPhysicsSteps(1); steps++; }
+            Assert.True(guard.IsWatching, "the spread bake never finished");
+            Assert.InRange(steps, 2, 20);
+            var keys = guard.FlipperCollisionCurve.keys;
+            Assert.Equal(atOnce.Length, keys.Length);
+            for (int i = 0; i < keys.Length; i++)
+            {
+                Assert.Equal(atOnce[i].time, keys[i].time);
+                Assert.Equal(atOnce[i].value, keys[i].value);
+                Assert.Equal(atOnce[i].inTangent, keys[i].inTangent);
+            }
+        }
+        finally { Application.s_batchMode = null; }
+    }
+
+    [Fact]
     public void Every_column_of_the_baked_profile_is_the_first_height_at_which_the_ball_touches_the_paddle()
     {
         using var t = new TableFixture();
