@@ -188,12 +188,14 @@ def batman():
         template("Templates/Elements/Star", f"Secret Star {i + 1}", [-57 + i * 8, 5, 250], overrides={"Star": {"Points": 200}})
         for i in range(3)]})
 
-    # The market pocket: a door opened by either lever, then the cage, opened by the key. The upper lever stands more
-    # than a ball's width clear of the left quarter's wall, so no ball wedges between them.
+    # The market pocket: a door opened by either lever, then the cage, opened by the key. The levers are turned to
+    # diamonds, so that no ball comes to rest on a flat top, and the upper one stands more than a ball's width clear of
+    # the left quarter's wall, so that none wedges between them.
     objs.append(placed(dr["Slat Door"], [50, 0, 172], "Market Door", {"slatDoor": "marketDoor"}))
-    for i, pos in enumerate([[-19, 0, 230], [20, 0, 150]]):
+    for i, pos in enumerate([[-16, 0, 230], [20, 0, 150]]):
         lever = placed(dr["Door Lever"], pos, f"Market Lever {i + 1}", {"doorLever": f"marketLever{i + 1}",
                                                                         "slatDoor": "marketDoor"})
+        lever["rotation"] = [0, 45, 0]
         for c in lever["components"]:
             if c["type"] == "Lever": c["fields"]["OpenTime"] = 6
         objs.append(lever)

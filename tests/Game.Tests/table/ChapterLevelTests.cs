@@ -461,11 +461,12 @@ public class ChapterLevelTests
     /// <summary>
     /// Spots in the field where a still ball used to stay put, wedged between two shapes: on the fortress, between the
     /// back of the second wall and the gate lever's base; in the city, between the left quarter's wall and the upper
-    /// market lever. Set down there, a ball rolls on.
+    /// market lever, and on the flat tops the market levers had. Set down there, a ball rolls on.
     /// </summary>
     public static TheoryData<LevelName, float, float> FormerWedges => new()
     {
         { LevelName.Catwoman, 23f, 233f }, { LevelName.Catwoman, 26f, 233f }, { LevelName.Batman, -29f, 239f },
+        { LevelName.Batman, -19f, 238f }, { LevelName.Batman, 22f, 158f },
     };
 
     [Theory]
