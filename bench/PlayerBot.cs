@@ -360,6 +360,9 @@ internal sealed class PlayerBot
         bool settled = h.StillFrames > (int)(0.25f * Fps);
         bool tooLong = frame - h.CradleSince > 3 * (int)Fps;
         if (!settled && !tooLong) return;
+        // In the city a knife flies at a ball held on a flipper: a shot up along its red line meets it, so the player
+        // holds the ball until the knife is gone.
+        if (level == LevelName.Batman && KnifeOut() && frame - h.CradleSince < 8 * (int)Fps) return;
         string goal = GoalKey(pd);
         int choice = ChooseWait(goal);
         h.ShotGoal = goal;
@@ -396,6 +399,8 @@ internal sealed class PlayerBot
 
     static string CityAim() =>
         Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated)?.name ?? "bell";
+
+    static bool KnifeOut() => Object.FindObjectsOfType<NinjaStar>().Any(k => k.gameObject.activeInHierarchy);
 
     int cityDown;
     bool cityConfused;

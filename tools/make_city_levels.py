@@ -199,6 +199,10 @@ def batman():
         for c in lever["components"]:
             if c["type"] == "Lever": c["fields"]["OpenTime"] = 6
         objs.append(lever)
+    # Inside the door a hidden latch opens it again for a ball coming back down out of the pocket, so that a ball
+    # inside when the door closes rolls out instead of lying on the door.
+    objs.append({"name": "Market Latch", "position": [50, 5, 177], "components": [
+        trigger_box([26, 10, 6]), {"type": "Lever", "fields": {"OpenTime": 3, "Doors": [ref("marketDoor")]}}]})
     cage = placed(br["Cage"], [50, 0, 190], "Cage")
     cage["scale"] = [0.9, 1, 1]
     objs.append(cage)

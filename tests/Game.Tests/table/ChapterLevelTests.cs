@@ -495,6 +495,21 @@ public class ChapterLevelTests
         Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 200f, 60 * 5), $"the ball stayed up by the roof, at {l.Rb.position}");
     }
 
+    /// <summary>
+    /// City of Xio's market pocket: a ball coming back down out of it finds the door shut behind it (the levers open
+    /// it for 6 s) and is let out, instead of lying on the door until the end of the game.
+    /// </summary>
+    [Fact]
+    public void A_ball_coming_down_out_of_the_city_s_market_pocket_is_let_out()
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        var door = ChapterLevel.Named<Door>("Market Door");
+        Assert.Equal(DoorState.Closed, door.CurrentDoorState());
+        l.Roll(60f, 184f, 60f, 183f, 5f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 160f, 60 * 8), $"the ball stayed in the pocket, at {l.Rb.position}");
+    }
+
     public static TheoryData<LevelName> LaneGateLevels => new() { LevelName.Mandrake, LevelName.Batman };
 
     /// <summary>
