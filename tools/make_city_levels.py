@@ -279,13 +279,14 @@ def batman():
     objs.append(owls)
     all_owls = turret_ids + ["plazaOwl1", "plazaOwl2"]
     wood = "Materials/Mechanisms/Wood"
-    # The second bell stands in the plaza's right half, clear of the foot of the market roof: a ball rolling off the
-    # roof goes on down into the plaza instead of being rung back up onto it.
+    # Between them the two bells list the six owls: the low bell in the middle sends the companion to one of the gate's
+    # four turret owls, the one in the plaza's right half to a plaza owl. The second stands clear of the foot of the
+    # market roof: a ball rolling off the roof goes on down into the plaza instead of being rung back up onto it.
     bells = {"name": "Bells", "children": []}
-    for i, (x, z) in enumerate([(-14, 160), (20, 172)]):
-        b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], all_owls[0], wood)
+    for i, ((x, z), listed) in enumerate([((-14, 160), turret_ids), ((20, 172), ["plazaOwl1", "plazaOwl2"])]):
+        b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], listed[0], wood)
         for c in b["components"]:
-            if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in all_owls]
+            if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in listed]
         bells["children"].append(b)
     objs.append(bells)
     objs.append(fry())
