@@ -33,6 +33,11 @@ internal sealed class PlayerBot
     /// <summary>The strike delays (frames after the drop from a cradle) the strong player tries.</summary>
     static readonly int[] StrikeWaits = { 0, 2, 4, 6, 8, 10, 12, 15, 18, 22 };
 
+    /// <summary>In the city the owls are small marks a frame apart on the paddle: every frame is tried.</summary>
+    static readonly int[] CityStrikeWaits = Enumerable.Range(0, 24).ToArray();
+
+    int[] Waits => level == LevelName.Batman ? CityStrikeWaits : StrikeWaits;
+
     public PlayerBot(LevelName level, Skill skill, int seed, Dictionary<string, double[]> rewards, Dictionary<string, int[]> tries)
     {
         this.level = level;
@@ -369,7 +374,7 @@ internal sealed class PlayerBot
         h.ShotWait = choice;
         keys.Release(h.Key);
         h.Down = false;
-        h.StrikeAt = frame + 4 + StrikeWaits[choice] + (int)(ReactionSeconds * Fps * 0.25f);
+        h.StrikeAt = frame + 4 + Waits[choice] + (int)(ReactionSeconds * Fps * 0.25f);
     }
 
     void EndCradle(Hand h)
@@ -418,7 +423,7 @@ internal sealed class PlayerBot
 
     int ChooseWait(string goal)
     {
-        if (!timingReward.TryGetValue(goal, out var r)) { timingReward[goal] = r = new double[StrikeWaits.Length]; timingTries[goal] = new int[StrikeWaits.Length]; }
+        if (!timingReward.TryGetValue(goal, out var r)) { timingReward[goal] = r = new double[Waits.Length]; timingTries[goal] = new int[Waits.Length]; }
         var n = timingTries[goal];
         for (int i = 0; i < n.Length; i++) { int j = (i + seed) % n.Length; if (n[j] == 0) return j; }
         if (rng.NextDouble() < 0.2) return rng.Next(n.Length);
@@ -432,7 +437,7 @@ internal sealed class PlayerBot
         if (h.ShotGoal == null) return;
         shotsTaken++;
         shots.Add(new Shot(h.ShotGoal, h.ShotWait, frame, Points(), ScriptState()));
-        if (Trace) Console.WriteLine($"{frame / Fps:F1}s shot {h.ShotGoal} wait {StrikeWaits[h.ShotWait]}");
+        if (Trace) Console.WriteLine($"{frame / Fps:F1}s shot {h.ShotGoal} wait {Waits[h.ShotWait]}");
         h.ShotGoal = null;
         SettleShots(false);
     }
