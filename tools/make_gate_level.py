@@ -207,9 +207,10 @@ def catwoman():
     # straight back down the orbit; the next ball up the orbit opens the gate again at the orbit's switch. The right
     # one runs down from the orbit wall to the top of the lane wall (a ball dropping onto it rolls off into the lane and
     # is served again); the left one stands behind the orbit door, along it, and lets a ball out of the cache east into
-    # the west passage.
+    # the west passage. The left one stops short of the door's east end, so that a ball rolling off the shut door is
+    # not pinched between the two ends.
     objs.append(one_way_gate("Orbit Gate R", "orbitGateR", 49, 240, 65, 231.5))
-    objs.append(one_way_gate("Orbit Gate L", "orbitGateL", -64, 262.9, -46.5, 253.2))
+    objs.append(one_way_gate("Orbit Gate L", "orbitGateL", -64, 262.9, -49, 254.6))
 
     # The short way from the second yard into the courtyard, between the courtyard wall's east end and the siege
     # cannon: a stone that the ball knocks back a little with each hit and that gives way at the fifth. Its top slopes
