@@ -325,15 +325,16 @@ public class ChapterLevelTests
     /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
     /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
     /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning
-    /// run); a guard is reached through its bell. The fortress's shortcut stone reaches into the top of the east passage,
-    /// where a shot up the passage knocks it.
+    /// run); a guard is reached through its bell. The fortress's shortcut stone is left out: the script does not wait
+    /// for it, and few of these shots climb the east passage where it stands, so whether one reaches it depends on what
+    /// ran before (a ball rolled up the passage knocks it, below).
     /// </summary>
     public static TheoryData<LevelName, float, string[]> Goals => new()
     {
         { LevelName.Mandrake, 3f, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
         { LevelName.Superman, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
         { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 2", "Turret Owl 3", "Turret Owl 4", "Exit" } },
-        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Push Volume", "Exit" } },
+        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
         { LevelName.Aquaman, 3f, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
         { LevelName.Greenlantern, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
         { LevelName.Devo, 3f, new[] { "Bell" } },
@@ -403,12 +404,6 @@ public class ChapterLevelTests
         // A goal reached only by a narrow shot may fall between the first grid's shots: a second grid half a unit and
         // a frame over.
         l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), BeforeShot, follow, firstWait: 3, firstAlong: 4.5f);
-        // Behind the fortress's second wall few shots arrive at all: two more grids between those.
-        if (id == LevelName.Catwoman)
-        {
-            l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), BeforeShot, follow, firstWait: 4, firstAlong: 4.25f);
-            l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), BeforeShot, follow, firstWait: 2, firstAlong: 4.75f);
-        }
         Assert.True(goals.All(hit.Contains), "missed: " + string.Join(", ", goals.Where(g => !hit.Contains(g))));
     }
 
@@ -544,6 +539,26 @@ public class ChapterLevelTests
             if (held || (l.Rb.position - start).magnitude > 12f) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The fortress's shortcut stone reaches into the top of the east passage: a ball rolling up the passage (past its
+    /// target, once that is down) knocks it, and one up the passage's east side passes it to the siege cannon.
+    /// </summary>
+    [Theory]
+    [InlineData(36f, true)]
+    [InlineData(38f, true)]
+    [InlineData(42f, false)]
+    public void A_ball_up_the_fortress_s_east_passage_knocks_the_shortcut_stone(float x, bool knocks)
+    {
+        using var l = InPlayWithLives(LevelName.Catwoman);
+        l.Script.enabled = false;
+        StrikeTarget(l, "Portcullis Target 2");
+        l.Host.RunSeconds(1f);
+        var block = ChapterLevel.Named<MovingBlock>("Push Volume");
+        l.Roll(x, 236f, x, 262f, 90f);
+        l.Host.RunSeconds(1.5f);
+        Assert.Equal(knocks, block.currentHit > 0);
     }
 
     /// <summary>
