@@ -110,7 +110,73 @@ internal sealed class PlayerBot
         return near.Count == 0 ? "" : " by " + string.Join(" + ", near);
     }
 
-    string Losses() => drains + fieldLosses.Count == 0 ? "" : $"; {drains} drained, {fieldLosses.Count} lost in the field{(fieldLosses.Count > 0 ? " at " + string.Join(" ", fieldLosses.Take(6)) : "")}";
+    string Losses() => (drains + fieldLosses.Count == 0 ? "" : $"; {drains} drained, {fieldLosses.Count} lost in the field{(fieldLosses.Count > 0 ? " at " + string.Join(" ", fieldLosses.Take(6)) : "")}") + (barge?.Report() ?? "");
+
+    // ---- the barge: what the two balls did there, for a run's report
+
+    BargeWatch? barge;
+
+    /// <summary>On the barge, counts the hits on what its script waits for and where the second ball lost its lives.</summary>
+    sealed class BargeWatch
+    {
+        static readonly string[] Watched = { "Lever L", "Lever R", "Stair Crate 1", "Stair Crate 2", "Stair Crate 3", "Cabin Switch", "Ramp Switch", "Exit", "Verav Exit" };
+        readonly Dictionary<string, int> hits = new();
+        readonly List<string> veravLosses = new();
+        int lastLives = -1, doorOpenings;
+        bool wasOpen;
+        readonly Queue<Vector3> path = new();
+
+        /// <summary>Called when a ball made the wheelhouse or the door opened: the shots just before it paid off.</summary>
+        public Action? GoalReached;
+
+        public BargeWatch()
+        {
+            foreach (var t in Object.FindObjectsOfType<GameTrigger>(true).Where(t => Watched.Contains(t.name)))
+                t.Triggered += (g, _) =>
+                {
+                    hits[g.name] = hits.GetValueOrDefault(g.name) + 1;
+                    if (g.name is "Exit" or "Verav Exit" && hits[g.name] == 1) GoalReached?.Invoke();
+                };
+        }
+
+        /// <summary>
+        /// What the player aims a cradled ball at: the wheelhouse while its door stands open, a lever while it is
+        /// shut. The strike timings are learned for each aim and ball apart.
+        /// </summary>
+        public string Aim(Rigidbody ball)
+        {
+            bool open = Object.FindObjectOfType<DoorWithLevers>() is { opened: true };
+            bool needed = ball.gameObject.layer == DeathtrapDoor.SecondBallLayer ? !hits.ContainsKey("Verav Exit") : !hits.ContainsKey("Exit");
+            return (open ? "|door" : "|levers") + (ball.gameObject.layer == DeathtrapDoor.SecondBallLayer ? "|verav" : "") + (needed ? "" : "|done");
+        }
+
+        public void Step(Rigidbody? verav)
+        {
+            if (Tibo.Game.Verav.Instance is { } lives)
+            {
+                // Where it was a second before the drain took it.
+                if (lastLives >= 0 && lives.LivesLeft < lastLives && path.Count > 0)
+                    veravLosses.Add($"({F(path.Peek().x)}, {F(path.Peek().z)})");
+                lastLives = lives.LivesLeft;
+            }
+            if (verav != null && !verav.isKinematic)
+            {
+                path.Enqueue(verav.position);
+                while (path.Count > 60) path.Dequeue();
+            }
+            bool open = Object.FindObjectOfType<DoorWithLevers>() is { opened: true };
+            if (open && !wasOpen)
+            {
+                doorOpenings++;
+                GoalReached?.Invoke();
+            }
+            wasOpen = open;
+        }
+
+        public string Report() =>
+            $"; Verav lost {veravLosses.Count}{(veravLosses.Count > 0 ? " at " + string.Join(" ", veravLosses.Take(6)) : "")}; door opened {doorOpenings}; hits " +
+            string.Join(", ", Watched.Where(hits.ContainsKey).Select(n => $"{n} {hits[n]}"));
+    }
 
     static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 60f;
 
@@ -140,7 +206,17 @@ internal sealed class PlayerBot
         foreach (var k in Object.FindObjectsOfType<LevelDebugKeys>()) k.ShowReadout = false;
 
         FindTable();
+        if (Trace)
+            foreach (var bell in Object.FindObjectsOfType<Bell>())
+                bell.Triggered += (b, _) => Console.WriteLine($"{frame / Fps:F1}s {b.name} rung at ({F(b.transform.position.x)}, {F(b.transform.position.z)})");
+        if (Trace && InventoryManager.Instance is { } inventory)
+            inventory.LifeLostEvent += () => Console.WriteLine($"{frame / Fps:F1}s life lost by " +
+                string.Join(" < ", new System.Diagnostics.StackTrace().GetFrames().Skip(1).Take(8).Select(f => f.GetMethod()?.DeclaringType?.Name + "." + f.GetMethod()?.Name)));
+        if (Trace)
+            foreach (var g in Object.FindObjectsOfType<Guard>(true))
+                g.Triggered += (o, _) => Console.WriteLine($"{frame / Fps:F1}s {o.name} down");
         corridor = Object.FindObjectOfType<PlayerEnvironmentSpawner>();
+        if (level == LevelName.Vovezoz) barge = new BargeWatch { GoalReached = () => SettleShots(true) };
         if (Trace) foreach (var pd in paddles) Console.WriteLine($"flipper {pd.Flipper.name} {pd.Flipper.Direction} at {pd.Flipper.transform.position}");
         var lives = InventoryManager.Instance;
         int startLives = lives?.LivesLeft ?? 3, lostLives = 0, lastLives = startLives;
@@ -167,9 +243,11 @@ internal sealed class PlayerBot
                 lostLives += lastLives - lives.LivesLeft;
                 if (hero != null && hero.position.z < 22f) drains++;
                 else if (hero != null) fieldLosses.Add($"({F(hero.position.x)}, {F(hero.position.z)}{Nearby(hero)})");
-                if (Trace) Console.WriteLine($"{t:F1}s life lost; the hero's last path: {string.Join(" ", trail)}");
+                if (Trace) Console.WriteLine($"{t:F1}s life lost; the hero's last path: {string.Join(" ", trail)}; knives " +
+                                             string.Join(" ", Object.FindObjectsOfType<NinjaStar>().Select(k => $"({F(k.transform.position.x)},{F(k.transform.position.z)}{(k.moving ? " flying" : "")} life {k.life:F2})")));
             }
             if (lives != null) lastLives = lives.LivesLeft;
+            barge?.Step(balls.Count > 1 ? balls[1] : null);
 
             // Taps through whatever talks or plays a cutscene.
             if (tapCooldown > 0) tapCooldown--;
@@ -206,7 +284,10 @@ internal sealed class PlayerBot
             foreach (var h in hands.Values) Drive(h);
             if (Trace && frame % TraceEvery == 0 && hero != null)
                 Console.WriteLine($"{t:F1}s ball {hero.position} v {hero.velocity.magnitude:F1} kin {hero.isKinematic} lane {Plunger.IsBallInRange} others {string.Join(" ", balls.Skip(1).Select(o => $"{o.name}{o.position}{(o.isKinematic ? "K" : "")}"))} " +
-                                  string.Join(" ", hands.Values.Select(x => $"{x.Key}:{(x.Down ? "up" : "down")}{(x.Cradling ? "/cradle" : "")}")));
+                                  string.Join(" ", hands.Values.Select(x => $"{x.Key}:{(x.Down ? "up" : "down")}{(x.Cradling ? "/cradle" : "")}")) +
+                                  " guards " + string.Join(" ", Object.FindObjectsOfType<Guard>().Where(g => !g.Defeated && g.Landed)
+                                      .Select(g => $"{g.name}({F(g.transform.position.x)},{F(g.transform.position.z)}{(g.IsVulnerable ? " confused" : "")})")));
+            if (AimsAtGuards && skill == Skill.Strong && frame % 10 == 0) RewardGuardsDown();
             if (level == LevelName.Batman) WatchCityOwls();
             string now = ScriptState();
             if (now != script) { if (Trace) Console.WriteLine($"{t:F1}s script {script} -> {now}, points {Points()}"); RewardShots(now); script = now; }
@@ -368,7 +449,7 @@ internal sealed class PlayerBot
         // In the city a knife flies at a ball held on a flipper: a shot up along its red line meets it, so the player
         // holds the ball until the knife is gone.
         if (level == LevelName.Batman && KnifeOut() && frame - h.CradleSince < 8 * (int)Fps) return;
-        string goal = GoalKey(pd);
+        string goal = GoalKey(pd) + (barge?.Aim(b) ?? "");
         int choice = ChooseWait(goal);
         h.ShotGoal = goal;
         h.ShotWait = choice;
@@ -396,7 +477,27 @@ internal sealed class PlayerBot
     readonly List<Shot> shots = new();
     int shotsTaken;
 
-    string GoalKey(Paddle pd) => level == LevelName.Batman ? $"{ScriptState()}|{CityAim()}|{pd.Key}" : $"{ScriptState()}|{pd.Key}";
+    string GoalKey(Paddle pd) => level == LevelName.Batman ? $"{ScriptState()}|{CityAim()}|{pd.Key}"
+        : $"{ScriptState()}{(AimsAtGuards ? ConfusedGuard() : "")}|{pd.Key}";
+
+    /// <summary>
+    /// The levels won by striking the guards the companion confuses (the prison, the ramparts): a strong player aims
+    /// at the confused guard, keeping its strike timings per guard, and a guard going down pays as the script moving
+    /// on does.
+    /// </summary>
+    bool AimsAtGuards => level is LevelName.Aquaman or LevelName.Greenlantern;
+
+    static string ConfusedGuard() =>
+        Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated) is { } g ? "|" + g.name : "";
+
+    int guardsDown;
+
+    void RewardGuardsDown()
+    {
+        int down = Object.FindObjectsOfType<Guard>(true).Count(g => g.Defeated);
+        if (down > guardsDown) SettleShots(true);
+        guardsDown = down;
+    }
 
     // City of Xio: the script waits for all four turret owls at once, so the player aims by what it sees instead: at
     // the bell while no owl is confused, else at the owl the companion is confusing. A rung bell and a felled owl pay

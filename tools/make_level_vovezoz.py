@@ -22,6 +22,9 @@ DOORS = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes
 PROPS = {o["name"]: o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryProps.json")))["objects"]}
 LANE_X0, LANE_X1 = -3, 17
 WALL_START_Z, WALL_STOP_Z = 297, 277
+LEVER_OPEN_TIME = 30
+PUSHER_WIDTH = 6
+DRAIN_YAW = -3.5
 
 
 def deck_texture(rel, seed=9, size=(256, 600)):
@@ -65,15 +68,23 @@ def upper_deck_bounds(cam):
         {"type": "SwitchBounds", "fields": {"bounds": ref("bounds3"), "RequireVerav": True}}]})
 
 
-def lever(name, oid, pos, yaw=0):
+def lever(name, oid, pos, yaw=0, base=None):
+    """The gallery's lever; with a base size, a slimmer base turned to a diamond, so that no ball rests on a flat
+    face of it, nor wedges between it and a wall beside it."""
     lv = copy.deepcopy(DOORS["Lever A"])
     lv["name"], lv["position"] = name, pos
+    if base:
+        yaw = 45
+        for c in lv["components"]:
+            if c["type"] == "BoxCollider":
+                c["fields"]["size"] = [base, 12, base]
+        next(ch for ch in lv["children"] if ch["name"] == "Base")["scale"] = [base, 8, base]
     if yaw:
         lv["rotation"] = [0, yaw, 0]
     for c in lv["components"]:
         if c["type"] == "Lever":
             c["id"] = oid
-            c["fields"]["OpenTime"] = 10
+            c["fields"]["OpenTime"] = LEVER_OPEN_TIME
     return lv
 
 
@@ -122,7 +133,9 @@ def cabin(theme, plank, roof):
     return [
         {"name": "Cabin", "children": [
             wall("Cabin Wall R", x1, z0, x1, z1, theme["Wall"]),
-            wall("Cabin Wall Back", x0, z1, x1, z1, theme["Wall"]),
+            # The back wall slants down to the cabin's deck corner, so that a ball coming down behind the cabin rolls
+            # along it out onto the deck instead of lying still against it.
+            wall("Cabin Wall Back", x0, z1 + 8, x1, z1, theme["Wall"]),
             mesh("Cabin Eave", [(x0 + x1) / 2, 13, z1 - 2], [width + 3, 1.5, 6], roof, rot=[8, 0, 0]),
             mesh("Cabin Lamp", [x1 - 3, 13, z0 + 2], [2.5, 2.5, 2.5], "Materials/Levels/Vovezoz/Lamp", prim="Sphere")]},
         {"name": "Cabin Door", "id": "cabinDoorObj", "position": [(x0 + x1) / 2, 0, z0], "components": [
@@ -218,6 +231,11 @@ def vovezoz():
     for o in objs:
         if o["name"] == "Main Camera Rig":
             o["components"][0]["fields"]["CameraSway"] = True
+        # The drain shoots a ball back up a little to the left, through the pusher row's gap left of the middle and
+        # clear of the left barrel: shot straight up, it came back off the middle pusher straight down between the
+        # flippers into the drain again.
+        if o["name"] == "Drain":
+            o["rotation"] = [0, DRAIN_YAW, 0]
 
     # The river all round the barge.
     objs.append({"name": "River", "children": [
@@ -233,8 +251,11 @@ def vovezoz():
     # The pusher row slides across the middle of the deck.
     row = copy.deepcopy(next(o for o in json.load(open(os.path.join(ROOT, "content/Scenes/GalleryElements.json")))["objects"]
                              if o["name"] == "Pusher Row"))
-    row["children"] = [template("Templates/Elements/SlidingPusher", f"Pusher {i + 1}", [x, 0, 180], f"pusher{i}")
-                       for i, x in enumerate((-40, -18, 4, 26, 48))]
+    # Slimmer than the gallery's, so that between them, and between the row's ends and the walls, the gaps are lanes
+    # a ball rolls through (14 wide and more); the widest, right of the middle, opens onto the exit lane.
+    row["children"] = [dict(template("Templates/Elements/SlidingPusher", f"Pusher {i + 1}", [x, 0, 180], f"pusher{i}"),
+                            scale=[PUSHER_WIDTH / 14, 1, 1])
+                       for i, x in enumerate((-47, -27, -4, 21, 44))]
     for c in row["components"]:
         if c["type"] == "Pushers":
             c["fields"]["PusherTransforms"] = [ref(f"pusher{i}") for i in range(5)]
@@ -250,21 +271,29 @@ def vovezoz():
     wh = {"name": "Wheelhouse", "children": [
         wall("Wheelhouse Wall L", LANE_X0 - 1.5, 252, LANE_X0 - 1.5, 301, theme["Wall"]),
         wall("Wheelhouse Wall R", LANE_X1 + 1.5, 252, LANE_X1 + 1.5, 301, theme["Wall"]),
+        # Guides either side of the exit lane's mouth lead a ball coming up the deck into the lane.
+        wall("Wheelhouse Guide L", LANE_X0 - 11, 236, LANE_X0 - 1.5, 252, theme["Trim"]),
+        wall("Wheelhouse Guide R", LANE_X1 + 11, 236, LANE_X1 + 1.5, 252, theme["Trim"]),
         mesh("Wheelhouse Roof", [7, 16, 288], [30, 2, 26], roof),
         mesh("Wheelhouse Lamp", [7, 18, 276], [3, 3, 3], lamp, prim="Sphere"),
         mesh("Wall Stop L", [LANE_X0 + 1.2, 3, WALL_STOP_Z - 3.5], [2.4, 6, 3], theme["Trim"]),
         mesh("Wall Stop R", [LANE_X1 - 1.2, 3, WALL_STOP_Z - 3.5], [2.4, 6, 3], theme["Trim"])]}
     objs.append(wh)
     objs.append({"name": "Exit Lane Aim", "id": "exitLane", "position": [7, 0, 250]})
-    objs.append(lever("Lever L", "leverL", [-54, 0, 196]))
+    # The left lever stands a diamond on a slim base, its corner more than a ball's width clear of the left wall: a
+    # ball coming down the wall rolls on past it, and none lies still on top of it.
+    objs.append(lever("Lever L", "leverL", [-52, 0, 196], base=5.6))
     # The right lever is turned a little, and the gangway throws a little west of its middle, so that the ball glances
     # off it west onto the deck over the stair crates instead of bouncing straight back onto the gangway, which would
     # throw it up again, and again.
     objs.append(lever("Lever R", "leverR", [52, 0, 240], yaw=30))
     door = copy.deepcopy(DOORS["Lever Door"])
     door["name"], door["position"], door["scale"] = "Wheelhouse Door", [7, 6, 256], [20, 12, 1]
+    # The door waits for a ball inside the wheelhouse (between it and the trap wall's stop) to roll out before it
+    # closes, so it never shuts one in.
     door["components"][-1]["fields"].update({"Triggers": [ref("leverL"), ref("leverR")], "Dtd": ref("trapWall"),
-                                             "Part1Anim": ref("wingL"), "Part2Anim": ref("wingR")})
+                                             "Part1Anim": ref("wingL"), "Part2Anim": ref("wingR"),
+                                             "KeepOpenCentre": [0, -2.4, 11], "KeepOpenRadius": 11})
     objs.append(door)
     hl, hr = copy.deepcopy(DOORS["Left Hinge"]), copy.deepcopy(DOORS["Right Hinge"])
     hl["position"], hr["position"] = [LANE_X0, 6, 254], [LANE_X1, 6, 254]
@@ -290,7 +319,7 @@ def vovezoz():
     # The upper deck's cargo: crates to smash, the loot box, and the barrels that bounce.
     objs.append({"name": "Cargo", "children": [
         template("Templates/Elements/BreakableBlock", f"Cargo Crate {i + 1}", [x, 0, z])
-        for i, (x, z) in enumerate([(-50, 262), (-36, 262), (-50, 278), (-36, 290),
+        for i, (x, z) in enumerate([(-50, 268), (-36, 262), (-50, 280), (-36, 292),
                                     (34, 262), (48, 262), (34, 278), (58, 270)])]})
     objs += cabin(theme, plank, roof)
     objs += ramp(plank)

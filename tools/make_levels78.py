@@ -200,7 +200,10 @@ def owl_template(path):
     return json.load(open(os.path.join(ROOT, "content", path + ".json"), encoding="utf-8"))["objects"][0]
 
 
-def fry_guard(name, oid, pos, yaw):
+CAGE = (7, 0, 262)
+
+
+def fry_guard(name, oid, pos, yaw, reach):
     """A prison guard: the guard owl's figure with the rescue guard's behaviour, which waits for the script."""
     o = copy.deepcopy(owl_template("Templates/Enemies/GuardOwl"))
     o["name"] = name
@@ -213,7 +216,10 @@ def fry_guard(name, oid, pos, yaw):
             c["fields"]["anim"] = ref(oid + "Anim")
             c["type"] = "FryGuard"
             c["id"] = oid
-            c["fields"].update({"Speed": 7, "ConfusedTime": 7, "MaxLoot": 6})
+            # Homing on the ball, a guard keeps near its post on the ring round the cage: it never walks down into
+            # the cave nor into the channel up to the bell. Confused, it stands long enough for a shot from the
+            # flippers to reach it.
+            c["fields"].update({"Speed": 7, "ConfusedTime": 18, "MaxLoot": 6, "HomeCentre": pos, "HomeRadius": reach})
     return o
 
 
@@ -243,10 +249,12 @@ def level_script(states):
 # guards' bell on the back wall. Break the cage, ring the bell so that Fry confuses the guards, knock them down; the
 # cave then starts to collapse, and the ball breaks through the rock wall at the top left to get out.
 
+# None stands on the way up the left side to the exit lane (x below -36 above the rocks): once the cave collapses a
+# ball must still get through to the rock wall.
 STALACTITES = [(-50, 125), (-22, 122), (12, 128), (40, 124), (-38, 146), (-5, 150), (28, 148), (52, 156),
-               (-55, 170), (-25, 176), (34, 178), (50, 200), (-48, 205), (-20, 222), (34, 220), (-40, 240),
+               (-55, 170), (-25, 176), (34, 178), (50, 200), (-20, 222), (34, 220),
                (50, 242), (-8, 250), (25, 248), (-30, 258)]
-PRE_DROPPED = [1, 6, 9, 14]
+PRE_DROPPED = [STALACTITES.index(p) for p in [(-22, 122), (28, 148), (-25, 176), (34, 220)]]
 ROCKS = [(-44, 132, 20), (-14, 138, -15), (24, 136, 10), (48, 140, -25), (-30, 160, 30), (10, 164, 0),
          (44, 168, 15), (-50, 188, -10), (-18, 192, 25), (30, 196, -20)]
 
@@ -320,6 +328,11 @@ def aquaman():
         wall("Lane Wall L", -3, 196, -3, 232, theme["Wall"]),
         wall("Lane Wall R", 17, 196, 17, 232, theme["Wall"]),
         mesh("Lane Cap L", [-3, 12.4, 214], [4, 0.8, 36], theme["Trim"]),
+        # Round posts on the walls' top ends: a ball coming down onto an end rolls off it to one side.
+        mesh("Lane Post L", [-3, 6.2, 232], [3.6, 6.2, 3.6], theme["Trim"], prim="Cylinder",
+             comps=[{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 2, "direction": 1, "material": "Wall"}}]),
+        mesh("Lane Post R", [17, 6.2, 232], [3.6, 6.2, 3.6], theme["Trim"], prim="Cylinder",
+             comps=[{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 2, "direction": 1, "material": "Wall"}}]),
         mesh("Lane Cap R", [17, 12.4, 214], [4, 0.8, 36], theme["Trim"]),
         mesh("Prison Floor", [7, 0.05, 262], [70, 0.1, 70], pad, prim="Cylinder"),
         mesh("Bar Rail", [7, 14, 232], [20, 1, 1], iron)]}
@@ -329,8 +342,11 @@ def aquaman():
         {"type": "FryCutSceneTrigger", "fields": {"cage": ref("cageTrigger"), "Cutscene1": ref("cut1"), "Cutscene2": ref("cut2")}}]})
 
     boss.FRY_CLIPS[:] = boss.fry_clips()
-    cage, free = boss.cage((7, 0, 262))
-    cage["children"].append({"name": "Core", "components": [
+    cage, free = boss.cage(CAGE)
+    # The solid core the ball bounces off goes with the caged companion when the cage breaks, which opens the channel
+    # straight up to the bell.
+    captive = next(c for c in cage["children"] if c["name"] == "Captive")["children"][0]
+    captive.setdefault("children", []).append({"name": "Core", "position": [0, 7, 0], "components": [
         {"type": "CapsuleCollider", "fields": {"radius": 3.5, "height": 20, "center": [0, 10, 0], "direction": 1, "material": "Post"}}]})
     free["children"][0]["components"][0]["fields"]["BallToFollow"] = ref("tibo")
     objs += [cage, free]
@@ -338,9 +354,9 @@ def aquaman():
     bell["name"] = "Prison Bell"
     objs.append(bell)
     objs.append({"name": "Guards", "children": [
-        fry_guard("Guard L", "guard1", [-21, 0, 258], 120),
-        fry_guard("Guard R", "guard2", [35, 0, 258], 240),
-        fry_guard("Guard Top", "guard3", [-14, 0, 282], 150)]})
+        fry_guard("Guard L", "guard1", [-21, 0, 258], 120, 10),
+        fry_guard("Guard R", "guard2", [35, 0, 258], 240, 10),
+        fry_guard("Guard Top", "guard3", [-14, 0, 282], 150, 8)]})
 
     # Loose rocks over the lower cave and the stalactites above it.
     objs.append({"name": "Loose Rocks", "children": [boulder(f"Rock {i + 1}", x, z, yaw, rock, moss)
@@ -349,14 +365,17 @@ def aquaman():
     objs.append({"name": "Stalactite Group", "components": [{"type": "StalactiteGroup", "id": "stalactites", "fields": {
         "Stalactites": [ref(f"stal{i}") for i in range(len(STALACTITES))],
         "PreDropped": [ref(f"stal{i}") for i in PRE_DROPPED],
-        "activeRange": 60, "minStalactites": 4, "maxStalactites": 10, "MinFallInterval": 1.2, "MaxFallInterval": 3.5}}]})
+        # At most seven stand at a time near the ball, so shots still get through to the top of the cave.
+        "activeRange": 60, "minStalactites": 3, "maxStalactites": 7, "MinFallInterval": 1.2, "MaxFallInterval": 3.5}}]})
 
     # Two stalker owls that wait over the side lanes until the collapse.
     stalkers = {"name": "Stalkers", "children": []}
     for i, (x, z) in enumerate([(-35, 210), (45, 210)]):
         sid = f"stalker{i + 1}"
         o = {"template": "Templates/Enemies/GuardOwl", "name": f"Stalker {i + 1}", "position": [x, 0, z],
-             "rotation": [0, 180, 0], "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6}},
+             "rotation": [0, 180, 0],
+             # Landed, a stalker keeps near its circle, out of the flippers' way and off the way up to the exit.
+             "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "HomeCentre": [x, 0, z], "HomeRadius": 15}},
              "components": [{"type": "GuardStalkerSpawn", "id": sid, "fields": {
                  "AreaRadius": 24, "StalkSpeed": 1.2, "Offset": [0, 40, 0], "Shadow": ref(sid + "Shadow")}}]}
         stalkers["children"].append(o)
@@ -529,6 +548,7 @@ def greenlantern():
         wall("Door Lane L", -7, 286, -7, 301, theme["Wall"]),
         wall("Door Lane R", 21, 286, 21, 301, theme["Wall"]),
         mesh("Tower L", [-52, 1, 293], [20, 2, 16], pad_mat),
+        mesh("Tower R", [56, 1, 277], [16, 2, 14], pad_mat),
         mesh("Tower Banner", [7, 18, 302], [10, 14, 1], banner)]})
 
     door = {"name": "Rampart Door", "position": [7, 0, 292], "components": [
@@ -553,7 +573,8 @@ def greenlantern():
         wave1 = []
         for gi, (x, z) in enumerate(firsts):
             gid = f"z{zi + 1}g{gi + 1}"
-            fields = {"HomingGuard": {"Speed": 5, "MaxLoot": 5, "ConfusedTime": 7}}
+            # Each owl comes down off its battlement pad toward the ball, but no further than its own walk's edge.
+            fields = {"HomingGuard": {"Speed": 5, "MaxLoot": 5, "ConfusedTime": 18, "HomeCentre": [x, 0, z], "HomeRadius": 24}}
             if zi == 0 and gi == 1:
                 fields["HomingGuard"].update({"LootType": "Heart", "MaxLoot": 1})
             zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Owl {gi + 1}",
@@ -565,7 +586,8 @@ def greenlantern():
         sid = f"z{zi + 1}stalker"
         zones["children"].append({"template": "Templates/Enemies/GuardOwl", "name": f"Zone {zi + 1} Stalker",
                                   "position": [hx, 0, hz], "rotation": [0, 180, 0],
-                                  "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "ConfusedTime": 7}},
+                                  "overrides": {"HomingGuard": {"Speed": 6, "MaxLoot": 6, "ConfusedTime": 18,
+                                                                "HomeCentre": [hx, 0, hz], "HomeRadius": 30}},
                                   "components": [{"type": "GuardStalkerSpawn", "id": sid, "fields": {
                                       "AreaRadius": 22, "StalkSpeed": 1.2, "Offset": [0, 40, 0], "Shadow": ref(sid + "Shadow")}}]})
         zones["children"].append(mesh(f"Zone {zi + 1} Stalker Shadow", [hx, 3.5, hz], [15, 0.05, 13], "Materials/Owl/OwlShadow",
@@ -595,19 +617,29 @@ def greenlantern():
             mesh("Stone", [0, 6, 0], [6, 8, 6], material(f"{M}/Gem", [0.3, 1.0, 0.55], 1.0, emission=[0.1, 0.6, 0.25]),
                  prim="Sphere", rot=[0, 45, 0])]}]})
 
-    # Bells: each sends Fry at one of the owls on the ground.
+    # Bells: each sends Fry at one of the landed owls it lists: every bell at the waves' owls, the left one also at
+    # the left turret, the one under the right walk also at the gem owl and the right turret. Bell 2 stands clear of
+    # the lane wall by more than the ball is wide, so a ball coming down beside the wall rolls past it instead of
+    # wedging between them.
     bells = {"name": "Bells", "children": []}
-    for i, (x, z) in enumerate([(-45, 160), (55, 160), (40, 222)]):
-        b = boss.bell((x, 0, z), guards + ["turretL", "turretR"], id=f"bell{i + 1}")
+    waves = guards[:9]
+    for i, ((x, z), listed) in enumerate([((-45, 160), waves + ["turretL"]), ((50, 160), waves),
+                                         ((40, 222), guards + ["turretR"])]):
+        b = boss.bell((x, 0, z), listed, id=f"bell{i + 1}")
         b["name"] = f"Bell {i + 1}"
         bells["children"].append(b)
     objs.append(bells)
 
+    # The turret owls guard the upper walks: a knife's flight (its speed times its 0.9 s life, 90 units) ends above
+    # the low walk and its bells, so the lower field and the flippers are out of their reach, and a throw every 16 s
+    # leaves time to play between knives. The right one stands on its tower above the right walk's spawn volume, not in it (it would
+    # set the volume off from the start).
+    turret = {"TimeBetweenNinjaStars": 16, "NinjaStarSpeed": 100, "ConfusedTime": 12}
     objs.append({"name": "Turrets", "children": [
         {"template": "Templates/Enemies/TurretOwl", "name": "Turret Owl L", "id": "turretL", "position": [-52, 2, 293],
-         "rotation": [0, 160, 0], "overrides": {"TurretGuard": {"TimeBetweenNinjaStars": 5, "ConfusedTime": 7}}},
-        {"template": "Templates/Enemies/TurretOwl", "name": "Turret Owl R", "id": "turretR", "position": [58, 0, 262],
-         "rotation": [0, 200, 0], "overrides": {"TurretGuard": {"TimeBetweenNinjaStars": 5, "ConfusedTime": 7}}}]})
+         "rotation": [0, 160, 0], "overrides": {"TurretGuard": dict(turret)}},
+        {"template": "Templates/Enemies/TurretOwl", "name": "Turret Owl R", "id": "turretR", "position": [56, 2, 277],
+         "rotation": [0, 200, 0], "overrides": {"TurretGuard": dict(turret)}}]})
 
     # Night flyers: four owls wait beyond the top wall and dive down the left orbit when the top lane is crossed.
     flyers = {"name": "Flyers", "children": []}

@@ -110,6 +110,57 @@ internal sealed unsafe class GpuRenderer : IDisposable
         return programs[key] ??= Compile((Variant)key);
     }
 
+    uint warmBuffer;
+    int warmGeneration = -1;
+
+    /// <summary>
+    /// Draws nothing, once, with a material's shader variant and texture in the opaque pass's state (and the blended
+    /// one's, for a see-through material): a software renderer builds the code for each such combination at its first
+    /// draw, which would otherwise fall in the first frame of the level that uses it. The one instance it draws has
+    /// a zero matrix, so every triangle collapses to a point and no pixel is touched.
+    /// </summary>
+    public void Warm(Material material)
+    {
+        EnsureLoaded();
+        var cube = Primitives.Get(PrimitiveType.Cube);
+        if (cube == null || !cube.TryGpu(out var gm)) return;
+        Rlgl.DrawRenderBatchActive();
+        settings = RenderSettings.Current;
+        if (warmBuffer == 0 || warmGeneration != GpuContext.Generation)
+        {
+            var zero = default(NMatrix);
+            warmBuffer = Rlgl.LoadVertexBuffer(&zero, sizeof(NMatrix), false);
+            warmGeneration = GpuContext.Generation;
+        }
+        uint frameBuffer = instanceBuffer;
+        instanceBuffer = warmBuffer;
+        try
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Submit(gm, material, 0, 1);
+            if (material.isTransparent)
+            {
+                Rlgl.SetBlendMode(material.renderMode == RenderMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+                Submit(gm, material, 0, 1);
+            }
+        }
+        finally
+        {
+            instanceBuffer = frameBuffer;
+            Unbind();
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        }
+    }
+
     public void DrawAll(List<Camera> cameras, List<List<Renderer>> seen)
     {
         EnsureLoaded();
@@ -377,6 +428,8 @@ internal sealed unsafe class GpuRenderer : IDisposable
             foreach (var b in buffersToFree.Concat(buffersInFlight)) Rlgl.UnloadVertexBuffer(b);
             foreach (var p in programs) if (p != null) Rl.UnloadShader(p.shader);
         }
+        if (warmBuffer != 0 && warmGeneration == GpuContext.Generation && GpuContext.Alive) Rlgl.UnloadVertexBuffer(warmBuffer);
+        warmBuffer = 0;
         Array.Clear(programs);
         bound = null;
         buffersToFree.Clear();

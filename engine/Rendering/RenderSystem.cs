@@ -56,6 +56,15 @@ internal sealed class RenderSystem : EngineSystem
         LastCpuSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
+    /// <summary>A material loaded ahead (by a preload) is drawn once with nothing, so its first real draw costs no more than later ones.</summary>
+    internal void WarmAhead(Material material)
+    {
+        if (!GpuContext.Alive) return;
+        gpu ??= new GpuRenderer();
+        try { gpu.Warm(material); }
+        catch (Exception e) { Log.Exception(e, null); }
+    }
+
     /// <summary>
     /// The particle systems of a new scene, those under inactive objects too, make room for their particles now, so
     /// that a burst (a hit's sparks, a shockwave) grows nothing mid-play.

@@ -263,7 +263,10 @@ internal static class ScenePreload
         switch (asset)
         {
             case Texture2D t: t.Gpu(); break;
-            case Material { mainTexture: Texture2D t }: t.Gpu(); break;
+            case Material m:
+                if (m.mainTexture is Texture2D mt) mt.Gpu();
+                Runtime.Current.Systems.Get<RenderSystem>()?.WarmAhead(m);
+                break;
             case UIAtlas { texture: Texture2D t }: t.Gpu(); break;
             case UIFont f:
                 foreach (var page in f.pageTextures) if (page is Texture2D p) p.Gpu();

@@ -76,6 +76,7 @@ public class Guard : GameTriggerOnce
     int _numberOfLoot;
     int _numberOfLootPickedUp;
     readonly HashSet<string> _reported = new();
+    bool _heldAtEdge;
 
     /// <summary>A pooled loot star was picked up.</summary>
     public event LootStarCollectedEvent? LootStarCollected;
@@ -205,15 +206,24 @@ public class Guard : GameTriggerOnce
         {
             var p = rb.position;
             bool move = !recoiling && !IsVulnerable;
+            var next = move ? p - WalkDirectionUp() * Speed * Time.deltaTime : p;
+            if (move && !MayStepTo(p, next))
+            {
+                // Held at the edge of where it may go: it stands and watches.
+                move = false;
+                if (!_heldAtEdge) CrossFade(Idle, 0.2f);
+                _heldAtEdge = true;
+            }
             if (move)
             {
+                _heldAtEdge = false;
                 if (!IsPlaying(WalkClip))
                 {
                     StopWalkSound();
                     if (WalkSound != null) AudioManager.Instance?.Play(WalkSound, true, this);
                     CrossFade(WalkClip, 0.2f);
                 }
-                p -= WalkDirectionUp() * Speed * Time.deltaTime;
+                p = next;
             }
             p.y = InitPosition.y;
             if (move) rb.MovePosition(p);
@@ -221,6 +231,9 @@ public class Guard : GameTriggerOnce
         }
         if (!IsPlaying(WalkClip)) StopWalkSound();
     }
+
+    /// <summary>Whether a walking step from <paramref name="from"/> to <paramref name="to"/> is allowed; any step is.</summary>
+    protected virtual bool MayStepTo(Vector3 from, Vector3 to) => true;
 
     Vector3 WalkDirectionUp()
     {

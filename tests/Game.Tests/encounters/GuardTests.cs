@@ -134,6 +134,36 @@ public class GuardTests
         Assert.False(guard.turning);
     }
 
+    /// <summary>
+    /// A homing guard with a home radius walks toward the ball only up to that distance from its home centre and
+    /// stands there watching; one set down out past the edge walks back to it first. Without a radius it follows the
+    /// ball on.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 100f, 40f)]
+    [InlineData(30f, 100f, 30f)]
+    [InlineData(30f, 60f, 30f)]
+    public void A_homing_guard_keeps_within_its_home_radius_of_its_home_centre(float radius, float startZ, float maxDistance)
+    {
+        using var host = GuardFixture.Host();
+        var guard = GuardFixture.Guard<HomingGuard>(new Vector3(0, 0, startZ));
+        guard.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+        guard.Speed = 20f;
+        guard.HomeRadius = radius;
+        guard.HomeCentre = new Vector3(0, 0, 100);
+        var ball = GuardFixture.Ball(new Vector3(0, 0, -100), Vector3.zero);
+        ball.isKinematic = true;
+        host.RunSeconds(6f);
+        var at = guard.transform.position;
+        float from = new Vector2(at.x, at.z - 100f).magnitude;
+        if (radius > 0f)
+        {
+            Assert.InRange(from, maxDistance - 1f, maxDistance + 0.5f);
+            Assert.False(guard.anim!.IsPlaying(Guard.WalkClip));
+        }
+        else Assert.True(from > maxDistance, $"it stopped {from} from where it started");
+    }
+
     [Fact]
     public void A_defeated_guard_ignores_the_drain_cannon_confusion_and_further_hits()
     {

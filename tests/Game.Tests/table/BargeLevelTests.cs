@@ -121,6 +121,102 @@ public class BargeLevelTests
         Assert.True(l.Host.RunUntil(() => l.Rb.position.x < 40f, 120), $"the hero stayed in the lane under the lever, at {l.Rb.position}");
     }
 
+    /// <summary>
+    /// The pusher row leaves lanes a ball rolls through: between the walls and its ends, and between each two pushers,
+    /// the middle one opening onto the exit lane. A ball rolled up each of them passes the row standing at rest.
+    /// </summary>
+    [Theory]
+    [InlineData(-57f)]
+    [InlineData(-37f)]
+    [InlineData(-15.5f)]
+    [InlineData(9f)]
+    [InlineData(32.5f)]
+    [InlineData(55f)]
+    public void A_ball_rolled_up_a_gap_of_the_pusher_row_passes_it(float x)
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        l.Host.RunSeconds(4f);
+        // Above the barrels, which stand below two of the gaps.
+        l.Roll(x, 163f, x, 200f, 120f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z > 192f, 120), $"the ball did not pass the row, it is at {l.Rb.position}");
+    }
+
+    /// <summary>
+    /// The drain shoots a ball it took back up the deck, the second ball far harder than the hero: neither comes
+    /// straight back down the middle between the flippers, where no flipper reaches it; each comes down onto a
+    /// flipper or beside one.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ball_the_drain_shoots_back_comes_down_beside_the_middle(bool verav)
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        InventoryManager.Instance!.SetLifeCount(99);
+        Tibo.Game.Verav.Instance!.SetLifeCount(99);
+        var ball = verav ? Verav : l.Rb;
+        var other = verav ? l.Rb : Verav;
+        other.isKinematic = true;
+        other.position = new Vector3(60f, 3.6f, 100f);
+        var drain = Object.FindObjectOfType<CanonDrain>()!;
+        ChapterLevel.Roll(ball, 0f, 30f, 0f, 0f, 40f);
+        Assert.True(l.Host.RunUntil(() => drain.drainState == DrainState.Triggered, 120), "the drain took nothing");
+        Assert.True(l.Host.RunUntil(() => !ball.isKinematic && ball.velocity.z > 50f, 300), "the drain did not shoot the ball back");
+        Assert.True(l.Host.RunUntil(() => ball.position.z > 60f, 120));
+        // Followed until it is back down at the flippers' tips.
+        Assert.True(l.Host.RunUntil(() => ball.position.z < 30f && ball.velocity.z < 0f, 60 * 8), $"the ball never came back down, it is at {ball.position}");
+        Assert.True(MathF.Abs(ball.position.x) > 6f, $"the ball came straight back down the middle, at {ball.position}");
+    }
+
+    /// <summary>
+    /// A lever swings back and the wheelhouse door starts closing; the hero rolls in through it before it shuts. The
+    /// door waits for the hero to roll out again, then shuts behind it.
+    /// </summary>
+    [Fact]
+    public void The_wheelhouse_door_never_shuts_a_ball_in()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        Verav.isKinematic = true;
+        Verav.position = new Vector3(60f, 3.6f, 100f);
+        OpenWheelhouse(l);
+        var door = Object.FindObjectOfType<DoorWithLevers>()!;
+        var wall = door.GetComponent<Collider>()!;
+        l.Rb.isKinematic = true;
+        l.Rb.position = new Vector3(60f, 3.6f, 110f);
+        ChapterLevel.Named<Lever>("Lever L").IsTriggered = false;
+        l.Host.RunSeconds(door.CloseDelayInSeconds - 0.3f);
+        l.Roll(7f, 252f, 7f, 270f, 60f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 248f, 60 * 4), $"the hero was shut in the wheelhouse, at {l.Rb.position}");
+        Assert.True(l.Host.RunUntil(() => !wall.isTrigger, 60 * 3), "the door never shut behind the hero");
+    }
+
+    /// <summary>A lever swings back and the door starts closing; struck again before the door has shut, it keeps it open.</summary>
+    [Fact]
+    public void A_lever_struck_again_while_the_door_closes_keeps_it_open()
+    {
+        using var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        Verav.isKinematic = true;
+        Verav.position = new Vector3(60f, 3.6f, 100f);
+        OpenWheelhouse(l);
+        l.Rb.isKinematic = true;
+        l.Rb.position = new Vector3(60f, 3.6f, 110f);
+        var door = Object.FindObjectOfType<DoorWithLevers>()!;
+        var lever = ChapterLevel.Named<Lever>("Lever L");
+        lever.IsTriggered = false;
+        l.Host.RunFrames(5);
+        lever.PerformAction();
+        lever.trigger();
+        l.Host.RunSeconds(door.CloseDelayInSeconds + 1f);
+        Assert.True(door.opened && door.GetComponent<Collider>()!.isTrigger, "the door shut though both levers were set again");
+    }
+
     [Fact]
     public void The_trap_wall_creeps_down_to_its_stop_and_no_further()
     {

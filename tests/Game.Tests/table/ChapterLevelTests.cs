@@ -454,14 +454,20 @@ public class ChapterLevelTests
     }
 
     /// <summary>
-    /// Spots in the field where a still ball used to stay put, wedged between two shapes: on the fortress, between the
-    /// back of the second wall and the gate lever's base; in the city, between the left quarter's wall and the upper
-    /// market lever, and on the flat tops the market levers had. Set down there, a ball rolls on.
+    /// Spots in the field where a still ball used to stay put, wedged between two shapes or balanced on a flat wall
+    /// end: on the fortress, between the back of the second wall and the gate lever's base; on the barge, on top of the
+    /// left lever's base, between it and the left wall, and behind the loot box cabin; on the ramparts, between the
+    /// second bell and the lane wall; in the prison cave, on the top ends of the prison lane's two walls; in the city,
+    /// between the left quarter's wall and the upper market lever, and on the flat tops the market levers had. Set
+    /// down there, a ball rolls on.
     /// </summary>
     public static TheoryData<LevelName, float, float> FormerWedges => new()
     {
-        { LevelName.Catwoman, 23f, 233f }, { LevelName.Catwoman, 26f, 233f }, { LevelName.Batman, -29f, 239f },
-        { LevelName.Batman, -19f, 238f }, { LevelName.Batman, 22f, 158f },
+        { LevelName.Catwoman, 23f, 233f }, { LevelName.Catwoman, 26f, 233f },
+        { LevelName.Vovezoz, -50f, 204f }, { LevelName.Vovezoz, -61f, 203f }, { LevelName.Vovezoz, -52f, 257f },
+        { LevelName.Greenlantern, 60.4f, 167f },
+        { LevelName.Aquaman, -2.5f, 236f }, { LevelName.Aquaman, 16.5f, 236f }, { LevelName.Aquaman, 18f, 236f },
+        { LevelName.Batman, -29f, 239f }, { LevelName.Batman, -19f, 238f }, { LevelName.Batman, 22f, 158f },
     };
 
     [Theory]
@@ -470,6 +476,8 @@ public class ChapterLevelTests
     {
         using var l = InPlayWithLives(id);
         l.Script.enabled = false;
+        // A knife hit would stop the ball for its own reasons.
+        foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.enabled = false;
         Assert.True(RollsOn(l, x, z), $"the ball came to rest at {l.Rb.position}");
     }
 
@@ -660,12 +668,12 @@ public class ChapterLevelTests
     }
 
     /// <summary>The levels whose upper field has been swept for resting places.</summary>
-    public static TheoryData<LevelName> SweptLevels => new() { LevelName.Catwoman };
+    public static TheoryData<LevelName> SweptLevels => new() { LevelName.Catwoman, LevelName.Vovezoz, LevelName.Aquaman, LevelName.Greenlantern };
 
     /// <summary>
     /// A still ball set down anywhere on the upper field, with every mechanism closed, rolls on until it leaves the
-    /// upper field: no wall, gate or post there holds it. The exit alcove behind the portcullis is no place a ball
-    /// reaches while it is shut.
+    /// upper field: no wall, gate or post there holds it. The exit lanes behind the fortress's portcullis, the
+    /// ramparts' door and the cave's rock wall are no place a ball reaches while they are shut.
     /// </summary>
     [Theory]
     [MemberData(nameof(SweptLevels))]
@@ -675,13 +683,14 @@ public class ChapterLevelTests
         l.Script.enabled = false;
         var stuck = new List<string>();
         // The corners the top deflectors close off are no place a ball reaches.
-        var corners = new[] { "Top Left Deflector", "Top Right Deflector" }.Select(ChapterLevel.Named<BoxCollider>).ToArray();
+        var corners = Object.FindObjectsOfType<BoxCollider>().Where(c => c.name is "Top Left Deflector" or "Top Right Deflector").ToArray();
+        foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.enabled = false;
         for (float x = -60f; x <= 60f; x += 5f)
             for (float z = 118f; z <= 296f; z += 6f)
             {
                 var start = new Vector3(x, 3.6f, z);
                 if (Physics.OverlapSphere(start, 4f, ~0, QueryTriggerInteraction.Ignore).Any(c => c.name != "Playfield" && c.attachedRigidbody != l.Rb)) continue;
-                if (MathF.Abs(x) < 15f && z > 284f) continue;
+                if (BehindTheExit(id, x, z)) continue;
                 if (corners.Any(d => BehindDeflector(d, start))) continue;
                 l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
                 l.Rb.isKinematic = false;
@@ -698,6 +707,13 @@ public class ChapterLevelTests
             }
         Assert.Empty(stuck);
     }
+
+    static bool BehindTheExit(LevelName id, float x, float z) => id switch
+    {
+        LevelName.Aquaman => x < -36f && z > 274f,
+        LevelName.Greenlantern => x > -9f && x < 23f && z > 286f,
+        _ => MathF.Abs(x) < 15f && z > 284f,
+    };
 
     /// <summary>Whether a point lies on the far side of the deflector from the middle of the field, along its length.</summary>
     static bool BehindDeflector(BoxCollider d, Vector3 p)
