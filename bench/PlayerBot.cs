@@ -33,6 +33,11 @@ internal sealed class PlayerBot
     /// <summary>The strike delays (frames after the drop from a cradle) the strong player tries.</summary>
     static readonly int[] StrikeWaits = { 0, 2, 4, 6, 8, 10, 12, 15, 18, 22 };
 
+    /// <summary>In the city the owls are small marks a frame apart on the paddle: every frame is tried.</summary>
+    static readonly int[] CityStrikeWaits = Enumerable.Range(0, 24).ToArray();
+
+    int[] Waits => level == LevelName.Batman ? CityStrikeWaits : StrikeWaits;
+
     public PlayerBot(LevelName level, Skill skill, int seed, Dictionary<string, double[]> rewards, Dictionary<string, int[]> tries)
     {
         this.level = level;
@@ -302,6 +307,7 @@ internal sealed class PlayerBot
                     Console.WriteLine($"{t:F1}s boss {vz.State}, ball at ({F(hero?.position.x ?? 0)}, {F(hero?.position.z ?? 0)})");
                 lastBossState = vz.State;
             }
+            if (level == LevelName.Batman) WatchCityOwls();
             string now = ScriptState();
             if (now != script) { if (Trace) Console.WriteLine($"{t:F1}s script {script} -> {now}, points {Points()}"); RewardShots(now); script = now; }
             host.RunFrame();
@@ -459,13 +465,16 @@ internal sealed class PlayerBot
         bool settled = h.StillFrames > (int)(0.25f * Fps);
         bool tooLong = frame - h.CradleSince > 3 * (int)Fps || BossHunting();
         if (!settled && !tooLong) return;
+        // In the city a knife flies at a ball held on a flipper: a shot up along its red line meets it, so the player
+        // holds the ball until the knife is gone.
+        if (level == LevelName.Batman && KnifeOut() && frame - h.CradleSince < 8 * (int)Fps) return;
         string goal = GoalKey(pd) + (barge?.Aim(b) ?? "");
         int choice = ChooseWait(goal);
         h.ShotGoal = goal;
         h.ShotWait = choice;
         keys.Release(h.Key);
         h.Down = false;
-        h.StrikeAt = frame + 4 + StrikeWaits[choice] + (int)(ReactionSeconds * Fps * 0.25f);
+        h.StrikeAt = frame + 4 + Waits[choice] + (int)(ReactionSeconds * Fps * 0.25f);
     }
 
     /// <summary>
@@ -493,7 +502,8 @@ internal sealed class PlayerBot
     readonly List<Shot> shots = new();
     int shotsTaken;
 
-    string GoalKey(Paddle pd) => $"{ScriptState()}{(AimsAtGuards ? ConfusedGuard() : "")}|{pd.Key}";
+    string GoalKey(Paddle pd) => level == LevelName.Batman ? $"{ScriptState()}|{CityAim()}|{pd.Key}"
+        : $"{ScriptState()}{(AimsAtGuards ? ConfusedGuard() : "")}|{pd.Key}";
 
     /// <summary>
     /// The levels won by striking the guards the companion confuses (the prison, the ramparts): a strong player aims
@@ -514,9 +524,32 @@ internal sealed class PlayerBot
         guardsDown = down;
     }
 
+    // City of Xio: the script waits for all four turret owls at once, so the player aims by what it sees instead: at
+    // the bell while no owl is confused, else at the owl the companion is confusing. A rung bell and a felled owl pay
+    // the shots before them as a step of the script does.
+
+    static string CityAim() =>
+        Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated)?.name ?? "bell";
+
+    static bool KnifeOut() => Object.FindObjectsOfType<NinjaStar>().Any(k => k.gameObject.activeInHierarchy);
+
+    int cityDown;
+    bool cityConfused;
+
+    void WatchCityOwls()
+    {
+        if (frame % 6 != 0) return;
+        var owls = Object.FindObjectsOfType<Guard>(true);
+        int down = owls.Count(g => g.Defeated);
+        bool confused = owls.Any(g => g.IsVulnerable && !g.Defeated);
+        if (down > cityDown || (confused && !cityConfused)) SettleShots(true);
+        cityDown = down;
+        cityConfused = confused;
+    }
+
     int ChooseWait(string goal)
     {
-        if (!timingReward.TryGetValue(goal, out var r)) { timingReward[goal] = r = new double[StrikeWaits.Length]; timingTries[goal] = new int[StrikeWaits.Length]; }
+        if (!timingReward.TryGetValue(goal, out var r)) { timingReward[goal] = r = new double[Waits.Length]; timingTries[goal] = new int[Waits.Length]; }
         var n = timingTries[goal];
         for (int i = 0; i < n.Length; i++) { int j = (i + seed) % n.Length; if (n[j] == 0) return j; }
         if (rng.NextDouble() < 0.2) return rng.Next(n.Length);
@@ -530,7 +563,7 @@ internal sealed class PlayerBot
         if (h.ShotGoal == null) return;
         shotsTaken++;
         shots.Add(new Shot(h.ShotGoal, h.ShotWait, frame, Points(), ScriptState()));
-        if (Trace) Console.WriteLine($"{frame / Fps:F1}s shot {h.ShotGoal} wait {StrikeWaits[h.ShotWait]}");
+        if (Trace) Console.WriteLine($"{frame / Fps:F1}s shot {h.ShotGoal} wait {Waits[h.ShotWait]}");
         h.ShotGoal = null;
         SettleShots(false);
     }

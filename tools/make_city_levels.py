@@ -90,6 +90,20 @@ def owl_chief(pos):
 # and the ball rolls out through it. The wheels raise the elevator on the city wall; at the top it wakes the town-hall
 # cannon. Two crumbling walls on the left hide the secret room; the key from the left orbit opens the cage on the right.
 
+# The four turret owls stand where shots from the flippers go: one before the gate in the middle of the street, one
+# in the plaza's right half, one by the left quarter's wall and one on the right above the wheel. None stands within a
+# ball's width of a wall or another owl, so no ball wedges between them.
+TURRETS = [(5, 246), (20, 196), (-27, 183), (52, 154)]
+# Each turret owl throws every KNIFE_EVERY seconds, the plaza owls every PLAZA_KNIFE_EVERY; a knife flies at
+# KNIFE_SPEED for its short life after its red line has shown, so it reaches across the plaza but not the whole table.
+# A rung bell leaves an owl confused for CONFUSED seconds, time enough to line up a shot at it from a flipper.
+KNIFE_EVERY = 30
+PLAZA_KNIFE_EVERY = 40
+KNIFE_SPEED = 60
+KNIFE_RANDOM = False
+CONFUSED = 30
+
+
 def batman():
     M = "Materials/Levels/Batman"
     tex = floor_texture("Textures/Levels/batman_field", [0.17, 0.2, 0.3],
@@ -174,14 +188,21 @@ def batman():
         template("Templates/Elements/Star", f"Secret Star {i + 1}", [-57 + i * 8, 5, 250], overrides={"Star": {"Points": 200}})
         for i in range(3)]})
 
-    # The market pocket: a door opened by either lever, then the cage, opened by the key.
+    # The market pocket: a door opened by either lever, then the cage, opened by the key. The levers are turned to
+    # diamonds, so that no ball comes to rest on a flat top, and the upper one stands more than a ball's width clear of
+    # the left quarter's wall, so that none wedges between them.
     objs.append(placed(dr["Slat Door"], [50, 0, 172], "Market Door", {"slatDoor": "marketDoor"}))
-    for i, pos in enumerate([[-22, 0, 232], [20, 0, 150]]):
+    for i, pos in enumerate([[-16, 0, 230], [20, 0, 150]]):
         lever = placed(dr["Door Lever"], pos, f"Market Lever {i + 1}", {"doorLever": f"marketLever{i + 1}",
                                                                         "slatDoor": "marketDoor"})
+        lever["rotation"] = [0, 45, 0]
         for c in lever["components"]:
             if c["type"] == "Lever": c["fields"]["OpenTime"] = 6
         objs.append(lever)
+    # Inside the door a hidden latch opens it again for a ball coming back down out of the pocket, so that a ball
+    # inside when the door closes rolls out instead of lying on the door.
+    objs.append({"name": "Market Latch", "position": [50, 5, 177], "components": [
+        trigger_box([26, 10, 6]), {"type": "Lever", "fields": {"OpenTime": 3, "Doors": [ref("marketDoor")]}}]})
     cage = placed(br["Cage"], [50, 0, 190], "Cage")
     cage["scale"] = [0.9, 1, 1]
     objs.append(cage)
@@ -239,29 +260,33 @@ def batman():
                                                                   emission=[1, 0.9, 0.2]), prim="Sphere")]}]})
     objs.append(stands)
 
-    # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza.
+    # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza, the second up in the
+    # left corner by the market lever.
     owls = {"name": "Owls", "children": []}
     turret_ids = []
-    for i, (x, z) in enumerate([(-20, 252), (-22, 280), (-27, 183), (52, 154)]):
+    for i, (x, z) in enumerate(TURRETS):
         oid = f"turretOwl{i + 1}"
         turret_ids.append(oid)
         owls["children"].append(template("Templates/Enemies/TurretOwl", f"Turret Owl {i + 1}", [x, 0, z], oid,
-                                         rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": 16, "NinjaStarSpeed": 130, "UseRandomTimer": False,
-                                                                         "ConfusedTime": 8}}))
-    for i, (x, z) in enumerate([(-14, 198), (24, 194)]):
+                                         rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": KNIFE_RANDOM,
+                                                                         "ConfusedTime": CONFUSED}}))
+    for i, (x, z) in enumerate([(-14, 198), (-18, 252)]):
         o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
-                     rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": 20, "NinjaStarSpeed": 110, "UseRandomTimer": False,
-                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": 8}})
+                     rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": PLAZA_KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": False,
+                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": CONFUSED}})
         o["tag"] = "Challenge Owl"
         owls["children"].append(o)
     objs.append(owls)
     all_owls = turret_ids + ["plazaOwl1", "plazaOwl2"]
     wood = "Materials/Mechanisms/Wood"
+    # Between them the two bells list the six owls: the low bell in the middle sends the companion to one of the gate's
+    # four turret owls, the one in the plaza's right half to a plaza owl. The second stands clear of the foot of the
+    # market roof: a ball rolling off the roof goes on down into the plaza instead of being rung back up onto it.
     bells = {"name": "Bells", "children": []}
-    for i, (x, z) in enumerate([(-14, 160), (26, 221)]):
-        b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], all_owls[0], wood)
+    for i, ((x, z), listed) in enumerate([((-14, 160), turret_ids), ((20, 172), ["plazaOwl1", "plazaOwl2"])]):
+        b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], listed[0], wood)
         for c in b["components"]:
-            if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in all_owls]
+            if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in listed]
         bells["children"].append(b)
     objs.append(bells)
     objs.append(fry())

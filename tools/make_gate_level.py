@@ -32,6 +32,9 @@ WALL_END = 30
 TOWER = 5
 WALL_THICK = TOWER
 GATE_SPAN = 2 * (GATE_HALF + 1.5)
+# The shortcut stone reaches from the courtyard wall's east end well into the top of the east passage, so that a
+# ball shot up the passage knocks it, and still leaves the passage more than a ball wide beside it.
+STONE_WIDTH = 17
 # The siege cannon fires a little north of west, across the courtyard into the exit alcove.
 SIEGE_YAW = round(math.degrees(math.atan2(-1, 0.2)), 1)
 
@@ -204,22 +207,29 @@ def catwoman():
     # straight back down the orbit; the next ball up the orbit opens the gate again at the orbit's switch. The right
     # one runs down from the orbit wall to the top of the lane wall (a ball dropping onto it rolls off into the lane and
     # is served again); the left one stands behind the orbit door, along it, and lets a ball out of the cache east into
-    # the west passage.
+    # the west passage. The left one stops short of the door's east end, so that a ball rolling off the shut door is
+    # not pinched between the two ends.
     objs.append(one_way_gate("Orbit Gate R", "orbitGateR", 49, 240, 65, 231.5))
-    objs.append(one_way_gate("Orbit Gate L", "orbitGateL", -64, 262.9, -46.5, 253.2))
+    objs.append(one_way_gate("Orbit Gate L", "orbitGateL", -64, 262.9, -49, 254.6))
 
     # The short way from the second yard into the courtyard, between the courtyard wall's east end and the siege
     # cannon: a stone that the ball knocks back a little with each hit and that gives way at the fifth. Its top slopes
-    # down towards the cannon, so that a ball coming down onto it from the courtyard rolls off.
+    # down towards the cannon, so that a ball coming down onto it from the courtyard rolls off. Its west end stays at
+    # the wall's end tower (no gap a ball could wedge in); it is widened to the east, into the passage.
     stone = material(f"{M}/ShortcutStone", [0.78, 0.62, 0.4], 0.3)
-    objs.append({"name": "Shortcut Stone", "position": [26.5, 0, 264.5], "rotation": [0, 20, 0], "components": [
+    sw = STONE_WIDTH
+    sa = math.radians(20)
+    shift = (sw - 10) / 2
+    objs.append({"name": "Shortcut Stone", "position": [round(26.5 + shift * math.cos(sa), 3), 0,
+                                                         round(264.5 - shift * math.sin(sa), 3)],
+                 "rotation": [0, 20, 0], "components": [
         {"type": "RemoveColliders", "fields": {"Triggers": [ref("shortcutStone")]}}],
         "children": [
             {"name": "Push Volume", "position": [0, 0, -3.5], "components": [
-                {"type": "BoxCollider", "fields": {"size": [10, 8, 3], "center": [0, 4, 0], "isTrigger": True}},
+                {"type": "BoxCollider", "fields": {"size": [sw, 8, 3], "center": [0, 4, 0], "isTrigger": True}},
                 {"type": "MovingBlock", "id": "shortcutStone", "fields": {"MaxHits": 5, "Distance": 4}}]},
             # One solid piece, so that when the stone gives way its collider and its look go together.
-            mesh("Block", [0, 5, 0], [10, 10, 4], stone, comps=[{"type": "BoxCollider", "fields": {"material": "Wall"}}])]})
+            mesh("Block", [0, 5, 0], [sw, 10, 4], stone, comps=[{"type": "BoxCollider", "fields": {"material": "Wall"}}])]})
 
     # The portcullis's three targets, behind the second wall.
     # The portcullis's three marks behind the second wall: a target over the gate, and in the east passage a rune the

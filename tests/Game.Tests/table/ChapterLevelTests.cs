@@ -176,9 +176,9 @@ public class ChapterLevelTests
                 var portcullis = ChapterLevel.Named<Door>("Portcullis");
                 Assert.True(l.Host.RunUntil(() => portcullis.CurrentDoorState() == DoorState.Open, 400), "the portcullis never opened");
                 l.RunUntilState("Leave", 600);
-                // Up the east passage into the siege cannon, which fires the ball across the courtyard through the
-                // open portcullis.
-                l.Roll(38f, 255f, 38f, 276f, 80f);
+                // Up the east passage, east of the shortcut stone, into the siege cannon, which fires the ball across the
+                // courtyard through the open portcullis.
+                l.Roll(42f, 252f, 40f, 276f, 80f);
                 break;
             }
             default:
@@ -326,16 +326,14 @@ public class ChapterLevelTests
     /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
     /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning
     /// run); a guard is reached through its bell. The fortress's shortcut stone is left out: the script does not wait
-    /// for it, and these shots reach its push volume only by glancing off the gate lever, which the whole suite's runs
-    /// reach in some builds and orders and miss in others.
+    /// for it, and few of these shots climb the east passage where it stands, so whether one reaches it depends on what
+    /// ran before (a ball rolled up the passage knocks it, below).
     /// </summary>
     public static TheoryData<LevelName, float, string[]> Goals => new()
     {
         { LevelName.Mandrake, 3f, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
         { LevelName.Superman, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
-        // The second turret owl, in the pocket left of the gate behind the first, is left out: these shots reach it
-        // only some of the time.
-        { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 3", "Turret Owl 4", "Exit" } },
+        { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 2", "Turret Owl 3", "Turret Owl 4", "Exit" } },
         { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
         { LevelName.Aquaman, 3f, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
         { LevelName.Greenlantern, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
@@ -459,8 +457,9 @@ public class ChapterLevelTests
     /// Spots in the field where a still ball used to stay put, wedged between two shapes or balanced on a flat wall
     /// end: on the fortress, between the back of the second wall and the gate lever's base; on the barge, on top of the
     /// left lever's base, between it and the left wall, and behind the loot box cabin; on the ramparts, between the
-    /// second bell and the lane wall; in the prison cave, on the top ends of the prison lane's two walls. Set down
-    /// there, a ball rolls on.
+    /// second bell and the lane wall; in the prison cave, on the top ends of the prison lane's two walls; in the city,
+    /// between the left quarter's wall and the upper market lever, and on the flat tops the market levers had. Set
+    /// down there, a ball rolls on.
     /// </summary>
     public static TheoryData<LevelName, float, float> FormerWedges => new()
     {
@@ -468,6 +467,7 @@ public class ChapterLevelTests
         { LevelName.Vovezoz, -50f, 204f }, { LevelName.Vovezoz, -61f, 203f }, { LevelName.Vovezoz, -52f, 257f },
         { LevelName.Greenlantern, 60.4f, 167f },
         { LevelName.Aquaman, -2.5f, 236f }, { LevelName.Aquaman, 16.5f, 236f }, { LevelName.Aquaman, 18f, 236f },
+        { LevelName.Batman, -29f, 239f }, { LevelName.Batman, -19f, 238f }, { LevelName.Batman, 22f, 158f },
     };
 
     [Theory]
@@ -479,6 +479,38 @@ public class ChapterLevelTests
         // A knife hit would stop the ball for its own reasons.
         foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.enabled = false;
         Assert.True(RollsOn(l, x, z), $"the ball came to rest at {l.Rb.position}");
+    }
+
+    /// <summary>
+    /// City of Xio's market roof: a ball left anywhere above it (a full launch drops it there) rolls down the roof and
+    /// on into the plaza. The second bell used to stand at the roof's foot and kick every such ball back up onto the
+    /// roof, for as long as the knives took to find it.
+    /// </summary>
+    [Theory]
+    [InlineData(42f, 240f)]
+    [InlineData(50f, 245f)]
+    [InlineData(62f, 255f)]
+    public void A_ball_above_the_city_s_market_roof_rolls_down_into_the_plaza(float x, float z)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        l.Roll(x, z, x, z - 1f, 0f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 200f, 60 * 5), $"the ball stayed up by the roof, at {l.Rb.position}");
+    }
+
+    /// <summary>
+    /// City of Xio's market pocket: a ball coming back down out of it finds the door shut behind it (the levers open
+    /// it for 6 s) and is let out, instead of lying on the door until the end of the game.
+    /// </summary>
+    [Fact]
+    public void A_ball_coming_down_out_of_the_city_s_market_pocket_is_let_out()
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        var door = ChapterLevel.Named<Door>("Market Door");
+        Assert.Equal(DoorState.Closed, door.CurrentDoorState());
+        l.Roll(60f, 184f, 60f, 183f, 5f);
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 160f, 60 * 8), $"the ball stayed in the pocket, at {l.Rb.position}");
     }
 
     public static TheoryData<LevelName> LaneGateLevels => new() { LevelName.Mandrake, LevelName.Batman };
@@ -515,6 +547,26 @@ public class ChapterLevelTests
             if (held || (l.Rb.position - start).magnitude > 12f) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The fortress's shortcut stone reaches into the top of the east passage: a ball rolling up the passage (past its
+    /// target, once that is down) knocks it, and one up the passage's east side passes it to the siege cannon.
+    /// </summary>
+    [Theory]
+    [InlineData(36f, true)]
+    [InlineData(38f, true)]
+    [InlineData(42f, false)]
+    public void A_ball_up_the_fortress_s_east_passage_knocks_the_shortcut_stone(float x, bool knocks)
+    {
+        using var l = InPlayWithLives(LevelName.Catwoman);
+        l.Script.enabled = false;
+        StrikeTarget(l, "Portcullis Target 2");
+        l.Host.RunSeconds(1f);
+        var block = ChapterLevel.Named<MovingBlock>("Push Volume");
+        l.Roll(x, 236f, x, 262f, 90f);
+        l.Host.RunSeconds(1.5f);
+        Assert.Equal(knocks, block.currentHit > 0);
     }
 
     /// <summary>
