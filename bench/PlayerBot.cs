@@ -87,6 +87,10 @@ internal sealed class PlayerBot
 
     readonly Dictionary<(int, int), int> visits = new();
 
+    // The ninja boss's level: how often its bell was rung, and (traced) the boss's windows and hits.
+    int bellRings;
+    VizodState lastBossState;
+
     /// <summary>Where the level stands: its guards and triggers down, and where in the upper field the hero spent its time.</summary>
     string Progress()
     {
@@ -95,6 +99,8 @@ internal sealed class PlayerBot
         var top = visits.OrderByDescending(kv => kv.Value).Take(3)
             .Select(kv => $"({kv.Key.Item1 * 20 + 10}, {kv.Key.Item2 * 20 + 10}) {100f * kv.Value / Math.Max(1, frame):F0}%");
         string wave = ArenaWaveGenerator.Instance is { } arena ? $"; wave {arena.waveNumber} ({arena.currentWave?.name})" : "";
+        // The ninja boss's level: how far the boss got and how often its bell was rung.
+        if (level == LevelName.Devo && Vizod.Instance is { } boss) wave = $"; boss lives {boss.LivesLeft}, bell rung {bellRings}";
         var standing = guards.Where(g => !g.Defeated).Select(g => g.name).Take(4).ToList();
         return $"{wave}; guards down {guards.Count(g => g.Defeated)}/{guards.Length}{(standing.Count > 0 && standing.Count < guards.Length ? " (standing: " + string.Join(", ", standing) + ")" : "")}, triggers {triggers.Count(g => g.IsTriggered)}/{triggers.Length}; " +
                $"upper field mostly at {string.Join(", ", top)}";
@@ -216,6 +222,13 @@ internal sealed class PlayerBot
             foreach (var g in Object.FindObjectsOfType<Guard>(true))
                 g.Triggered += (o, _) => Console.WriteLine($"{frame / Fps:F1}s {o.name} down");
         corridor = Object.FindObjectOfType<PlayerEnvironmentSpawner>();
+        if (level == LevelName.Devo)
+            foreach (var bell in Object.FindObjectsOfType<Bell>())
+                bell.Triggered += (_, _) =>
+                {
+                    bellRings++;
+                    if (Trace) Console.WriteLine($"{frame / Fps:F1}s bell rung, guards down {bell.AllEnemiesKilled}, boss {Vizod.Instance?.State}");
+                };
         if (level == LevelName.Vovezoz) barge = new BargeWatch { GoalReached = () => SettleShots(true) };
         if (Trace) foreach (var pd in paddles) Console.WriteLine($"flipper {pd.Flipper.name} {pd.Flipper.Direction} at {pd.Flipper.transform.position}");
         var lives = InventoryManager.Instance;
@@ -288,6 +301,12 @@ internal sealed class PlayerBot
                                   " guards " + string.Join(" ", Object.FindObjectsOfType<Guard>().Where(g => !g.Defeated && g.Landed)
                                       .Select(g => $"{g.name}({F(g.transform.position.x)},{F(g.transform.position.z)}{(g.IsVulnerable ? " confused" : "")})")));
             if (AimsAtGuards && skill == Skill.Strong && frame % 10 == 0) RewardGuardsDown();
+            if (Trace && level == LevelName.Devo && Vizod.Instance is { } vz && vz.State != lastBossState)
+            {
+                if (vz.State is VizodState.Vulnerable or VizodState.Hit)
+                    Console.WriteLine($"{t:F1}s boss {vz.State}, ball at ({F(hero?.position.x ?? 0)}, {F(hero?.position.z ?? 0)})");
+                lastBossState = vz.State;
+            }
             if (level == LevelName.Batman) WatchCityOwls();
             string now = ScriptState();
             if (now != script) { if (Trace) Console.WriteLine($"{t:F1}s script {script} -> {now}, points {Points()}"); RewardShots(now); script = now; }
@@ -371,7 +390,7 @@ internal sealed class PlayerBot
             if (h.Down || h.PressAt >= 0 || frame < h.CooldownUntil) continue;
             bool coming = s.Velocity.z < 8f;
             if (!coming || !(InZone(pd, ahead, 0f) || InZone(pd, s.Position, -2f))) continue;
-            if (skill == Skill.Strong && !h.Cradling && pd.Flipper.transform.position.z < 60f && s.Velocity.magnitude < CatchSpeed)
+            if (skill == Skill.Strong && !h.Cradling && pd.Flipper.transform.position.z < 60f && s.Velocity.magnitude < CatchSpeed && !BossHunting())
             {
                 // Raise the paddle early and let the ball die on it, to aim from the crook.
                 h.Cradling = true;
@@ -444,7 +463,7 @@ internal sealed class PlayerBot
         if (b.velocity.magnitude < 4f) h.StillFrames++;
         else h.StillFrames = 0;
         bool settled = h.StillFrames > (int)(0.25f * Fps);
-        bool tooLong = frame - h.CradleSince > 3 * (int)Fps;
+        bool tooLong = frame - h.CradleSince > 3 * (int)Fps || BossHunting();
         if (!settled && !tooLong) return;
         // In the city a knife flies at a ball held on a flipper: a shot up along its red line meets it, so the player
         // holds the ball until the knife is gone.
@@ -457,6 +476,12 @@ internal sealed class PlayerBot
         h.Down = false;
         h.StrikeAt = frame + 4 + Waits[choice] + (int)(ReactionSeconds * Fps * 0.25f);
     }
+
+    /// <summary>
+    /// The ninja boss is up in the air, its marker hunting the ball to dive onto it: a player keeps the ball moving
+    /// then rather than holding it still on a flipper.
+    /// </summary>
+    bool BossHunting() => level == LevelName.Devo && Vizod.Instance is { } boss && boss.InAir();
 
     void EndCradle(Hand h)
     {

@@ -272,7 +272,9 @@ def knife_template():
         "name": "Vizod Star",
         "components": [
             {"type": "BoxCollider", "fields": {"size": [10, 12, 10], "center": [0, -4, 0], "isTrigger": True}},
-            {"type": "NinjaStar", "fields": {"Knife": {"ref": "blade"}, "Preview": {"ref": "preview"}, "KnifeThrow": "Audio/Sfx/knife_throw", "LifeInSeconds": 0.8}},
+            # Under half a second of flight carries a knife 68-90 units, about as far as its preview line shows: from the
+            # middle of the arena it ends short of the flippers.
+            {"type": "NinjaStar", "fields": {"Knife": {"ref": "blade"}, "Preview": {"ref": "preview"}, "KnifeThrow": "Audio/Sfx/knife_throw", "LifeInSeconds": 0.45}},
         ],
         "children": [
             {"name": "Blade", "id": "blade", "children": [part("Hub", "Cylinder", "SwordHilt", (0, 0, 0), (2.4, 0.4, 2.4))] + blades},

@@ -2,10 +2,11 @@
 """Writes content/Scenes/devo.json ("Vizod"), the ninja boss's moonlit arena and the chapter's last story level, on
 the shared level kit of make_levels.py, with its materials under content/Materials/Levels/Devo/.
 
-The upper field is a stone horseshoe arena open toward the flippers, with a north mouth to the bell alcove. Two
-guard owls drop next to the bell before each of the boss's three stages; once they are down, ringing the bell opens
-the boss's window and the ball strikes it. Two outer orbits outside the arena carry stars and bring the ball round
-to the top.
+The upper field is a stone horseshoe arena open toward the flippers, with a wide north mouth behind the boss and a
+temple bell behind the mouth. Two guard owls drop off the bell's ends before each of the boss's three stages and keep
+their posts there (a ring of the bell sends the companion to daze one of them for the ball to knock down); once they
+are down, ringing the bell opens the boss's window, and the ball coming back off the bell through the mouth strikes
+it. Two outer orbits between walls outside the arena carry stars and bring the ball round to the top.
 
 Run from anywhere with /usr/bin/python3 (the floor texture needs PIL); paths follow this file.
 """
@@ -25,24 +26,33 @@ def arena_ring(stone, trim):
     ball inside always rolls out toward the flippers) and at the north mouth."""
     ring = {"name": "Arena Ring", "children": []}
     cx, cz = ARENA
-    segs = [a for a in range(-20, 71, 10)] + [a for a in range(110, 201, 10)]
-    for a in segs:
-        a0, a1 = math.radians(a - 5), math.radians(a + 5)
+    # The north mouth spans 60..120 degrees, 44 wide: wide enough for a shot to pass beside the boss and reach the
+    # bell behind it (a narrower mouth sits right behind the boss, who stands in every shot's way to it).
+    segs = [(a, 5) for a in range(-20, 51, 10)] + [(57.5, 2.5), (122.5, 2.5)] + [(a, 5) for a in range(130, 201, 10)]
+    for a, half in segs:
+        a0, a1 = math.radians(a - half), math.radians(a + half)
         x0, z0 = cx + RADIUS * math.cos(a0), cz + RADIUS * math.sin(a0)
         x1, z1 = cx + RADIUS * math.cos(a1), cz + RADIUS * math.sin(a1)
         ring["children"].append(wall(f"Ring Stone {a}", round(x0, 2), round(z0, 2), round(x1, 2), round(z1, 2),
                                      stone, thick=3, height=14))
     # Lanterns on the ends of the arcs and beside the north mouth.
-    for i, a in enumerate([-25, 76, 104, 205]):
+    for i, a in enumerate([-25, 62, 118, 205]):
         x, z = cx + RADIUS * math.cos(math.radians(a)), cz + RADIUS * math.sin(math.radians(a))
         ring["children"].append(mesh(f"Lantern {i + 1}", [round(x, 2), 16, round(z, 2)], [4, 4, 4], trim, prim="Sphere"))
+    # The orbits' inner walls carry the ring's arcs on down the sides, so that a ball sent up along a side wall keeps
+    # rising between the two walls to the top corner instead of bouncing back into the field.
+    x0, z0 = cx + RADIUS * math.cos(math.radians(205)), cz + RADIUS * math.sin(math.radians(205))
+    ring["children"].append(wall("Orbit Wall L", round(x0, 2), round(z0, 2), -47, 106, stone, thick=3, height=14))
+    ring["children"].append(wall("Orbit Wall R", round(-x0, 2), round(z0, 2), 47, 106, stone, thick=3, height=14))
     return ring
 
 
 def guard(name, oid, pos, shadow_id):
-    # The guard circles well below the kit's crash ceiling (y 73 and up), out of the flying hero's way.
+    # The guard circles well below the kit's crash ceiling (y 73 and up), out of the flying hero's way. Once landed it
+    # only edges after the ball from its post by the bell, and a dazed one stays dazed long enough for a
+    # second shot.
     return template("Templates/Enemies/GuardOwl", name, pos, oid + "Guard", rot=[0, 180, 0],
-                    overrides={"HomingGuard": {"Speed": 6, "RecoilDistance": 6, "MaxLoot": 4, "ConfusedTime": 6}}) | {
+                    overrides={"HomingGuard": {"Speed": 3, "RecoilDistance": 6, "MaxLoot": 4, "ConfusedTime": 12}}) | {
         "components": [{"type": "GuardStalkerSpawn", "id": oid, "fields": {
             "AreaRadius": 16, "StalkSpeed": 1, "Offset": [0, 45, 0], "EnableByFSM": True,
             "Shadow": ref(shadow_id)}}]}
@@ -121,24 +131,34 @@ def devo():
 
     objs.append(mesh("Arena Floor", [ARENA[0], 0.06, ARENA[1]], [RADIUS * 2, 0.02, RADIUS * 2], sand, prim="Cylinder"))
     objs.append(arena_ring(stone, lantern))
-    # The bell alcove behind the north mouth: two short walls funnel the ball onto the bell.
-    objs.append({"name": "Bell Alcove", "children": [
-        wall("Alcove Wall L", -26, 280, -12, 292, theme["Wall"]),
-        wall("Alcove Wall R", 12, 292, 26, 280, theme["Wall"])]})
-    b = bell("Bell", "bell", [0, 0, 272], "none", wood)
+    b = bell("Bell", "bell", [0, 0, 250], "none", wood)
     next(c for c in b["components"] if c["type"] == "Bell")["fields"]["Enemies"] = []
+    # A wide temple bell: its frame spans the middle of the mouth behind the boss, so a ball through the mouth rings
+    # it; the guards stand off its ends with room for the ball to pass between.
+    b["components"][0] = {"type": "BoxCollider", "fields": {"size": [24, 14, 5], "center": [0, 7, 0], "material": "Post"}}
+    for part in b["children"]:
+        if part["name"] == "Frame": part["scale"] = [26, 1.5, 2.5]
+        if part["name"] in ("Post L", "Post R"):
+            part["position"][0] = -11.5 if part["name"] == "Post L" else 11.5
+            part["scale"] = [2, 14, 2]
+    b["children"].append(mesh("Beam", [0, 2, 0], [24, 4, 4], wood))
+    # A pitched roof over the bell's back sheds a ball that comes down from the top of the table off to either side,
+    # past the bell's ends, instead of letting it bounce on the bell's back for ever.
+    objs.append({"name": "Bell Roof", "children": [
+        wall("Bell Roof L", -14, 251.5, 0, 260, wood, thick=2.5),
+        wall("Bell Roof R", 0, 260, 14, 251.5, wood, thick=2.5)]})
     objs.append(b)
 
     boss = {"template": "Templates/Bosses/Vizod", "name": "Vizod", "position": [ARENA[0], 12, ARENA[1]],
-            "overrides": {"Vizod": {"BellTrigger": ref("bell"), "initLifeCount": 9, "areaRadius": 32}}}
+            "overrides": {"Vizod": {"BellTrigger": ref("bell"), "initLifeCount": 9, "areaRadius": 16}}}
     objs.append(boss)
 
     # Six guards, two for each stage, landing next to the bell.
     guards = {"name": "Guards", "children": []}
     for stage in range(3):
-        for side, x in (("L", -22), ("R", 22)):
+        for side, x in (("L", -27), ("R", 27)):
             oid = f"guard{stage + 1}{side}"
-            pos = [x, 0, 258]
+            pos = [x, 0, 257]
             guards["children"].append(guard(f"Guard {stage + 1}{side}", oid, pos, oid + "Shadow"))
             guards["children"].append(shadow(f"Guard Shadow {stage + 1}{side}", oid + "Shadow", pos))
     objs.append(guards)
@@ -146,7 +166,9 @@ def devo():
     objs.append({"name": "Orbit Stars", "children": [
         template("Templates/Elements/Star", f"Orbit Star {i + 1}", [x, 5, z])
         for i, (x, z) in enumerate([(-55, 165), (-55, 225), (55, 165), (55, 225)])]})
+    # A heart at the foot of each orbit, for a life back in the long fight.
     objs.append(template("Templates/Elements/Heart", "Heart", [-50, 3.5, 112]))
+    objs.append(template("Templates/Elements/Heart", "Heart 2", [50, 3.5, 112]))
 
     # Moonlit props outside the field: the moon behind the top wall, pagoda posts in the corners.
     props = {"name": "Night Props", "children": [mesh("Moon", [-30, 90, 420], [60, 60, 2], moon, prim="Sphere")]}
@@ -173,16 +195,18 @@ def devo():
     states[-1]["name"] = "Super Taunt"
     states.append(state("Show Bar", [{"type": "SetHUDActive", "Activate": True, "ShowBossBar": "Vizod"}], "Land Guards 1"))
     states.append(state("Land Guards 1", land(["guard1L", "guard1R"]), "Stage One"))
-    states.append(state("Stage One", [{"type": "VizodStageOne", "LivesOnExit": 6}], "Stage Two Shake"))
+    states.append(state("Stage One", [{"type": "VizodStageOne", "LivesOnExit": 6, "ThrowCooldownTime": 16, "SlapForce": 110}], "Stage Two Shake"))
     states.append(state("Stage Two Shake", [{"type": "CameraShake"}, {"type": "Wait", "time": 0.6}], "Stage Two Line 1"))
     states += lines("Stage Two Line", [("vizod", "DLG_09_STAGE2_1", 3.5), ("fry", "DLG_09_STAGE2_2", 3)], "Land Guards 2")
     states.append(state("Land Guards 2", land(["guard2L", "guard2R"]), "Stage Two"))
-    states.append(state("Stage Two", [{"type": "VizodStageTwo", "LivesOnExit": 3, "AirTime": 6, "GroundTime": 8}],
+    states.append(state("Stage Two", [{"type": "VizodStageTwo", "LivesOnExit": 3, "AirTime": 3, "GroundTime": 16, "SlapForce": 110,
+                                                "AerialTargetSpeed": 18}],
                         "Stage Three Shake"))
     states.append(state("Stage Three Shake", [{"type": "CameraShake"}, {"type": "Wait", "time": 0.6}], "Stage Three Line 1"))
     states += lines("Stage Three Line", [("vizod", "DLG_09_STAGE3_1", 3.5), ("tibo", "DLG_09_STAGE3_2", 3)], "Land Guards 3")
     states.append(state("Land Guards 3", land(["guard3L", "guard3R"]), "Stage Three"))
-    states.append(state("Stage Three", [{"type": "VizodStageThree", "LivesOnExit": 0, "AirTime": 6, "GroundTime": 8}],
+    states.append(state("Stage Three", [{"type": "VizodStageThree", "LivesOnExit": 0, "AirTime": 3, "GroundTime": 16, "SlapForce": 110,
+                                                  "ThrowCooldownTime": 16, "AerialTargetSpeed": 18}],
                         "Outro"))
     states.append(state("Outro", [{"type": "CameraShake"},
                                   {"type": "SetBallActive", "Ball": ref("tibo"), "Activate": False, "IdleOnInactive": True,
