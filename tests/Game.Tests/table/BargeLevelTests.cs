@@ -171,6 +171,18 @@ public class BargeLevelTests
         Assert.True(MathF.Abs(ball.position.x) > 6f, $"the ball came straight back down the middle, at {ball.position}");
     }
 
+    /// <summary>The barge in its escape with the pushers off, Verav held aside, and the wheelhouse door opened by its levers.</summary>
+    static ChapterLevel WheelhouseOpenInEscape()
+    {
+        var l = new ChapterLevel(LevelName.Vovezoz);
+        l.StartPlay("Escape");
+        Object.FindObjectOfType<Pushers>()!.Activate(false);
+        Verav.isKinematic = true;
+        Verav.position = new Vector3(60f, 3.6f, 100f);
+        OpenWheelhouse(l);
+        return l;
+    }
+
     /// <summary>
     /// A lever swings back and the wheelhouse door starts closing; the hero rolls in through it before it shuts. The
     /// door waits for the hero to roll out again, then shuts behind it.
@@ -178,12 +190,7 @@ public class BargeLevelTests
     [Fact]
     public void The_wheelhouse_door_never_shuts_a_ball_in()
     {
-        using var l = new ChapterLevel(LevelName.Vovezoz);
-        l.StartPlay("Escape");
-        Object.FindObjectOfType<Pushers>()!.Activate(false);
-        Verav.isKinematic = true;
-        Verav.position = new Vector3(60f, 3.6f, 100f);
-        OpenWheelhouse(l);
+        using var l = WheelhouseOpenInEscape();
         var door = Object.FindObjectOfType<DoorWithLevers>()!;
         var wall = door.GetComponent<Collider>()!;
         l.Rb.isKinematic = true;
@@ -199,12 +206,7 @@ public class BargeLevelTests
     [Fact]
     public void A_lever_struck_again_while_the_door_closes_keeps_it_open()
     {
-        using var l = new ChapterLevel(LevelName.Vovezoz);
-        l.StartPlay("Escape");
-        Object.FindObjectOfType<Pushers>()!.Activate(false);
-        Verav.isKinematic = true;
-        Verav.position = new Vector3(60f, 3.6f, 100f);
-        OpenWheelhouse(l);
+        using var l = WheelhouseOpenInEscape();
         l.Rb.isKinematic = true;
         l.Rb.position = new Vector3(60f, 3.6f, 110f);
         var door = Object.FindObjectOfType<DoorWithLevers>()!;

@@ -32,17 +32,7 @@ public class CaveAndRampartLevelTests
     public void After_the_rescue_the_prison_guards_keep_to_their_posts_and_the_channel_leads_up_to_the_bell()
     {
         using var l = InPlay(LevelName.Aquaman);
-        l.Roll(7f, 185f, 7f, 230f, 90f);
-        l.RunUntilState(l.Machine("Cell Scene"), "Patrol", 1500);
-        var cage = ChapterLevel.Named<FryCage>("Fry Cage");
-        for (int hit = 1; hit <= 3; hit++)
-        {
-            int target = hit;
-            l.Strike(cage, () => cage.CurrentHits >= target, $"cage hit {hit} never landed", fromDz: -26f);
-            l.Host.RunSeconds(0.3f);
-        }
-        l.RunUntilState("Guards");
-        l.RunUntilState(l.Machine("Rescue Scene"), "Guards Come", 2000);
+        l.BreakFryOutUntilTheGuardsCome();
         var guards = new[] { "Guard L", "Guard R", "Guard Top" }.Select(ChapterLevel.Named<FryGuard>).ToArray();
         var posts = guards.Select(g => g.transform.position).ToArray();
         Assert.All(guards, g => Assert.True(g.homing, $"{g.name} never came for the ball"));

@@ -154,4 +154,21 @@ internal sealed class ChapterLevel : IDisposable
     public static T Named<T>(string name) where T : Component => Object.FindObjectsOfType<T>().First(c => c.name == name);
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>Freeing Fry: up the prison lane, the cage broken in three hits, and on until the rescued companion's guards come.</summary>
+    public void BreakFryOutUntilTheGuardsCome()
+    {
+        // Up the prison lane: the cell scene holds the ball, then lets it go.
+        Roll(7f, 185f, 7f, 230f, 90f);
+        RunUntilState(Machine("Cell Scene"), "Patrol", 1500);
+        var cage = Named<FryCage>("Fry Cage");
+        for (int hit = 1; hit <= 3; hit++)
+        {
+            int target = hit;
+            Strike(cage, () => cage.CurrentHits >= target, $"cage hit {hit} never landed", fromDz: -26f);
+            Host.RunSeconds(0.3f);
+        }
+        RunUntilState("Guards");
+        RunUntilState(Machine("Rescue Scene"), "Guards Come", 2000);
+    }
 }

@@ -114,18 +114,7 @@ public class ChapterLevelTests
             }
             case LevelName.Aquaman:
             {
-                // Up the prison lane: the cell scene holds the ball, then lets it go.
-                l.Roll(7f, 185f, 7f, 230f, 90f);
-                l.RunUntilState(l.Machine("Cell Scene"), "Patrol", 1500);
-                var cage = ChapterLevel.Named<FryCage>("Fry Cage");
-                for (int hit = 1; hit <= 3; hit++)
-                {
-                    int target = hit;
-                    l.Strike(cage, () => cage.CurrentHits >= target, $"cage hit {hit} never landed", fromDz: -26f);
-                    l.Host.RunSeconds(0.3f);
-                }
-                l.RunUntilState("Guards");
-                l.RunUntilState(l.Machine("Rescue Scene"), "Guards Come", 2000);
+                l.BreakFryOutUntilTheGuardsCome();
                 StrikeGuardsByTheirBell(l, ChapterLevel.Named<Bell>("Prison Bell"), "Guard L", "Guard R", "Guard Top");
                 l.RunUntilState("Escape", 900);
                 var wall = ChapterLevel.Named<BreakableEntrance>("Rock Wall");
