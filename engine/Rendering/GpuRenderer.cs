@@ -136,16 +136,11 @@ internal sealed unsafe class GpuRenderer : IDisposable
         instanceBuffer = warmBuffer;
         try
         {
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(CullFront);
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            OpaqueState();
             Submit(gm, material, 0, 1);
             if (material.isTransparent)
             {
-                Rlgl.SetBlendMode(material.renderMode == RenderMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                Rlgl.DisableDepthMask();
+                BlendedState(material);
                 Submit(gm, material, 0, 1);
             }
         }
@@ -153,11 +148,7 @@ internal sealed unsafe class GpuRenderer : IDisposable
         {
             instanceBuffer = frameBuffer;
             Unbind();
-            Rlgl.SetCullFace(CullBack);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            PlainState();
         }
     }
 
@@ -187,12 +178,8 @@ internal sealed unsafe class GpuRenderer : IDisposable
             Camera.current = null;
             Unbind();
             Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullBack);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            Rlgl.EnableDepthMask();
+            PlainState();
             Rlgl.DisableScissorTest();
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
             Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelview);
@@ -218,11 +205,7 @@ internal sealed unsafe class GpuRenderer : IDisposable
             eye = cam.cameraToWorldMatrix.MultiplyPoint3x4(Vector3.zero);
             cameraStamp++;
 
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(CullFront);
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            OpaqueState();
 
             list.Build(cam, visible);
             instanceBuffer = 0;
@@ -295,14 +278,39 @@ internal sealed unsafe class GpuRenderer : IDisposable
             if (r is not MeshRenderer mr || mr.DrawnMesh() is not { } mesh || !mesh.TryGpu(out var gm)) continue;
             if (batchOpen) { EndImmediate(); batchOpen = false; }
             var mat = r.sharedMaterial;
-            bool additive = mat?.renderMode == RenderMode.Additive;
-            Rlgl.SetBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
+            BlendedState(mat);
             Submit(gm, mat, instance, 1);
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         }
         if (batchOpen) EndImmediate();
+    }
+
+    /// <summary>The 3D pass's state for opaque meshes: depth tested and written, front faces culled (see the class notes).</summary>
+    static void OpaqueState()
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+    }
+
+    /// <summary>A see-through mesh blends by its material's mode and leaves the depth it is drawn over unwritten.</summary>
+    static void BlendedState(Material? mat)
+    {
+        Rlgl.SetBlendMode(mat?.renderMode == RenderMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+    }
+
+    /// <summary>The state the 2D pass expects after the 3D pass: no depth test, back faces culled, alpha blending.</summary>
+    static void PlainState()
+    {
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
     void EndImmediate()

@@ -151,13 +151,9 @@ public class FlightLevelTests
         Assert.Empty(l.Host.Errors);
     }
 
-    /// <summary>
-    /// Board A and the slalom are shown by the winning run: the hero launched from board B's lane and flying the
-    /// course, then flown into its first walker.
-    /// </summary>
-    static void CrashOnTheCourse(ChapterLevel l)
+    /// <summary>Every door open and out of the way, board B's lane launches the hero into the obstacle course.</summary>
+    static void LaunchOntoTheCourse(ChapterLevel l)
     {
-        InventoryManager.Instance!.SetLifeCount(3);
         foreach (var d in Object.FindObjectsOfType<Door>())
         {
             d.OpenDoorInstant();
@@ -168,6 +164,16 @@ public class FlightLevelTests
         l.Roll(7f, 1150f, 7f, 1220f, 150f);
         Assert.True(l.Host.RunUntil(() => l.Script.ActiveStateName.StartsWith("Course "), 400),
             $"the second launch did not start the course ({l.Script.ActiveStateName})");
+    }
+
+    /// <summary>
+    /// Board A and the slalom are shown by the winning run: the hero launched from board B's lane and flying the
+    /// course, then flown into its first walker.
+    /// </summary>
+    static void CrashOnTheCourse(ChapterLevel l)
+    {
+        InventoryManager.Instance!.SetLifeCount(3);
+        LaunchOntoTheCourse(l);
         l.Host.RunSeconds(1f);
 
         var walker = GameObject.Find("Walker 1")!;
@@ -199,15 +205,7 @@ public class FlightLevelTests
     public void A_course_piece_in_the_finish_gate_leaves_the_flight_and_the_level_going(string piece)
     {
         using var l = Start();
-        foreach (var d in Object.FindObjectsOfType<Door>())
-        {
-            d.OpenDoorInstant();
-            foreach (var c in d.GetComponents<Collider>()) c.enabled = false;
-        }
-        l.Script.GoToState("Launch B");
-        l.Host.RunFrames(1);
-        l.Roll(7f, 1150f, 7f, 1220f, 150f);
-        Assert.True(l.Host.RunUntil(() => l.Script.ActiveStateName.StartsWith("Course "), 400), "the course did not start");
+        LaunchOntoTheCourse(l);
 
         var gate = GameObject.Find("Finish Gate")!.transform.position;
         Object.Instantiate(Resources.Load<GameObject>(piece)!, new Vector3(gate.x + 10f, l.Hero.FloatingHeight, gate.z + 2f), Quaternion.identity);
