@@ -165,9 +165,9 @@ public class ChapterLevelTests
                 var portcullis = ChapterLevel.Named<Door>("Portcullis");
                 Assert.True(l.Host.RunUntil(() => portcullis.CurrentDoorState() == DoorState.Open, 400), "the portcullis never opened");
                 l.RunUntilState("Leave", 600);
-                // Up the east passage, east of the shortcut stone, into the siege cannon, which fires the ball across the
+                // From the courtyard, above the shortcut stone, into the siege cannon, which fires the ball across the
                 // courtyard through the open portcullis.
-                l.Roll(42f, 252f, 40f, 276f, 80f);
+                l.Roll(38f, 267f, 38f, 276f, 40f);
                 break;
             }
             default:
@@ -314,16 +314,15 @@ public class ChapterLevelTests
     /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
     /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
     /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning
-    /// run); a guard is reached through its bell. The fortress's shortcut stone is left out: the script does not wait
-    /// for it, and few of these shots climb the east passage where it stands, so whether one reaches it depends on what
-    /// ran before (a ball rolled up the passage knocks it, below).
+    /// run); a guard is reached through its bell. On the fortress the shortcut stone too, which closes the top of the
+    /// east lane that the portcullis's rune and target stand in.
     /// </summary>
     public static TheoryData<LevelName, float, string[]> Goals => new()
     {
         { LevelName.Mandrake, 3f, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
         { LevelName.Superman, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
         { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 2", "Turret Owl 3", "Turret Owl 4", "Exit" } },
-        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
+        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Push Volume", "Exit" } },
         { LevelName.Aquaman, 3f, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
         { LevelName.Greenlantern, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
         { LevelName.Devo, 3f, new[] { "Bell" } },
@@ -539,13 +538,15 @@ public class ChapterLevelTests
     }
 
     /// <summary>
-    /// The fortress's shortcut stone reaches into the top of the east passage: a ball rolling up the passage (past its
-    /// target, once that is down) knocks it, and one up the passage's east side passes it to the siege cannon.
+    /// The fortress's shortcut stone closes the top of the east lane: a ball rolling up the lane (past its target, once
+    /// that is down) knocks it wherever it runs, beside the orbit wall too; one up the gap by the courtyard wall's end,
+    /// west of it, passes it.
     /// </summary>
     [Theory]
-    [InlineData(36f, true)]
+    [InlineData(32f, true)]
     [InlineData(38f, true)]
-    [InlineData(42f, false)]
+    [InlineData(44f, true)]
+    [InlineData(24f, false)]
     public void A_ball_up_the_fortress_s_east_passage_knocks_the_shortcut_stone(float x, bool knocks)
     {
         using var l = InPlayWithLives(LevelName.Catwoman);
