@@ -6,8 +6,9 @@ of its square flipper.
 The fortress is three walls across the middle of the table, each a shallow roof shape with its own gate at the peak
 and a passage at both ends, so that a ball left behind a wall always rolls down the slope and out through a passage.
 The first two walls end short in the east, so that their east passages line up into a broad lane up the east side that
-a flipper shot runs straight up, past the portcullis's rune and target, into the shortcut stone; the orbits on both sides run past all three to the courtyard under the portcullis. The three targets behind
-the second wall open the portcullis; the ball then rolls out through it.
+a flipper shot runs straight up, past the portcullis's rune and target, to the shortcut stone at its top; the orbits
+on both sides run past all three to the courtyard under the portcullis. The three targets behind the second wall open
+the portcullis; the ball then rolls out through it.
 
 Run from anywhere with /usr/bin/python3 (the floor texture needs PIL); paths follow this file.
 """
@@ -36,11 +37,9 @@ EAST_END = {1: 22, 2: 22, 3: 20}
 TOWER = 5
 WALL_THICK = TOWER
 GATE_SPAN = 2 * (GATE_HALF + 1.5)
-# The shortcut stone closes the top of the east lane from the orbit wall, where shots up the lane run, to a gap by the
-# courtyard wall's end wide enough for a ball to drop through; it is turned so that its back runs down to that gap.
-STONE_WIDTH = 18
-STONE_YAW = -20
-STONE_EAST = (46.5, 262)
+# The shortcut stone reaches from the courtyard wall's east end well into the top of the east passage, so that a
+# ball shot up the passage knocks it, and still leaves the passage more than a ball wide beside it.
+STONE_WIDTH = 17
 # The siege cannon fires a little north of west, across the courtyard into the exit alcove.
 SIEGE_YAW = round(math.degrees(math.atan2(-1, 0.2)), 1)
 
@@ -218,17 +217,17 @@ def catwoman():
     objs.append(one_way_gate("Orbit Gate R", "orbitGateR", 49, 240, 65, 231.5))
     objs.append(one_way_gate("Orbit Gate L", "orbitGateL", -64, 262.9, -49, 254.6))
 
-    # The short way from the second yard into the courtyard and its siege cannon, at the top of the east lane: a stone
-    # that the ball knocks back a little with each hit and that gives way at the fifth. It stands from the orbit wall
-    # across the lane, so that a shot up the lane meets it, and leaves more than a ball's width to the courtyard wall's
-    # end tower; its back runs down towards that gap, so that a ball coming down onto it from the courtyard rolls off
-    # and drops through.
+    # The short way from the second yard into the courtyard, between the courtyard wall's east end and the siege
+    # cannon: a stone that the ball knocks back a little with each hit and that gives way at the fifth. Its top slopes
+    # down towards the cannon, so that a ball coming down onto it from the courtyard rolls off. Its west end stays at
+    # the wall's end tower (no gap a ball could wedge in); it is widened to the east, into the passage.
     stone = material(f"{M}/ShortcutStone", [0.78, 0.62, 0.4], 0.3)
     sw = STONE_WIDTH
-    sa = math.radians(STONE_YAW)
-    east = STONE_EAST
-    centre = [round(east[0] - sw / 2 * math.cos(sa), 3), 0, round(east[1] + sw / 2 * math.sin(sa), 3)]
-    objs.append({"name": "Shortcut Stone", "position": centre, "rotation": [0, STONE_YAW, 0], "components": [
+    sa = math.radians(20)
+    shift = (sw - 10) / 2
+    objs.append({"name": "Shortcut Stone", "position": [round(26.5 + shift * math.cos(sa), 3), 0,
+                                                         round(264.5 - shift * math.sin(sa), 3)],
+                 "rotation": [0, 20, 0], "components": [
         {"type": "RemoveColliders", "fields": {"Triggers": [ref("shortcutStone")]}}],
         "children": [
             {"name": "Push Volume", "position": [0, 0, -3.5], "components": [

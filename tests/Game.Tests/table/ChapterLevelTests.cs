@@ -165,9 +165,9 @@ public class ChapterLevelTests
                 var portcullis = ChapterLevel.Named<Door>("Portcullis");
                 Assert.True(l.Host.RunUntil(() => portcullis.CurrentDoorState() == DoorState.Open, 400), "the portcullis never opened");
                 l.RunUntilState("Leave", 600);
-                // From the courtyard, above the shortcut stone, into the siege cannon, which fires the ball across the
+                // Up the east passage, east of the shortcut stone, into the siege cannon, which fires the ball across the
                 // courtyard through the open portcullis.
-                l.Roll(38f, 267f, 38f, 276f, 40f);
+                l.Roll(42f, 252f, 40f, 276f, 80f);
                 break;
             }
             default:
@@ -314,8 +314,8 @@ public class ChapterLevelTests
     /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
     /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
     /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning
-    /// run); a guard is reached through its bell. On the fortress the shortcut stone too, which closes the top of the
-    /// east lane that the portcullis's rune and target stand in.
+    /// run); a guard is reached through its bell. On the fortress the shortcut stone too, at the top of the east lane
+    /// that the portcullis's rune and target stand in.
     /// </summary>
     public static TheoryData<LevelName, float, string[]> Goals => new()
     {
@@ -538,15 +538,14 @@ public class ChapterLevelTests
     }
 
     /// <summary>
-    /// The fortress's shortcut stone closes the top of the east lane: a ball rolling up the lane (past its target, once
-    /// that is down) knocks it wherever it runs, beside the orbit wall too; one up the gap by the courtyard wall's end,
-    /// west of it, passes it.
+    /// The fortress's shortcut stone reaches into the top of the east passage: a ball rolling up the passage (past its
+    /// target, once that is down) knocks it, and one up the passage's east side passes it to the siege cannon.
     /// </summary>
     [Theory]
-    [InlineData(32f, true)]
+    [InlineData(30f, true)]
+    [InlineData(36f, true)]
     [InlineData(38f, true)]
-    [InlineData(44f, true)]
-    [InlineData(24f, false)]
+    [InlineData(42f, false)]
     public void A_ball_up_the_fortress_s_east_passage_knocks_the_shortcut_stone(float x, bool knocks)
     {
         using var l = InPlayWithLives(LevelName.Catwoman);
