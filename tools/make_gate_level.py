@@ -327,10 +327,9 @@ def catwoman():
             "children": [mesh("Body", [0, 4, 0], [9, 8, 9], square),
                          mesh("Top", [0, 8.2, 0], [6, 0.4, 6], "Materials/Mechanisms/Gold")]}]})
 
-    # Challenge targets, one in each part of the fortress; the one in the first yard stops the spinner, from the edge
-    # of the east lane.
+    # Challenge targets, one in each part of the fortress; the one in the first yard stops the spinner.
     ct = {"name": "Challenge Targets", "children": []}
-    for i, (x, z, r) in enumerate([(18, 122, -25), (26, 206, YAW), (-20, 236, YAW), (-24, 270, YAW)]):
+    for i, (x, z, r) in enumerate([(18, 122, -25), (12, 212, YAW), (-20, 236, YAW), (-24, 270, YAW)]):
         ct["children"].append(template("Templates/Elements/ChallengeTarget", f"Challenge Target {i + 1}", [x, 0, z],
                                        f"challengeT{i + 1}", rot=[0, r, 0]))
     objs.append(ct)
@@ -348,7 +347,8 @@ def catwoman():
                      {"name": "Blades", "position": [0, 4, 0], "children": [
                          mesh("Bar", [0, 0, 0], [18, 4, 2.4], spinner, comps=[
                              {"type": "BoxCollider", "fields": {"material": "Post"}}])]}]})
-    # The bell and its first owl stand west of the east lane, so that shots up the lane pass them.
+    # The bell and its first owl stand west of the east lane, so that shots up the lane pass them; the owl keeps too
+    # close to the challenge target and to the second wall for a ball to slip in between.
     wood = "Materials/Mechanisms/Wood"
     bell = make_levels.bell("Bell", "bell", [8, 0, 199], "owl1", wood)
     for c in bell["components"]:
@@ -359,7 +359,7 @@ def catwoman():
                  overrides={"HomingGuard": {"Speed": 0, "RecoilDistance": 6, "MaxLoot": 5, "ConfusedTime": 6},
                             # Heavy and slow to slide: knocks and recoils leave the owls near their posts.
                             "Rigidbody": {"mass": 40, "drag": 12}})
-        for i, (x, z) in enumerate([(15, 212), (-30, 196)])]})
+        for i, (x, z) in enumerate([(22, 216), (-30, 196)])]})
     objs.append(fry())
 
     # The precision strikes: rolling up an orbit past its rune lights three marks in the courtyard, each to be

@@ -538,6 +538,32 @@ public class ChapterLevelTests
     }
 
     /// <summary>
+    /// The fortress's first two walls end short in the east, so that their passages make one lane from the first yard
+    /// up to the portcullis's rune: a ball rolled straight up it, anywhere across its width, gets there untouched by the
+    /// bell, its owl, the challenge target or the bridge's targets.
+    /// </summary>
+    [Theory]
+    [InlineData(34f)]
+    [InlineData(38f)]
+    [InlineData(42f)]
+    public void A_ball_straight_up_the_fortress_s_east_lane_reaches_the_rune(float x)
+    {
+        using var l = InPlayWithLives(LevelName.Catwoman);
+        l.Script.enabled = false;
+        var rune = ChapterLevel.Named<CollisionTrigger>("Portcullis Rune");
+        float slowest = float.MaxValue, widest = 0f;
+        l.Roll(x, 150f, x, 240f, 150f);
+        bool reached = l.Host.RunUntil(() =>
+        {
+            slowest = MathF.Min(slowest, l.Rb.velocity.z);
+            widest = MathF.Max(widest, MathF.Abs(l.Rb.position.x - x));
+            return rune.IsTriggered;
+        }, 90);
+        Assert.True(reached, $"the ball never reached the rune; it is at {l.Rb.position}");
+        Assert.True(slowest > 0f && widest < 1f, $"the ball was turned on its way up (off its line by {widest}, slowest {slowest})");
+    }
+
+    /// <summary>
     /// The fortress's shortcut stone reaches into the top of the east passage: a ball rolling up the passage (past its
     /// target, once that is down) knocks it, and one up the passage's east side passes it to the siege cannon.
     /// </summary>
