@@ -80,6 +80,18 @@ def story_script(intro_focus, intro, play, outro, intro_bounds=None, play_bounds
         "machineName": "Level script", "startState": "Wait For Start", "states": states}}]}
 
 
+def smaller_bell(b, radius):
+    """The kit's bell shrunk about its post to a body of `radius`, its frame and cup with it."""
+    k = radius / 6
+    for c in b["components"]:
+        if c["type"] == "CapsuleCollider": c["fields"]["radius"] = radius
+    def shrink(o):
+        o["position"] = [o["position"][0] * k, o["position"][1], o["position"][2] * k]
+        if "scale" in o: o["scale"] = [o["scale"][0] * k, o["scale"][1], o["scale"][2] * k]
+        for ch in o.get("children", []): shrink(ch)
+    for ch in b["children"]: shrink(ch)
+
+
 def owl_chief(pos):
     return template("Templates/Characters/OwlChief", "Owl Chief", pos, "owlChief")
 
@@ -90,18 +102,25 @@ def owl_chief(pos):
 # and the ball rolls out through it. The wheels raise the elevator on the city wall; at the top it wakes the town-hall
 # cannon. Two crumbling walls on the left hide the secret room; the key from the left orbit opens the cage on the right.
 
-# The four turret owls stand where shots from the flippers go: one before the gate in the middle of the street, one
-# in the plaza's right half, one by the left quarter's wall and one on the right above the wheel. None stands within a
-# ball's width of a wall or another owl, so no ball wedges between them.
-TURRETS = [(5, 246), (20, 196), (-27, 183), (52, 154)]
+# The four turret owls stand on the lines a ball struck from a cradle flies along (half a unit along the paddle turns a
+# shot by a couple of degrees): the right paddle's middle sends the ball up past the low bell to the owl before the
+# gate and its inner half to the owl by the right stand, which the left paddle's tip reaches too; the left paddle's
+# inner half sends it to the owl below the left quarter (the right paddle's tip too) and its middle to the owl in
+# the left of the plaza. No owl stands in front of another's lines, and none within a ball's width of a wall, a
+# wheel, a lever or another owl, so no ball wedges between them.
+TURRETS = [(8, 215), (19, 129), (-25, 172), (-13, 205)]
 # Each turret owl throws every KNIFE_EVERY seconds, the plaza owls every PLAZA_KNIFE_EVERY; a knife flies at
 # KNIFE_SPEED for its short life after its red line has shown, so it reaches across the plaza but not the whole table.
 # A rung bell leaves an owl confused for CONFUSED seconds, time enough to line up a shot at it from a flipper.
-KNIFE_EVERY = 30
-PLAZA_KNIFE_EVERY = 40
+KNIFE_EVERY = 40
+PLAZA_KNIFE_EVERY = 50
 KNIFE_SPEED = 60
 KNIFE_RANDOM = False
 CONFUSED = 30
+# The low bell: in the middle of the lower plaza, where the drain cannon's shot and most rebounds pass, and small
+# enough that the shots up the middle to the gate's owl go by it on either side.
+LOW_BELL = (-2, 108)
+LOW_BELL_RADIUS = 4.5
 
 
 def batman():
@@ -260,8 +279,8 @@ def batman():
                                                                   emission=[1, 0.9, 0.2]), prim="Sphere")]}]})
     objs.append(stands)
 
-    # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza, the second up in the
-    # left corner by the market lever.
+    # Owls: four turret owls on their posts guard the gate; two homing owls keep watch off the shot lines, the first
+    # below the gate's right tower, the second up in the left corner by the market lever.
     owls = {"name": "Owls", "children": []}
     turret_ids = []
     for i, (x, z) in enumerate(TURRETS):
@@ -269,11 +288,14 @@ def batman():
         turret_ids.append(oid)
         owls["children"].append(template("Templates/Enemies/TurretOwl", f"Turret Owl {i + 1}", [x, 0, z], oid,
                                          rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": KNIFE_RANDOM,
-                                                                         "ConfusedTime": CONFUSED}}))
-    for i, (x, z) in enumerate([(-14, 198), (-18, 252)]):
+                                                                         "ConfusedTime": CONFUSED},
+                                                                     # Fixed on its post: a ball that strikes it does not push it off its line.
+                                                                     "Rigidbody": {"isKinematic": True}}))
+    for i, (x, z) in enumerate([(35, 252), (-18, 252)]):
         o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
                      rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": PLAZA_KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": False,
-                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": CONFUSED}})
+                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": CONFUSED},
+                                                                 "Rigidbody": {"isKinematic": True}})
         o["tag"] = "Challenge Owl"
         owls["children"].append(o)
     objs.append(owls)
@@ -283,10 +305,11 @@ def batman():
     # four turret owls, the one in the plaza's right half to a plaza owl. The second stands clear of the foot of the
     # market roof: a ball rolling off the roof goes on down into the plaza instead of being rung back up onto it.
     bells = {"name": "Bells", "children": []}
-    for i, ((x, z), listed) in enumerate([((-14, 160), turret_ids), ((20, 172), ["plazaOwl1", "plazaOwl2"])]):
+    for i, ((x, z), listed) in enumerate([(LOW_BELL, turret_ids), ((20, 172), ["plazaOwl1", "plazaOwl2"])]):
         b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], listed[0], wood)
         for c in b["components"]:
             if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in listed]
+        if i == 0: smaller_bell(b, LOW_BELL_RADIUS)
         bells["children"].append(b)
     objs.append(bells)
     objs.append(fry())

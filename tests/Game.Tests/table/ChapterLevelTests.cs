@@ -95,16 +95,19 @@ public class ChapterLevelTests
                 var sp = stand.transform.position;
                 l.Roll(sp.x + 18f, sp.z - 12f, sp.x, sp.z, 140f);
                 Assert.True(l.Host.RunUntil(() => stand.IsTriggered, 120), "a hard hit did not knock the stand over");
-                ChapterLevel.Named<Bell>("Bell 1").Ring();
-                for (int i = 1; i <= 4; i++)
+                // Each ring of the low bell sends the companion to confuse one of the gate's standing owls, and the
+                // ball striking that owl knocks it down.
+                var gateOwls = Enumerable.Range(1, 4).Select(i => ChapterLevel.Named<Guard>($"Turret Owl {i}")).ToList();
+                Assert.All(gateOwls, owl => Assert.True(owl.enabled, $"{owl.name} never woke"));
+                for (int down = 0; down < 4; down++)
                 {
-                    var owl = ChapterLevel.Named<Guard>($"Turret Owl {i}");
-                    Assert.True(owl.enabled, $"turret owl {i} never woke");
-                    owl.IsVulnerable = true;
-                    owl.GetHit();
-                    var o = owl.transform.position;
-                    l.Roll(o.x, o.z - 20f, o.x, o.z, 140f);
-                    Assert.True(l.Host.RunUntil(() => owl.IsTriggered, 180), $"turret owl {i} was never knocked down");
+                    ChapterLevel.Named<Bell>("Bell 1").Ring();
+                    Guard? owl = null;
+                    Assert.True(l.Host.RunUntil(() => (owl = gateOwls.FirstOrDefault(g => g.IsVulnerable && !g.Defeated)) != null, 300),
+                        "ringing the low bell confused none of the gate's owls");
+                    var o = owl!.transform.position;
+                    l.Roll(o.x - 8f, o.z - 20f, o.x, o.z, 140f);
+                    Assert.True(l.Host.RunUntil(() => owl.IsTriggered, 180), $"{owl.name}, confused, was never knocked down");
                 }
                 var gate = ChapterLevel.Named<Door>("City Gate");
                 Assert.True(l.Host.RunUntil(() => gate.CurrentDoorState() == DoorState.Open, 400), "the city gate never opened");
@@ -394,6 +397,85 @@ public class ChapterLevelTests
         // a frame over.
         l.FlipperSweep(l.Rb, () => goals.All(hit.Contains), BeforeShot, follow, firstWait: 3, firstAlong: 4.5f);
         Assert.True(goals.All(hit.Contains), "missed: " + string.Join(", ", goals.Where(g => !hit.Contains(g))));
+    }
+
+    /// <summary>
+    /// City of Xio: the companion confuses one gate owl at a time, so each must be knocked down by a shot a player can
+    /// aim, struck from a cradle on a main flipper while the other three still stand (and stand in the way).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_city_gate_owl_falls_to_an_aimed_shot_while_the_others_stand(int owlNumber)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.TimeBetweenNinjaStars = float.MaxValue;
+        // A shot that rings the low bell on its way would send the companion to confuse another owl.
+        Fry.Instance!.gameObject.SetActive(false);
+        var owl = ChapterLevel.Named<Guard>($"Turret Owl {owlNumber}");
+        var flippers = Object.FindObjectsOfType<Flipper>().Where(f => f.transform.position.z < 60f).OrderBy(f => f.Direction).ToList();
+        var tried = new List<string>();
+        foreach (var flipper in flippers)
+            for (float spot = 2f; spot <= 20f && !owl.Defeated; spot += 0.5f)
+            {
+                owl.IsVulnerable = true;
+                l.CradleShot(flipper, spot);
+                tried.Add($"{flipper.Direction} {spot}");
+            }
+        Assert.True(owl.Defeated, $"no aimed shot knocked down {owl.name} (tried {tried.Count})");
+        Assert.Equal(3, Object.FindObjectsOfType<TurretGuard>().Count(g => g.name.StartsWith("Turret Owl") && !g.Defeated));
+    }
+
+    /// <summary>
+    /// City of Xio's gate owls stand fixed on their posts: struck hard again and again while alert, one blocks the
+    /// ball and stays where it stands (a ball used to push them off their posts and their shot lines, even up off the
+    /// ground).
+    /// </summary>
+    [Fact]
+    public void A_city_gate_owl_struck_again_and_again_stays_on_its_post()
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.TimeBetweenNinjaStars = float.MaxValue;
+        var owl = ChapterLevel.Named<Guard>("Turret Owl 1");
+        var post = owl.transform.position;
+        int blocked = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            bool was = owl.recoiling;
+            l.Roll(post.x + (i % 3 - 1) * 4f, post.z - 25f, post.x, post.z, 300f);
+            if (l.Host.RunUntil(() => owl.recoiling && !was, 60)) blocked++;
+            l.Host.RunSeconds(0.5f);
+        }
+        Assert.True(blocked > 0, "the ball never struck the owl");
+        Assert.False(owl.Defeated);
+        Assert.True((owl.transform.position - post).magnitude < 0.1f, $"the owl was pushed from {post} to {owl.transform.position}");
+    }
+
+    /// <summary>
+    /// City of Xio's owls and low bell stand in the open plaza: a still ball set down against any of them from above
+    /// or either upper side rolls on, none lying wedged between one and a wall, a wheel, a lever or another owl.
+    /// </summary>
+    [Fact]
+    public void A_still_ball_set_down_against_a_city_owl_or_the_low_bell_rolls_on()
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.enabled = false;
+        var posts = Object.FindObjectsOfType<Guard>().Select(g => (g.name, g.transform.position, 6.5f))
+            .Append(("Bell 1", ChapterLevel.Named<Bell>("Bell 1").transform.position, ChapterLevel.Named<Bell>("Bell 1").GetComponent<CapsuleCollider>()!.radius));
+        var stuck = new List<string>();
+        foreach (var (name, p, radius) in posts)
+            foreach (float side in new[] { -1f, 0f, 1f })
+            {
+                float reach = radius + 3.8f;
+                float x = p.x + side * reach * 0.7f, z = p.z + reach * (side == 0f ? 1f : 0.7f);
+                if (!RollsOn(l, x, z)) stuck.Add($"{name} from ({x:F1}, {z:F1}) at {l.Rb.position}");
+            }
+        Assert.True(stuck.Count == 0, "the ball came to rest: " + string.Join("; ", stuck));
     }
 
     /// <summary>City of Xio's upper left flipper: a ball resting on it is sent up into the left quarter's first crumbling wall.</summary>
