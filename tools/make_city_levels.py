@@ -110,11 +110,12 @@ def owl_chief(pos):
 # wheel, a lever or another owl, so no ball wedges between them.
 TURRETS = [(8, 215), (19, 129), (-25, 172), (-13, 205)]
 # Each turret owl throws every KNIFE_EVERY seconds, the plaza owls every PLAZA_KNIFE_EVERY; a knife flies at
-# KNIFE_SPEED for its short life after its red line has shown, so it reaches across the plaza but not the whole table.
+# KNIFE_SPEED for its short life after its red line has shown, so it threatens a ball lingering by an owl but does not
+# reach down across the lanes a ball shot up from the flippers takes.
 # A rung bell leaves an owl confused for CONFUSED seconds, time enough to line up a shot at it from a flipper.
 KNIFE_EVERY = 40
 PLAZA_KNIFE_EVERY = 50
-KNIFE_SPEED = 60
+KNIFE_SPEED = 30
 KNIFE_RANDOM = False
 CONFUSED = 30
 # The low bell: in the middle of the lower plaza, where the drain cannon's shot and most rebounds pass, and small
