@@ -104,6 +104,38 @@ KNIFE_RANDOM = False
 CONFUSED = 30
 
 
+# The wheels' mill fence: a curved timber fence under a tiled eave round the up-table half of each wheel, from
+# COWL_FROM to COWL_TO degrees (0 is the table's right, 90 straight up it), COWL_R from the axle to the fence's middle
+# at each post. The paddles turn a ball's width clear inside it; it keeps a ball coming down the table out of the
+# vees between the upper paddles, where a wheel that turns one way only would hold it, and it scrapes a ball a turning
+# wheel carries up off its paddles while the lower paddle still leads it out.
+COWL_FROM, COWL_TO, COWL_POSTS = 20, 160, 8
+COWL_R, COWL_THICK, COWL_HEIGHT = 12.6, 1.4, 9
+
+
+def wheel_cowl(fence, post, roof):
+    """The mill fence's pieces in the wheel's own frame: chord boards between posts, each under a strip of eave that
+    slopes outward, a post at every joint. Every piece is a solid of its own shape, so the ball meets what it sees."""
+    import math
+    pts = []
+    for i in range(COWL_POSTS):
+        a = math.radians(COWL_FROM + (COWL_TO - COWL_FROM) * i / (COWL_POSTS - 1))
+        pts.append((round(COWL_R * math.cos(a), 3), round(COWL_R * math.sin(a), 3)))
+    parts = []
+    for i, ((x0, z0), (x1, z1)) in enumerate(zip(pts, pts[1:])):
+        parts.append(wall(f"Fence {i + 1}", x0, z0, x1, z1, fence, thick=COWL_THICK, height=COWL_HEIGHT))
+        board = parts[-1]
+        yaw = board["rotation"][1]
+        length = board["scale"][0]
+        # The eave's inner edge stands over the fence, its outer edge lower and outside it.
+        parts.append(mesh(f"Eave {i + 1}", [board["position"][0] * 1.06, COWL_HEIGHT + 0.4, board["position"][2] * 1.06],
+                          [round(length + 0.6, 3), 0.5, 3.2], roof, rot=[-22, yaw, 0], comps=[make_levels.wall_box()]))
+    for i, (x, z) in enumerate(pts):
+        parts.append(mesh(f"Post {i + 1}", [x, (COWL_HEIGHT + 1.5) / 2, z], [COWL_THICK, COWL_HEIGHT + 1.5, COWL_THICK],
+                          post, prim="Cylinder"))
+    return {"name": "Mill Fence", "children": parts}
+
+
 def batman():
     M = "Materials/Levels/Batman"
     tex = floor_texture("Textures/Levels/batman_field", [0.17, 0.2, 0.3],
@@ -199,10 +231,11 @@ def batman():
         for c in lever["components"]:
             if c["type"] == "Lever": c["fields"]["OpenTime"] = 6
         objs.append(lever)
-    # Inside the door a hidden latch opens it again for a ball coming back down out of the pocket, so that a ball
-    # inside when the door closes rolls out instead of lying on the door.
+    # Inside the door a hidden latch opens it again for a ball coming back down out of the pocket, and for one that
+    # was lying in the doorway as the door shut on it, so that no ball lies on the shut door; a ball passing it on the
+    # way in leaves the levers' time alone.
     objs.append({"name": "Market Latch", "position": [50, 5, 177], "components": [
-        trigger_box([26, 10, 6]), {"type": "Lever", "fields": {"OpenTime": 3, "Doors": [ref("marketDoor")]}}]})
+        trigger_box([26, 10, 6]), {"type": "DoorLatch", "fields": {"OpenTime": 3, "Doors": [ref("marketDoor")]}}]})
     cage = placed(br["Cage"], [50, 0, 190], "Cage")
     cage["scale"] = [0.9, 1, 1]
     objs.append(cage)
@@ -213,10 +246,12 @@ def batman():
     objs.append(placed(br["Key"], [-54, 5, 150], "Key"))
 
     # The elevator climbs the city wall outside the left of the table; the wheels in the field turn it.
-    objs.append(placed(el["Left Wheel"], [-36, 0, 132], "Wheel In", {"wheelL": "wheelIn", "wheelLAnim": "wheelInAnim",
-                                                                    "wheelLRotor": "wheelInRotor"}))
-    objs.append(placed(el["Right Wheel"], [44, 0, 128], "Wheel Out", {"wheelR": "wheelOut", "wheelRAnim": "wheelOutAnim",
-                                                                     "wheelRRotor": "wheelOutRotor"}))
+    for kit, pos, name, side in [("Left Wheel", [-36, 0, 132], "Wheel In", "L"), ("Right Wheel", [44, 0, 128], "Wheel Out", "R")]:
+        short = "wheel" + name.split()[1]
+        wheel = placed(el[kit], pos, name, {f"wheel{side}": short, f"wheel{side}Anim": short + "Anim",
+                                            f"wheel{side}Rotor": short + "Rotor"})
+        wheel["children"].append(wheel_cowl(theme["Wall"], theme["Trim"], roof))
+        objs.append(wheel)
     lift = placed(el["Elevator"], [-84, 0, 236], "Elevator", {"wheelL": "wheelIn", "wheelR": "wheelOut"})
     objs.append(lift)
 

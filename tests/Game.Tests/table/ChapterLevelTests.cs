@@ -502,6 +502,54 @@ public class ChapterLevelTests
         Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 160f, 60 * 8), $"the ball stayed in the pocket, at {l.Rb.position}");
     }
 
+    /// <summary>
+    /// City of Xio's paddle wheels turn one way only, so a ball that came down the table into the vee between two upper
+    /// paddles used to lie there for good (at (-36, 141.5) and (44, 137.5)): the mill fence round each wheel's upper
+    /// half keeps it out. Still balls let go in a row above a wheel all roll on past it.
+    /// </summary>
+    [Theory]
+    [InlineData("Wheel In")]
+    [InlineData("Wheel Out")]
+    public void Balls_coming_down_onto_a_city_wheel_roll_on_past_it(string name)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        var c = ChapterLevel.Named<Wheel>(name).transform.position;
+        var held = new List<string>();
+        for (float dx = -16f; dx <= 16f; dx += 2f)
+        {
+            l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+            l.Roll(c.x + dx, c.z + 22f, c.x + dx, c.z, 0f);
+            if (!l.Host.RunUntil(() => l.Rb.position.z < c.z - 16f, 60 * 6)) held.Add($"from {dx:+0;-0;0}: at {l.Rb.position}");
+        }
+        Assert.Empty(held);
+    }
+
+    /// <summary>
+    /// City of Xio's market latch: a ball lying in it when the door shuts (it came down while the door stood open, and
+    /// the door shut on it) has the door opened again and rolls out, wherever it lies along the door.
+    /// </summary>
+    [Theory]
+    [InlineData(41f)]
+    [InlineData(50f)]
+    [InlineData(60f)]
+    public void A_ball_lying_in_the_city_s_market_latch_as_the_door_shuts_is_let_out(float x)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        var door = ChapterLevel.Named<Door>("Market Door");
+        door.OpenDoorDuring(6f);
+        Assert.True(l.Host.RunUntil(() => door.CurrentDoorState() == DoorState.Open, 60 * 3), "the door never opened");
+        // Held just inside the doorway for as long as the door would take to shut, then let go against the door.
+        l.Roll(x, 177.2f, x, 170f, 0f);
+        l.Rb.isKinematic = true;
+        l.Host.RunSeconds(9f);
+        l.Rb.isKinematic = false;
+        l.Rb.velocity = Vector3.zero;
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 160f, 60 * 8), $"the ball lay on the shut door, at {l.Rb.position}");
+    }
+
     public static TheoryData<LevelName> LaneGateLevels => new() { LevelName.Mandrake, LevelName.Batman };
 
     /// <summary>
