@@ -131,9 +131,48 @@ def wheel_cowl(fence, post, roof):
         parts.append(mesh(f"Eave {i + 1}", [board["position"][0] * 1.06, COWL_HEIGHT + 0.4, board["position"][2] * 1.06],
                           [round(length + 0.6, 3), 0.5, 3.2], roof, rot=[-22, yaw, 0], comps=[make_levels.wall_box()]))
     for i, (x, z) in enumerate(pts):
-        parts.append(mesh(f"Post {i + 1}", [x, (COWL_HEIGHT + 1.5) / 2, z], [COWL_THICK, COWL_HEIGHT + 1.5, COWL_THICK],
+        parts.append(mesh(f"Post {i + 1}", [x, (COWL_HEIGHT + 1.2) / 2, z], [COWL_THICK + 0.2, COWL_HEIGHT + 1.2, COWL_THICK + 0.2],
                           post, prim="Cylinder"))
     return {"name": "Mill Fence", "children": parts}
+
+
+# The practice stands' plan (x across, z up the table, in the stand's frame): the flat face the ball knocks at the
+# front, and behind it a ridged back, so that a ball coming down the table onto a stand rolls off it sideways
+# instead of lying against a flat back. The collider and the back's model are the same prism.
+STAND_PLAN = [(-5, -2), (5, -2), (5, 0.5), (0, 3), (-5, 0.5)]
+STAND_BACK_PLAN = [(-5, 0), (5, 0), (5, 0.5), (0, 3), (-5, 0.5)]
+STAND_HEIGHT, STAND_BACK_HEIGHT = 12, 11
+
+
+def prism_points(plan, height):
+    return [[x, y, z] for y in (0, height) for (x, z) in plan]
+
+
+def write_prism_obj(rel, plan, height, title):
+    """A straight prism over a convex plan as an OBJ model (flat sides, the top and bottom caps), for a shape whose
+    collider is the same prism. Written in the file's own handedness: the reader mirrors x back."""
+    n = len(plan)
+    lines = [f"# {title}", f"o {os.path.splitext(os.path.basename(rel))[0]}"]
+    for y in (0, height):
+        for (x, z) in plan:
+            lines.append(f"v {-x:g} {y:g} {z:g}")
+    # The plan runs counter-clockwise seen from above in the file's frame (x mirrored, z up the table).
+    lines.append("vn 0 -1 0")
+    lines.append("vn 0 1 0")
+    for i in range(n):
+        (x0, z0), (x1, z1) = plan[i], plan[(i + 1) % n]
+        dx, dz = -(x1 - x0), z1 - z0
+        # The outward normal of the side, in the file's frame.
+        nx, nz = -dz, dx
+        length = (nx * nx + nz * nz) ** 0.5
+        lines.append(f"vn {nx / length:.4f} 0 {nz / length:.4f}")
+    lines.append("f " + " ".join(f"{i + 1}//1" for i in reversed(range(n))))
+    lines.append("f " + " ".join(f"{n + i + 1}//2" for i in range(n)))
+    for i in range(n):
+        j = (i + 1) % n
+        lines.append(f"f {i + 1}//{3 + i} {j + 1}//{3 + i} {n + j + 1}//{3 + i} {n + i + 1}//{3 + i}")
+    with open(os.path.join(ROOT, "content", rel), "w") as f:
+        f.write("\n".join(lines) + "\n")
 
 
 def batman():
@@ -250,7 +289,7 @@ def batman():
         short = "wheel" + name.split()[1]
         wheel = placed(el[kit], pos, name, {f"wheel{side}": short, f"wheel{side}Anim": short + "Anim",
                                             f"wheel{side}Rotor": short + "Rotor"})
-        wheel["children"].append(wheel_cowl(theme["Wall"], theme["Trim"], roof))
+        wheel["children"].append(wheel_cowl(theme["Trim"], theme["Wall"], roof))
         objs.append(wheel)
     lift = placed(el["Elevator"], [-84, 0, 236], "Elevator", {"wheelL": "wheelIn", "wheelR": "wheelOut"})
     objs.append(lift)
@@ -278,18 +317,23 @@ def batman():
     objs.append(mesh("Roof Rail", [-21, 0.15, 292], [26, 0.3, 3], theme["Trim"]))
 
     # Two owl-shaped practice stands in the plaza: a hard hit knocks one over (its face goes dark) for points.
+    write_prism_obj("Models/CityStandBack.obj", STAND_BACK_PLAN, STAND_BACK_HEIGHT,
+                    "The ridged back of City of Xio's practice stands; written by tools/make_city_levels.py")
     stands = {"name": "Enemy Stands", "children": []}
     for i, (x, z) in enumerate([(-28, 112), (26, 112)]):
         sid = f"enemyStand{i + 1}"
         stands["children"].append({"name": "standard", "id": sid, "position": [x, 0, z],
             "components": [
-                {"type": "BoxCollider", "fields": {"size": [10, 12, 4], "center": [0, 6, 0], "material": "Post"}},
+                {"type": "MeshCollider", "fields": {"vertices": prism_points(STAND_PLAN, STAND_HEIGHT), "convex": True,
+                                                    "material": "Post"}},
                 {"type": "Animation", "id": sid + "Anim", "fields": {"playAutomatically": False,
                                                                    "clips": ["Clips/Targets/Take 001"]}},
                 {"type": "EnemyTarget"},
                 {"type": "LookAtEnemy", "fields": {"anim": ref(sid + "Anim"), "Sound": "Audio/Sfx/target_hit"}}],
             "children": [{"name": "Model", "children": [
                 mesh("Post", [0, 3, 0], [2, 6, 2], theme["Wall"], prim="Cylinder"),
+                {"name": "Back", "components": [{"type": "MeshFilter", "fields": {"sharedMesh": "Models/CityStandBack"}},
+                                                {"type": "MeshRenderer", "fields": {"sharedMaterial": theme["Trim"]}}]},
                 mesh("Body", [0, 8, 0], [9, 8, 3], "Materials/Owl/OwlTurretFeather", prim="Sphere"),
                 mesh("Face", [0, 9, -1.4], [6, 5, 0.6], material(f"{M}/StandFace{i + 1}", [1, 0.85, 0.45], 0.2,
                                                                   emission=[1, 0.9, 0.2]), prim="Sphere")]}]})
