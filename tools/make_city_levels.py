@@ -104,22 +104,24 @@ KNIFE_RANDOM = False
 CONFUSED = 30
 
 
-# The wheels' mill fence: a curved timber fence under a tiled eave round the up-table half of each wheel, from
-# COWL_FROM to COWL_TO degrees (0 is the table's right, 90 straight up it), COWL_R from the axle to the fence's middle
-# at each post. The paddles turn a ball's width clear inside it; it keeps a ball coming down the table out of the
-# vees between the upper paddles, where a wheel that turns one way only would hold it, and it scrapes a ball a turning
-# wheel carries up off its paddles while the lower paddle still leads it out.
-COWL_FROM, COWL_TO, COWL_POSTS = 20, 160, 8
-COWL_R, COWL_THICK, COWL_HEIGHT = 12.6, 1.4, 9
+# The wheels' mill fence: a timber fence of straight boards under a tiled eave round the up-table half of each
+# wheel, with posts at COWL_JOINTS degrees (0 is the table's right, 90 straight up it), COWL_R from the axle to the
+# fence's middle. The paddles turn clear inside it; it keeps a ball coming down the table out of the vees between the
+# upper paddles, where a wheel that turns one way only would hold it, and it scrapes a ball a turning wheel carries
+# up off its paddles while the lower paddle still leads it out (the ends stand low enough for that). A post stands
+# straight up the table, so that the top boards slope away from it both ways: no board faces up the table flat.
+COWL_JOINTS = [20, 40, 60, 90, 120, 140, 160]
+COWL_R, COWL_THICK, COWL_HEIGHT = 12.8, 1.4, 9
 
 
 def wheel_cowl(fence, post, roof):
-    """The mill fence's pieces in the wheel's own frame: chord boards between posts, each under a strip of eave that
-    slopes outward, a post at every joint. Every piece is a solid of its own shape, so the ball meets what it sees."""
+    """The mill fence's pieces in the wheel's own frame: straight boards between posts, each under a strip of eave that
+    slopes outward, a round post at every joint (it fills the notch two boards leave there). Every piece is a solid of
+    its own shape, so the ball meets what it sees."""
     import math
     pts = []
-    for i in range(COWL_POSTS):
-        a = math.radians(COWL_FROM + (COWL_TO - COWL_FROM) * i / (COWL_POSTS - 1))
+    for deg in COWL_JOINTS:
+        a = math.radians(deg)
         pts.append((round(COWL_R * math.cos(a), 3), round(COWL_R * math.sin(a), 3)))
     parts = []
     for i, ((x0, z0), (x1, z1)) in enumerate(zip(pts, pts[1:])):
@@ -132,7 +134,8 @@ def wheel_cowl(fence, post, roof):
                           [round(length + 0.6, 3), 0.5, 3.2], roof, rot=[-22, yaw, 0], comps=[make_levels.wall_box()]))
     for i, (x, z) in enumerate(pts):
         parts.append(mesh(f"Post {i + 1}", [x, (COWL_HEIGHT + 1.2) / 2, z], [COWL_THICK + 0.2, COWL_HEIGHT + 1.2, COWL_THICK + 0.2],
-                          post, prim="Cylinder"))
+                          post, prim="Cylinder", comps=[{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 1,
+                                                                                             "material": "Wall"}}]))
     return {"name": "Mill Fence", "children": parts}
 
 

@@ -506,7 +506,8 @@ public class ChapterLevelTests
     /// <summary>
     /// City of Xio's paddle wheels turn one way only, so a ball that came down the table into the vee between two upper
     /// paddles used to lie there for good (at (-36, 141.5) and (44, 137.5)): the mill fence round each wheel's upper
-    /// half keeps it out. Still balls let go in a row above a wheel all roll on past it.
+    /// half keeps it out, and nothing on the fence holds a ball either. Still balls let go in rows above a wheel, the
+    /// nearer one just over the fence's top, all roll on past it.
     /// </summary>
     [Theory]
     [InlineData("Wheel In")]
@@ -518,12 +519,13 @@ public class ChapterLevelTests
         foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
         var c = ChapterLevel.Named<Wheel>(name).transform.position;
         var held = new List<string>();
-        for (float dx = -16f; dx <= 16f; dx += 2f)
-        {
-            l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
-            l.Roll(c.x + dx, c.z + 22f, c.x + dx, c.z, 0f);
-            if (!l.Host.RunUntil(() => l.Rb.position.z < c.z - 16f, 60 * 6)) held.Add($"from {dx:+0;-0;0}: at {l.Rb.position}");
-        }
+        foreach (float dz in new[] { 17.5f, 22f })
+            for (float dx = -16f; dx <= 16f; dx += 2f)
+            {
+                l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+                l.Roll(c.x + dx, c.z + dz, c.x + dx, c.z, 0f);
+                if (!l.Host.RunUntil(() => l.Rb.position.z < c.z - 16f, 60 * 6)) held.Add($"from ({dx}, {dz}): at {l.Rb.position}");
+            }
         Assert.Empty(held);
     }
 
