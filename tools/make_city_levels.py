@@ -145,6 +145,11 @@ def wheel_cowl(fence, post, roof):
 STAND_PLAN = [(-5, -2), (5, -2), (5, 0.5), (0, 3), (-5, 0.5)]
 STAND_BACK_PLAN = [(-5, 0), (5, 0), (5, 0.5), (0, 3), (-5, 0.5)]
 STAND_HEIGHT, STAND_BACK_HEIGHT = 12, 11
+# A guide block in the corner between the city wall and the upper flipper's pivot, its plan about FLIPPER_GUIDE_AT:
+# a ball coming down the wall used to come to rest on top of the pivot against the wall; the guide's slope turns it
+# out onto the flipper's back, which runs it down off the tip. It stands clear of the pivot and of the flipper's swing.
+FLIPPER_GUIDE_AT = [-62, 0, 177]
+FLIPPER_GUIDE_PLAN = [(-2, -3), (1.7, -1.4), (-2, 6)]
 
 
 def prism_points(plan, height):
@@ -205,6 +210,13 @@ def batman():
     upper["children"][0]["components"][1]["fields"]["sharedMaterial"] = theme["Flipper"]
     upper["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
     objs.append(upper)
+    write_prism_obj("Models/CityFlipperGuide.obj", FLIPPER_GUIDE_PLAN, 12,
+                    "The guide block by City of Xio's upper flipper; written by tools/make_city_levels.py")
+    objs.append({"name": "Upper Flipper Guide", "position": FLIPPER_GUIDE_AT, "components": [
+        {"type": "MeshFilter", "fields": {"sharedMesh": "Models/CityFlipperGuide"}},
+        {"type": "MeshRenderer", "fields": {"sharedMaterial": theme["Wall"]}},
+        {"type": "MeshCollider", "fields": {"vertices": prism_points(FLIPPER_GUIDE_PLAN, 12), "convex": True,
+                                            "material": "Wall"}}]})
     # A third camera section over the rooftops: past the market roof the camera pulls back and up so the gate, the
     # secret quarter and the town hall are in view; the plaza switch below brings the flipper view back.
     cam = next(o for o in objs if o["name"] == "Camera")

@@ -447,8 +447,9 @@ public class ChapterLevelTests
     /// end: on the fortress, between the back of the second wall and the gate lever's base; on the barge, on top of the
     /// left lever's base, between it and the left wall, and behind the loot box cabin; on the ramparts, between the
     /// second bell and the lane wall; in the prison cave, on the top ends of the prison lane's two walls; in the city,
-    /// between the left quarter's wall and the upper market lever, on the flat tops the market levers had, and against
-    /// the flat backs the practice stands had. Set down there, a ball rolls on.
+    /// between the left quarter's wall and the upper market lever, on the flat tops the market levers had, against the
+    /// flat backs the practice stands had, and (coming down the city wall) on top of the upper flipper's pivot against
+    /// the wall. Set down there, a ball rolls on.
     /// </summary>
     public static TheoryData<LevelName, float, float> FormerWedges => new()
     {
@@ -457,7 +458,7 @@ public class ChapterLevelTests
         { LevelName.Greenlantern, 60.4f, 167f },
         { LevelName.Aquaman, -2.5f, 236f }, { LevelName.Aquaman, 16.5f, 236f }, { LevelName.Aquaman, 18f, 236f },
         { LevelName.Batman, -29f, 239f }, { LevelName.Batman, -19f, 238f }, { LevelName.Batman, 22f, 158f },
-        { LevelName.Batman, 29f, 119f }, { LevelName.Batman, -25f, 119f },
+        { LevelName.Batman, 29f, 119f }, { LevelName.Batman, -25f, 119f }, { LevelName.Batman, -60.5f, 190f },
     };
 
     [Theory]
