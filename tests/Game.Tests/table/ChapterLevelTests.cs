@@ -529,8 +529,9 @@ public class ChapterLevelTests
     /// end: on the fortress, between the back of the second wall and the gate lever's base; on the barge, on top of the
     /// left lever's base, between it and the left wall, and behind the loot box cabin; on the ramparts, between the
     /// second bell and the lane wall; in the prison cave, on the top ends of the prison lane's two walls; in the city,
-    /// between the left quarter's wall and the upper market lever, and on the flat tops the market levers had. Set
-    /// down there, a ball rolls on.
+    /// between the left quarter's wall and the upper market lever, on the flat tops the market levers had, against the
+    /// flat backs the practice stands had, and (coming down the city wall) on top of the upper flipper's pivot against
+    /// the wall. Set down there, a ball rolls on.
     /// </summary>
     public static TheoryData<LevelName, float, float> FormerWedges => new()
     {
@@ -539,6 +540,7 @@ public class ChapterLevelTests
         { LevelName.Greenlantern, 60.4f, 167f },
         { LevelName.Aquaman, -2.5f, 236f }, { LevelName.Aquaman, 16.5f, 236f }, { LevelName.Aquaman, 18f, 236f },
         { LevelName.Batman, -29f, 239f }, { LevelName.Batman, -19f, 238f }, { LevelName.Batman, 22f, 158f },
+        { LevelName.Batman, 29f, 119f }, { LevelName.Batman, -25f, 119f }, { LevelName.Batman, -60.5f, 190f },
     };
 
     [Theory]
@@ -582,6 +584,56 @@ public class ChapterLevelTests
         Assert.Equal(DoorState.Closed, door.CurrentDoorState());
         l.Roll(60f, 184f, 60f, 183f, 5f);
         Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 160f, 60 * 8), $"the ball stayed in the pocket, at {l.Rb.position}");
+    }
+
+    /// <summary>
+    /// City of Xio's paddle wheels turn one way only, so a ball that came down the table into the vee between two upper
+    /// paddles used to lie there for good (at (-36, 141.5) and (44, 137.5)): the mill fence round each wheel's upper
+    /// half keeps it out, and nothing on the fence holds a ball either. Still balls let go in rows above a wheel, the
+    /// nearer one just over the fence's top, all roll on past it.
+    /// </summary>
+    [Theory]
+    [InlineData("Wheel In")]
+    [InlineData("Wheel Out")]
+    public void Balls_coming_down_onto_a_city_wheel_roll_on_past_it(string name)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        var c = ChapterLevel.Named<Wheel>(name).transform.position;
+        var held = new List<string>();
+        foreach (float dz in new[] { 17.5f, 22f })
+            for (float dx = -16f; dx <= 16f; dx += 2f)
+            {
+                l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+                l.Roll(c.x + dx, c.z + dz, c.x + dx, c.z, 0f);
+                if (!l.Host.RunUntil(() => l.Rb.position.z < c.z - 16f, 60 * 6)) held.Add($"from ({dx}, {dz}): at {l.Rb.position}");
+            }
+        Assert.Empty(held);
+    }
+
+    /// <summary>
+    /// City of Xio's market latch: a ball lying in it when the door shuts (it came down while the door stood open, and
+    /// the door shut on it) has the door opened again and rolls out, wherever it lies along the door.
+    /// </summary>
+    [Theory]
+    [InlineData(41f)]
+    [InlineData(50f)]
+    [InlineData(60f)]
+    public void A_ball_lying_in_the_city_s_market_latch_as_the_door_shuts_is_let_out(float x)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        var door = ChapterLevel.Named<Door>("Market Door");
+        door.OpenDoorDuring(6f);
+        Assert.True(l.Host.RunUntil(() => door.CurrentDoorState() == DoorState.Open, 60 * 3), "the door never opened");
+        // Held just inside the doorway for as long as the door would take to shut, then let go against the door.
+        l.Roll(x, 177.2f, x, 170f, 0f);
+        l.Rb.isKinematic = true;
+        l.Host.RunSeconds(9f);
+        l.Rb.isKinematic = false;
+        l.Rb.velocity = Vector3.zero;
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 160f, 60 * 8), $"the ball lay on the shut door, at {l.Rb.position}");
     }
 
     public static TheoryData<LevelName> LaneGateLevels => new() { LevelName.Mandrake, LevelName.Batman };
