@@ -391,7 +391,8 @@ def batman():
     objs.append(stands)
 
     # Owls: four turret owls on their posts guard the gate; two homing owls keep watch off the shot lines, the first
-    # below the gate's right tower, the second up in the left corner by the market lever.
+    # behind the low market lever and the plaza bell, clear of the market roof a launched ball rolls down, the second
+    # up in the left corner by the upper market lever.
     owls = {"name": "Owls", "children": []}
     turret_ids = []
     for i, (x, z) in enumerate(TURRETS):
@@ -402,7 +403,7 @@ def batman():
                                                                          "ConfusedTime": CONFUSED},
                                                                      # Fixed on its post: a ball that strikes it does not push it off its line.
                                                                      "Rigidbody": {"isKinematic": True}}))
-    for i, (x, z) in enumerate([(35, 252), (-18, 252)]):
+    for i, (x, z) in enumerate([(20, 205), (-18, 252)]):
         o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
                      rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": PLAZA_KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": False,
                                                                       "HomingTimeInSeconds": 1.2, "ConfusedTime": PLAZA_CONFUSED},
