@@ -297,7 +297,9 @@ def batman():
         "children": [mesh(f"Plank {i + 1}", [(i - 1) * 9, 6, 0], [8.6, 12, 3], "Materials/Mechanisms/Wood" if i != 1 else
                           "Materials/Mechanisms/DoorPanel") for i in range(3)]}
     objs.append(gate)
-    objs.append(exit_trigger("Exit", "exit", [7, 5, 296], [24, 10, 4]))
+    # The way out fills the gate lane behind the gate: a ball that rolls through the open gate has left the city,
+    # even one too slow to climb to the top wall.
+    objs.append(exit_trigger("Exit", "exit", [7, 5, 294.5], [24, 10, 11]))
 
     # The left quarter: two crumbling walls, then the secret room with its stars.
     objs.append(placed(br["Breakable Entrance"], [-49, 0, 200], "Secret Door 1", {"entrance": "secretDoor1"},
