@@ -92,6 +92,18 @@ def smaller_bell(b, radius):
     for ch in b["children"]: shrink(ch)
 
 
+def one_companion(root):
+    """The kit's companion with a single companion behaviour: the template's body already carries one, and a second
+    beside it would fly the same body after the ball while the first flies it at the owl a bell sent it to."""
+    body = next(c for c in root["children"] if c["name"] == "Fry")
+    behaviours = [c for c in body["components"] if c["type"] == "Fry"]
+    if len(behaviours) > 1:
+        merged = {"type": "Fry", "fields": {}}
+        for c in behaviours: merged["fields"].update(c.get("fields", {}))
+        body["components"] = [c for c in body["components"] if c["type"] != "Fry"] + [merged]
+    return root
+
+
 def owl_chief(pos):
     return template("Templates/Characters/OwlChief", "Owl Chief", pos, "owlChief")
 
@@ -103,12 +115,12 @@ def owl_chief(pos):
 # cannon. Two crumbling walls on the left hide the secret room; the key from the left orbit opens the cage on the right.
 
 # The four turret owls stand on the lines a ball struck from a cradle flies along (half a unit along the paddle turns a
-# shot by a couple of degrees): the right paddle's middle sends the ball up past the low bell to the owl before the
-# gate and its inner half to the owl by the right stand, which the left paddle's tip reaches too; the left paddle's
-# inner half sends it to the owl below the left quarter (the right paddle's tip too) and its middle to the owl in
-# the left of the plaza. No owl stands in front of another's lines, and none within a ball's width of a wall, a
-# wheel, a lever or another owl, so no ball wedges between them.
-TURRETS = [(8, 215), (19, 129), (-25, 172), (-13, 205)]
+# shot by a couple of degrees): the left paddle's inner half sends the ball to the owl below the left quarter (the
+# right paddle's tip too), a little further out to the owl in the left of the plaza, and its middle up past the low
+# bell to the owl before the gate; the right paddle's inner half sends it to the owl by the right stand, in front of
+# the market lever, which the left paddle's tip reaches too. No owl stands in front of another's lines, and none
+# within a ball's width of a wall, a wheel's fence, a stand, a lever or another owl, so no ball wedges between them.
+TURRETS = [(0, 214), (18, 128), (-25, 172), (-19, 203)]
 # Each turret owl throws every KNIFE_EVERY seconds, the plaza owls every PLAZA_KNIFE_EVERY; a knife flies at
 # KNIFE_SPEED for its short life after its red line has shown, so it threatens a ball lingering by an owl but does not
 # reach down across the lanes a ball shot up from the flippers takes.
@@ -118,6 +130,10 @@ PLAZA_KNIFE_EVERY = 50
 KNIFE_SPEED = 30
 KNIFE_RANDOM = False
 CONFUSED = 30
+# A plaza owl is confused for PLAZA_CONFUSED seconds only: every ring of either bell counts the companion's attack
+# again, so the low bell, rung by rebounds, would otherwise keep the companion on a plaza owl for minutes instead of
+# sending it to the gate's owls.
+PLAZA_CONFUSED = 10
 # The low bell: in the middle of the lower plaza, where the drain cannon's shot and most rebounds pass, and small
 # enough that the shots up the middle to the gate's owl go by it on either side.
 LOW_BELL = (-2, 108)
@@ -378,7 +394,8 @@ def batman():
     objs.append(stands)
 
     # Owls: four turret owls on their posts guard the gate; two homing owls keep watch off the shot lines, the first
-    # below the gate's right tower, the second up in the left corner by the market lever.
+    # behind the low market lever and the plaza bell, clear of the market roof a launched ball rolls down, the second
+    # up in the left corner by the upper market lever.
     owls = {"name": "Owls", "children": []}
     turret_ids = []
     for i, (x, z) in enumerate(TURRETS):
@@ -389,10 +406,10 @@ def batman():
                                                                          "ConfusedTime": CONFUSED},
                                                                      # Fixed on its post: a ball that strikes it does not push it off its line.
                                                                      "Rigidbody": {"isKinematic": True}}))
-    for i, (x, z) in enumerate([(35, 252), (-18, 252)]):
+    for i, (x, z) in enumerate([(20, 205), (-18, 252)]):
         o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
                      rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": PLAZA_KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": False,
-                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": CONFUSED},
+                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": PLAZA_CONFUSED},
                                                                  "Rigidbody": {"isKinematic": True}})
         o["tag"] = "Challenge Owl"
         owls["children"].append(o)
@@ -410,7 +427,7 @@ def batman():
         if i == 0: smaller_bell(b, LOW_BELL_RADIUS)
         bells["children"].append(b)
     objs.append(bells)
-    objs.append(fry())
+    objs.append(one_companion(fry()))
     objs.append(owl_chief([7, 0, 305]))
 
     # Houses on stilts along the outside of the walls, lit windows: the city the owls live in.

@@ -430,6 +430,39 @@ public class ChapterLevelTests
     }
 
     /// <summary>
+    /// City of Xio: every bell ring counts the companion's attack again, and the low bell is rung often. With the
+    /// companion sent to a plaza owl by the plaza bell, rings of the low bell keep it there only a few seconds past the
+    /// last one; then the low bell sends it to a gate owl (it used to stay on the plaza owl for half a minute after
+    /// every ring, so for minutes on end while rebounds rang the low bell). The level has a single companion.
+    /// </summary>
+    [Fact]
+    public void The_low_bell_gets_the_companion_back_to_the_gate_owls_soon_after_a_plaza_owl()
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        var low = ChapterLevel.Named<Bell>("Bell 1");
+        var plazaBell = ChapterLevel.Named<Bell>("Bell 2");
+        var plazaOwls = Object.FindObjectsOfType<Guard>().Where(g => g.name.StartsWith("Plaza Owl")).ToList();
+        var gateOwls = Object.FindObjectsOfType<Guard>().Where(g => g.name.StartsWith("Turret Owl")).ToList();
+        // One companion answers the bells (a second on the same body used to fly it after the ball meanwhile).
+        Assert.Single(Object.FindObjectsOfType<Fry>());
+        // The ball stays out of it, held still at the foot of the lane.
+        l.Rb.isKinematic = true;
+        l.Rb.position = new Vector3(72f, 3.6f, 14f);
+        plazaBell.Ring();
+        Assert.True(l.Host.RunUntil(() => plazaOwls.Any(g => g.IsVulnerable), 300), "the plaza bell confused no plaza owl");
+        for (int i = 0; i < 3; i++)
+        {
+            l.Host.RunSeconds(4f);
+            low.Ring();
+        }
+        Assert.True(l.Host.RunUntil(() => Fry.Instance!.State == FryState.Following, 60 * 15),
+            $"the companion still attacks {plazaOwls.FirstOrDefault(g => g.IsVulnerable)?.name} 15 s after the last ring");
+        low.Ring();
+        Assert.True(l.Host.RunUntil(() => gateOwls.Any(g => g.IsVulnerable), 300), "the low bell sent the companion to no gate owl");
+    }
+
+    /// <summary>
     /// City of Xio's gate owls stand fixed on their posts: struck hard again and again while alert, one blocks the
     /// ball and stays where it stands (a ball used to push them off their posts and their shot lines, even up off the
     /// ground).
@@ -440,6 +473,8 @@ public class ChapterLevelTests
         using var l = InPlayWithLives(LevelName.Batman);
         l.Script.enabled = false;
         foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.TimeBetweenNinjaStars = float.MaxValue;
+        // Alert, not confused: the ball rolling back down must not ring the low bell and send the companion.
+        Fry.Instance!.gameObject.SetActive(false);
         var owl = ChapterLevel.Named<Guard>("Turret Owl 1");
         var post = owl.transform.position;
         int blocked = 0;
