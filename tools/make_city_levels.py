@@ -146,17 +146,20 @@ LOW_BELL_RADIUS = 4.5
 # upper paddles, where a wheel that turns one way only would hold it, and it scrapes a ball a turning wheel carries
 # up off its paddles while the lower paddle still leads it out (the ends stand low enough for that). A post stands
 # straight up the table, so that the top boards slope away from it both ways: no board faces up the table flat.
-COWL_JOINTS = [20, 40, 60, 90, 120, 140, 160]
+# The outer wheel's fence stops at 145 degrees on its left, more than a ball's width clear of the turret owl by the
+# right stand (nearer, a ball lay in the notch between the owl and the fence's end); its end post still keeps a
+# ball out of the upper vees.
+COWL_JOINTS = {"Wheel In": [20, 40, 60, 90, 120, 140, 160], "Wheel Out": [20, 40, 60, 90, 120, 145]}
 COWL_R, COWL_THICK, COWL_HEIGHT = 12.8, 1.4, 9
 
 
-def wheel_cowl(fence, post, roof):
+def wheel_cowl(joints, fence, post, roof):
     """The mill fence's pieces in the wheel's own frame: straight boards between posts, each under a strip of eave that
     slopes outward, a round post at every joint (it fills the notch two boards leave there). Every piece is a solid of
     its own shape, so the ball meets what it sees."""
     import math
     pts = []
-    for deg in COWL_JOINTS:
+    for deg in joints:
         a = math.radians(deg)
         pts.append((round(COWL_R * math.cos(a), 3), round(COWL_R * math.sin(a), 3)))
     parts = []
@@ -342,7 +345,7 @@ def batman():
         short = "wheel" + name.split()[1]
         wheel = placed(el[kit], pos, name, {f"wheel{side}": short, f"wheel{side}Anim": short + "Anim",
                                             f"wheel{side}Rotor": short + "Rotor"})
-        wheel["children"].append(wheel_cowl(theme["Trim"], theme["Wall"], roof))
+        wheel["children"].append(wheel_cowl(COWL_JOINTS[name], theme["Trim"], theme["Wall"], roof))
         objs.append(wheel)
     lift = placed(el["Elevator"], [-84, 0, 236], "Elevator", {"wheelL": "wheelIn", "wheelR": "wheelOut"})
     objs.append(lift)

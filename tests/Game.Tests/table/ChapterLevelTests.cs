@@ -565,8 +565,9 @@ public class ChapterLevelTests
     /// left lever's base, between it and the left wall, and behind the loot box cabin; on the ramparts, between the
     /// second bell and the lane wall; in the prison cave, on the top ends of the prison lane's two walls; in the city,
     /// between the left quarter's wall and the upper market lever, on the flat tops the market levers had, against the
-    /// flat backs the practice stands had, and (coming down the city wall) on top of the upper flipper's pivot against
-    /// the wall. Set down there, a ball rolls on.
+    /// flat backs the practice stands had, (coming down the city wall) on top of the upper flipper's pivot against the
+    /// wall, and in the notch between the turret owl by the right stand and the end of the outer wheel's fence. Set
+    /// down there, a ball rolls on.
     /// </summary>
     public static TheoryData<LevelName, float, float> FormerWedges => new()
     {
@@ -576,6 +577,7 @@ public class ChapterLevelTests
         { LevelName.Aquaman, -2.5f, 236f }, { LevelName.Aquaman, 16.5f, 236f }, { LevelName.Aquaman, 18f, 236f },
         { LevelName.Batman, -29f, 239f }, { LevelName.Batman, -19f, 238f }, { LevelName.Batman, 22f, 158f },
         { LevelName.Batman, 29f, 119f }, { LevelName.Batman, -25f, 119f }, { LevelName.Batman, -60.5f, 190f },
+        { LevelName.Batman, 26f, 140f },
     };
 
     [Theory]
