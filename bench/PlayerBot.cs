@@ -33,10 +33,13 @@ internal sealed class PlayerBot
     /// <summary>The strike delays (frames after the drop from a cradle) the strong player tries.</summary>
     static readonly int[] StrikeWaits = { 0, 2, 4, 6, 8, 10, 12, 15, 18, 22 };
 
-    /// <summary>In the city the owls are small marks a frame apart on the paddle: every frame is tried.</summary>
-    static readonly int[] CityStrikeWaits = Enumerable.Range(0, 24).ToArray();
+    /// <summary>
+    /// In the city the player aims by where on the paddle it strikes the ball rolling out of the cradle: the spots
+    /// (units out from the pivot) it tries, half a unit apart from the crook to the tip.
+    /// </summary>
+    static readonly float[] CityStrikeSpots = Enumerable.Range(0, 37).Select(i => 2f + i * 0.5f).ToArray();
 
-    int[] Waits => level == LevelName.Batman ? CityStrikeWaits : StrikeWaits;
+    int Choices => level == LevelName.Batman ? CityStrikeSpots.Length : StrikeWaits.Length;
 
     public PlayerBot(LevelName level, Skill skill, int seed, Dictionary<string, double[]> rewards, Dictionary<string, int[]> tries)
     {
@@ -70,6 +73,9 @@ internal sealed class PlayerBot
         public int StrikeAt = -1;
         public string? ShotGoal;
         public int ShotWait;
+        // City of Xio: the spot on the paddle to strike at, and when to look at where the struck ball went.
+        public float StrikeSpot = float.NaN;
+        public int StrikeDeadline = -1, LookAt = -1, LookChoice;
     }
 
     TestHost host = null!;
@@ -185,6 +191,15 @@ internal sealed class PlayerBot
     }
 
     static readonly float CatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CATCH"), CultureInfo.InvariantCulture, out var c) ? c : 60f;
+
+    /// <summary>
+    /// How fast a ball the strong player still catches on a raised flipper: in the city, where every owl is won by an
+    /// aimed shot, it holds the flipper up for a faster ball too (a dead catch off the inlane or a bounce), so as to aim
+    /// from the cradle rather than flip at whatever comes.
+    /// </summary>
+    float Catch => level == LevelName.Batman ? CityCatchSpeed : CatchSpeed;
+
+    static readonly float CityCatchSpeed = float.TryParse(Environment.GetEnvironmentVariable("PLAYBOT_CITY_CATCH"), CultureInfo.InvariantCulture, out var cc) ? cc : 200f;
 
     float ReactionSeconds => skill == Skill.Casual ? 0.15f : 0.08f;
 
@@ -388,9 +403,12 @@ internal sealed class PlayerBot
         {
             var h = hands[pd.Key];
             if (h.Down || h.PressAt >= 0 || frame < h.CooldownUntil) continue;
+            // In the city a cradled ball let roll down the paddle is the player's aimed shot: the hand waits for its
+            // spot instead of flipping at the rolling ball.
+            if (level == LevelName.Batman && h.Cradling) continue;
             bool coming = s.Velocity.z < 8f;
             if (!coming || !(InZone(pd, ahead, 0f) || InZone(pd, s.Position, -2f))) continue;
-            if (skill == Skill.Strong && !h.Cradling && pd.Flipper.transform.position.z < 60f && s.Velocity.magnitude < CatchSpeed && !BossHunting())
+            if (skill == Skill.Strong && !h.Cradling && pd.Flipper.transform.position.z < 60f && s.Velocity.magnitude < Catch && !BossHunting())
             {
                 // Raise the paddle early and let the ball die on it, to aim from the crook.
                 h.Cradling = true;
@@ -419,6 +437,7 @@ internal sealed class PlayerBot
 
     void Drive(Hand h)
     {
+        if (h.LookAt == frame) LookAtShot(h);
         if (h.Cradling) Cradle(h);
         if (h.PressAt >= 0 && frame >= h.PressAt)
         {
@@ -445,7 +464,24 @@ internal sealed class PlayerBot
         if (pd == null || b == null)
         {
             lostCradles++;
+            if (Trace && balls.Count > 0) Console.WriteLine($"{frame / Fps:F1}s cradle lost after {frame - h.CradleSince} frames, ball {balls[0].position} v {balls[0].velocity}");
             EndCradle(h);
+            return;
+        }
+        if (!float.IsNaN(h.StrikeSpot))
+        {
+            // City of Xio: strike as the ball rolling down the paddle reaches the chosen spot.
+            float along = (b.position.x - pd.Flipper.transform.position.x) * pd.Sign;
+            if (along >= h.StrikeSpot || frame >= h.StrikeDeadline)
+            {
+                h.StrikeSpot = float.NaN;
+                h.PressAt = frame;
+                h.ReleaseAt = frame + (int)(0.25f * Fps);
+                h.LookAt = frame + 9;
+                h.LookChoice = h.ShotWait;
+                RecordShot(h);
+                h.Cradling = false;
+            }
             return;
         }
         if (h.StrikeAt >= 0)
@@ -474,7 +510,12 @@ internal sealed class PlayerBot
         h.ShotWait = choice;
         keys.Release(h.Key);
         h.Down = false;
-        h.StrikeAt = frame + 4 + Waits[choice] + (int)(ReactionSeconds * Fps * 0.25f);
+        if (level == LevelName.Batman)
+        {
+            h.StrikeSpot = CityStrikeSpots[choice];
+            h.StrikeDeadline = frame + 150;
+        }
+        else h.StrikeAt = frame + 4 + StrikeWaits[choice] + (int)(ReactionSeconds * Fps * 0.25f);
     }
 
     /// <summary>
@@ -487,6 +528,7 @@ internal sealed class PlayerBot
     {
         h.Cradling = false;
         h.StrikeAt = -1;
+        h.StrikeSpot = float.NaN;
         h.PressAt = -1;
         if (h.Down)
         {
@@ -528,7 +570,7 @@ internal sealed class PlayerBot
     // the bell while no owl is confused, else at the owl the companion is confusing. A rung bell and a felled owl pay
     // the shots before them as a step of the script does.
 
-    static string CityAim() =>
+    static string CityAim() => ScriptState() == "Leave" ? "exit" :
         Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated)?.name ?? "bell";
 
     static bool KnifeOut() => Object.FindObjectsOfType<NinjaStar>().Any(k => k.gameObject.activeInHierarchy);
@@ -547,10 +589,79 @@ internal sealed class PlayerBot
         cityConfused = confused;
     }
 
+    /// <summary>
+    /// City of Xio: where the ball struck at a spot went, a few frames on (a player's feel for the paddle): the
+    /// direction and the place it flew from, averaged per paddle and spot in the timing table.
+    /// </summary>
+    void LookAtShot(Hand h)
+    {
+        h.LookAt = -1;
+        if (balls.Count == 0) return;
+        var v = balls[0].velocity;
+        v.y = 0f;
+        if (v.magnitude < 250f) return;
+        var p = balls[0].position;
+        float angle = MathF.Atan2(v.x, v.z) * Mathf.Rad2Deg;
+        foreach (var (name, value) in new[] { ("aim", angle), ("aimx", p.x), ("aimz", p.z) })
+        {
+            string k = $"{name}|{h.Key}";
+            if (!timingReward.TryGetValue(k, out var sum)) { timingReward[k] = sum = new double[Choices]; timingTries[k] = new int[Choices]; }
+            sum[h.LookChoice] += value;
+            timingTries[k][h.LookChoice]++;
+        }
+    }
+
+    /// <summary>
+    /// What the city player aims at: once the gate is open the way out through it, else the owl the companion is
+    /// confusing, else the low bell (the one listing the most guards).
+    /// </summary>
+    static Vector3? CityTarget()
+    {
+        if (ScriptState() == "Leave" && Object.FindObjectsOfType<GameTrigger>().FirstOrDefault(t => t.name == "Exit") is { } exit)
+            return exit.transform.position;
+        if (Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated) is { } owl) return owl.transform.position;
+        return Object.FindObjectsOfType<Bell>().OrderByDescending(b => b.Enemies.Count).FirstOrDefault()?.transform.position;
+    }
+
+    /// <summary>
+    /// City of Xio: a spot that paid off for this aim is taken again most of the time; otherwise the player strikes
+    /// where its feel for the paddle says the ball flies at the target, a spot that failed counting a little worse
+    /// each time, and now and then tries a spot it has no feel for yet.
+    /// </summary>
+    int ChooseCitySpot(string goal, double[] reward, int[] tries)
+    {
+        int best = -1;
+        for (int i = 0; i < tries.Length; i++)
+            if (tries[i] > 0 && reward[i] / tries[i] > 5000 && (best < 0 || reward[i] / tries[i] > reward[best] / tries[best])) best = i;
+        if (best >= 0 && rng.NextDouble() < 0.75) return best;
+        string key = goal[(goal.LastIndexOf('|') + 1)..];
+        timingReward.TryGetValue($"aim|{key}", out var angles);
+        timingReward.TryGetValue($"aimx|{key}", out var xs);
+        timingReward.TryGetValue($"aimz|{key}", out var zs);
+        timingTries.TryGetValue($"aim|{key}", out var seen);
+        var unknown = Enumerable.Range(0, tries.Length).Where(i => seen == null || seen[i] == 0).ToList();
+        int known = tries.Length - unknown.Count;
+        var target = CityTarget();
+        if (unknown.Count > 0 && (known < 10 || target == null || rng.NextDouble() < 0.15)) return unknown[rng.Next(unknown.Count)];
+        if (target is not { } t || angles == null || xs == null || zs == null || seen == null) return rng.Next(tries.Length);
+        int pick = -1;
+        double pickScore = double.MaxValue;
+        for (int i = 0; i < tries.Length; i++)
+        {
+            if (seen[i] == 0) continue;
+            double a = angles[i] / seen[i], x = xs[i] / seen[i], z = zs[i] / seen[i];
+            double want = Math.Atan2(t.x - x, t.z - z) * 180.0 / Math.PI;
+            double score = Math.Abs(a - want) + 3.0 * tries[i] + rng.NextDouble();
+            if (score < pickScore) { pickScore = score; pick = i; }
+        }
+        return pick >= 0 ? pick : rng.Next(tries.Length);
+    }
+
     int ChooseWait(string goal)
     {
-        if (!timingReward.TryGetValue(goal, out var r)) { timingReward[goal] = r = new double[Waits.Length]; timingTries[goal] = new int[Waits.Length]; }
+        if (!timingReward.TryGetValue(goal, out var r)) { timingReward[goal] = r = new double[Choices]; timingTries[goal] = new int[Choices]; }
         var n = timingTries[goal];
+        if (level == LevelName.Batman) return ChooseCitySpot(goal, r, n);
         for (int i = 0; i < n.Length; i++) { int j = (i + seed) % n.Length; if (n[j] == 0) return j; }
         if (rng.NextDouble() < 0.2) return rng.Next(n.Length);
         int best = 0;
@@ -563,7 +674,7 @@ internal sealed class PlayerBot
         if (h.ShotGoal == null) return;
         shotsTaken++;
         shots.Add(new Shot(h.ShotGoal, h.ShotWait, frame, Points(), ScriptState()));
-        if (Trace) Console.WriteLine($"{frame / Fps:F1}s shot {h.ShotGoal} wait {Waits[h.ShotWait]}");
+        if (Trace) Console.WriteLine($"{frame / Fps:F1}s shot {h.ShotGoal} {(level == LevelName.Batman ? "at " + CityStrikeSpots[h.ShotWait].ToString(CultureInfo.InvariantCulture) : "wait " + StrikeWaits[h.ShotWait])}");
         h.ShotGoal = null;
         SettleShots(false);
     }

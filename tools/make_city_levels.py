@@ -80,6 +80,30 @@ def story_script(intro_focus, intro, play, outro, intro_bounds=None, play_bounds
         "machineName": "Level script", "startState": "Wait For Start", "states": states}}]}
 
 
+def smaller_bell(b, radius):
+    """The kit's bell shrunk about its post to a body of `radius`, its frame and cup with it."""
+    k = radius / 6
+    for c in b["components"]:
+        if c["type"] == "CapsuleCollider": c["fields"]["radius"] = radius
+    def shrink(o):
+        o["position"] = [o["position"][0] * k, o["position"][1], o["position"][2] * k]
+        if "scale" in o: o["scale"] = [o["scale"][0] * k, o["scale"][1], o["scale"][2] * k]
+        for ch in o.get("children", []): shrink(ch)
+    for ch in b["children"]: shrink(ch)
+
+
+def one_companion(root):
+    """The kit's companion with a single companion behaviour: the template's body already carries one, and a second
+    beside it would fly the same body after the ball while the first flies it at the owl a bell sent it to."""
+    body = next(c for c in root["children"] if c["name"] == "Fry")
+    behaviours = [c for c in body["components"] if c["type"] == "Fry"]
+    if len(behaviours) > 1:
+        merged = {"type": "Fry", "fields": {}}
+        for c in behaviours: merged["fields"].update(c.get("fields", {}))
+        body["components"] = [c for c in body["components"] if c["type"] != "Fry"] + [merged]
+    return root
+
+
 def owl_chief(pos):
     return template("Templates/Characters/OwlChief", "Owl Chief", pos, "owlChief")
 
@@ -90,18 +114,112 @@ def owl_chief(pos):
 # and the ball rolls out through it. The wheels raise the elevator on the city wall; at the top it wakes the town-hall
 # cannon. Two crumbling walls on the left hide the secret room; the key from the left orbit opens the cage on the right.
 
-# The four turret owls stand where shots from the flippers go: one before the gate in the middle of the street, one
-# in the plaza's right half, one by the left quarter's wall and one on the right above the wheel. None stands within a
-# ball's width of a wall or another owl, so no ball wedges between them.
-TURRETS = [(5, 246), (20, 196), (-27, 183), (52, 154)]
+# The four turret owls stand on the lines a ball struck from a cradle flies along (half a unit along the paddle turns a
+# shot by a couple of degrees): the left paddle's inner half sends the ball to the owl below the left quarter (the
+# right paddle's tip too), a little further out to the owl in the left of the plaza, and its middle up past the low
+# bell to the owl before the gate; the right paddle's inner half sends it to the owl by the right stand, in front of
+# the market lever, which the left paddle's tip reaches too. No owl stands in front of another's lines, and none
+# within a ball's width of a wall, a wheel's fence, a stand, a lever or another owl, so no ball wedges between them.
+TURRETS = [(0, 214), (18, 128), (-25, 172), (-19, 203)]
 # Each turret owl throws every KNIFE_EVERY seconds, the plaza owls every PLAZA_KNIFE_EVERY; a knife flies at
-# KNIFE_SPEED for its short life after its red line has shown, so it reaches across the plaza but not the whole table.
+# KNIFE_SPEED for its short life after its red line has shown, so it threatens a ball lingering by an owl but does not
+# reach down across the lanes a ball shot up from the flippers takes.
 # A rung bell leaves an owl confused for CONFUSED seconds, time enough to line up a shot at it from a flipper.
-KNIFE_EVERY = 30
-PLAZA_KNIFE_EVERY = 40
-KNIFE_SPEED = 60
+KNIFE_EVERY = 40
+PLAZA_KNIFE_EVERY = 50
+KNIFE_SPEED = 30
 KNIFE_RANDOM = False
 CONFUSED = 30
+# A plaza owl is confused for PLAZA_CONFUSED seconds only: every ring of either bell counts the companion's attack
+# again, so the low bell, rung by rebounds, would otherwise keep the companion on a plaza owl for minutes instead of
+# sending it to the gate's owls.
+PLAZA_CONFUSED = 10
+# The low bell: in the middle of the lower plaza, where the drain cannon's shot and most rebounds pass, and small
+# enough that the shots up the middle to the gate's owl go by it on either side.
+LOW_BELL = (-2, 108)
+LOW_BELL_RADIUS = 4.5
+
+
+# The wheels' mill fence: a timber fence of straight boards under a tiled eave round the up-table half of each
+# wheel, with posts at COWL_JOINTS degrees (0 is the table's right, 90 straight up it), COWL_R from the axle to the
+# fence's middle. The paddles turn clear inside it; it keeps a ball coming down the table out of the vees between the
+# upper paddles, where a wheel that turns one way only would hold it, and it scrapes a ball a turning wheel carries
+# up off its paddles while the lower paddle still leads it out (the ends stand low enough for that). A post stands
+# straight up the table, so that the top boards slope away from it both ways: no board faces up the table flat.
+# The outer wheel's fence stops at 145 degrees on its left, more than a ball's width clear of the turret owl by the
+# right stand (nearer, a ball lay in the notch between the owl and the fence's end); its end post still keeps a
+# ball out of the upper vees.
+COWL_JOINTS = {"Wheel In": [20, 40, 60, 90, 120, 140, 160], "Wheel Out": [20, 40, 60, 90, 120, 145]}
+COWL_R, COWL_THICK, COWL_HEIGHT = 12.8, 1.4, 9
+
+
+def wheel_cowl(joints, fence, post, roof):
+    """The mill fence's pieces in the wheel's own frame: straight boards between posts, each under a strip of eave that
+    slopes outward, a round post at every joint (it fills the notch two boards leave there). Every piece is a solid of
+    its own shape, so the ball meets what it sees."""
+    import math
+    pts = []
+    for deg in joints:
+        a = math.radians(deg)
+        pts.append((round(COWL_R * math.cos(a), 3), round(COWL_R * math.sin(a), 3)))
+    parts = []
+    for i, ((x0, z0), (x1, z1)) in enumerate(zip(pts, pts[1:])):
+        parts.append(wall(f"Fence {i + 1}", x0, z0, x1, z1, fence, thick=COWL_THICK, height=COWL_HEIGHT))
+        board = parts[-1]
+        yaw = board["rotation"][1]
+        length = board["scale"][0]
+        # The eave's inner edge stands over the fence, its outer edge lower and outside it.
+        parts.append(mesh(f"Eave {i + 1}", [board["position"][0] * 1.06, COWL_HEIGHT + 0.4, board["position"][2] * 1.06],
+                          [round(length + 0.6, 3), 0.5, 3.2], roof, rot=[-22, yaw, 0], comps=[make_levels.wall_box()]))
+    for i, (x, z) in enumerate(pts):
+        parts.append(mesh(f"Post {i + 1}", [x, (COWL_HEIGHT + 1.2) / 2, z], [COWL_THICK + 0.2, COWL_HEIGHT + 1.2, COWL_THICK + 0.2],
+                          post, prim="Cylinder", comps=[{"type": "CapsuleCollider", "fields": {"radius": 0.5, "height": 1,
+                                                                                             "material": "Wall"}}]))
+    return {"name": "Mill Fence", "children": parts}
+
+
+# The practice stands' plan (x across, z up the table, in the stand's frame): the flat face the ball knocks at the
+# front, and behind it a ridged back, so that a ball coming down the table onto a stand rolls off it sideways
+# instead of lying against a flat back. The collider and the back's model are the same prism.
+STAND_PLAN = [(-5, -2), (5, -2), (5, 0.5), (0, 3), (-5, 0.5)]
+STAND_BACK_PLAN = [(-5, 0), (5, 0), (5, 0.5), (0, 3), (-5, 0.5)]
+STAND_HEIGHT, STAND_BACK_HEIGHT = 12, 11
+# A guide block in the corner between the city wall and the upper flipper's pivot, its plan about FLIPPER_GUIDE_AT:
+# a ball coming down the wall used to come to rest on top of the pivot against the wall; the guide's slope turns it
+# out onto the flipper's back, which runs it down off the tip. It stands clear of the pivot and of the flipper's swing.
+FLIPPER_GUIDE_AT = [-62, 0, 177]
+FLIPPER_GUIDE_PLAN = [(-2, -3), (1.7, -1.4), (-2, 6)]
+
+
+def prism_points(plan, height):
+    return [[x, y, z] for y in (0, height) for (x, z) in plan]
+
+
+def write_prism_obj(rel, plan, height, title):
+    """A straight prism over a convex plan as an OBJ model (flat sides, the top and bottom caps), for a shape whose
+    collider is the same prism. Written in the file's own handedness: the reader mirrors x back."""
+    n = len(plan)
+    lines = [f"# {title}", f"o {os.path.splitext(os.path.basename(rel))[0]}"]
+    for y in (0, height):
+        for (x, z) in plan:
+            lines.append(f"v {-x:g} {y:g} {z:g}")
+    # The plan runs counter-clockwise seen from above in the file's frame (x mirrored, z up the table).
+    lines.append("vn 0 -1 0")
+    lines.append("vn 0 1 0")
+    for i in range(n):
+        (x0, z0), (x1, z1) = plan[i], plan[(i + 1) % n]
+        dx, dz = -(x1 - x0), z1 - z0
+        # The outward normal of the side, in the file's frame.
+        nx, nz = -dz, dx
+        length = (nx * nx + nz * nz) ** 0.5
+        lines.append(f"vn {nx / length:.4f} 0 {nz / length:.4f}")
+    lines.append("f " + " ".join(f"{i + 1}//1" for i in reversed(range(n))))
+    lines.append("f " + " ".join(f"{n + i + 1}//2" for i in range(n)))
+    for i in range(n):
+        j = (i + 1) % n
+        lines.append(f"f {i + 1}//{3 + i} {j + 1}//{3 + i} {n + j + 1}//{3 + i} {n + i + 1}//{3 + i}")
+    with open(os.path.join(ROOT, "content", rel), "w") as f:
+        f.write("\n".join(lines) + "\n")
 
 
 def batman():
@@ -131,6 +249,13 @@ def batman():
     upper["children"][0]["components"][1]["fields"]["sharedMaterial"] = theme["Flipper"]
     upper["children"][1]["components"][1]["fields"]["sharedMaterial"] = theme["Trim"]
     objs.append(upper)
+    write_prism_obj("Models/CityFlipperGuide.obj", FLIPPER_GUIDE_PLAN, 12,
+                    "The guide block by City of Xio's upper flipper; written by tools/make_city_levels.py")
+    objs.append({"name": "Upper Flipper Guide", "position": FLIPPER_GUIDE_AT, "components": [
+        {"type": "MeshFilter", "fields": {"sharedMesh": "Models/CityFlipperGuide"}},
+        {"type": "MeshRenderer", "fields": {"sharedMaterial": theme["Wall"]}},
+        {"type": "MeshCollider", "fields": {"vertices": prism_points(FLIPPER_GUIDE_PLAN, 12), "convex": True,
+                                            "material": "Wall"}}]})
     # A third camera section over the rooftops: past the market roof the camera pulls back and up so the gate, the
     # secret quarter and the town hall are in view; the plaza switch below brings the flipper view back.
     cam = next(o for o in objs if o["name"] == "Camera")
@@ -175,7 +300,9 @@ def batman():
         "children": [mesh(f"Plank {i + 1}", [(i - 1) * 9, 6, 0], [8.6, 12, 3], "Materials/Mechanisms/Wood" if i != 1 else
                           "Materials/Mechanisms/DoorPanel") for i in range(3)]}
     objs.append(gate)
-    objs.append(exit_trigger("Exit", "exit", [7, 5, 296], [24, 10, 4]))
+    # The way out fills the gate lane behind the gate: a ball that rolls through the open gate has left the city,
+    # even one too slow to climb to the top wall.
+    objs.append(exit_trigger("Exit", "exit", [7, 5, 294.5], [24, 10, 11]))
 
     # The left quarter: two crumbling walls, then the secret room with its stars.
     objs.append(placed(br["Breakable Entrance"], [-49, 0, 200], "Secret Door 1", {"entrance": "secretDoor1"},
@@ -199,10 +326,11 @@ def batman():
         for c in lever["components"]:
             if c["type"] == "Lever": c["fields"]["OpenTime"] = 6
         objs.append(lever)
-    # Inside the door a hidden latch opens it again for a ball coming back down out of the pocket, so that a ball
-    # inside when the door closes rolls out instead of lying on the door.
+    # Inside the door a hidden latch opens it again for a ball coming back down out of the pocket, and for one that
+    # was lying in the doorway as the door shut on it, so that no ball lies on the shut door; a ball passing it on the
+    # way in leaves the levers' time alone.
     objs.append({"name": "Market Latch", "position": [50, 5, 177], "components": [
-        trigger_box([26, 10, 6]), {"type": "Lever", "fields": {"OpenTime": 3, "Doors": [ref("marketDoor")]}}]})
+        trigger_box([26, 10, 6]), {"type": "DoorLatch", "fields": {"OpenTime": 3, "Doors": [ref("marketDoor")]}}]})
     cage = placed(br["Cage"], [50, 0, 190], "Cage")
     cage["scale"] = [0.9, 1, 1]
     objs.append(cage)
@@ -213,10 +341,12 @@ def batman():
     objs.append(placed(br["Key"], [-54, 5, 150], "Key"))
 
     # The elevator climbs the city wall outside the left of the table; the wheels in the field turn it.
-    objs.append(placed(el["Left Wheel"], [-36, 0, 132], "Wheel In", {"wheelL": "wheelIn", "wheelLAnim": "wheelInAnim",
-                                                                    "wheelLRotor": "wheelInRotor"}))
-    objs.append(placed(el["Right Wheel"], [44, 0, 128], "Wheel Out", {"wheelR": "wheelOut", "wheelRAnim": "wheelOutAnim",
-                                                                     "wheelRRotor": "wheelOutRotor"}))
+    for kit, pos, name, side in [("Left Wheel", [-36, 0, 132], "Wheel In", "L"), ("Right Wheel", [44, 0, 128], "Wheel Out", "R")]:
+        short = "wheel" + name.split()[1]
+        wheel = placed(el[kit], pos, name, {f"wheel{side}": short, f"wheel{side}Anim": short + "Anim",
+                                            f"wheel{side}Rotor": short + "Rotor"})
+        wheel["children"].append(wheel_cowl(COWL_JOINTS[name], theme["Trim"], theme["Wall"], roof))
+        objs.append(wheel)
     lift = placed(el["Elevator"], [-84, 0, 236], "Elevator", {"wheelL": "wheelIn", "wheelR": "wheelOut"})
     objs.append(lift)
 
@@ -243,25 +373,31 @@ def batman():
     objs.append(mesh("Roof Rail", [-21, 0.15, 292], [26, 0.3, 3], theme["Trim"]))
 
     # Two owl-shaped practice stands in the plaza: a hard hit knocks one over (its face goes dark) for points.
+    write_prism_obj("Models/CityStandBack.obj", STAND_BACK_PLAN, STAND_BACK_HEIGHT,
+                    "The ridged back of City of Xio's practice stands; written by tools/make_city_levels.py")
     stands = {"name": "Enemy Stands", "children": []}
     for i, (x, z) in enumerate([(-28, 112), (26, 112)]):
         sid = f"enemyStand{i + 1}"
         stands["children"].append({"name": "standard", "id": sid, "position": [x, 0, z],
             "components": [
-                {"type": "BoxCollider", "fields": {"size": [10, 12, 4], "center": [0, 6, 0], "material": "Post"}},
+                {"type": "MeshCollider", "fields": {"vertices": prism_points(STAND_PLAN, STAND_HEIGHT), "convex": True,
+                                                    "material": "Post"}},
                 {"type": "Animation", "id": sid + "Anim", "fields": {"playAutomatically": False,
                                                                    "clips": ["Clips/Targets/Take 001"]}},
                 {"type": "EnemyTarget"},
                 {"type": "LookAtEnemy", "fields": {"anim": ref(sid + "Anim"), "Sound": "Audio/Sfx/target_hit"}}],
             "children": [{"name": "Model", "children": [
                 mesh("Post", [0, 3, 0], [2, 6, 2], theme["Wall"], prim="Cylinder"),
+                {"name": "Back", "components": [{"type": "MeshFilter", "fields": {"sharedMesh": "Models/CityStandBack"}},
+                                                {"type": "MeshRenderer", "fields": {"sharedMaterial": theme["Trim"]}}]},
                 mesh("Body", [0, 8, 0], [9, 8, 3], "Materials/Owl/OwlTurretFeather", prim="Sphere"),
                 mesh("Face", [0, 9, -1.4], [6, 5, 0.6], material(f"{M}/StandFace{i + 1}", [1, 0.85, 0.45], 0.2,
                                                                   emission=[1, 0.9, 0.2]), prim="Sphere")]}]})
     objs.append(stands)
 
-    # Owls: four turret owls on their posts guard the gate; two homing owls patrol the plaza, the second up in the
-    # left corner by the market lever.
+    # Owls: four turret owls on their posts guard the gate; two homing owls keep watch off the shot lines, the first
+    # behind the low market lever and the plaza bell, clear of the market roof a launched ball rolls down, the second
+    # up in the left corner by the upper market lever.
     owls = {"name": "Owls", "children": []}
     turret_ids = []
     for i, (x, z) in enumerate(TURRETS):
@@ -269,11 +405,14 @@ def batman():
         turret_ids.append(oid)
         owls["children"].append(template("Templates/Enemies/TurretOwl", f"Turret Owl {i + 1}", [x, 0, z], oid,
                                          rot=[0, 180, 0], overrides={"TurretGuard": {"TimeBetweenNinjaStars": KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": KNIFE_RANDOM,
-                                                                         "ConfusedTime": CONFUSED}}))
-    for i, (x, z) in enumerate([(-14, 198), (-18, 252)]):
+                                                                         "ConfusedTime": CONFUSED},
+                                                                     # Fixed on its post: a ball that strikes it does not push it off its line.
+                                                                     "Rigidbody": {"isKinematic": True}}))
+    for i, (x, z) in enumerate([(20, 205), (-18, 252)]):
         o = template("Templates/Enemies/HomingTurretOwl", f"Plaza Owl {i + 1}", [x, 0, z], f"plazaOwl{i + 1}",
                      rot=[0, 180, 0], overrides={"HomingTurretGuard": {"TimeBetweenNinjaStars": PLAZA_KNIFE_EVERY, "NinjaStarSpeed": KNIFE_SPEED, "UseRandomTimer": False,
-                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": CONFUSED}})
+                                                                      "HomingTimeInSeconds": 1.2, "ConfusedTime": PLAZA_CONFUSED},
+                                                                 "Rigidbody": {"isKinematic": True}})
         o["tag"] = "Challenge Owl"
         owls["children"].append(o)
     objs.append(owls)
@@ -283,13 +422,14 @@ def batman():
     # four turret owls, the one in the plaza's right half to a plaza owl. The second stands clear of the foot of the
     # market roof: a ball rolling off the roof goes on down into the plaza instead of being rung back up onto it.
     bells = {"name": "Bells", "children": []}
-    for i, ((x, z), listed) in enumerate([((-14, 160), turret_ids), ((20, 172), ["plazaOwl1", "plazaOwl2"])]):
+    for i, ((x, z), listed) in enumerate([(LOW_BELL, turret_ids), ((20, 172), ["plazaOwl1", "plazaOwl2"])]):
         b = make_levels.bell(f"Bell {i + 1}", f"bell{i + 1}", [x, 0, z], listed[0], wood)
         for c in b["components"]:
             if c["type"] == "Bell": c["fields"]["Enemies"] = [ref(o) for o in listed]
+        if i == 0: smaller_bell(b, LOW_BELL_RADIUS)
         bells["children"].append(b)
     objs.append(bells)
-    objs.append(fry())
+    objs.append(one_companion(fry()))
     objs.append(owl_chief([7, 0, 305]))
 
     # Houses on stilts along the outside of the walls, lit windows: the city the owls live in.

@@ -212,8 +212,77 @@ def cliffs(rng):
     return reverb_loop(bed + ev, 2.5, 0.35, 9)
 
 
+def hoot(rng):
+    # An owl far off: two soft falling hoots, the second longer.
+    out = []
+    f0 = rng.uniform(330, 420)
+    for d, gap in [(rng.uniform(0.18, 0.25), rng.uniform(0.12, 0.2)), (rng.uniform(0.45, 0.6), 0.0)]:
+        n = n_of(d)
+        t = np.arange(n) / RATE
+        f = f0 * (1 - 0.12 * t / d)
+        x = np.sin(2 * np.pi * np.cumsum(f) / RATE) + 0.15 * np.sin(4 * np.pi * np.cumsum(f) / RATE)
+        out.append(x * np.sin(np.pi * t / d) ** 1.5)
+        out.append(np.zeros(n_of(gap)))
+    return np.concatenate(out)
+
+
+def creak(rng):
+    # Timber on stilts settling: a slow, rough, falling squeak.
+    d = rng.uniform(0.35, 0.7)
+    n = n_of(d)
+    t = np.arange(n) / RATE
+    f = rng.uniform(180, 320) * (1 - 0.3 * t / d) * (1 + 0.08 * np.sin(2 * np.pi * rng.uniform(18, 30) * t))
+    x = sum(np.sin(2 * np.pi * k * np.cumsum(f) / RATE) / k for k in range(1, 6))
+    return bandpass(x, 900, 1.0) * np.sin(np.pi * t / d) ** 2
+
+
+def city(rng):
+    # Dusk over the houses on stilts: wind under the floors, an owl now and then, chimes on a porch, old timber.
+    n = n_of(LENGTH)
+    t = np.arange(n) / RATE
+    wind = stereo_bed(rng, lambda x: band(x, 380, 2.5)) * 0.22
+    wind *= (1 + 0.5 * np.sin(2 * np.pi * 2 * t / LENGTH))[:, None]
+    bed = wind + stereo_bed(rng, lambda x: low(x, 180)) * 0.25
+    ev = np.zeros_like(bed)
+    scatter(ev, hoot, rng, 5, 0.1, 0.6)
+    scatter(ev, lambda r: chime(r, 2200), rng, 8, 0.05)
+    scatter(ev, creak, rng, 6, 0.06)
+    return reverb_loop(bed + ev, 2.2, 0.35, 10)
+
+
+def clank(rng):
+    # Chain and iron on the walls: a short ringing knock.
+    n = n_of(0.6)
+    t = np.arange(n) / RATE
+    f = rng.uniform(600, 1100)
+    x = sum(a * np.sin(2 * np.pi * f * r * t) * np.exp(-t * dd) for r, a, dd in [(1, 1, 9), (2.3, 0.5, 14), (3.9, 0.3, 20)])
+    return x + 0.5 * bandpass(noise(n, rng), 2500, 2) * np.exp(-t * 60)
+
+
+def flap(rng):
+    # A banner snapping in the wind.
+    d = rng.uniform(0.25, 0.5)
+    n = n_of(d)
+    t = np.arange(n) / RATE
+    return bandpass(noise(n, rng), 700, 0.8) * np.abs(np.sin(2 * np.pi * rng.uniform(9, 14) * t)) * np.sin(np.pi * t / d)
+
+
+def siege(rng):
+    # Before the gate: a hard wind along the walls, banners, chains and iron on the battlements.
+    n = n_of(LENGTH)
+    t = np.arange(n) / RATE
+    wind = stereo_bed(rng, lambda x: band(x, 700, 1.2)) * 0.25
+    wind *= (1 + 0.7 * np.sin(2 * np.pi * 3 * t / LENGTH) * np.sin(2 * np.pi * 4 * t / LENGTH))[:, None]
+    bed = wind + stereo_bed(rng, lambda x: low(x, 220)) * 0.28
+    ev = np.zeros_like(bed)
+    scatter(ev, flap, rng, 10, 0.08)
+    scatter(ev, clank, rng, 7, 0.05)
+    return reverb_loop(bed + ev, 2.8, 0.35, 11)
+
+
 AMBIENCES = {"forest": forest, "river": river, "temple": temple, "fortress": fortress, "caves": caves,
-             "arena": arena, "corridor": corridor, "pachinko": pachinko, "cliffs": cliffs}
+             "arena": arena, "corridor": corridor, "pachinko": pachinko, "cliffs": cliffs, "city": city,
+             "siege": siege}
 
 
 def render(name):

@@ -554,6 +554,18 @@ TRACKS = {
         ("A'", S(0, 4, 5, 2, 3, 0, 1, 4))],
         lead="flute", seed=114, groove="light", arp="piano", pad="pad", counter="strings", bass="walk",
         bridge_lead="bell", room=2.2, wet=0.3),
+    # The owl city at dusk: a plucked tune over a walking bass and a loose half-time beat, wind-chime bells between.
+    "city": Track("city", 104, 50, "dorian", [
+        ("A", S(0, 3, 6, 0, 0, 3, 4, 4)), ("B", S(5, 6, 3, 0, 5, 6, 1, 4)),
+        ("A'", S(0, 3, 6, 0, 0, 3, 4, 4)), ("C", S(3, 6, 0, 5, 3, 6, 1, 4))],
+        lead="pluck", seed=115, groove="half", arp="marimba", pad="strings", counter="flute", bass="walk",
+        bridge_lead="bell", room=2.2, wet=0.3),
+    # The siege of the gate: strings and drums in a minor key, a brass call in the bridge.
+    "siege": Track("siege", 126, 48, "minor", [
+        ("A", S(0, 6, 5, 4, 0, 6, 5, 4)), ("B", S(5, 3, 6, 4, 5, 3, 1, 4)),
+        ("A'", S(0, 6, 5, 4, 0, 6, 5, 4)), ("C", S(3, 4, 5, 6, 3, 4, 1, 4))],
+        lead="strings", seed=116, groove="taiko", arp="pluck", pad="pad", counter="brass", bass="octave",
+        bridge_lead="brass", bridge_groove="march"),
 }
 
 

@@ -151,6 +151,35 @@ internal sealed class ChapterLevel : IDisposable
         host.RunSeconds(follow);
     }
 
+    /// <summary>
+    /// A shot from a cradle, the way a player aims: the ball rolls onto the raised flipper and comes to rest in its
+    /// crook; the flipper drops, the ball rolls down it and is struck as it reaches `spot` units out from the pivot;
+    /// then it is followed for `follow` seconds. A ball the drain cannon holds is waited for first.
+    /// </summary>
+    public void CradleShot(Flipper flipper, float spot, float follow = 2f)
+    {
+        Host.RunUntil(() => Object.FindObjectsOfType<CanonDrain>().All(d => d.drainState == DrainState.Idle) && Hero.State == BallState.Rolling, 900);
+        var key = flipper.Direction == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
+        float sign = flipper.Direction == FlipperDirection.Left ? 1f : -1f;
+        var pivot = flipper.transform.position;
+        Keys.Press(key);
+        Host.RunFrames(10);
+        Rb.isKinematic = false;
+        Rb.position = new Vector3(pivot.x + sign * 6f, 3.6f, pivot.z + 22f);
+        Rb.velocity = new Vector3(0f, 0f, -10f);
+        for (int f = 0, still = 0; f < 240 && still < 16; f++)
+        {
+            Host.RunFrame();
+            still = Rb.velocity.magnitude < 4f ? still + 1 : 0;
+        }
+        Keys.Release(key);
+        for (int f = 0; f < 150 && (Rb.position.x - pivot.x) * sign < spot; f++) Host.RunFrame();
+        Keys.Press(key);
+        Host.RunFrames(15);
+        Keys.Release(key);
+        Host.RunSeconds(follow);
+    }
+
     public static T Named<T>(string name) where T : Component => Object.FindObjectsOfType<T>().First(c => c.name == name);
 
     public void Dispose() => Host.Dispose();

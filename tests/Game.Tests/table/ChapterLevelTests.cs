@@ -95,16 +95,19 @@ public class ChapterLevelTests
                 var sp = stand.transform.position;
                 l.Roll(sp.x + 18f, sp.z - 12f, sp.x, sp.z, 140f);
                 Assert.True(l.Host.RunUntil(() => stand.IsTriggered, 120), "a hard hit did not knock the stand over");
-                ChapterLevel.Named<Bell>("Bell 1").Ring();
-                for (int i = 1; i <= 4; i++)
+                // Each ring of the low bell sends the companion to confuse one of the gate's standing owls, and the
+                // ball striking that owl knocks it down.
+                var gateOwls = Enumerable.Range(1, 4).Select(i => ChapterLevel.Named<Guard>($"Turret Owl {i}")).ToList();
+                Assert.All(gateOwls, owl => Assert.True(owl.enabled, $"{owl.name} never woke"));
+                for (int down = 0; down < 4; down++)
                 {
-                    var owl = ChapterLevel.Named<Guard>($"Turret Owl {i}");
-                    Assert.True(owl.enabled, $"turret owl {i} never woke");
-                    owl.IsVulnerable = true;
-                    owl.GetHit();
-                    var o = owl.transform.position;
-                    l.Roll(o.x, o.z - 20f, o.x, o.z, 140f);
-                    Assert.True(l.Host.RunUntil(() => owl.IsTriggered, 180), $"turret owl {i} was never knocked down");
+                    ChapterLevel.Named<Bell>("Bell 1").Ring();
+                    Guard? owl = null;
+                    Assert.True(l.Host.RunUntil(() => (owl = gateOwls.FirstOrDefault(g => g.IsVulnerable && !g.Defeated)) != null, 300),
+                        "ringing the low bell confused none of the gate's owls");
+                    var o = owl!.transform.position;
+                    l.Roll(o.x - 8f, o.z - 20f, o.x, o.z, 140f);
+                    Assert.True(l.Host.RunUntil(() => owl.IsTriggered, 180), $"{owl.name}, confused, was never knocked down");
                 }
                 var gate = ChapterLevel.Named<Door>("City Gate");
                 Assert.True(l.Host.RunUntil(() => gate.CurrentDoorState() == DoorState.Open, 400), "the city gate never opened");
@@ -395,6 +398,120 @@ public class ChapterLevelTests
         Assert.True(goals.All(hit.Contains), "missed: " + string.Join(", ", goals.Where(g => !hit.Contains(g))));
     }
 
+    /// <summary>
+    /// City of Xio: the companion confuses one gate owl at a time, so each must be knocked down by a shot a player can
+    /// aim, struck from a cradle on a main flipper while the other three still stand (and stand in the way).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_city_gate_owl_falls_to_an_aimed_shot_while_the_others_stand(int owlNumber)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.TimeBetweenNinjaStars = float.MaxValue;
+        // A shot that rings the low bell on its way would send the companion to confuse another owl.
+        Fry.Instance!.gameObject.SetActive(false);
+        var owl = ChapterLevel.Named<Guard>($"Turret Owl {owlNumber}");
+        var flippers = Object.FindObjectsOfType<Flipper>().Where(f => f.transform.position.z < 60f).OrderBy(f => f.Direction).ToList();
+        var tried = new List<string>();
+        foreach (var flipper in flippers)
+            for (float spot = 2f; spot <= 20f && !owl.Defeated; spot += 0.5f)
+            {
+                owl.IsVulnerable = true;
+                l.CradleShot(flipper, spot);
+                tried.Add($"{flipper.Direction} {spot}");
+            }
+        Assert.True(owl.Defeated, $"no aimed shot knocked down {owl.name} (tried {tried.Count})");
+        Assert.Equal(3, Object.FindObjectsOfType<TurretGuard>().Count(g => g.name.StartsWith("Turret Owl") && !g.Defeated));
+    }
+
+    /// <summary>
+    /// City of Xio: every bell ring counts the companion's attack again, and the low bell is rung often. With the
+    /// companion sent to a plaza owl by the plaza bell, rings of the low bell keep it there only a few seconds past the
+    /// last one; then the low bell sends it to a gate owl (it used to stay on the plaza owl for half a minute after
+    /// every ring, so for minutes on end while rebounds rang the low bell). The level has a single companion.
+    /// </summary>
+    [Fact]
+    public void The_low_bell_gets_the_companion_back_to_the_gate_owls_soon_after_a_plaza_owl()
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        var low = ChapterLevel.Named<Bell>("Bell 1");
+        var plazaBell = ChapterLevel.Named<Bell>("Bell 2");
+        var plazaOwls = Object.FindObjectsOfType<Guard>().Where(g => g.name.StartsWith("Plaza Owl")).ToList();
+        var gateOwls = Object.FindObjectsOfType<Guard>().Where(g => g.name.StartsWith("Turret Owl")).ToList();
+        // One companion answers the bells (a second on the same body used to fly it after the ball meanwhile).
+        Assert.Single(Object.FindObjectsOfType<Fry>());
+        // The ball stays out of it, held still at the foot of the lane.
+        l.Rb.isKinematic = true;
+        l.Rb.position = new Vector3(72f, 3.6f, 14f);
+        plazaBell.Ring();
+        Assert.True(l.Host.RunUntil(() => plazaOwls.Any(g => g.IsVulnerable), 300), "the plaza bell confused no plaza owl");
+        for (int i = 0; i < 3; i++)
+        {
+            l.Host.RunSeconds(4f);
+            low.Ring();
+        }
+        Assert.True(l.Host.RunUntil(() => Fry.Instance!.State == FryState.Following, 60 * 15),
+            $"the companion still attacks {plazaOwls.FirstOrDefault(g => g.IsVulnerable)?.name} 15 s after the last ring");
+        low.Ring();
+        Assert.True(l.Host.RunUntil(() => gateOwls.Any(g => g.IsVulnerable), 300), "the low bell sent the companion to no gate owl");
+    }
+
+    /// <summary>
+    /// City of Xio's gate owls stand fixed on their posts: struck hard again and again while alert, one blocks the
+    /// ball and stays where it stands (a ball used to push them off their posts and their shot lines, even up off the
+    /// ground).
+    /// </summary>
+    [Fact]
+    public void A_city_gate_owl_struck_again_and_again_stays_on_its_post()
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.TimeBetweenNinjaStars = float.MaxValue;
+        // Alert, not confused: the ball rolling back down must not ring the low bell and send the companion.
+        Fry.Instance!.gameObject.SetActive(false);
+        var owl = ChapterLevel.Named<Guard>("Turret Owl 1");
+        var post = owl.transform.position;
+        int blocked = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            bool was = owl.recoiling;
+            l.Roll(post.x + (i % 3 - 1) * 4f, post.z - 25f, post.x, post.z, 300f);
+            if (l.Host.RunUntil(() => owl.recoiling && !was, 60)) blocked++;
+            l.Host.RunSeconds(0.5f);
+        }
+        Assert.True(blocked > 0, "the ball never struck the owl");
+        Assert.False(owl.Defeated);
+        Assert.True((owl.transform.position - post).magnitude < 0.1f, $"the owl was pushed from {post} to {owl.transform.position}");
+    }
+
+    /// <summary>
+    /// City of Xio's owls and low bell stand in the open plaza: a still ball set down against any of them from above
+    /// or either upper side rolls on, none lying wedged between one and a wall, a wheel, a lever or another owl.
+    /// </summary>
+    [Fact]
+    public void A_still_ball_set_down_against_a_city_owl_or_the_low_bell_rolls_on()
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        foreach (var turret in Object.FindObjectsOfType<TurretGuard>()) turret.enabled = false;
+        var posts = Object.FindObjectsOfType<Guard>().Select(g => (g.name, g.transform.position, 6.5f))
+            .Append(("Bell 1", ChapterLevel.Named<Bell>("Bell 1").transform.position, ChapterLevel.Named<Bell>("Bell 1").GetComponent<CapsuleCollider>()!.radius));
+        var stuck = new List<string>();
+        foreach (var (name, p, radius) in posts)
+            foreach (float side in new[] { -1f, 0f, 1f })
+            {
+                float reach = radius + 3.8f;
+                float x = p.x + side * reach * 0.7f, z = p.z + reach * (side == 0f ? 1f : 0.7f);
+                if (!RollsOn(l, x, z)) stuck.Add($"{name} from ({x:F1}, {z:F1}) at {l.Rb.position}");
+            }
+        Assert.True(stuck.Count == 0, "the ball came to rest: " + string.Join("; ", stuck));
+    }
+
     /// <summary>City of Xio's upper left flipper: a ball resting on it is sent up into the left quarter's first crumbling wall.</summary>
     [Fact]
     public void The_city_s_upper_flipper_shoots_into_the_left_quarter()
@@ -446,7 +563,9 @@ public class ChapterLevelTests
     /// end: on the fortress, between the back of the second wall and the gate lever's base; on the barge, on top of the
     /// left lever's base, between it and the left wall, and behind the loot box cabin; on the ramparts, between the
     /// second bell and the lane wall; in the prison cave, on the top ends of the prison lane's two walls; in the city,
-    /// between the left quarter's wall and the upper market lever, and on the flat tops the market levers had. Set
+    /// between the left quarter's wall and the upper market lever, on the flat tops the market levers had, against the
+    /// flat backs the practice stands had, (coming down the city wall) on top of the upper flipper's pivot against the
+    /// wall, and in the notch between the turret owl by the right stand and the end of the outer wheel's fence. Set
     /// down there, a ball rolls on.
     /// </summary>
     public static TheoryData<LevelName, float, float> FormerWedges => new()
@@ -456,6 +575,8 @@ public class ChapterLevelTests
         { LevelName.Greenlantern, 60.4f, 167f },
         { LevelName.Aquaman, -2.5f, 236f }, { LevelName.Aquaman, 16.5f, 236f }, { LevelName.Aquaman, 18f, 236f },
         { LevelName.Batman, -29f, 239f }, { LevelName.Batman, -19f, 238f }, { LevelName.Batman, 22f, 158f },
+        { LevelName.Batman, 29f, 119f }, { LevelName.Batman, -25f, 119f }, { LevelName.Batman, -60.5f, 190f },
+        { LevelName.Batman, 26f, 140f },
     };
 
     [Theory]
@@ -499,6 +620,56 @@ public class ChapterLevelTests
         Assert.Equal(DoorState.Closed, door.CurrentDoorState());
         l.Roll(60f, 184f, 60f, 183f, 5f);
         Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 160f, 60 * 8), $"the ball stayed in the pocket, at {l.Rb.position}");
+    }
+
+    /// <summary>
+    /// City of Xio's paddle wheels turn one way only, so a ball that came down the table into the vee between two upper
+    /// paddles used to lie there for good (at (-36, 141.5) and (44, 137.5)): the mill fence round each wheel's upper
+    /// half keeps it out, and nothing on the fence holds a ball either. Still balls let go in rows above a wheel, the
+    /// nearer one just over the fence's top, all roll on past it.
+    /// </summary>
+    [Theory]
+    [InlineData("Wheel In")]
+    [InlineData("Wheel Out")]
+    public void Balls_coming_down_onto_a_city_wheel_roll_on_past_it(string name)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        l.Script.enabled = false;
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        var c = ChapterLevel.Named<Wheel>(name).transform.position;
+        var held = new List<string>();
+        foreach (float dz in new[] { 17.5f, 22f })
+            for (float dx = -16f; dx <= 16f; dx += 2f)
+            {
+                l.Host.RunUntil(() => l.Hero.State == BallState.Rolling && !l.Rb.isKinematic, 600);
+                l.Roll(c.x + dx, c.z + dz, c.x + dx, c.z, 0f);
+                if (!l.Host.RunUntil(() => l.Rb.position.z < c.z - 16f, 60 * 6)) held.Add($"from ({dx}, {dz}): at {l.Rb.position}");
+            }
+        Assert.Empty(held);
+    }
+
+    /// <summary>
+    /// City of Xio's market latch: a ball lying in it when the door shuts (it came down while the door stood open, and
+    /// the door shut on it) has the door opened again and rolls out, wherever it lies along the door.
+    /// </summary>
+    [Theory]
+    [InlineData(41f)]
+    [InlineData(50f)]
+    [InlineData(60f)]
+    public void A_ball_lying_in_the_city_s_market_latch_as_the_door_shuts_is_let_out(float x)
+    {
+        using var l = InPlayWithLives(LevelName.Batman);
+        foreach (var owl in Object.FindObjectsOfType<Guard>()) owl.enabled = false;
+        var door = ChapterLevel.Named<Door>("Market Door");
+        door.OpenDoorDuring(6f);
+        Assert.True(l.Host.RunUntil(() => door.CurrentDoorState() == DoorState.Open, 60 * 3), "the door never opened");
+        // Held just inside the doorway for as long as the door would take to shut, then let go against the door.
+        l.Roll(x, 177.2f, x, 170f, 0f);
+        l.Rb.isKinematic = true;
+        l.Host.RunSeconds(9f);
+        l.Rb.isKinematic = false;
+        l.Rb.velocity = Vector3.zero;
+        Assert.True(l.Host.RunUntil(() => l.Rb.position.z < 160f, 60 * 8), $"the ball lay on the shut door, at {l.Rb.position}");
     }
 
     public static TheoryData<LevelName> LaneGateLevels => new() { LevelName.Mandrake, LevelName.Batman };

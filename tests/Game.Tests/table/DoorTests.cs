@@ -52,6 +52,40 @@ public class DoorTests
         Assert.Equal(new[] { "open 1", "open 2" }, played);
     }
 
+    /// <summary>
+    /// A latch inside a door: a ball passing it while the door stands open leaves the door the time a lever gave it (a
+    /// lever's three seconds there would shut it at once); a ball lying in it keeps the door from shutting on it, and
+    /// once the ball has gone the door shuts.
+    /// </summary>
+    [Fact]
+    public void A_door_latch_keeps_the_door_from_shutting_on_a_ball_in_it_and_leaves_an_open_door_s_time_alone()
+    {
+        using var host = ElementFixture.Host();
+        var door = MechanismFixture.Door(3, 0.5f, 1.5f, 1.5f);
+        var latch = ElementFixture.Box("Latch", new Vector3(0, 0, 30), new Vector3(20, 10, 6), trigger: true).AddComponent<DoorLatch>();
+        latch.OpenTime = 3f;
+        latch.Doors.Add(door);
+        host.RunFrames(1);
+        door.OpenDoorDuring(10f);
+        MechanismFixture.FramesUntil(host, () => door.CurrentDoorState() == DoorState.Open);
+
+        var ball = ElementFixture.Ball(new Vector3(0, 0, 30));
+        ball.isKinematic = true;
+        host.RunSeconds(3f);
+        Assert.Equal(DoorState.Open, door.CurrentDoorState());
+
+        // Past the lever's time, the ball still lying in the latch.
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            host.RunFrame();
+            Assert.NotEqual(DoorState.Closed, door.CurrentDoorState());
+        }
+
+        ball.position = new Vector3(0, 0, 200);
+        host.RunFrames(2);
+        Assert.True(MechanismFixture.FramesUntil(host, () => door.CurrentDoorState() == DoorState.Closed, 60 * 6) >= 0, "the door never shut once the ball had gone");
+    }
+
     [Fact]
     public void A_never_closing_door_stays_open_whatever_asks_it_to_close()
     {
