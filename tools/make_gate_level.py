@@ -4,9 +4,11 @@ content/Scenes/catwoman.json, "The Gate", with its own materials under content/M
 of its square flipper.
 
 The fortress is three walls across the middle of the table, each a shallow roof shape with its own gate at the peak
-and a 14-wide passage at both ends, so that a ball left behind a wall always rolls down the slope and out through a
-passage; the orbits on both sides run past all three to the courtyard under the portcullis. The three targets behind
-the second wall open the portcullis; the ball then rolls out through it.
+and a passage at both ends, so that a ball left behind a wall always rolls down the slope and out through a passage.
+The first two walls end short in the east, so that their east passages line up into a broad lane up the east side that
+a flipper shot runs straight up, past the portcullis's rune and target, to the shortcut stone at its top; the orbits
+on both sides run past all three to the courtyard under the portcullis. The three targets behind the second wall open
+the portcullis; the ball then rolls out through it.
 
 Run from anywhere with /usr/bin/python3 (the floor texture needs PIL); paths follow this file.
 """
@@ -27,6 +29,9 @@ SLOPE = 11 / 30
 YAW = -math.degrees(math.atan(SLOPE))
 GATE_HALF = 13.5
 WALL_END = 30
+# Where each wall's high east end stands: the first two leave the east lane 20 wide beside the orbit wall, the courtyard
+# wall stops short so that the siege cannon's shot clears its end.
+EAST_END = {1: 22, 2: 22, 3: 20}
 # The walls are as thick as their towers are wide, and a gate's bar or bridge reaches the middles of its towers, so
 # that a ball rolling down along the back of a wall meets no step it could wedge itself against.
 TOWER = 5
@@ -142,8 +147,7 @@ def catwoman():
     for n in LAYERS:
         g = GATE_HALF + 1.5
         gx = g * math.cos(math.atan(SLOPE))
-        # The courtyard wall stops short in the east, so that the siege cannon's shot clears its end.
-        w0, w1, e0, e1 = on_wall(n, -WALL_END), on_wall(n, -gx), on_wall(n, gx), on_wall(n, 20 if n == 3 else WALL_END)
+        w0, w1, e0, e1 = on_wall(n, -WALL_END), on_wall(n, -gx), on_wall(n, gx), on_wall(n, EAST_END[n])
         walls["children"].append(wall(f"Wall {n} West", w0[0], w0[1], w1[0], w1[1], theme["Wall"], thick=WALL_THICK))
         walls["children"].append(wall(f"Wall {n} East", e0[0], e0[1], e1[0], e1[1], theme["Wall"], thick=WALL_THICK))
         for tag, p in [("West", w1), ("East", e0)]:
@@ -160,10 +164,11 @@ def catwoman():
     objs.append(walls)
 
     # The first wall: its bridge lowers when the three targets in front of it are down (and again whenever the
-    # ball rolls up to it), and lights the cannon behind it.
+    # ball rolls up to it), and lights the cannon behind it. The east target stands in front of the wall's short east
+    # half, clear of the lane's mouth.
     objs.append({"name": "Bridge Targets", "children": [
         template("Templates/Elements/DropTarget", f"Bridge Target {i + 1}", [x, 0, z], f"bridgeT{i + 1}", rot=[0, r, 0])
-        for i, (x, z, r) in enumerate([(*on_wall(1, -22, -13), YAW), (*on_wall(1, 0, -13), YAW), (*on_wall(1, 22, -13), YAW)])]})
+        for i, (x, z, r) in enumerate([(*on_wall(1, -22, -13), YAW), (*on_wall(1, 0, -13), YAW), (*on_wall(1, 14, -13), YAW)])]})
     objs.append({"name": "Bridge", "position": [0, 6, LAYERS[1]], "rotation": [0, YAW, 0], "components": [
         {"type": "BoxCollider", "fields": {"size": [GATE_SPAN, 12, WALL_THICK], "material": "Wall"}},
         {"type": "RoadBlock", "id": "bridge", "fields": {"CloseDelayInSeconds": 2.5,
@@ -342,8 +347,10 @@ def catwoman():
                      {"name": "Blades", "position": [0, 4, 0], "children": [
                          mesh("Bar", [0, 0, 0], [18, 4, 2.4], spinner, comps=[
                              {"type": "BoxCollider", "fields": {"material": "Post"}}])]}]})
+    # The bell and its first owl stand west of the east lane, so that shots up the lane pass them; the owl keeps too
+    # close to the challenge target and to the second wall for a ball to slip in between.
     wood = "Materials/Mechanisms/Wood"
-    bell = make_levels.bell("Bell", "bell", [26, 0, 200], "owl1", wood)
+    bell = make_levels.bell("Bell", "bell", [8, 0, 199], "owl1", wood)
     for c in bell["components"]:
         if c["type"] == "Bell": c["fields"]["Enemies"] = [ref("owl1"), ref("owl2")]
     objs.append(bell)
@@ -352,7 +359,7 @@ def catwoman():
                  overrides={"HomingGuard": {"Speed": 0, "RecoilDistance": 6, "MaxLoot": 5, "ConfusedTime": 6},
                             # Heavy and slow to slide: knocks and recoils leave the owls near their posts.
                             "Rigidbody": {"mass": 40, "drag": 12}})
-        for i, (x, z) in enumerate([(30, 216), (-30, 196)])]})
+        for i, (x, z) in enumerate([(22, 216), (-30, 196)])]})
     objs.append(fry())
 
     # The precision strikes: rolling up an orbit past its rune lights three marks in the courtyard, each to be

@@ -70,15 +70,35 @@ internal sealed partial class PhysicsWorld
 
     static JVector PointVelocity(in JVector v, in JVector w, in JVector r) => v + JVector.Cross(w, r);
 
+    // A body's touching shape pairs, in the order of their shape numbers.
+    readonly List<Arbiter> byKey = new(16);
+    static readonly Comparison<Arbiter> KeyOrder = static (x, y) =>
+    {
+        var a = x.Handle.Data.Key; var b = y.Handle.Data.Key;
+        int c = a.Key1.CompareTo(b.Key1);
+        return c != 0 ? c : a.Key2.CompareTo(b.Key2);
+    };
+
     void ProcessContacts()
     {
         foreach (var rb in bodies)
         {
             var body = rb._body!;
+            // The rebound of one pair changes the velocities the next one reads, so the pairs go in the order of their
+            // shape numbers. The simulator's own order follows its table of overlapping boxes, which it lays out by a
+            // hash seeded afresh in every process: in that order, a ball meeting a wall and its end post in the same
+            // sub-step would bounce one way in one run and another way in the next.
+            byKey.Clear();
             foreach (var arb in body.Contacts)
             {
                 var b1 = arb.Body1; var b2 = arb.Body2;
                 if (b1.Tag is Rigidbody ? b1 != body : b2 != body) continue;
+                byKey.Add(arb);
+            }
+            if (byKey.Count > 1) byKey.Sort(KeyOrder);
+            foreach (var arb in byKey)
+            {
+                var b1 = arb.Body1; var b2 = arb.Body2;
                 ref var cd = ref arb.Handle.Data;
                 uint valid = (cd.UsageMask | cd.UsageMask >> 4) & 0xFu;
                 if (valid == 0) continue;

@@ -161,7 +161,15 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     /// table grows by itself when pairs fill it, so it starts small here. The table is the simulator's own (not part of
     /// its public surface): when it is not where it is looked for, the world keeps its own size and runs as before.
     /// </summary>
-    internal static void SizePairTable(World w)
+    internal static void SizePairTable(World w) => SizePairTable(w, PairTableSlots, grow: false);
+
+    /// <summary>
+    /// Tests: the scene's table of potential pairs at another size (a power of two), before the scene's colliders
+    /// are in. The table's size changes the order in which the simulator finds the pairs, never what it finds.
+    /// </summary>
+    internal void SizePairTableForTests(int slots) => SizePairTable(world, slots, grow: true);
+
+    static void SizePairTable(World w, int size, bool grow)
     {
         try
         {
@@ -169,8 +177,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             var pairs = typeof(DynamicTree).GetField("potentialPairs", Flags)?.GetValue(w.DynamicTree);
             var slots = pairs?.GetType().GetField("Slots", Flags);
             if (pairs == null || slots == null || !slots.FieldType.IsArray || w.DynamicTree.HashSetInfo.Item2 != 0) return;
-            if (slots.GetValue(pairs) is Array now && now.Length > PairTableSlots)
-                slots.SetValue(pairs, Array.CreateInstance(slots.FieldType.GetElementType()!, PairTableSlots));
+            if (slots.GetValue(pairs) is Array now && (now.Length > size || grow && now.Length != size))
+                slots.SetValue(pairs, Array.CreateInstance(slots.FieldType.GetElementType()!, size));
         }
         catch (Exception e) when (e is System.Reflection.TargetException or ArgumentException or FieldAccessException or NotSupportedException or MemberAccessException)
         {

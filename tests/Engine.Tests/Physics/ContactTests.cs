@@ -124,4 +124,45 @@ public class ContactTests
         Assert.True(Tibo.Engine.Physics.GetIgnoreLayerCollision(29, 8));
         Assert.False(Tibo.Engine.Physics.GetIgnoreLayerCollision(8, 12));
     }
+
+    /// <summary>
+    /// A ball driven between two bouncy posts meets both in the same sub-step. Each rebound changes the velocity the
+    /// other one reads, so which comes first decides where the ball goes. The simulator finds touching pairs in the
+    /// order of its table of overlapping boxes, laid out by a hash seeded afresh in every process; the table's size
+    /// shuffles that order the same way. Six such gates, under tables of six sizes: each ball leaves the same way
+    /// every time.
+    /// </summary>
+    [Fact]
+    public void A_ball_meeting_two_posts_at_once_leaves_the_same_way_whatever_order_the_simulator_finds_them_in()
+    {
+        Vector3[]? first = null;
+        foreach (int slots in new[] { 512, 1024, 2048, 4096, 8192, 16384 })
+        {
+            using var host = PhysicsFixture.Host();
+            PhysicsWorld.Current!.SizePairTableForTests(slots);
+            var balls = new List<Rigidbody>();
+            for (int g = 0; g < 6; g++)
+            {
+                float x = g * 40f;
+                foreach (float side in new[] { -4f, 4f })
+                {
+                    var post = new GameObject($"Post {g} {side}");
+                    post.transform.position = new Vector3(x + side, 0f, 0f);
+                    var sphere = post.AddComponent<SphereCollider>();
+                    sphere.radius = 2f;
+                    sphere.material = new PhysicMaterial { bounciness = 0.7f, bounceCombine = PhysicMaterialCombine.Maximum };
+                }
+                var ball = PhysicsFixture.Ball($"Ball {g}", new Vector3(x, 0f, -20f), bounciness: 0.7f);
+                ball.velocity = new Vector3(0f, 0f, 100f);
+                balls.Add(ball);
+            }
+            host.RunPhysicsSteps(20);
+            var leaving = balls.Select(b => b.velocity).ToArray();
+            foreach (var v in leaving) Assert.True(v.z < 0f, $"a ball was not turned back by its posts ({v})");
+            if (first == null) first = leaving;
+            else
+                for (int g = 0; g < leaving.Length; g++)
+                    Assert.True(first[g].x == leaving[g].x && first[g].z == leaving[g].z, $"ball {g} leaves at {leaving[g]} with {slots} slots, at {first[g]} with 512");
+        }
+    }
 }

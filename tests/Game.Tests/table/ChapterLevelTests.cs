@@ -317,16 +317,15 @@ public class ChapterLevelTests
     /// What each level's script waits for, by object name, and how long each shot is followed (on the fortress long
     /// enough for a ball sent up through the walls to come back down): on First Steps the exit lane's approach, which
     /// lowers the bridge once the owls are down (the ball rolling on from there to the exit is shown by the winning
-    /// run); a guard is reached through its bell. The fortress's shortcut stone is left out: the script does not wait
-    /// for it, and few of these shots climb the east passage where it stands, so whether one reaches it depends on what
-    /// ran before (a ball rolled up the passage knocks it, below).
+    /// run); a guard is reached through its bell. On the fortress the shortcut stone too, at the top of the east lane
+    /// that the portcullis's rune and target stand in.
     /// </summary>
     public static TheoryData<LevelName, float, string[]> Goals => new()
     {
         { LevelName.Mandrake, 3f, new[] { "Bank Target L", "Bank Target C", "Bank Target R", "Exit" } },
         { LevelName.Superman, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Owl 1", "Owl 2", "Owl 3", "Gate Lever", "Approach" } },
         { LevelName.Batman, 3f, new[] { "Bell 1", "Bell 2", "Market Lever 1", "Market Lever 2", "Turret Owl 1", "Turret Owl 2", "Turret Owl 3", "Turret Owl 4", "Exit" } },
-        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Exit" } },
+        { LevelName.Catwoman, 5f, new[] { "Portcullis Target 1", "Portcullis Target 2", "Portcullis Rune", "Push Volume", "Exit" } },
         { LevelName.Aquaman, 3f, new[] { "Fry Cage", "Prison Bell", "Rock Wall", "Exit" } },
         { LevelName.Greenlantern, 3f, new[] { "Bell 1", "Bell 2", "Bell 3", "Exit" } },
         { LevelName.Devo, 3f, new[] { "Bell" } },
@@ -710,10 +709,37 @@ public class ChapterLevelTests
     }
 
     /// <summary>
+    /// The fortress's first two walls end short in the east, so that their passages make one lane from the first yard
+    /// up to the portcullis's rune: a ball rolled straight up it, anywhere across its width, gets there untouched by the
+    /// bell, its owl, the challenge target or the bridge's targets.
+    /// </summary>
+    [Theory]
+    [InlineData(34f)]
+    [InlineData(38f)]
+    [InlineData(42f)]
+    public void A_ball_straight_up_the_fortress_s_east_lane_reaches_the_rune(float x)
+    {
+        using var l = InPlayWithLives(LevelName.Catwoman);
+        l.Script.enabled = false;
+        var rune = ChapterLevel.Named<CollisionTrigger>("Portcullis Rune");
+        float slowest = float.MaxValue, widest = 0f;
+        l.Roll(x, 150f, x, 240f, 150f);
+        bool reached = l.Host.RunUntil(() =>
+        {
+            slowest = MathF.Min(slowest, l.Rb.velocity.z);
+            widest = MathF.Max(widest, MathF.Abs(l.Rb.position.x - x));
+            return rune.IsTriggered;
+        }, 90);
+        Assert.True(reached, $"the ball never reached the rune; it is at {l.Rb.position}");
+        Assert.True(slowest > 0f && widest < 1f, $"the ball was turned on its way up (off its line by {widest}, slowest {slowest})");
+    }
+
+    /// <summary>
     /// The fortress's shortcut stone reaches into the top of the east passage: a ball rolling up the passage (past its
     /// target, once that is down) knocks it, and one up the passage's east side passes it to the siege cannon.
     /// </summary>
     [Theory]
+    [InlineData(30f, true)]
     [InlineData(36f, true)]
     [InlineData(38f, true)]
     [InlineData(42f, false)]
