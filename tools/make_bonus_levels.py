@@ -6,6 +6,10 @@ import math
 import copy
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import make_levels
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..")
 C = lambda *p: os.path.join(ROOT, "content", *p)
@@ -258,19 +262,6 @@ def heart_drop(name, id):
         "children": [{"template": "Templates/Elements/Heart", "name": "Heart", "position": [0, 3.5, 0]}]}
 
 
-def fry_companion():
-    """The companion, following the hero from the lane and answering the waves' bells."""
-    root = copy.deepcopy(load("Templates/Bosses/Fry.json")["objects"][0])
-    root["name"] = "Fry"
-    root["position"] = [60, 0, 30]
-    body = next(c for c in root["children"] if c["name"] == "Fry")
-    body.setdefault("components", []).append({"type": "Fry", "fields": {
-        "BallToFollow": {"ref": "tibo"}, "ParticleTemplate": "Templates/Bosses/FryRage",
-        "EnterRageMode": "Audio/Sfx/fry_rage",
-        "OwlFight": ["Audio/Sfx/fry_chatter_0", "Audio/Sfx/fry_chatter_1", "Audio/Sfx/fry_chatter_2"]}})
-    return root
-
-
 class Waves:
     def __init__(self):
         self.objects, self.n = [], 0
@@ -381,7 +372,7 @@ def viradir():
                           {"template": "Templates/Elements/Star", "name": "Reward Star", "id": "reward_trigger", "position": [0, 4.5, 0],
                            "scale": [1.6, 1.6, 1.6], "overrides": {"Star": {"Points": 1000}}}]
     objects.insert(objects.index(table) + 1, arena_decor())
-    objects.append(fry_companion())
+    objects.append(make_levels.fry())
     objects.append({"name": "Presence", "components": [{"type": "DrovikXOSetPresence", "fields": {"_Presence": "ePlayingArena"}}]})
     write("Scenes/viradir.json", {"name": "viradir",
         "renderSettings": {"ambientLight": [0.5, 0.46, 0.44, 1], "lightDirection": [0.3, -1, 0.4],

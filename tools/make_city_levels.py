@@ -92,18 +92,6 @@ def smaller_bell(b, radius):
     for ch in b["children"]: shrink(ch)
 
 
-def one_companion(root):
-    """The kit's companion with a single companion behaviour: the template's body already carries one, and a second
-    beside it would fly the same body after the ball while the first flies it at the owl a bell sent it to."""
-    body = next(c for c in root["children"] if c["name"] == "Fry")
-    behaviours = [c for c in body["components"] if c["type"] == "Fry"]
-    if len(behaviours) > 1:
-        merged = {"type": "Fry", "fields": {}}
-        for c in behaviours: merged["fields"].update(c.get("fields", {}))
-        body["components"] = [c for c in body["components"] if c["type"] != "Fry"] + [merged]
-    return root
-
-
 def owl_chief(pos):
     return template("Templates/Characters/OwlChief", "Owl Chief", pos, "owlChief")
 
@@ -429,7 +417,7 @@ def batman():
         if i == 0: smaller_bell(b, LOW_BELL_RADIUS)
         bells["children"].append(b)
     objs.append(bells)
-    objs.append(one_companion(fry()))
+    objs.append(fry())
     objs.append(owl_chief([7, 0, 305]))
 
     # Houses on stilts along the outside of the walls, lit windows: the city the owls live in.

@@ -203,11 +203,17 @@ def fry():
     root["name"] = "Fry"
     root["position"] = [60, 0, 30]
     body = next(c for c in root["children"] if c["name"] == "Fry")
-    body.setdefault("components", []).append({"type": "Fry", "fields": {
+    fields = {
         "BallToFollow": ref("tibo"), "ParticleTemplate": "Templates/Bosses/FryRage",
         "EnterRageMode": "Audio/Sfx/fry_rage",
         "OwlFight": ["Audio/Sfx/fry_chatter_0", "Audio/Sfx/fry_chatter_1", "Audio/Sfx/fry_chatter_2"],
-        "VizodFight": ["Audio/Sfx/fry_chatter_3", "Audio/Sfx/fry_chatter_1", "Audio/Sfx/fry_chatter_0"]}})
+        "VizodFight": ["Audio/Sfx/fry_chatter_3", "Audio/Sfx/fry_chatter_1", "Audio/Sfx/fry_chatter_0"]}
+    # The template's body carries the companion's behaviour already: a second one beside it would fly the same body
+    # after the ball while the first flies it at the owl a bell sent it to.
+    comps = body.setdefault("components", [])
+    own = next((c for c in comps if c["type"] == "Fry"), None)
+    if own is None: comps.append({"type": "Fry", "fields": fields})
+    else: own.setdefault("fields", {}).update(fields)
     return root
 
 

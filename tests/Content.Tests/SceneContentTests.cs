@@ -26,6 +26,26 @@ public class SceneContentTests
         Assert.Empty(problems);
     }
 
+    /// <summary>
+    /// No object carries the same game behaviour twice (a second companion beside the template's own once flew the
+    /// same body after the ball while the first flew it at an owl), apart from the kinds made to be stacked.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void No_object_carries_a_game_behaviour_twice(string scene)
+    {
+        TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
+        using var host = new TestHost();
+        Assert.NotNull(host.Load(scene));
+        var stacked = new HashSet<Type> { typeof(Tibo.Game.TriggerScore), typeof(Tibo.Game.InteractiveAudioObject) };
+        var doubled = Object.FindObjectsOfType<Behaviour>(true)
+            .Where(b => b.GetType().Assembly == typeof(Tibo.Game.GameAssembly).Assembly && !stacked.Contains(b.GetType()))
+            .GroupBy(b => (b.gameObject, b.GetType()))
+            .Where(g => g.Count() > 1)
+            .Select(g => $"{g.Key.gameObject.name}: {g.Count()} × {g.Key.Item2.Name}");
+        Assert.Empty(doubled);
+    }
+
     [Fact]
     public void Settings_name_an_existing_start_scene()
     {
