@@ -16,9 +16,7 @@ public class SceneContentTests
     [MemberData(nameof(SceneNames))]
     public void Every_scene_loads_without_an_error_line(string scene)
     {
-        TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
-        using var host = new TestHost();
-        Assert.NotNull(host.Load(scene));
+        using var host = Loaded(scene);
         host.RunFrames(3);
         var problems = host.LogCapture.Entries
             .Where(e => e.Level >= LogLevel.Error || (e.Level == LogLevel.Warning && e.Message.Contains("not found", StringComparison.OrdinalIgnoreCase)))
@@ -34,9 +32,7 @@ public class SceneContentTests
     [MemberData(nameof(SceneNames))]
     public void No_object_carries_a_game_behaviour_twice(string scene)
     {
-        TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
-        using var host = new TestHost();
-        Assert.NotNull(host.Load(scene));
+        using var host = Loaded(scene);
         var stacked = new HashSet<Type> { typeof(Tibo.Game.TriggerScore), typeof(Tibo.Game.InteractiveAudioObject) };
         var doubled = Object.FindObjectsOfType<Behaviour>(true)
             .Where(b => b.GetType().Assembly == typeof(Tibo.Game.GameAssembly).Assembly && !stacked.Contains(b.GetType()))
@@ -44,6 +40,14 @@ public class SceneContentTests
             .Where(g => g.Count() > 1)
             .Select(g => $"{g.Key.gameObject.name}: {g.Count()} × {g.Key.Item2.Name}");
         Assert.Empty(doubled);
+    }
+
+    static TestHost Loaded(string scene)
+    {
+        TypeRegistry.AddAssembly(typeof(Tibo.Game.GameAssembly).Assembly);
+        var host = new TestHost();
+        Assert.NotNull(host.Load(scene));
+        return host;
     }
 
     [Fact]
