@@ -554,8 +554,10 @@ internal sealed class PlayerBot
     /// </summary>
     bool AimsAtGuards => level is LevelName.Aquaman or LevelName.Greenlantern;
 
-    static string ConfusedGuard() =>
-        Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated) is { } g ? "|" + g.name : "";
+    /// <summary>The standing guard the companion is confusing now, if any.</summary>
+    static Guard? Confused() => Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated);
+
+    static string ConfusedGuard() => Confused() is { } g ? "|" + g.name : "";
 
     int guardsDown;
 
@@ -570,8 +572,7 @@ internal sealed class PlayerBot
     // the bell while no owl is confused, else at the owl the companion is confusing. A rung bell and a felled owl pay
     // the shots before them as a step of the script does.
 
-    static string CityAim() => ScriptState() == "Leave" ? "exit" :
-        Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated)?.name ?? "bell";
+    static string CityAim() => ScriptState() == "Leave" ? "exit" : Confused()?.name ?? "bell";
 
     static bool KnifeOut() => Object.FindObjectsOfType<NinjaStar>().Any(k => k.gameObject.activeInHierarchy);
 
@@ -619,7 +620,7 @@ internal sealed class PlayerBot
     {
         if (ScriptState() == "Leave" && Object.FindObjectsOfType<GameTrigger>().FirstOrDefault(t => t.name == "Exit") is { } exit)
             return exit.transform.position;
-        if (Object.FindObjectsOfType<Guard>().FirstOrDefault(g => g.IsVulnerable && !g.Defeated) is { } owl) return owl.transform.position;
+        if (Confused() is { } owl) return owl.transform.position;
         return Object.FindObjectsOfType<Bell>().OrderByDescending(b => b.Enemies.Count).FirstOrDefault()?.transform.position;
     }
 

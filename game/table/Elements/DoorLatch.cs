@@ -17,12 +17,11 @@ public class DoorLatch : Lever
 
     void Held(Collider other)
     {
-        if (IgnoreTibo && other.gameObject.layer == HeroLayer) return;
-        bool shut = false;
         foreach (var d in Doors)
-            if (d != null && d.CurrentDoorState() is DoorState.Closed or DoorState.Closing) shut = true;
-        if (!shut) return;
-        PerformAction();
-        trigger();
+            if (d != null && d.CurrentDoorState() is DoorState.Closed or DoorState.Closing)
+            {
+                Struck(other.gameObject);
+                return;
+            }
     }
 }

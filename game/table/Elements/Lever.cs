@@ -37,7 +37,8 @@ public class Lever : GameTrigger
 
     protected override void OnTriggerEnter(Collider other) => Struck(other.gameObject);
 
-    void Struck(GameObject other)
+    /// <summary>What a ball striking the lever does: it acts, unless it ignores the hero and that was the hero.</summary>
+    protected void Struck(GameObject other)
     {
         if (IgnoreTibo && other.layer == HeroLayer) return;
         PerformAction();

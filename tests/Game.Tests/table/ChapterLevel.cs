@@ -93,8 +93,7 @@ internal sealed class ChapterLevel : IDisposable
         foreach (var side in new[] { FlipperDirection.Left, FlipperDirection.Right })
         {
             var flipper = Object.FindObjectsOfType<Flipper>().First(f => f.Direction == side);
-            var key = side == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
-            float sign = side == FlipperDirection.Left ? 1f : -1f;
+            var (key, sign) = Hand(side);
             foreach (float along in new[] { 6f, 8f, 10f, 12f, 14f, 16f, 18f, 20f, 5f, 7f, 9f, 11f, 13f, 15f, 17f, 19f })
             {
                 if (done()) return;
@@ -122,8 +121,7 @@ internal sealed class ChapterLevel : IDisposable
         foreach (var side in new[] { FlipperDirection.Left, FlipperDirection.Right })
         {
             var flipper = Object.FindObjectsOfType<Flipper>().First(f => f.Direction == side);
-            var key = side == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
-            float sign = side == FlipperDirection.Left ? 1f : -1f;
+            var (key, sign) = Hand(side);
             for (int wait = firstWait; wait <= 8; wait += 3)
                 for (float along = firstAlong; along <= 20f; along += 1f)
                 {
@@ -159,8 +157,7 @@ internal sealed class ChapterLevel : IDisposable
     public void CradleShot(Flipper flipper, float spot, float follow = 2f)
     {
         Host.RunUntil(() => Object.FindObjectsOfType<CanonDrain>().All(d => d.drainState == DrainState.Idle) && Hero.State == BallState.Rolling, 900);
-        var key = flipper.Direction == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
-        float sign = flipper.Direction == FlipperDirection.Left ? 1f : -1f;
+        var (key, sign) = Hand(flipper.Direction);
         var pivot = flipper.transform.position;
         Keys.Press(key);
         Host.RunFrames(10);
@@ -179,6 +176,10 @@ internal sealed class ChapterLevel : IDisposable
         Keys.Release(key);
         Host.RunSeconds(follow);
     }
+
+    /// <summary>The key that works a flipper, and which way along the x axis its paddle points from the pivot.</summary>
+    public static (KeyCode Key, float Sign) Hand(FlipperDirection side) =>
+        side == FlipperDirection.Left ? (KeyCode.LeftShift, 1f) : (KeyCode.RightShift, -1f);
 
     public static T Named<T>(string name) where T : Component => Object.FindObjectsOfType<T>().First(c => c.name == name);
 

@@ -302,8 +302,7 @@ public class FlightLevelTests
                                                                    && MathF.Abs(f.transform.position.z - left.transform.position.z) < 1f);
         foreach (var flipper in new[] { left, right })
         {
-            var key = flipper.Direction == FlipperDirection.Left ? KeyCode.LeftShift : KeyCode.RightShift;
-            float sign = flipper.Direction == FlipperDirection.Left ? 1f : -1f;
+            var (key, sign) = ChapterLevel.Hand(flipper.Direction);
             foreach (float along in new[] { 6f, 8f, 10f, 12f, 14f, 16f, 18f, 20f, 5f, 7f, 9f, 11f, 13f, 15f, 17f, 19f })
             {
                 if (goals.All(hit.Contains)) break;
